@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using Shatterbox.Engine.Diagnostics;
+using Shatterbox.Engine.Input;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Engine.Timing;
+
+namespace Shatterbox.Engine.Hosting;
+
+/// <summary>
+/// One running game: the engine-wide services and the frame loop. Frame order: input, on-screen control events,
+/// physics steps (with contact and trigger events), per-frame steps, after-frame steps, deferred destruction.
+/// Drawing is left to the caller.
+/// </summary>
+public sealed class GameHost
+{
+    private readonly List<IFrameService> _services = new();
+    private readonly Dictionary<Type, object> _serviceLookup = new();
+    private string? _pendingScene;
+
+    public GameHost(Log? log = null)
+    {
+        Log = log ?? new Log();
+    }
+
+    public GameTime Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public Log Log { get; }
+
+    public Screen Screen { get; } = new();
+
+    public DiagnosticsRegistry Diagnostics { get; } = new();
+
+    public SceneRegistry Scenes { get; } = new();
+
+    public Scene? ActiveScene { get; private set; }
+
+    /// <summary>Where each frame's raw input comes from; none means no input.</summary>
+    public IInputSource? InputSource { get; set; }
+
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Registers a service by its type so that components can find it, and lets it take part in frames.</summary>
+    public T AddService<T>(T service) where T : class
+    {
+        _serviceLookup[typeof(T)] = service;
+        if (service is IFrameService frame && !_services.Contains(frame)) _services.Add(frame);
+        return service;
+    }
+
+    public T? GetService<T>() where T : class => _serviceLookup.TryGetValue(typeof(T), out object? s) ? (T)s : null;
+
+    public T RequireService<T>() where T : class =>
+        GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is registered.");
+
+    /// <summary>Replaces the active scene at the end of the current frame (at once when no frame is running).</summary>
+    public void LoadScene(string name)
+    {
+        if (!Scenes.Contains(name))
+        {
+            Log.Warn($"No scene named '{name}'.");
+            return;
+        }
+        _pendingScene = name;
+        if (!InFrame) SwitchScene();
+    }
+
+    public bool InFrame { get; private set; }
+
+    /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
+    public void Frame(double realSeconds)
+    {
+        long start = Stopwatch.GetTimestamp();
+        InFrame = true;
+        int steps = Time.BeginFrame(realSeconds);
+
+        InputSource?.Poll(Input.Raw, this);
+        Input.Update(Time.UnscaledDeltaTime);
+
+        Scene? scene = ActiveScene;
+        double physicsMs = 0, stepsMs = 0;
+        if (scene is not null)
+        {
+            foreach (IFrameService s in _services) s.AfterInput(scene);
+
+            scene.RunFirstFrames();
+            for (int i = 0; i < steps; i++)
+            {
+                Time.InPhysicsStep = true;
+                long t0 = Stopwatch.GetTimestamp();
+                scene.RunPhysicsSteps();
+                long t1 = Stopwatch.GetTimestamp();
+                scene.Physics.Step(Time.FixedDeltaTime);
+                long t2 = Stopwatch.GetTimestamp();
+                Time.InPhysicsStep = false;
+                stepsMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+                physicsMs += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+            }
+
+            long f0 = Stopwatch.GetTimestamp();
+            scene.RunFirstFrames();
+            scene.RunFrameSteps();
+            scene.RunAfterFrameSteps();
+            stepsMs += Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
+
+            scene.ProcessDestruction(Time.Time);
+            foreach (IFrameService s in _services) s.EndOfFrame(scene);
+        }
+
+        InFrame = false;
+        if (_pendingScene is not null) SwitchScene();
+
+        Scene? now = ActiveScene;
+        Diagnostics.Last = new FrameStats(
+            Time.FrameCount, Time.RealTime, Time.Time, Time.TimeScale,
+            Stopwatch.GetElapsedTime(start).TotalMilliseconds, physicsMs, stepsMs, 0,
+            now?.ObjectCount ?? 0, now?.Physics.BodyCount ?? 0, now?.Physics.AwakeBodyCount ?? 0, now?.Physics.ColliderCount ?? 0);
+    }
+
+    /// <summary>Records the drawing time of the frame just run (the desktop program calls this).</summary>
+    public void ReportRenderTime(double renderMs) => Diagnostics.Last = Diagnostics.Last with { RenderMs = renderMs };
+
+    private void SwitchScene()
+    {
+        string name = _pendingScene!;
+        _pendingScene = null;
+        if (ActiveScene is not null)
+        {
+            foreach (IFrameService s in _services) s.SceneUnloading(ActiveScene);
+            ActiveScene.DestroyAll();
+        }
+        Scenes.TryGet(name, out Action<Scene> build);
+        var scene = new Scene(name, this);
+        ActiveScene = scene;
+        build(scene);
+        scene.Start();
+    }
+}

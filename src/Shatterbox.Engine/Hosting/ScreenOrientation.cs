@@ -1,0 +1,7 @@
+namespace Shatterbox.Engine.Hosting;
+
+public enum ScreenOrientation
+{
+    Landscape,
+    Portrait,
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+
+namespace Shatterbox.Engine.Input;
+
+/// <summary>
+/// The input of the current frame as components read it: touches with phases, the mouse, keys and the named
+/// axes. A press that lands on an on-screen control is consumed and hidden from the game until it is released.
+/// </summary>
+public sealed class InputState
+{
+    private readonly Dictionary<int, Vector2> _previousTouches = new();
+    private readonly List<Touch> _rawTouches = new();
+    private readonly List<Touch> _touches = new();
+    private readonly HashSet<int> _consumedTouches = new();
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _pressed = new();
+    private readonly HashSet<Key> _released = new();
+    private readonly bool[] _buttons = new bool[3];
+    private readonly bool[] _buttonsDown = new bool[3];
+    private readonly bool[] _buttonsUp = new bool[3];
+    private readonly bool[] _mouseConsumed = new bool[3];
+    private float _horizontal;
+    private float _vertical;
+    private bool _hasMousePosition;
+
+    public RawInput Raw { get; } = new();
+
+    /// <summary>Touches not owned by an on-screen control.</summary>
+    public IReadOnlyList<Touch> Touches => _touches;
+
+    /// <summary>Every touch, including those on on-screen controls.</summary>
+    public IReadOnlyList<Touch> AllTouches => _rawTouches;
+
+    public int TouchCount => _touches.Count;
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    public bool MousePresent { get; private set; } = true;
+
+    public Vector2 MousePosition { get; private set; }
+
+    public Vector2 MouseDelta { get; private set; }
+
+    /// <summary>Wheel notches turned this frame (positive away from the user).</summary>
+    public float Wheel { get; private set; }
+
+    /// <summary>Wheel as the game sees it: zero while the pointer is over an on-screen control.</summary>
+    public float WheelForGame => PointerOverControl ? 0f : Wheel;
+
+    public bool PointerOverControl { get; set; }
+
+    public bool GetKey(Key key) => _held.Contains(key);
+
+    public bool GetKeyDown(Key key) => _pressed.Contains(key);
+
+    public bool GetKeyUp(Key key) => _released.Contains(key);
+
+    public bool AnyKeyDown => _pressed.Count > 0;
+
+    public bool GetMouseButton(MouseButton b) => _buttons[(int)b] && !_mouseConsumed[(int)b];
+
+    public bool GetMouseButtonDown(MouseButton b) => _buttonsDown[(int)b] && !_mouseConsumed[(int)b];
+
+    public bool GetMouseButtonUp(MouseButton b) => _buttonsUp[(int)b] && !_mouseConsumed[(int)b];
+
+    /// <summary>Raw button state, ignoring consumption (for the on-screen controls).</summary>
+    public bool GetMouseButtonRaw(MouseButton b) => _buttons[(int)b];
+
+    public bool GetMouseButtonDownRaw(MouseButton b) => _buttonsDown[(int)b];
+
+    public bool GetMouseButtonUpRaw(MouseButton b) => _buttonsUp[(int)b];
+
+    /// <summary>The named axes: "Horizontal" and "Vertical" (keys, smoothed), "Mouse X" and "Mouse Y" (mouse delta).</summary>
+    public float GetAxis(string name) => name switch
+    {
+        "Horizontal" => _horizontal,
+        "Vertical" => _vertical,
+        "Mouse X" => MouseDelta.X * 0.1f,
+        "Mouse Y" => MouseDelta.Y * 0.1f,
+        "Mouse ScrollWheel" => Wheel * 0.1f,
+        _ => 0f,
+    };
+
+    /// <summary>Unsmoothed axis: -1, 0 or 1.</summary>
+    public float GetAxisRaw(string name) => name switch
+    {
+        "Horizontal" => RawAxis(Key.D, Key.RightArrow, Key.A, Key.LeftArrow),
+        "Vertical" => RawAxis(Key.W, Key.UpArrow, Key.S, Key.DownArrow),
+        _ => GetAxis(name),
+    };
+
+    /// <summary>Named buttons; "Jump" is Space.</summary>
+    public bool GetButton(string name) => name == "Jump" && GetKey(Key.Space);
+
+    public bool GetButtonDown(string name) => name == "Jump" && GetKeyDown(Key.Space);
+
+    public bool GetButtonUp(string name) => name == "Jump" && GetKeyUp(Key.Space);
+
+    /// <summary>Hands a finger to an on-screen control until it lifts.</summary>
+    public void ConsumeTouch(int fingerId)
+    {
+        if (_consumedTouches.Add(fingerId)) _touches.RemoveAll(t => t.FingerId == fingerId);
+    }
+
+    /// <summary>Hands a mouse button press to an on-screen control until it is released.</summary>
+    public void ConsumeMouseButton(MouseButton b) => _mouseConsumed[(int)b] = true;
+
+    /// <summary>Derives this frame's state from the raw report.</summary>
+    public void Update(float unscaledDeltaTime)
+    {
+        UpdateKeys();
+        UpdateMouse();
+        UpdateTouches();
+        _horizontal = Smooth(_horizontal, GetAxisRaw("Horizontal"), unscaledDeltaTime);
+        _vertical = Smooth(_vertical, GetAxisRaw("Vertical"), unscaledDeltaTime);
+        Raw.ClearFrameEvents();
+    }
+
+    private void UpdateKeys()
+    {
+        _pressed.Clear();
+        _released.Clear();
+        foreach (Key k in Raw.KeysDown)
+            if (!_held.Contains(k)) _pressed.Add(k);
+        foreach (Key k in _held)
+            if (!Raw.KeysDown.Contains(k)) _released.Add(k);
+        _held.Clear();
+        _held.UnionWith(Raw.KeysDown);
+    }
+
+    private void UpdateMouse()
+    {
+        MousePresent = Raw.MousePresent;
+        Vector2 pos = Raw.MousePosition;
+        MouseDelta = _hasMousePosition ? pos - MousePosition : Vector2.Zero;
+        MousePosition = pos;
+        _hasMousePosition = true;
+        Wheel = Raw.Wheel;
+        for (int i = 0; i < 3; i++)
+        {
+            bool down = Raw.MouseButtons[i];
+            // A consumed press stays the control's through its release frame.
+            if (!_buttons[i]) _mouseConsumed[i] = false;
+            _buttonsDown[i] = down && !_buttons[i];
+            _buttonsUp[i] = !down && _buttons[i];
+            _buttons[i] = down;
+        }
+    }
+
+    private void UpdateTouches()
+    {
+        _rawTouches.Clear();
+        _touches.Clear();
+        foreach ((int id, Vector2 pos) in Raw.Touches)
+        {
+            TouchPhase phase;
+            Vector2 delta = Vector2.Zero;
+            if (!_previousTouches.TryGetValue(id, out Vector2 prev)) phase = TouchPhase.Began;
+            else
+            {
+                delta = pos - prev;
+                phase = delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            }
+            _rawTouches.Add(new Touch(id, phase, pos, delta));
+        }
+        foreach ((int id, Vector2 prev) in _previousTouches)
+        {
+            bool still = false;
+            foreach ((int cid, _) in Raw.Touches)
+                if (cid == id) { still = true; break; }
+            if (!still)
+                _rawTouches.Add(new Touch(id, Raw.CancelledTouches.Contains(id) ? TouchPhase.Cancelled : TouchPhase.Ended, prev, Vector2.Zero));
+        }
+
+        _previousTouches.Clear();
+        foreach ((int id, Vector2 pos) in Raw.Touches) _previousTouches[id] = pos;
+
+        // Consumption lasts until the finger has lifted.
+        foreach (Touch t in _rawTouches)
+            if (!_consumedTouches.Contains(t.FingerId)) _touches.Add(t);
+        _consumedTouches.RemoveWhere(id => !_previousTouches.ContainsKey(id) && !HasEndedThisFrame(id));
+    }
+
+    private bool HasEndedThisFrame(int id)
+    {
+        foreach (Touch t in _rawTouches)
+            if (t.FingerId == id && (t.Phase == TouchPhase.Ended || t.Phase == TouchPhase.Cancelled)) return true;
+        return false;
+    }
+
+    private float RawAxis(Key pos1, Key pos2, Key neg1, Key neg2)
+    {
+        float v = 0f;
+        if (GetKey(pos1) || GetKey(pos2)) v += 1f;
+        if (GetKey(neg1) || GetKey(neg2)) v -= 1f;
+        return v;
+    }
+
+    private static float Smooth(float current, float target, float dt)
+    {
+        const float rate = 3f;
+        if (target != 0f && MathF.Sign(target) != MathF.Sign(current) && current != 0f) current = 0f;
+        return MathF.Abs(target - current) <= rate * dt ? target : current + MathF.Sign(target - current) * rate * dt;
+    }
+}

@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Shatterbox.Engine.Input;
+
+/// <summary>
+/// What a back end (the window, a script) reports for one frame: the fingers down now, the mouse and keys held now,
+/// and the wheel turned since the last frame. The input state derives phases and edges from successive reports.
+/// </summary>
+public sealed class RawInput
+{
+    public readonly List<(int Id, Vector2 Position)> Touches = new();
+    public readonly HashSet<Key> KeysDown = new();
+    public readonly bool[] MouseButtons = new bool[3];
+
+    public bool MousePresent { get; set; } = true;
+
+    public Vector2 MousePosition { get; set; }
+
+    public float Wheel { get; set; }
+
+    /// <summary>Fingers that the platform cancelled this frame (reported as cancelled, not ended).</summary>
+    public readonly HashSet<int> CancelledTouches = new();
+
+    public void ClearFrameEvents()
+    {
+        Wheel = 0f;
+        CancelledTouches.Clear();
+    }
+}

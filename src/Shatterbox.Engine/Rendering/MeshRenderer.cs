@@ -1,0 +1,21 @@
+using Shatterbox.Engine.Scenes;
+
+namespace Shatterbox.Engine.Rendering;
+
+/// <summary>Draws a mesh with a material at its object's world pose while enabled and active.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? Mesh;
+
+    public Material? Material;
+
+    /// <summary>Whether the mesh casts a shadow blob on the ground (left to the renderer).</summary>
+    public bool CastShadows = true;
+
+    [NotCopied]
+    internal int RenderIndex = -1;
+
+    protected internal override void OnEnabled() => Scene.Rendering.AddRenderer(this);
+
+    protected internal override void OnDisabled() => Scene.Rendering.RemoveRenderer(this);
+}

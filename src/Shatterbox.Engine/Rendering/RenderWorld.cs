@@ -1,0 +1,66 @@
+using Shatterbox.Engine.Scenes;
+
+namespace Shatterbox.Engine.Rendering;
+
+/// <summary>What a scene shows: its cameras, lights, renderers and the look of its surroundings.</summary>
+public sealed class RenderWorld
+{
+    private readonly List<MeshRenderer> _renderers = new();
+
+    internal RenderWorld(Scene scene) => Scene = scene;
+
+    public Scene Scene { get; }
+
+    public List<Camera> Cameras { get; } = new();
+
+    public List<Light> Lights { get; } = new();
+
+    /// <summary>Enabled renderers on active objects; order is arbitrary.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    public Color Ambient { get; set; } = new(0.35f, 0.38f, 0.45f);
+
+    public Color SkyTop { get; set; } = new(0.32f, 0.52f, 0.78f);
+
+    public Color SkyHorizon { get; set; } = new(0.78f, 0.84f, 0.9f);
+
+    public Color FogColor { get; set; } = new(0.78f, 0.84f, 0.9f);
+
+    /// <summary>Exponential fog density per unit of distance; 0 turns fog off.</summary>
+    public float FogDensity { get; set; } = 0.008f;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (Camera c in Cameras)
+            {
+                if (c.IsMain) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    public Light? MainLight => Lights.Count > 0 ? Lights[0] : null;
+
+    internal void AddRenderer(MeshRenderer r)
+    {
+        if (r.RenderIndex >= 0) return;
+        r.RenderIndex = _renderers.Count;
+        _renderers.Add(r);
+    }
+
+    internal void RemoveRenderer(MeshRenderer r)
+    {
+        int i = r.RenderIndex;
+        if (i < 0) return;
+        int last = _renderers.Count - 1;
+        MeshRenderer moved = _renderers[last];
+        _renderers[i] = moved;
+        moved.RenderIndex = i;
+        _renderers.RemoveAt(last);
+        r.RenderIndex = -1;
+    }
+}

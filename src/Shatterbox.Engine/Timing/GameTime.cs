@@ -1,0 +1,76 @@
+namespace Shatterbox.Engine.Timing;
+
+/// <summary>
+/// Frame and physics time. Physics steps are taken from accumulated scaled time at the fixed step length,
+/// so a time scale of 0.0001 with a step of 0.02 × time scale still gives about 50 steps per real second.
+/// </summary>
+public sealed class GameTime
+{
+    private float _timeScale = 1f;
+    private float _fixedDeltaTime = 0.02f;
+    private double _accumulator;
+
+    /// <summary>The longest real frame time taken into account; longer stalls are clamped.</summary>
+    public float MaximumDeltaTime { get; set; } = 0.1f;
+
+    /// <summary>Most physics steps run in one frame; the rest of the backlog is dropped.</summary>
+    public int MaximumStepsPerFrame { get; set; } = 8;
+
+    /// <summary>Scaled delta of the current frame; inside a physics step, the fixed step length.</summary>
+    public float DeltaTime => InPhysicsStep ? _fixedDeltaTime : FrameDeltaTime;
+
+    public float FrameDeltaTime { get; private set; }
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) ? Math.Clamp(value, 0f, 100f) : 1f;
+    }
+
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set
+        {
+            if (float.IsFinite(value) && value > 0f) _fixedDeltaTime = Math.Clamp(value, 1e-7f, 1f);
+        }
+    }
+
+    /// <summary>Desired frames per second; 0 or less leaves it to the platform.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Scaled seconds since start.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Real seconds since start.</summary>
+    public double RealTime { get; private set; }
+
+    public long FrameCount { get; private set; }
+
+    public bool InPhysicsStep { get; internal set; }
+
+    /// <summary>Begins a frame that took <paramref name="realSeconds"/>; returns how many physics steps to run.</summary>
+    public int BeginFrame(double realSeconds)
+    {
+        if (!double.IsFinite(realSeconds) || realSeconds < 0) realSeconds = 0;
+        float real = (float)Math.Min(realSeconds, MaximumDeltaTime);
+        UnscaledDeltaTime = real;
+        FrameDeltaTime = real * _timeScale;
+        RealTime += real;
+        Time += FrameDeltaTime;
+        FrameCount++;
+
+        _accumulator += FrameDeltaTime;
+        int steps = (int)(_accumulator / _fixedDeltaTime);
+        if (steps > MaximumStepsPerFrame)
+        {
+            steps = MaximumStepsPerFrame;
+            _accumulator = 0;
+        }
+        else _accumulator -= steps * (double)_fixedDeltaTime;
+        if (_accumulator < 0) _accumulator = 0;
+        return steps;
+    }
+}
