@@ -1,0 +1,125 @@
+using Shatterbox.Engine.Scenes;
+
+namespace Shatterbox.Engine.Tests.Scenes;
+
+public sealed class LifecycleTests
+{
+    [Fact]
+    public void Authored_components_run_created_and_enabled_when_the_scene_starts_then_steps_in_frame_order()
+    {
+        var f = new SceneFixture();
+        var host = f.Host;
+        var events = new List<string>();
+        host.Scenes.Register("authored", scene =>
+        {
+            SceneObject a = scene.CreateObject("a");
+            var r = a.AddComponent<Recorder>();
+            r.Events = events;
+            r.Label = "a";
+            events.Add("authoring done");
+        });
+        host.LoadScene("authored");
+
+        Assert.Equal(new[] { "authoring done", "a:created", "a:enabled" }, events);
+
+        events.Clear();
+        host.Frame(0.02);
+        Assert.Equal(new[] { "a:first", "a:physics", "a:frame", "a:after" }, events);
+    }
+
+    [Fact]
+    public void Adding_a_component_at_run_time_runs_created_and_enabled_at_once()
+    {
+        var f = new SceneFixture();
+        SceneObject o = f.Scene.CreateObject("o");
+        var r = new Recorder { Events = f.Events, Label = "r" };
+        o.AddComponent(r);
+        Assert.Equal(new[] { "r:created", "r:enabled" }, f.Events);
+    }
+
+    [Fact]
+    public void Disabled_component_takes_no_steps_and_starts_when_first_enabled()
+    {
+        var f = new SceneFixture();
+        SceneObject o = f.Scene.CreateObject("o");
+        var r = o.AddComponent<Recorder>();
+        r.Enabled = false;
+        r.Events = f.Events;
+        r.Label = "r";
+        f.Frames(3);
+        Assert.DoesNotContain("r:frame", f.Events);
+        Assert.DoesNotContain("r:first", f.Events);
+
+        r.Enabled = true;
+        f.Frames(1);
+        Assert.Equal(new[] { "r:enabled", "r:first", "r:frame", "r:after" }, f.Events.Where(e => e != "r:physics"));
+    }
+
+    [Fact]
+    public void Enabled_runs_every_time_the_flag_turns_on_but_first_frame_only_once()
+    {
+        var f = new SceneFixture();
+        var r = f.Scene.CreateObject("o").AddComponent<Recorder>();
+        r.Events = f.Events;
+        r.Label = "r";
+        f.Frames(1);
+        r.Enabled = false;
+        r.Enabled = true;
+        r.Enabled = false;
+        r.Enabled = true;
+        f.Frames(1);
+        Assert.Equal(2, f.Events.Count(e => e == "r:enabled"));
+        Assert.Equal(1, f.Events.Count(e => e == "r:first"));
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_and_reactivating_enables_them()
+    {
+        var f = new SceneFixture();
+        SceneObject parent = f.Scene.CreateObject("parent");
+        SceneObject child = f.Scene.CreateObject("child", parent.Transform);
+        var r = child.AddComponent<Recorder>();
+        r.Events = f.Events;
+        r.Label = "c";
+        f.Events.Clear();
+
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+        f.Frames(1);
+        parent.SetActive(true);
+
+        Assert.Equal(new[] { "c:disabled", "c:enabled" }, f.Events);
+    }
+
+    [Fact]
+    public void Object_created_inactive_runs_created_only_when_first_activated()
+    {
+        var f = new SceneFixture();
+        SceneObject o = f.Scene.CreateObject("o");
+        o.SetActive(false);
+        var r = o.AddComponent<Recorder>();
+        r.Events = f.Events;
+        r.Label = "r";
+        Assert.Empty(f.Events);
+        o.SetActive(true);
+        Assert.Equal(new[] { "r:created", "r:enabled" }, f.Events);
+    }
+
+    [Fact]
+    public void An_exception_in_one_component_is_logged_once_and_the_frame_goes_on()
+    {
+        var f = new SceneFixture();
+        var bad = f.Scene.CreateObject("bad").AddComponent<Recorder>();
+        bad.ThrowOnFrame = true;
+        var good = f.Scene.CreateObject("good").AddComponent<Recorder>();
+        good.Events = f.Events;
+        good.Label = "g";
+
+        f.Frames(3);
+
+        Assert.Equal(3, f.Events.Count(e => e == "g:frame"));
+        Assert.Single(f.Host.Log.Recent, l => l.Contains("Recorder on 'bad'"));
+        Assert.Equal(3, f.Host.Diagnostics.Exceptions);
+    }
+}
