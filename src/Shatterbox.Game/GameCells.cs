@@ -8,5 +8,7 @@ public static class GameCells
 {
     public static void Reset()
     {
+        Flow.MenuCamUI.ResetCells();
+        Flow.SVAL.ResetCells();
     }
 }
