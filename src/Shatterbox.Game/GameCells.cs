@@ -10,5 +10,7 @@ public static class GameCells
     {
         Flow.MenuCamUI.ResetCells();
         Flow.SVAL.ResetCells();
+        Play.TCamUI.ResetCells();
+        Projectiles.BullTrigg.ResetCells();
     }
 }
