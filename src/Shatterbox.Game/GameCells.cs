@@ -12,5 +12,6 @@ public static class GameCells
         Flow.SVAL.ResetCells();
         Play.TCamUI.ResetCells();
         Projectiles.BullTrigg.ResetCells();
+        Models.RHRoot.ResetCells();
     }
 }
