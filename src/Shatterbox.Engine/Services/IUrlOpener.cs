@@ -1,0 +1,7 @@
+namespace Shatterbox.Engine.Services;
+
+/// <summary>Hands an already checked web address to whatever shows it (the desktop's browser, a test's list).</summary>
+public interface IUrlOpener
+{
+    void Open(Uri address);
+}
