@@ -22,6 +22,7 @@ public sealed class InputState
     private float _horizontal;
     private float _vertical;
     private bool _hasMousePosition;
+    private bool _allConsumed;
 
     public RawInput Raw { get; } = new();
 
@@ -45,17 +46,20 @@ public sealed class InputState
     public float Wheel { get; private set; }
 
     /// <summary>Wheel as the game sees it: zero while the pointer is over an on-screen control.</summary>
-    public float WheelForGame => PointerOverControl ? 0f : Wheel;
+    public float WheelForGame => PointerOverControl || _allConsumed ? 0f : Wheel;
 
     public bool PointerOverControl { get; set; }
 
-    public bool GetKey(Key key) => _held.Contains(key);
+    public bool GetKey(Key key) => !_allConsumed && _held.Contains(key);
 
-    public bool GetKeyDown(Key key) => _pressed.Contains(key);
+    public bool GetKeyDown(Key key) => !_allConsumed && _pressed.Contains(key);
 
-    public bool GetKeyUp(Key key) => _released.Contains(key);
+    public bool GetKeyUp(Key key) => !_allConsumed && _released.Contains(key);
 
-    public bool AnyKeyDown => _pressed.Count > 0;
+    public bool AnyKeyDown => !_allConsumed && _pressed.Count > 0;
+
+    /// <summary>True when something that covers the whole screen took this frame's input (see <see cref="ConsumeAll"/>).</summary>
+    public bool AllConsumed => _allConsumed;
 
     public bool GetMouseButton(MouseButton b) => _buttons[(int)b] && !_mouseConsumed[(int)b];
 
@@ -71,7 +75,7 @@ public sealed class InputState
     public bool GetMouseButtonUpRaw(MouseButton b) => _buttonsUp[(int)b];
 
     /// <summary>The named axes: "Horizontal" and "Vertical" (keys, smoothed), "Mouse X" and "Mouse Y" (mouse delta).</summary>
-    public float GetAxis(string name) => name switch
+    public float GetAxis(string name) => _allConsumed ? 0f : name switch
     {
         "Horizontal" => _horizontal,
         "Vertical" => _vertical,
@@ -105,9 +109,24 @@ public sealed class InputState
     /// <summary>Hands a mouse button press to an on-screen control until it is released.</summary>
     public void ConsumeMouseButton(MouseButton b) => _mouseConsumed[(int)b] = true;
 
+    /// <summary>
+    /// Hides this frame's keys, touches, mouse presses and wheel from the game (a full-screen overlay is up).
+    /// On-screen controls still see presses through the raw and all-touches views.
+    /// </summary>
+    public void ConsumeAll()
+    {
+        _allConsumed = true;
+        foreach (Touch t in _rawTouches) _consumedTouches.Add(t.FingerId);
+        _touches.Clear();
+        for (int i = 0; i < 3; i++)
+            if (_buttons[i] || _buttonsUp[i]) _mouseConsumed[i] = true;
+        PointerOverControl = true;
+    }
+
     /// <summary>Derives this frame's state from the raw report.</summary>
     public void Update(float unscaledDeltaTime)
     {
+        _allConsumed = false;
         UpdateKeys();
         UpdateMouse();
         UpdateTouches();

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Shatterbox.Engine.Rendering;
+
+namespace Shatterbox.Engine.Ui;
+
+/// <summary>
+/// A horizontal slider between <see cref="Min"/> and <see cref="Max"/>. Setting <see cref="Value"/> (in code or by
+/// dragging) clamps it and fires <see cref="OnValueChanged"/> when the value changes.
+/// </summary>
+public sealed class Slider : Control
+{
+    public float Min;
+
+    public float Max = 1f;
+
+    /// <summary>Round values to whole numbers.</summary>
+    public bool WholeNumbers;
+
+    public string Label = "";
+
+    public Color TrackColor = new(0.05f, 0.06f, 0.09f, 0.65f);
+
+    public Color FillColor = new(0.35f, 0.7f, 1f, 0.95f);
+
+    public Color HandleColor = Color.White;
+
+    public Action<float>? OnValueChanged;
+
+    private float _value;
+
+    public Slider()
+    {
+        BlocksPointer = true;
+        Size = new Vector2(320f, 40f);
+    }
+
+    public float Value
+    {
+        get => _value;
+        set
+        {
+            float v = Clamp(value);
+            if (v == _value) return;
+            _value = v;
+            OnValueChanged?.Invoke(v);
+        }
+    }
+
+    /// <summary>Sets the value (clamped) without firing the handler.</summary>
+    public void SetValueWithoutNotify(float value) => _value = Clamp(value);
+
+    /// <summary>The value as 0..1 of the range.</summary>
+    public float NormalizedValue => Max > Min ? (_value - Min) / (Max - Min) : 0f;
+
+    /// <summary>The part of the rectangle that holds the track: the right part when there is a label.</summary>
+    public Rect TrackRect
+    {
+        get
+        {
+            Rect r = ScreenRect;
+            float handle = r.Height * 0.5f;
+            float left = string.IsNullOrEmpty(Label) ? r.X : r.X + r.Width * 0.35f;
+            return new Rect(left + handle, r.Y, Math.Max(1f, r.X + r.Width - handle - (left + handle)), r.Height);
+        }
+    }
+
+    private float Clamp(float value)
+    {
+        if (float.IsNaN(value)) value = Min;
+        float lo = Math.Min(Min, Max), hi = Math.Max(Min, Max);
+        float v = Math.Clamp(value, lo, hi);
+        return WholeNumbers ? MathF.Round(v) : v;
+    }
+
+    private void SetFromPointer(Vector2 point)
+    {
+        Rect track = TrackRect;
+        float t = Math.Clamp((point.X - track.X) / track.Width, 0f, 1f);
+        Value = Min + (Max - Min) * t;
+    }
+
+    protected internal override void OnPointerDown(Vector2 point)
+    {
+        if (Interactable) SetFromPointer(point);
+    }
+
+    protected internal override void OnPointerDrag(Vector2 point)
+    {
+        if (Interactable) SetFromPointer(point);
+    }
+}
