@@ -1,29 +1,42 @@
 using System.Numerics;
+using Shatterbox.Engine.Input;
+using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Flow;
 
 namespace Shatterbox.Game.Play;
 
 /// <summary>
 /// The orbit camera on the orbit rig: one-finger drag or the right mouse button turns the rig, pinch or the wheel
-/// zooms the camera holder along the rig's depth axis, and a pivot eases between three poses.
+/// zooms the camera holder along the rig's depth axis, and a pivot eases between three poses. Turning and zoom are
+/// scaled by 1 / time scale so that they keep their real-time speed in slow motion.
 /// </summary>
 public sealed class TouchCam : Behaviour
 {
+    public const float NearestZ = -2.5f;
+    public const float FarthestZ = -10f;
+    public const float HolderHeight = 0.8f;
+
     /// <summary>The camera holder; its local position carries the zoom distance.</summary>
     public Transform? Cams;
     public float sensX = 0.5f;
     public float sensY = 0.5f;
     public float sensZ = 0.5f;
     public float minimumY = -60f;
+    /// <summary>Upper limit of <see cref="rotationY"/>, recomputed every frame as 100 / |z| degrees.</summary>
     public float maximumY = 60f;
+    /// <summary>Accumulated yaw in degrees, not limited.</summary>
     public float rotationX;
+    /// <summary>Accumulated vertical angle in degrees; the rig's pitch is its negative.</summary>
     public float rotationY;
     public float xt;
     public float yt;
+    /// <summary>The camera holder's local depth under the rig.</summary>
     public float z;
     public float prevTouchDeltaMag;
     public float touchDeltaMag;
     public float deltsMagnDiff;
+    /// <summary>The pivot eased between the three poses.</summary>
     public Transform? camPivot;
     /// <summary>Height of the model's centre, written when a model is spawned.</summary>
     public float camStPosY;
@@ -45,5 +58,131 @@ public sealed class TouchCam : Behaviour
     /// <summary>Resets the orbit to its start: yaw 270, level, distance 5.</summary>
     public void Ready()
     {
+        Orient();
+        z = -5f;
+        rotationX = 270f;
+        rotationY = 0f;
+        xt = 0f;
+        yt = 0f;
+    }
+
+    protected override void OnEnabled()
+    {
+        if (!camPivot.Exists()) return;
+        Vector3 p = camPivot!.Position;
+        camStPos = new Vector3(p.X, camStPosY, p.Z);
+        camLowPos = new Vector3(p.X, camStPosY + 0.6f, p.Z);
+        camHiPos = new Vector3(p.X, camStPosY - 0.6f, p.Z);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        Orient();
+        t = 1f;
+    }
+
+    protected override void OnFrame()
+    {
+        maximumY = 10f / MathF.Abs(z) * 10f;
+        if (rotationY > maximumY) rotationY = maximumY;
+
+        float scale = Time.TimeScale;
+        t = scale == 1f ? 1f : 1f / scale;
+        if (!float.IsFinite(t)) t = 1f;
+
+        ChoosePose();
+
+        InputState input = Input;
+        if (input.TouchCount == 1)
+        {
+            Touch touch = input.GetTouch(0);
+            if (touch.Phase == TouchPhase.Moved)
+            {
+                xt = touch.DeltaPosition.X;
+                yt = touch.DeltaPosition.Y;
+                Turn(1f);
+            }
+        }
+        else if (input.TouchCount == 0 && input.MousePresent && input.GetMouseButton(MouseButton.Right))
+        {
+            xt = input.GetAxis("Mouse X");
+            yt = input.GetAxis("Mouse Y");
+            Turn(2f);
+        }
+
+        if (input.TouchCount == 2) Pinch(input.GetTouch(0), input.GetTouch(1));
+
+        if (input.MousePresent)
+        {
+            float d = -5f * input.WheelForGame;
+            if (d >= 0f)
+            {
+                Zoom(d);
+                LevelRoll();
+            }
+            if (d <= 0f) Zoom(d);
+        }
+
+        EasePivot();
+    }
+
+    /// <summary>Yaw 270 with the pitch and roll taken from the rig's rotation quaternion's x and z.</summary>
+    private void Orient()
+    {
+        Quaternion q = Transform.Rotation;
+        Transform.EulerAngles = new Vector3(q.X, 270f, q.Z);
+    }
+
+    private void ChoosePose()
+    {
+        if (z >= -3.1f)
+        {
+            if (rotationY > 30f) posCamP = Poses.camH;
+            else if (rotationY < -30f) posCamP = Poses.camL;
+        }
+        if (rotationY >= -30f && rotationY <= 30f) posCamP = Poses.camS;
+    }
+
+    private void Turn(float factor)
+    {
+        float step = SVAL.sens * Time.DeltaTime * t;
+        if (yt != 0f) rotationY = ClampAngle(rotationY + yt * sensY * factor * step, minimumY, maximumY);
+        if (xt != 0f) rotationX += xt * sensX * factor * step;
+        Transform.EulerAngles = new Vector3(-rotationY, rotationX, 0f);
+    }
+
+    private void Pinch(Touch a, Touch b)
+    {
+        prevTouchDeltaMag = Vector2.Distance(a.Position - a.DeltaPosition, b.Position - b.DeltaPosition);
+        touchDeltaMag = Vector2.Distance(a.Position, b.Position);
+        deltsMagnDiff = prevTouchDeltaMag - touchDeltaMag;
+        if (deltsMagnDiff >= 0f)
+        {
+            Zoom(deltsMagnDiff);
+            LevelRoll();
+        }
+        if (deltsMagnDiff <= 0f) Zoom(deltsMagnDiff);
+    }
+
+    private void Zoom(float d)
+    {
+        z -= d * sensZ * SVAL.sens * t * Time.DeltaTime;
+        z = Math.Clamp(z, FarthestZ, NearestZ);
+        if (Cams.Exists()) Cams!.LocalPosition = new Vector3(0f, HolderHeight, z);
+    }
+
+    private void LevelRoll() => Transform.EulerAngles = new Vector3(-rotationY, Transform.EulerAngles.Y, 0f);
+
+    private void EasePivot()
+    {
+        if (!camPivot.Exists()) return;
+        Vector3 target = posCamP switch
+        {
+            Poses.camL => camLowPos,
+            Poses.camH => camHiPos,
+            _ => camStPos,
+        };
+        Vector3 local = camPivot!.LocalPosition;
+        if (local != target) camPivot.LocalPosition = Vector3.Lerp(local, target, 0.05f);
     }
 }
