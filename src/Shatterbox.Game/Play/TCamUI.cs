@@ -1,5 +1,12 @@
 using System.Numerics;
+using Shatterbox.Engine.Audio;
+using Shatterbox.Engine.Input;
+using Shatterbox.Engine.Mathematics;
+using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Flow;
+using Shatterbox.Game.Models;
+using Shatterbox.Game.Projectiles;
 
 namespace Shatterbox.Game.Play;
 
@@ -16,6 +23,15 @@ public sealed class TCamUI : Behaviour
         slowTime = 1,
         normTime = 2,
     }
+
+    public const float ShotRange = 400f;
+    public const float DragThreshold = 3f;
+    public const int QueueLimit = 20;
+    public const float FireWindow = 0.45f;
+    public const float NormalScale = 1f;
+    public const float SlowScale = 0.0001f;
+    public const float FireScale = 0.05f;
+    public const float BaseFixedStep = 0.02f;
 
     /// <summary>The time mode, one for the whole program.</summary>
     public static ETime ttime = ETime.normTime;
@@ -58,27 +74,263 @@ public sealed class TCamUI : Behaviour
     public SceneObject? imgR;
     /// <summary>The object carrying the lens effect.</summary>
     public SceneObject? Mcam;
+    /// <summary>Slow-motion entry sound.</summary>
+    public AudioSource? dopp;
+    /// <summary>Queue-full sound.</summary>
+    public AudioSource? trig;
+
+    protected override void OnCreated()
+    {
+        var diagnostics = Scene.Host.Diagnostics;
+        diagnostics.Register("ttime", () => ttime.ToString());
+        diagnostics.Count("shots", 0);
+        diagnostics.Register("queued", () => burst.Count);
+        diagnostics.Register("hitFlag", () => BullTrigg.shottt);
+        diagnostics.Register("timeScale", () => Scene.Host.Time.TimeScale);
+    }
+
+    protected override void OnEnabled()
+    {
+        GetComponent<SVAL>()?.Miu();
+        shot = false;
+        SetActive(menuB, true);
+        SetActive(slomoB, true);
+    }
+
+    protected override void OnFrame()
+    {
+        InputState input = Input;
+        ReadKeys(input);
+        SetActive(fireB, ttime == ETime.slowTime && burst.Count > 0);
+
+        if (input.TouchCount >= 2) shot = false;
+        if (input.TouchCount == 1)
+        {
+            Touch touch = input.GetTouch(0);
+            if (touch.DeltaPosition.Length() > DragThreshold)
+            {
+                shot = false;
+                BullTrigg.shottt = true;
+            }
+            if (shot && BullTrigg.shottt && touch.Phase == TouchPhase.Ended) Shoot(touch.Position);
+        }
+        else if (input.MousePresent && shot && BullTrigg.shottt && input.GetMouseButtonDown(MouseButton.Left))
+        {
+            Shoot(input.MousePosition);
+        }
+
+        TimeStep();
+        if (input.TouchCount == 0) shot = true;
+    }
+
+    private void ReadKeys(InputState input)
+    {
+        if (input.GetKeyUp(Key.Escape) || input.GetKeyUp(Key.Backspace)) Escape();
+        if (input.GetKeyUp(Key.Space) || input.GetKeyUp(Key.LeftShift) || input.GetKeyUp(Key.RightShift)) SloMove();
+        bool fireShown = (fireBL is not null && fireBL.ActiveSelf) || (fireBR is not null && fireBR.ActiveSelf);
+        if (fireShown && (input.GetKeyUp(Key.Return) || input.GetKeyUp(Key.KeypadEnter))) Fire();
+    }
+
+    /// <summary>Shoots at a screen point as the time mode says.</summary>
+    private void Shoot(Vector2 screenPoint)
+    {
+        switch (ttime)
+        {
+            case ETime.normTime: AimedShot(screenPoint); break;
+            case ETime.slowTime: QueuedShot(screenPoint); break;
+            default: FireWindowShot(screenPoint); break;
+        }
+    }
+
+    /// <summary>
+    /// A ray through the touch point finds the aim; a second ray from the muzzle finds what lies first on the way,
+    /// and that object chooses the projectile.
+    /// </summary>
+    private void AimedShot(Vector2 screenPoint)
+    {
+        if (!Scene.Physics.RaycastFromScreen(screenPoint, out RaycastHit aim, ShotRange)) return;
+        Vector3 muzzle = Spos!.Position;
+        if (!Scene.Physics.Raycast(muzzle, aim.Point - muzzle, out RaycastHit h, ShotRange)) return;
+        ProjectileKind kind = ShotTarget.Classify(h.SceneObject);
+        SceneObject copy = SpawnAt(h.Point);
+        switch (kind)
+        {
+            case ProjectileKind.Figure: EnableOn<BDES4BOX>(copy); break;
+            case ProjectileKind.Building: EnableOn<BDES4EVO>(copy); break;
+            default: EnableOn<BDesGround>(copy); break;
+        }
+    }
+
+    private void QueuedShot(Vector2 screenPoint)
+    {
+        if (!Scene.Physics.RaycastFromScreen(screenPoint, out RaycastHit aim, ShotRange)) return;
+        if (burst.Count < QueueLimit) burst.Add(SpawnAt(aim.Point));
+        else if (trig is not null && !trig.IsPlaying) trig.Play();
+    }
+
+    private void FireWindowShot(Vector2 screenPoint)
+    {
+        if (!Scene.Physics.RaycastFromScreen(screenPoint, out RaycastHit aim, ShotRange)) return;
+        EnableOn<BDesGround>(SpawnAt(aim.Point));
+    }
+
+    /// <summary>A copy of the projectile template at the muzzle, looking at <paramref name="target"/>.</summary>
+    private SceneObject SpawnAt(Vector3 target)
+    {
+        Vector3 muzzle = Spos!.Position;
+        napr = muzzle - target;
+        SceneObject copy = Scene.Instantiate(bullet!, muzzle, Rotation.LookRotation(-napr, Vector3.UnitY));
+        Scene.Host.Diagnostics.Count("shots");
+        return copy;
+    }
+
+    private static void EnableOn<T>(SceneObject copy) where T : Component
+    {
+        T? c = copy.GetComponent<T>();
+        if (c is not null) c.Enabled = true;
+    }
 
     /// <summary>Pauses play and hands control to the menu controller.</summary>
     public void Escape()
     {
         shot = false;
+        if (CAM is not null)
+        {
+            camTest? follow = CAM.GetComponent<camTest>();
+            if (follow is not null) follow.Enabled = false;
+            TouchCam? orbit = CAM.GetComponent<TouchCam>();
+            if (orbit is not null) orbit.Enabled = false;
+        }
+
+        MenuCamUI? menu = GetComponent<MenuCamUI>();
+        if (menu is not null)
+        {
+            menu.startPosA = Transform.Position;
+            menu.returnCapPos = Transform.LocalPosition;
+        }
+        Transform.SetParent(null, keepWorldPose: true);
+
+        if (menu is not null)
+        {
+            if (!menu.PMenu.Exists() && Menus is not null && posCam is not null) menu.PMenu = SpawnPauseMenu();
+            MenuCamUI.value = Menu.gamePause;
+            menu.Enabled = true;
+            menu.RotSound();
+        }
+
+        SetActive(menuB, false);
+        SetActive(slomoB, false);
+        SetActive(img, false);
+        if (fireB is not null && fireB.ActiveSelf) fireB.SetActive(false);
+        Enabled = false;
+
+        if (menu is not null && !menu.AdWatched)
+        {
+            Beda? ads = GetComponent<Beda>();
+            if (ads is not null) ads.Enabled = true;
+        }
+    }
+
+    private SceneObject SpawnPauseMenu()
+    {
+        Vector3 at = posCam!.Position;
+        float yaw = posCam.Parent?.EulerAngles.Y ?? 0f;
+        return Scene.Instantiate(Menus!, new Vector3(at.X, 15f, at.Z), Euler.ToQuaternion(0f, yaw - 90f, 0f));
+    }
+
+    /// <summary>Sets the enabled flag of every listed body's figure list.</summary>
+    public void ReActivate(bool VkilVikl)
+    {
+        foreach (SceneObject body in ListofDes)
+        {
+            if (!body.Exists()) continue;
+            ListTest? list = body.GetComponent<ListTest>();
+            if (list is not null) list.Enabled = VkilVikl;
+        }
     }
 
     /// <summary>Enters slow motion, or leaves it when nothing is queued.</summary>
     public void SloMove()
     {
         shot = false;
+        if (ttime != ETime.slowTime)
+        {
+            Fisheye? lens = Mcam?.GetComponent<Fisheye>();
+            if (lens is not null) lens.Enabled = true;
+            if (dopp is not null && !dopp.IsPlaying) dopp.Play();
+            ttime = ETime.slowTime;
+            timer = 0f;
+        }
+        else if (burst.Count == 0)
+        {
+            ttime = ETime.normTime;
+        }
     }
 
     /// <summary>Releases the queued shots and opens the fire window.</summary>
     public void Fire()
     {
         shot = false;
+        ttime = ETime.fireTime;
+        AllFire();
     }
 
-    /// <summary>Sets the enabled flag of every listed body's figure list.</summary>
-    public void ReActivate(bool VkilVikl)
+    private void AllFire()
     {
+        foreach (SceneObject copy in burst)
+        {
+            if (!copy.Exists()) continue;
+            BDesGround? ground = copy.GetComponent<BDesGround>();
+            if (ground is not null) ground.Enabled = true;
+        }
+        burst.Clear();
+        ReActivate(true);
+    }
+
+    /// <summary>Eases the time scale towards the mode's target and keeps the overlay and fire window in step.</summary>
+    private void TimeStep()
+    {
+        switch (ttime)
+        {
+            case ETime.normTime:
+                if (Time.TimeScale != NormalScale)
+                {
+                    TimeTune(NormalScale);
+                    SetActive(img, false);
+                }
+                break;
+            case ETime.slowTime:
+                if (Time.TimeScale != SlowScale)
+                {
+                    TimeTune(SlowScale);
+                    SetActive(img, true);
+                }
+                break;
+            default:
+                if (Time.TimeScale != FireScale)
+                {
+                    TimeTune(FireScale);
+                    SetActive(img, false);
+                }
+                if (timer < FireWindow) timer += MathF.Abs(Time.DeltaTime);
+                else
+                {
+                    ttime = ETime.normTime;
+                    timer = 0f;
+                }
+                break;
+        }
+    }
+
+    /// <summary>Moves the time scale a tenth of the way to <paramref name="acTime"/>; physics follows.</summary>
+    private void TimeTune(float acTime)
+    {
+        Time.TimeScale = MathUtil.LerpUnclamped(Time.TimeScale, acTime, 0.1f);
+        Time.FixedDeltaTime = Time.TimeScale * BaseFixedStep;
+    }
+
+    private static void SetActive(SceneObject? obj, bool active)
+    {
+        if (obj.Exists()) obj!.SetActive(active);
     }
 }
