@@ -322,10 +322,15 @@ public sealed class TCamUI : Behaviour
         }
     }
 
-    /// <summary>Moves the time scale a tenth of the way to <paramref name="acTime"/>; physics follows.</summary>
+    /// <summary>
+    /// Moves the time scale a tenth of the way to <paramref name="acTime"/>; physics follows. Once a tenth of the gap
+    /// no longer changes the float, the scale lands on the target so that it can settle there.
+    /// </summary>
     private void TimeTune(float acTime)
     {
-        Time.TimeScale = MathUtil.LerpUnclamped(Time.TimeScale, acTime, 0.1f);
+        float now = Time.TimeScale;
+        float next = MathUtil.LerpUnclamped(now, acTime, 0.1f);
+        Time.TimeScale = next == now ? acTime : next;
         Time.FixedDeltaTime = Time.TimeScale * BaseFixedStep;
     }
 

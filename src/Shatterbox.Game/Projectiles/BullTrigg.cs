@@ -14,15 +14,14 @@ public sealed class BullTrigg : Behaviour
 
     public static void ResetCells() => shottt = true;
 
+    /// <summary>A body entering the volume holds the next shot back.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
+        if (other.AttachedRigidBody is not null) shottt = false;
     }
 
-    protected override void OnTriggerStay(Collider other)
-    {
-    }
+    /// <summary>Anything still inside holds the next shot back; a report of a collider that has gone frees it.</summary>
+    protected override void OnTriggerStay(Collider other) => shottt = !other.Exists();
 
-    protected override void OnTriggerLeave(Collider other)
-    {
-    }
+    protected override void OnTriggerLeave(Collider other) => shottt = true;
 }
