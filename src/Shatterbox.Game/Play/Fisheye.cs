@@ -1,3 +1,5 @@
+using System.Numerics;
+using Shatterbox.Engine.Effects;
 using Shatterbox.Engine.Scenes;
 
 namespace Shatterbox.Game.Play;
@@ -16,14 +18,35 @@ public sealed class Fisheye : Behaviour
     public float strengthX = 0.05f;
     /// <summary>Vertical distortion strength used for rendering.</summary>
     public float strengthY = 0.05f;
+    /// <summary>Key of the distortion shader.</summary>
+    public string fishEyeShader = "barrel";
+    /// <summary>The barrel-distortion effect on this object, found or made on first use.</summary>
+    [NotCopied] public BarrelDistortion? fisheyeMaterial;
 
     protected override void OnEnabled() => start = true;
+
+    protected override void OnDisabled()
+    {
+        if (fisheyeMaterial.Exists()) fisheyeMaterial!.Strength = Vector2.Zero;
+    }
 
     protected override void OnFrame()
     {
         strengthX = str;
         strengthY = str;
         FishEff();
+        Render();
+    }
+
+    /// <summary>Hands the strengths to the barrel distortion drawn over the camera image (aspect applied there).</summary>
+    private void Render()
+    {
+        if (!fisheyeMaterial.Exists())
+        {
+            fisheyeMaterial = GetComponent<BarrelDistortion>() ?? SceneObject.AddComponent<BarrelDistortion>();
+            fisheyeMaterial.Shader = fishEyeShader;
+        }
+        fisheyeMaterial!.Strength = Enabled ? new Vector2(strengthX, strengthY) : Vector2.Zero;
     }
 
     /// <summary>One step of the pulse: halve the gap to the target, turn round above 0.19, stop below 0.01.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Shatterbox.Engine.Effects;
 using Shatterbox.Game.Play;
 
 namespace Shatterbox.Game.Tests.Play;
@@ -50,5 +52,22 @@ public sealed class FisheyeTests
         f.Ui.Enabled = true;
         f.Ui.SloMove();
         Assert.False(f.Lens.start);
+    }
+
+    [Fact]
+    public void The_pulse_reaches_the_barrel_distortion_and_leaves_it_flat()
+    {
+        var f = new PlayFixture();
+        f.Ui.Enabled = false;
+        f.Lens.Enabled = true;
+        f.Frames(2);
+        BarrelDistortion barrel = f.Lens.SceneObject.GetComponent<BarrelDistortion>()!;
+        Assert.Equal(new Vector2(0.1f, 0.1f), barrel.Strength);
+        barrel.PrepareParameters(1600, 800);
+        Assert.Equal(new Vector4(0.2f, 0.1f, 0.2f, 0.1f) * 0.15625f, barrel.GetVector("intensity"));
+        f.Frames(10);
+        Assert.False(f.Lens.Enabled);
+        Assert.Equal(Vector2.Zero, barrel.Strength);
+        Assert.False(barrel.IsActive);
     }
 }
