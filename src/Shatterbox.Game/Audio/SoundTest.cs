@@ -1,8 +1,45 @@
+using Shatterbox.Engine.Audio;
+using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 
 namespace Shatterbox.Game.Audio;
 
-/// <summary>Plays its object's impact sound when the object strikes the ground fast enough; armed by being enabled.</summary>
+/// <summary>
+/// Plays its object's impact sound when the object strikes the ground fast enough. It is armed by being enabled
+/// once: enabling captures the audio source, and contacts reach it whether or not it is still enabled.
+/// </summary>
 public sealed class SoundTest : Behaviour
 {
+    /// <summary>Key of the counter of impact sounds played.</summary>
+    public const string ImpactSoundsKey = "impactSounds";
+
+    /// <summary>Relative speed a contact must exceed to be heard.</summary>
+    public const float SpeedThreshold = 3f;
+
+    public const float MinimumPitch = 1f;
+    public const float MaximumPitch = 1.1f;
+
+    /// <summary>The audio source that plays; unset until the component is first enabled.</summary>
+    public AudioSource? saudio;
+
+    protected override void OnCreated()
+    {
+        if (GetComponent<AudioSource>() is null) SceneObject.AddComponent<AudioSource>();
+    }
+
+    protected override void OnEnabled() => saudio = GetComponent<AudioSource>();
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        SceneObject? other = contact.Other?.SceneObject;
+        if (!other.Exists() || saudio is null || saudio.IsPlaying || other!.Tag != "pol") return;
+        if (contact.RelativeVelocity.Length() <= SpeedThreshold) return;
+        saudio.Pitch = RandomPitch();
+        saudio.Play();
+        Scene.Host.Diagnostics.Count(ImpactSoundsKey);
+    }
+
+    /// <summary>A pitch drawn uniformly from the closed range 1 to 1.1.</summary>
+    private static float RandomPitch() =>
+        MinimumPitch + (MaximumPitch - MinimumPitch) * (Random.Shared.Next(0, 10001) / 10000f);
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Audio;
 
 namespace Shatterbox.Game.Projectiles;
 
@@ -9,21 +11,72 @@ namespace Shatterbox.Game.Projectiles;
 /// </summary>
 public static class PieceRelease
 {
-    /// <summary>Appends the objects carrying a mesh collider on <paramref name="root"/> and its active descendants, depth first.</summary>
-    public static void CollectPieces(SceneObject root, List<SceneObject> into) { }
+    /// <summary>Key of the counter of pieces turned into free bodies.</summary>
+    public const string ReleasedKey = "piecesReleased";
 
-    /// <summary>Moves every piece of <paramref name="group"/> to the ignore-ray-casts layer and appends it to <paramref name="taken"/>.</summary>
-    public static void TakeGroup(SceneObject group, List<SceneObject> taken) { }
+    /// <summary>Appends the objects carrying a mesh collider on <paramref name="root"/> and its active descendants, depth first.</summary>
+    public static void CollectPieces(SceneObject root, List<SceneObject> into)
+    {
+        IReadOnlyList<Component> components = root.Components;
+        for (int k = 0; k < components.Count; k++)
+            if (components[k] is MeshCollider { IsDestroyed: false }) into.Add(root);
+        IReadOnlyList<Transform> children = root.Transform.Children;
+        for (int k = 0; k < children.Count; k++)
+        {
+            SceneObject child = children[k].SceneObject;
+            if (child.ActiveInHierarchy) CollectPieces(child, into);
+        }
+    }
+
+    /// <summary>True when <paramref name="root"/> or an active descendant carries a mesh collider.</summary>
+    public static bool HasPieces(SceneObject root) => root.GetComponentInChildren<MeshCollider>() is not null;
+
+    /// <summary>
+    /// Moves every piece of <paramref name="group"/> (the group itself first, then depth first) to the
+    /// ignore-ray-casts layer and appends it to <paramref name="taken"/>.
+    /// </summary>
+    public static void TakeGroup(SceneObject group, List<SceneObject> taken)
+    {
+        int first = taken.Count;
+        CollectPieces(group, taken);
+        for (int k = first; k < taken.Count; k++) taken[k].Layer = Layers.IgnoreRaycast;
+    }
 
     /// <summary>Unparents a piece keeping its world pose.</summary>
     public static void Detach(SceneObject piece) => piece.Transform.SetParent(null, keepWorldPose: true);
 
     /// <summary>Enables the piece's impact sound; false when it has none.</summary>
-    public static bool ArmSound(SceneObject piece) => false;
+    public static bool ArmSound(SceneObject piece)
+    {
+        SoundTest? sound = piece.GetComponent<SoundTest>();
+        if (sound is null) return false;
+        sound.Enabled = true;
+        return true;
+    }
+
+    /// <summary>The piece's rigid body, added when it has none, with its mass set.</summary>
+    public static RigidBody GiveBody(SceneObject piece, float mass)
+    {
+        RigidBody body = piece.GetComponent<RigidBody>() ?? piece.AddComponent<RigidBody>();
+        body.Mass = mass;
+        return body;
+    }
+
+    /// <summary>
+    /// Gives the piece a rigid body (keeping one it has), sets its mass and applies <paramref name="push"/> once
+    /// in the given mode; counts the piece as released.
+    /// </summary>
+    public static RigidBody Release(SceneObject piece, float mass, Vector3 push, ForceMode mode = ForceMode.Force)
+    {
+        RigidBody body = GiveBody(piece, mass);
+        if (push != Vector3.Zero) body.AddForce(push, mode);
+        piece.Scene?.Host.Diagnostics.Count(ReleasedKey);
+        return body;
+    }
 
     /// <summary>Gives the piece a rigid body (keeping one it has), sets its mass and applies a continuous force for one step.</summary>
-    public static void ReleaseWithForce(SceneObject piece, float mass, Vector3 force) { }
+    public static RigidBody ReleaseWithForce(SceneObject piece, float mass, Vector3 force) => Release(piece, mass, force, ForceMode.Force);
 
     /// <summary>Gives the piece a rigid body (keeping one it has), sets its mass and applies an instant impulse.</summary>
-    public static void ReleaseWithImpulse(SceneObject piece, float mass, Vector3 impulse) { }
+    public static RigidBody ReleaseWithImpulse(SceneObject piece, float mass, Vector3 impulse) => Release(piece, mass, impulse, ForceMode.Impulse);
 }

@@ -1,0 +1,23 @@
+using Shatterbox.Engine.Diagnostics;
+
+namespace Shatterbox.Game.Models;
+
+/// <summary>The counters the destructible figures report to the trace and the overlay.</summary>
+public static class FigureStats
+{
+    public const string PiecesReleased = Projectiles.PieceRelease.ReleasedKey;
+    public const string FloorCollapses = "floorCollapses";
+    public const string LimbBreaks = "limbBreaks";
+    public const string PartsBrokenOff = "partsBrokenOff";
+    public const string ImpactSounds = Audio.SoundTest.ImpactSoundsKey;
+
+    /// <summary>Makes the counters show from the start, at zero until something happens.</summary>
+    public static void Register(DiagnosticsRegistry diagnostics)
+    {
+        diagnostics.Count(PiecesReleased, 0);
+        diagnostics.Count(FloorCollapses, 0);
+        diagnostics.Count(LimbBreaks, 0);
+        diagnostics.Count(PartsBrokenOff, 0);
+        diagnostics.Count(ImpactSounds, 0);
+    }
+}

@@ -1,0 +1,15 @@
+using System.Globalization;
+using Shatterbox.Engine.Scenes;
+
+namespace Shatterbox.Game.Models;
+
+/// <summary>Reads an object's name as its number: sections, segments and floors are named by decimal integers.</summary>
+public static class ObjectNumber
+{
+    /// <summary>The name read as a decimal integer; a name that is not one reads as 0, the number of no section.</summary>
+    public static int Of(SceneObject obj) =>
+        int.TryParse(obj.Name, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite,
+            CultureInfo.InvariantCulture, out int n) ? n : 0;
+
+    public static int Of(Component component) => Of(component.SceneObject);
+}
