@@ -26,6 +26,7 @@ public sealed class AdvertOverlay
     private readonly Vector2[] _shapeVelocity = new Vector2[ShapeCount];
     private readonly Vector2[] _shapePosition = new Vector2[ShapeCount];
     private int _shownSeconds = -1;
+    private float _lastTime;
 
     internal AdvertOverlay(GameHost host, Action skip)
     {
@@ -134,6 +135,7 @@ public sealed class AdvertOverlay
             _shapeVelocity[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (120f + 80f * (float)random.NextDouble());
         }
         _shownSeconds = -1;
+        _lastTime = 0f;
         _root.SetActive(true);
         Animate(0f, 1f);
     }
@@ -165,8 +167,6 @@ public sealed class AdvertOverlay
             _countdown.Value = $"Reward in {left.ToString(CultureInfo.InvariantCulture)} s";
         }
     }
-
-    private float _lastTime;
 
     private void StepShapes(float time)
     {

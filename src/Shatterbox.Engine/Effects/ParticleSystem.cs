@@ -98,11 +98,22 @@ public sealed class ParticleSystem : Component
     /// <summary>Seconds into the current cycle.</summary>
     public float CycleTime => _cycleTime;
 
-    /// <summary>Whether this system (and, when asked, any system below it) still plays or has live particles.</summary>
+    /// <summary>
+    /// Whether this system (and, when asked, any system below it) has live particles or will still emit some. A
+    /// non-looping system whose bursts have all fired and that has no rate is dead as soon as its last particle is.
+    /// </summary>
     public bool IsAlive(bool withChildren = true)
     {
-        if (_playing || _count > 0) return true;
+        if (_count > 0 || (_playing && WillEmitMore())) return true;
         return withChildren && AnyChildAlive(Transform);
+    }
+
+    private bool WillEmitMore()
+    {
+        if (!_emitting) return true;
+        if (Looping) return EmissionRate > 0f || Bursts.Count > 0;
+        if (EmissionRate > 0f && _cycleTime < Duration) return true;
+        return _nextBurst < Bursts.Count && Bursts[_nextBurst].Time <= Duration;
     }
 
     /// <summary>Starts a fresh cycle, with the systems below it when <paramref name="withChildren"/>.</summary>
