@@ -120,6 +120,8 @@ public sealed class EscapeTests
     {
         PlayFixture f = Started();
         SceneObject a = f.Scene.CreateObject("a");
+        // A figure without pieces destroys itself, so the listed figure holds one.
+        a.AddComponent<Shatterbox.Engine.Physics.MeshCollider>();
         ListTest la = a.AddComponent<ListTest>();
         SceneObject plain = f.Scene.CreateObject("plain");
         SceneObject gone = f.Scene.CreateObject("gone");
