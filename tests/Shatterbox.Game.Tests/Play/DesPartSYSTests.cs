@@ -36,7 +36,8 @@ public sealed class DesPartSYSTests
 
     [Theory]
     [InlineData(1f, 1.5f, 2.5)]
-    [InlineData(2f, 0.5f, 4.0)]
+    [InlineData(2f, 1.5f, 3.5)]
+    [InlineData(2f, 0.5f, 2.5)]
     public void An_effect_goes_one_duration_after_its_particles_are_gone(float duration, float lifetime, double expected)
     {
         var f = new PlayFixture();
