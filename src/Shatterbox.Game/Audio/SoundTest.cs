@@ -29,7 +29,10 @@ public sealed class SoundTest : Behaviour
 
     protected override void OnEnabled() => saudio = GetComponent<AudioSource>();
 
-    protected override void OnContactBegin(Contact contact)
+    protected override void OnContactBegin(Contact contact) => Hear(contact);
+
+    /// <summary>The contact rule: a fast enough strike on the ground plays the clip unless it is still playing.</summary>
+    internal void Hear(Contact contact)
     {
         SceneObject? other = contact.Other?.SceneObject;
         if (!other.Exists() || saudio is null || saudio.IsPlaying || other!.Tag != "pol") return;

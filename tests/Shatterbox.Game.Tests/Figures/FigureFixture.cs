@@ -22,6 +22,7 @@ internal sealed class FigureFixture
     {
         GameCells.Reset();
         Host = new GameHost(new Log { WriteToStandardError = false });
+        Audio = Host.AddService(new AudioSystem(Host));
         Host.Scenes.Register("test", _ => { });
         Host.LoadScene("test");
         Scene = Host.ActiveScene!;
@@ -34,6 +35,8 @@ internal sealed class FigureFixture
     }
 
     public GameHost Host { get; }
+
+    public AudioSystem Audio { get; }
 
     public Scene Scene { get; }
 
