@@ -244,7 +244,7 @@ public sealed class Scene
         foreach (SceneObject root in _roots.ToArray()) DestroyObjectNow(root);
     }
 
-    private void DestroyComponentNow(Component c)
+    internal void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
         if (c.IsCreated && c.IsEnabledRunning) Invoke(c, DisabledStep);

@@ -157,6 +157,19 @@ public sealed class SceneObject
 
     internal void RemoveComponentEntry(Component c) => _components.Remove(c);
 
+    /// <summary>Removes a component at once instead of at the end of the frame (authoring tools use this).</summary>
+    public void DestroyComponentImmediate(Component component)
+    {
+        if (component.SceneObject != this || component.IsDestroyed) return;
+        if (Scene is not null)
+        {
+            Scene.DestroyComponentNow(component);
+            return;
+        }
+        component.IsDestroyed = true;
+        _components.Remove(component);
+    }
+
     internal void OnParentChanged(Transform? oldParent)
     {
         Scene? parentScene = Transform.Parent?.SceneObject.Scene;

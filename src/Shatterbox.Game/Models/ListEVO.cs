@@ -1,4 +1,9 @@
+using System.Numerics;
+using Shatterbox.Engine.Audio;
+using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Audio;
+using Shatterbox.Game.Projectiles;
 
 namespace Shatterbox.Game.Models;
 
@@ -14,23 +19,135 @@ public sealed class ListEVO : Behaviour
     /// <summary>The number of the storey that collapsed last.</summary>
     public int i;
 
+    /// <summary>Impact sound given to broken-off parts.</summary>
+    public AudioClip? clip;
+
+    /// <summary>The collapse sound of this model.</summary>
+    public AudioSource? AuSo;
+
+    /// <summary>Output group of both sounds.</summary>
+    public AudioMixerGroup? amg;
+
+    /// <summary>The mass each storey carried away adds to a broken-off part.</summary>
+    public const float MassPerStorey = 200f;
+
+    [NotCopied] private readonly List<Collider> _colliders = new();
+    [NotCopied] private readonly List<SphereCollider> _spheres = new();
+    [NotCopied] private readonly List<GFL> _markers = new();
+
+    protected override void OnEnabled() => SceneObject.GetComponentsInChildren(gmo);
+
     /// <summary>Tests the storey of <paramref name="floor"/> for collapse and carries the collapse out.</summary>
     public void Demol(SceneObject floor)
     {
+        int n = floor.Transform.ChildCount;
+        float k = floor.GetComponent<FloorM>()?.koms ?? 0f;
+        SceneObject? storey = floor.Transform.Parent?.SceneObject;
+        if (k * 0.5f + 1f < n || storey is null)
+        {
+            CenterofMass(SceneObject);
+            return;
+        }
+
+        if (AuSo.Exists() && !AuSo!.IsPlaying) AuSo.Play();
+        Razval(storey);
+        Scene.Host.Diagnostics.Count("storeyCollapses");
+
+        SceneObject part = Scene.CreateObject("Part");
+        part.Transform.Position = Transform.Position;
+        if (Hierarchy.NumberOf(storey) is int number)
+        {
+            i = number;
+            CarryAway(part, floor);
+        }
+
+        Destroy(storey);
+        if (part.Transform.ChildCount == 0)
+        {
+            Destroy(part);
+            return;
+        }
+
+        part.AddComponent<ListEVO>();
+        AddSound(part);
+        SoundTest? sound = part.GetComponent<SoundTest>();
+        if (sound is not null) sound.Enabled = true;
+        RigidBody body = part.AddComponent<RigidBody>();
+        body.Mass = MassPerStorey * part.Transform.ChildCount;
+        CenterofMass(SceneObject);
+    }
+
+    /// <summary>Moves every storey numbered above <see cref="i"/> under <paramref name="part"/>.</summary>
+    private void CarryAway(SceneObject part, SceneObject floor)
+    {
+        _markers.Clear();
+        _markers.AddRange(gmo);
+        GFL? floorMarker = floor.GetComponent<GFL>();
+        foreach (GFL marker in _markers)
+        {
+            if (!marker.Exists() || Hierarchy.NumberOf(marker.SceneObject) is not int number || number <= i) continue;
+            marker.Transform.SetParent(part.Transform);
+            gmo.Remove(marker);
+            if (floorMarker is not null) gmo.Remove(floorMarker);
+        }
+        _markers.Clear();
     }
 
     /// <summary>Releases every piece under the storey <paramref name="flor"/> as a loose rigid body.</summary>
     public void Razval(SceneObject flor)
     {
+        _colliders.Clear();
+        flor.GetComponentsInChildren(_colliders);
+        foreach (Collider c in _colliders)
+        {
+            SceneObject piece = c.SceneObject;
+            piece.Layer = Layers.IgnoreRaycast;
+            PieceRelease.Detach(piece);
+            if (piece.GetComponent<MeshCollider>() is { } mesh)
+            {
+                mesh.Enabled = true;
+                if (piece.GetComponent<SphereCollider>() is { } sphere) Destroy(sphere);
+                piece.Transform.LocalScale *= 0.9f;
+            }
+            PieceRelease.ReleaseWithForce(piece, 5f, Vector3.Zero);
+            if (piece.GetComponent<RigidBody>() is { } body) body.SleepThreshold = 0.9f;
+        }
+        _colliders.Clear();
     }
 
     /// <summary>Sets the centre of mass of <paramref name="gO"/>'s rigid body to the mean of its intact pieces.</summary>
     public void CenterofMass(SceneObject gO)
     {
+        _spheres.Clear();
+        gO.GetComponentsInChildren(_spheres);
+        if (_spheres.Count == 0) return;
+        Vector3 sum = Vector3.Zero;
+        foreach (SphereCollider s in _spheres) sum += s.Transform.Position;
+        Vector3 mean = sum / _spheres.Count;
+        _spheres.Clear();
+        RigidBody? body = gO.GetComponent<RigidBody>();
+        if (body is not null) body.CenterOfMass = gO.Transform.InverseTransformPoint(mean);
     }
 
     /// <summary>Gives <paramref name="gms"/>, which carries a <see cref="ListEVO"/>, its impact and collapse sounds.</summary>
     public void AddSound(SceneObject gms)
     {
+        AudioSource impact = gms.AddComponent<AudioSource>();
+        Configure(impact, clip);
+        SoundTest sound = gms.AddComponent<SoundTest>();
+        sound.Enabled = false;
+        AudioSource collapse = gms.AddComponent<AudioSource>();
+        Configure(collapse, AuSo?.Clip);
+        ListEVO? model = gms.GetComponent<ListEVO>();
+        if (model is not null) model.AuSo = collapse;
+    }
+
+    private void Configure(AudioSource source, AudioClip? withClip)
+    {
+        source.Clip = withClip;
+        source.Output = amg;
+        source.PlayOnStart = false;
+        source.Volume = 0.8f;
+        source.SpatialBlend = 1f;
     }
 }

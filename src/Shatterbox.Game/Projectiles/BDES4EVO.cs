@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Models;
 
 namespace Shatterbox.Game.Projectiles;
 
@@ -26,15 +27,123 @@ public sealed class BDES4EVO : Behaviour
     public SceneObject? trail1;
     public SceneObject? trail2;
 
+    public const float Range = 300f;
+
+    public const float Lifetime = 5f;
+
+    /// <summary>The storey whose box-collider elements break up when one of them is hit.</summary>
+    public const string BoxStorey = "19";
+
+    [NotCopied] private readonly List<SphereCollider> _scratch = new();
+
+    protected override void OnEnabled()
+    {
+        Destroy(SceneObject, Lifetime);
+        shotEn = false;
+        sPos = Transform.Position;
+        bandosG = new List<SceneObject>();
+
+        Vector3 position = Transform.Position;
+        if (!Scene.Physics.Raycast(position, Transform.Forward, out hit, Range))
+        {
+            hit = default;
+            return;
+        }
+        SceneObject target = hit.SceneObject;
+        if (target.GetComponent<SphereCollider>() is not null)
+        {
+            Aim(position);
+            Trigg(gertva1!);
+            shotEn = true;
+        }
+        else if (target.GetComponent<BoxCollider>() is not null)
+        {
+            Aim(position);
+            shotEn = true;
+        }
+    }
+
+    private void Aim(Vector3 position)
+    {
+        CEL = Hierarchy.RootOf(hit.SceneObject);
+        gertva1 = hit.Transform;
+        tdist = Vector3.Distance(position, hit.Point);
+        dir = position - hit.Point;
+    }
+
+    protected override void OnFrame()
+    {
+        if (CEL.Exists()) bdist = Vector3.Distance(Transform.Position, sPos);
+        if (!shotEn) return;
+        if (tdist > bdist)
+        {
+            ProjectileFlight.Fly(Transform, Time.DeltaTime, spin: true);
+            return;
+        }
+
+        if (gertva1.Exists() && gertva1!.SceneObject.GetComponent<SphereCollider>() is not null) FullDes();
+        else if (!BreakBoxStorey()) return;
+
+        BullTrigg.shottt = true;
+        ProjectileFlight.DetachTrail(trail1);
+        ProjectileFlight.DetachTrail(trail2);
+        Destroy(SceneObject);
+    }
+
+    /// <summary>A box-collider hit: breaks up storey "19" when the hit element lies in it; false (keep waiting) otherwise.</summary>
+    private bool BreakBoxStorey()
+    {
+        Transform? storey = gertva1.Exists() ? gertva1!.Parent?.Parent : null;
+        if (storey is null || storey.SceneObject.Name != BoxStorey) return false;
+        ProjectileFlight.SpawnEffect(Scene, BAM, BAMS, hit.Point, dir);
+        Hierarchy.RootOf(gertva1!.SceneObject).GetComponent<ListEVO>()?.Razval(storey.SceneObject);
+        return true;
+    }
+
+    /// <summary>Takes the group of <paramref name="Gertva"/> into the one slot, if that slot is free.</summary>
     public void Trigg(Transform Gertva)
     {
+        if (origin.Exists()) return;
+        Transform? group = Gertva.Parent;
+        if (group is null) return;
+        origin = group.SceneObject;
+        int first = bandosG.Count;
+        BuildingPieces.CollectSpherePieces(origin, bandosG, _scratch);
+        for (int k = first; k < bandosG.Count; k++) bandosG[k].Layer = Layers.IgnoreRaycast;
     }
 
     public void FullDes()
     {
+        ProjectileFlight.SpawnEffect(Scene, BAM, BAMS, hit.Point, dir);
+        Destrak();
+        if (!origin.Exists()) return;
+        Transform? floor = origin!.Transform.Parent;
+        if (floor is not null && floor.SceneObject.Name == "Nesu")
+        {
+            if (CEL.Exists()) CEL!.GetComponent<ListEVO>()?.Demol(floor.SceneObject);
+            Destroy(origin);
+        }
+        else
+        {
+            SceneObject root = Hierarchy.RootOf(origin);
+            root.GetComponent<ListEVO>()?.CenterofMass(root);
+        }
     }
 
+    /// <summary>Releases every taken piece as a loose body pushed along its offset from the projectile.</summary>
     public void Destrak()
     {
+        Vector3 position = Transform.Position;
+        foreach (SceneObject piece in bandosG)
+        {
+            if (!piece.Exists()) continue;
+            PieceRelease.Detach(piece);
+            Vector3 offset = piece.Transform.Position - position;
+            BuildingPieces.SwapToMeshCollider(piece);
+            BuildingPieces.Shrink(piece);
+            PieceRelease.ArmSound(piece);
+            PieceRelease.ReleaseWithForce(piece, BuildingPieces.PieceMass, -offset * power);
+            if (piece.GetComponent<RigidBody>() is { } body) body.SleepThreshold = BuildingPieces.SleepThreshold;
+        }
     }
 }
