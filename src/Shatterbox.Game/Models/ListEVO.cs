@@ -41,9 +41,10 @@ public sealed class ListEVO : Behaviour
     public void Demol(SceneObject floor)
     {
         int n = floor.Transform.ChildCount;
-        float k = floor.GetComponent<FloorM>()?.koms ?? 0f;
+        FloorM? marker = floor.GetComponent<FloorM>();
         SceneObject? storey = floor.Transform.Parent?.SceneObject;
-        if (k * 0.5f + 1f < n || storey is null)
+        // A "Nesu" without a floor marker (an attachment's mounts) holds no storey: it never collapses.
+        if (marker is null || marker.koms * 0.5f + 1f < n || storey is null)
         {
             CenterofMass(SceneObject);
             return;
@@ -51,7 +52,7 @@ public sealed class ListEVO : Behaviour
 
         if (AuSo.Exists() && !AuSo!.IsPlaying) AuSo.Play();
         Razval(storey);
-        Scene.Host.Diagnostics.Count("storeyCollapses");
+        if (storey.GetComponent<GFL>() is not null) Scene.Host.Diagnostics.Count("storeyCollapses");
 
         SceneObject part = Scene.CreateObject("Part");
         part.Transform.Position = Transform.Position;
@@ -109,8 +110,11 @@ public sealed class ListEVO : Behaviour
                 if (piece.GetComponent<SphereCollider>() is { } sphere) Destroy(sphere);
                 piece.Transform.LocalScale *= 0.9f;
             }
-            PieceRelease.ReleaseWithForce(piece, 5f, Vector3.Zero);
-            if (piece.GetComponent<RigidBody>() is { } body) body.SleepThreshold = 0.9f;
+            // A piece met again through its second collider already counts as released.
+            RigidBody body = piece.GetComponent<RigidBody>() is null
+                ? PieceRelease.Release(piece, BuildingPieces.PieceMass, Vector3.Zero)
+                : PieceRelease.GiveBody(piece, BuildingPieces.PieceMass);
+            body.SleepThreshold = BuildingPieces.SleepThreshold;
         }
         _colliders.Clear();
     }

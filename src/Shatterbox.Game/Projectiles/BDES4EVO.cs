@@ -142,8 +142,8 @@ public sealed class BDES4EVO : Behaviour
             BuildingPieces.SwapToMeshCollider(piece);
             BuildingPieces.Shrink(piece);
             PieceRelease.ArmSound(piece);
-            PieceRelease.ReleaseWithForce(piece, BuildingPieces.PieceMass, -offset * power);
-            if (piece.GetComponent<RigidBody>() is { } body) body.SleepThreshold = BuildingPieces.SleepThreshold;
+            RigidBody body = PieceRelease.ReleaseWithForce(piece, BuildingPieces.PieceMass, -offset * power);
+            body.SleepThreshold = BuildingPieces.SleepThreshold;
         }
     }
 }

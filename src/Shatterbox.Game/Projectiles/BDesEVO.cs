@@ -85,13 +85,8 @@ public sealed class BDesEVO : Behaviour
             PieceRelease.Detach(piece);
             piece.Layer = Layers.IgnoreRaycast;
             BuildingPieces.Shrink(piece);
-            RigidBody? body = c.AttachedRigidBody;
-            if (body is null)
-            {
-                PieceRelease.ReleaseWithForce(piece, BuildingPieces.PieceMass, Vector3.Zero);
-                body = piece.GetComponent<RigidBody>();
-            }
-            body?.AddExplosionForce(power, hit.Point, radius, 0f, ForceMode.Force);
+            RigidBody body = c.AttachedRigidBody ?? PieceRelease.Release(piece, BuildingPieces.PieceMass, Vector3.Zero);
+            body.AddExplosionForce(power, hit.Point, radius, 0f, ForceMode.Force);
         }
     }
 }

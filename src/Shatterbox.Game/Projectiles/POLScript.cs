@@ -89,7 +89,7 @@ public sealed class POLScript : Behaviour
             PieceRelease.Detach(piece);
             piece.Layer = Layers.IgnoreRaycast;
             BuildingPieces.Shrink(piece);
-            if (mc.AttachedRigidBody is null) PieceRelease.ReleaseWithForce(piece, BuildingPieces.PieceMass, Vector3.Zero);
+            if (mc.AttachedRigidBody is null) PieceRelease.Release(piece, BuildingPieces.PieceMass, Vector3.Zero);
         }
     }
 }

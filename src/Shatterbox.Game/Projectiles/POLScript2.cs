@@ -55,8 +55,8 @@ public sealed class POLScript2 : Behaviour
             PieceRelease.ArmSound(piece);
             if (c.AttachedRigidBody is null)
             {
-                PieceRelease.ReleaseWithForce(piece, BuildingPieces.PieceMass, Vector3.Zero);
-                if (piece.GetComponent<RigidBody>() is { } body) body.SleepThreshold = BuildingPieces.SleepThreshold;
+                RigidBody body = PieceRelease.Release(piece, BuildingPieces.PieceMass, Vector3.Zero);
+                body.SleepThreshold = BuildingPieces.SleepThreshold;
             }
         }
     }
