@@ -1,73 +1,257 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Scenes;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Shatterbox.Engine.Physics;
 
-/// <summary>The rigid-body world of one scene: stepping, queries, and contact and trigger events.</summary>
+/// <summary>
+/// The rigid-body world of one scene, on Jitter2: stepping, ray casts and overlap queries, and contact and trigger
+/// events. Scene changes reach it through the components' lifecycle and are applied in one batch before the next
+/// step or query.
+/// </summary>
 public sealed class PhysicsWorld
 {
-    internal PhysicsWorld(Scene scene) => Scene = scene;
+    private World? _jitter;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private int _substeps = 2;
+    private int _solverIterations = 6;
+    private int _relaxIterations = 4;
+    private float _stepLength = 0.02f;
+    private long _followedFrame = -1;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        Scene = scene;
+        Former = new BodyFormer(this);
+        Contacts = new ContactReporter(this);
+        Triggers = new TriggerTracker(this);
+        Queries = new PhysicsQueries(this);
+    }
 
     public Scene Scene { get; }
 
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    internal BodyFormer Former { get; }
 
-    /// <summary>Whether ray casts and overlap queries report trigger colliders.</summary>
+    internal ContactReporter Contacts { get; }
+
+    internal TriggerTracker Triggers { get; }
+
+    internal PhysicsQueries Queries { get; }
+
+    internal World Jitter => _jitter ??= CreateWorld();
+
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            if (!JitterMath.IsFinite(value)) return;
+            _gravity = value;
+            if (_jitter is not null) _jitter.Gravity = value.ToJ();
+        }
+    }
+
+    /// <summary>Whether ray casts and overlap queries report trigger colliders (project-wide; off by default).</summary>
     public bool QueriesHitTriggers { get; set; }
 
     /// <summary>Sub-steps per physics step.</summary>
-    public int Substeps { get; set; } = 4;
+    public int Substeps
+    {
+        get => _substeps;
+        set { _substeps = Math.Clamp(value, 1, 32); if (_jitter is not null) _jitter.SubstepCount = _substeps; }
+    }
 
-    public int SolverIterations { get; set; } = 6;
+    public int SolverIterations
+    {
+        get => _solverIterations;
+        set { _solverIterations = Math.Clamp(value, 1, 64); ApplySolver(); }
+    }
 
-    public int RelaxIterations { get; set; } = 4;
+    public int RelaxIterations
+    {
+        get => _relaxIterations;
+        set { _relaxIterations = Math.Clamp(value, 0, 64); ApplySolver(); }
+    }
 
-    public int BodyCount => 0;
+    /// <summary>Steps with at least this many awake bodies use Jitter2's worker threads.</summary>
+    public int MultithreadThreshold { get; set; } = 64;
 
-    public int AwakeBodyCount => 0;
+    /// <summary>Dynamic and kinematic rigid bodies in the world.</summary>
+    public int BodyCount => Former.RigidBodyCount;
 
-    public int ColliderCount => 0;
+    /// <summary>Rigid bodies currently awake.</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            if (_jitter is null) return 0;
+            int awake = 0;
+            foreach (JBody b in _jitter.RigidBodies.Active)
+                if (b.Tag is PhysicsBody { Owner: not null }) awake++;
+            return awake;
+        }
+    }
+
+    /// <summary>Colliders that are shapes in the world (wheels not counted).</summary>
+    public int ColliderCount => Former.ShapeCount;
+
+    internal bool HasPendingChanges => Former.HasPending;
+
+    internal void MarkDirty(RigidBody rb) => Former.Queue(rb);
+
+    internal void MarkDirty(Collider c) => Former.Queue(c);
+
+    internal void MarkDirty(Joint j) => Former.Queue(j);
+
+    /// <summary>Applies queued scene changes (and, once per frame, moved static colliders) before a query.</summary>
+    internal void Flush()
+    {
+        if (Former.HasPending) Former.Flush();
+        long frame = Scene.Host.Time.FrameCount;
+        if (frame != _followedFrame && _jitter is not null)
+        {
+            _followedFrame = frame;
+            Former.FollowTransforms(0f);
+        }
+    }
+
+    /// <summary>The change of velocity a force in the given mode makes over one physics step.</summary>
+    internal Vector3 VelocityChange(Vector3 force, ForceMode mode, float mass) => mode switch
+    {
+        ForceMode.Force => force * (_stepLength / mass),
+        ForceMode.Acceleration => force * _stepLength,
+        ForceMode.Impulse => force / mass,
+        _ => force,
+    };
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastMask)
     {
-        hit = default;
-        return false;
+        Flush();
+        if (_jitter is null) { hit = default; return false; }
+        return Queries.Raycast(origin, direction, maxDistance, layerMask, null, out hit);
     }
 
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastMask) =>
         Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask);
 
+    /// <summary>A ray cast that skips the shapes of one body (a wheel looking for the ground under its own car).</summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, JBody ignore, out RaycastHit hit) =>
+        Queries.Raycast(origin, direction, maxDistance, Layers.DefaultRaycastMask, ignore, out hit);
+
     /// <summary>Every hit along the ray, nearest first, into <paramref name="results"/> (cleared first); returns the count.</summary>
     public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, List<RaycastHit> results, int layerMask = Layers.DefaultRaycastMask)
     {
-        results.Clear();
-        return 0;
+        Flush();
+        if (_jitter is null) { results.Clear(); return 0; }
+        return Queries.RaycastAll(origin, direction, maxDistance, layerMask, results);
     }
 
     /// <summary>Casts the ray of the main camera through a screen point (pixels, origin bottom-left).</summary>
     public bool RaycastFromScreen(Vector2 screenPoint, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastMask)
     {
-        hit = default;
-        return false;
+        var camera = Scene.Rendering.MainCamera;
+        if (camera is null || !float.IsFinite(screenPoint.X) || !float.IsFinite(screenPoint.Y)) { hit = default; return false; }
+        return Raycast(camera.ScreenPointToRay(screenPoint), out hit, maxDistance, layerMask);
     }
 
     /// <summary>Every collider touching the sphere into <paramref name="results"/> (cleared first); returns the count.</summary>
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = Layers.All)
     {
-        results.Clear();
-        return 0;
+        Flush();
+        if (_jitter is null) { results.Clear(); return 0; }
+        return Queries.Overlap(center, Vector3.Zero, radius, layerMask, results);
     }
 
     /// <summary>Every collider touching the capsule between two points into <paramref name="results"/> (cleared first).</summary>
     public int OverlapCapsule(Vector3 point0, Vector3 point1, float radius, List<Collider> results, int layerMask = Layers.All)
     {
-        results.Clear();
-        return 0;
+        Flush();
+        if (_jitter is null) { results.Clear(); return 0; }
+        return Queries.Overlap((point0 + point1) * 0.5f, (point1 - point0) * 0.5f, radius, layerMask, results);
     }
 
     /// <summary>Advances the simulation by one fixed step and delivers its contact and trigger events.</summary>
     internal void Step(float dt)
     {
+        if (!(dt > 0f) || !float.IsFinite(dt)) return;
+        if (_jitter is null && !Former.HasPending) return;
+        _stepLength = dt;
+        Former.Flush();
+        World world = Jitter;
+        Former.SetStepLength(dt);
+        Former.FollowTransforms(dt);
+        _followedFrame = Scene.Host.Time.FrameCount;
+
+        IReadOnlyList<WheelCollider> wheels = Former.Wheels;
+        for (int i = 0; i < wheels.Count; i++) wheels[i].StepSuspension(this, dt);
+        IReadOnlyList<Joint> joints = Former.Joints;
+        for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep();
+
+        bool threaded = world.RigidBodies.ActiveCount >= MultithreadThreshold;
+        world.Step(dt, threaded);
+
+        WriteBack(world);
+        Former.SettleKinematics();
+        Contacts.Deliver();
+        Triggers.Evaluate();
+    }
+
+    /// <summary>Awake dynamic bodies move their objects; sleeping ones have not moved.</summary>
+    private static void WriteBack(World world)
+    {
+        foreach (JBody jb in world.RigidBodies.Active)
+        {
+            if (jb.Tag is not PhysicsBody { Owner: { IsKinematic: false } rb } body) continue;
+            Transform t = rb.Transform;
+            if (t.Version != body.SeenVersion)
+            {
+                // The game moved the object since the last step: the body follows the object.
+                Vector3 p = t.Position;
+                Quaternion q = t.Rotation;
+                body.ObjectToBody(p, q, out JVector pos, out JQuaternion ori);
+                jb.Position = pos;
+                jb.Orientation = ori;
+                body.SeenVersion = t.Version;
+                continue;
+            }
+            ref var data = ref jb.Data;
+            body.BodyToObject(data.Position, data.Orientation, out Vector3 position, out Quaternion rotation);
+            if (!JitterMath.IsFinite(position) || !JitterMath.IsFinite(rotation)) continue;
+            t.SetWorldPoseFast(position, rotation);
+            body.SeenVersion = t.Version;
+        }
+    }
+
+    private World CreateWorld()
+    {
+        var world = new World
+        {
+            Gravity = _gravity.ToJ(),
+            SubstepCount = _substeps,
+            SolverIterations = (_solverIterations, _relaxIterations),
+            AllowDeactivation = true,
+            NarrowPhaseFilter = new ContactFilter(),
+            BroadPhaseFilter = new TriggerPairFilter(),
+        };
+        return world;
+    }
+
+    private void ApplySolver()
+    {
+        if (_jitter is not null) _jitter.SolverIterations = (_solverIterations, _relaxIterations);
+    }
+
+    /// <summary>Releases Jitter2's memory when the scene goes away.</summary>
+    internal void Dispose()
+    {
+        Contacts.Clear();
+        Triggers.Clear();
+        _jitter?.Dispose();
+        _jitter = null;
     }
 }

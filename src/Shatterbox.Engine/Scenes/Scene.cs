@@ -242,6 +242,7 @@ public sealed class Scene
     internal void DestroyAll()
     {
         foreach (SceneObject root in _roots.ToArray()) DestroyObjectNow(root);
+        Physics.Dispose();
     }
 
     internal void DestroyComponentNow(Component c)

@@ -244,7 +244,12 @@ public sealed class Transform
 
     private void MarkDirty(bool force = false)
     {
-        if (_dirty && !force) return;
+        if (_dirty && !force)
+        {
+            // Still counts as a change: the physics sync compares versions to notice moves made by the game.
+            Version++;
+            return;
+        }
         _dirty = true;
         Version++;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty(force);

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Shatterbox.Engine.Scenes;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Shatterbox.Engine.Physics;
+
+/// <summary>
+/// One Jitter2 body and the colliders that are its shapes: either a rigid body's compound, or a single static
+/// collider. Jitter2 keeps a body's position at its centre of mass, so the body frame here is the owner object's
+/// rotation frame shifted by <see cref="CenterOfMass"/>; object pose = body pose minus the rotated offset.
+/// </summary>
+internal sealed class PhysicsBody
+{
+    private readonly List<Collider> _colliders = new();
+
+    public PhysicsBody(JBody body, RigidBody? owner, Collider? staticCollider)
+    {
+        Jitter = body;
+        Owner = owner;
+        StaticCollider = staticCollider;
+        body.Tag = this;
+    }
+
+    public JBody Jitter { get; }
+
+    /// <summary>The rigid body this is the body of; null for a static collider's body.</summary>
+    public RigidBody? Owner { get; }
+
+    public Collider? StaticCollider { get; }
+
+    /// <summary>The scene object whose pose the body follows or drives.</summary>
+    public Transform Transform => Owner?.Transform ?? StaticCollider!.Transform;
+
+    public IReadOnlyList<Collider> Colliders => _colliders;
+
+    /// <summary>Centre of mass in the owner's rotation frame (world units, relative to the object's origin).</summary>
+    public Vector3 CenterOfMass;
+
+    /// <summary>Whether <see cref="CenterOfMass"/> has been fixed (by the first shapes or by the game).</summary>
+    public bool CenterOfMassFixed;
+
+    public JSymmetricMatrix InertiaSum;
+    public float VolumeSum;
+
+    /// <summary>Transform version last seen or written, to notice moves made by the game.</summary>
+    public int SeenVersion = -1;
+
+    /// <summary>Index in the world's list of bodies that follow their transforms (-1 when not in it).</summary>
+    public int FollowerIndex = -1;
+
+    public bool IsDynamic => Owner is not null && !Owner.IsKinematic;
+
+    public List<WheelCollider>? Wheels;
+
+    /// <summary>Where a kinematic body is headed this step (body pose).</summary>
+    public JVector KinematicTarget;
+
+    public JQuaternion KinematicTargetRotation;
+
+    public List<Joint>? Joints;
+
+    public void AddCollider(Collider c)
+    {
+        c.IndexInBody = _colliders.Count;
+        c.Body = this;
+        _colliders.Add(c);
+    }
+
+    public void RemoveCollider(Collider c)
+    {
+        int i = c.IndexInBody;
+        int last = _colliders.Count - 1;
+        if (i < 0 || i > last || _colliders[i] != c) return;
+        _colliders[i] = _colliders[last];
+        _colliders[i].IndexInBody = i;
+        _colliders.RemoveAt(last);
+        c.IndexInBody = -1;
+        c.Body = null;
+    }
+
+    /// <summary>The object's world pose as the body's pose (centre of mass and orientation).</summary>
+    public void ObjectToBody(Vector3 objectPosition, Quaternion objectRotation, out JVector position, out JQuaternion orientation)
+    {
+        position = (objectPosition + Vector3.Transform(CenterOfMass, objectRotation)).ToJ();
+        orientation = objectRotation.ToJ();
+    }
+
+    public void BodyToObject(in JVector position, in JQuaternion orientation, out Vector3 objectPosition, out Quaternion objectRotation)
+    {
+        objectRotation = orientation.ToQ();
+        objectPosition = position.ToV() - Vector3.Transform(CenterOfMass, objectRotation);
+    }
+}
