@@ -1,0 +1,108 @@
+using System.Numerics;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Play;
+
+namespace Shatterbox.Content.Play;
+
+/// <summary>
+/// The on-screen play controls in a right-handed and a mirrored left-handed set: pause at the top corner, slow
+/// motion at the bottom corner under the thumb and fire just above it, plus the slow-motion overlay. All start
+/// hidden; the in-game controller shows the set in use.
+/// </summary>
+public static class PlayButtons
+{
+    /// <summary>Reference pixels (1280 × 720): about 1.5 cm on a phone, an easy mouse target on a desktop.</summary>
+    public const float ThumbSize = 132f;
+    public const float PauseSize = 96f;
+    public const float Margin = 28f;
+
+    private static readonly Color Plate = new(0.07f, 0.08f, 0.12f, 0.62f);
+    private static readonly Color SlowPlate = new(0.16f, 0.36f, 0.62f, 0.78f);
+    private static readonly Color FirePlate = new(0.78f, 0.22f, 0.1f, 0.85f);
+
+    public static void Build(Scene scene, SceneObject canvas, TCamUI ui)
+    {
+        SceneObject root = scene.CreateObject("PlayControls", canvas.Transform);
+        foreach (bool left in new[] { false, true })
+        {
+            string side = left ? "L" : "R";
+            float x = left ? 0f : 1f;
+            float inward = left ? 1f : -1f;
+
+            SceneObject img = Overlay(scene, root, "img" + side, left);
+            SceneObject menu = Make(scene, root, "menuB" + side, Icon.Pause, Plate, ui.Escape,
+                new Vector2(x, 1f), new Vector2(inward * Margin, -Margin), PauseSize);
+            SceneObject slomo = Make(scene, root, "slomoB" + side, Icon.SlowMotion, SlowPlate, ui.SloMove,
+                new Vector2(x, 0f), new Vector2(inward * Margin, Margin), ThumbSize);
+            SceneObject fire = Make(scene, root, "fireB" + side, Icon.Fire, FirePlate, ui.Fire,
+                new Vector2(x, 0f), new Vector2(inward * Margin, Margin * 2f + ThumbSize), ThumbSize);
+
+            if (left)
+            {
+                ui.menuBL = menu;
+                ui.slomoBL = slomo;
+                ui.fireBL = fire;
+                ui.imgL = img;
+            }
+            else
+            {
+                ui.menuBR = menu;
+                ui.slomoBR = slomo;
+                ui.fireBR = fire;
+                ui.imgR = img;
+            }
+        }
+        ui.menuB = ui.menuBR;
+        ui.slomoB = ui.slomoBR;
+        ui.fireB = ui.fireBR;
+        ui.img = ui.imgR;
+    }
+
+    private static SceneObject Make(Scene scene, SceneObject parent, string name, Icon icon, Color plate, Action press,
+        Vector2 anchor, Vector2 offset, float size)
+    {
+        SceneObject obj = scene.CreateObject(name, parent.Transform);
+        Button button = obj.AddComponent<Button>();
+        button.Place(anchor, offset, new Vector2(size, size));
+        button.Icon = icon;
+        button.Color = plate;
+        button.CornerRadius = size * 0.5f;
+        button.OnPress = press;
+        obj.SetActive(false);
+        return obj;
+    }
+
+    /// <summary>A cold tint over the whole view with a "SLOW MOTION" banner and a hint by the buttons.</summary>
+    private static SceneObject Overlay(Scene scene, SceneObject parent, string name, bool left)
+    {
+        SceneObject obj = scene.CreateObject(name, parent.Transform);
+        Image tint = obj.AddComponent<Image>();
+        tint.Stretch();
+        tint.Color = new Color(0.1f, 0.25f, 0.5f, 0.2f);
+        tint.GradientTop = new Color(0.35f, 0.6f, 1f, 0.06f);
+        tint.Outline = new Color(0.55f, 0.8f, 1f, 0.55f);
+
+        SceneObject bannerObj = scene.CreateObject("banner", obj.Transform);
+        Text banner = bannerObj.AddComponent<Text>();
+        banner.Place(new Vector2(0.5f, 1f), new Vector2(0f, -Margin), new Vector2(520f, 56f));
+        banner.Value = "SLOW MOTION";
+        banner.FontSize = 44f;
+        banner.Bold = true;
+        banner.Color = new Color(0.8f, 0.92f, 1f, 0.95f);
+
+        SceneObject hintObj = scene.CreateObject("hint", obj.Transform);
+        Text hint = hintObj.AddComponent<Text>();
+        float x = left ? 0f : 1f;
+        float inward = left ? 1f : -1f;
+        hint.Place(new Vector2(x, 0f), new Vector2(inward * (Margin * 2f + ThumbSize), Margin + ThumbSize * 0.5f), new Vector2(360f, 40f),
+            new Vector2(x, 0.5f));
+        hint.Value = "tap to aim  ·  fire to release";
+        hint.FontSize = 24f;
+        hint.Alignment = left ? TextAlignment.Left : TextAlignment.Right;
+        hint.Color = new Color(0.8f, 0.92f, 1f, 0.85f);
+        obj.SetActive(false);
+        return obj;
+    }
+}
