@@ -1,0 +1,19 @@
+using Shatterbox.Engine.Audio;
+using Shatterbox.Engine.Scenes;
+
+namespace Shatterbox.Content.Models.Figures;
+
+/// <summary>The destructible figures of the model line, as templates ready to be copied into play.</summary>
+public static class FigureTemplates
+{
+    public static Template Runner(AudioClip? clip, AudioMixerGroup? output) => Build(FigureStyle.Runner, clip, output);
+
+    public static Template Worker(AudioClip? clip, AudioMixerGroup? output) => Build(FigureStyle.Worker, clip, output);
+
+    /// <summary>Every figure, in the order of the model line.</summary>
+    public static IReadOnlyList<Template> All(AudioClip? clip, AudioMixerGroup? output) =>
+        new[] { Runner(clip, output), Worker(clip, output) };
+
+    public static Template Build(FigureStyle style, AudioClip? clip, AudioMixerGroup? output) =>
+        new(new FigureBuilder(style, clip, output).Build());
+}
