@@ -1,5 +1,12 @@
 using System.Numerics;
+using Shatterbox.Engine.Audio;
+using Shatterbox.Engine.Input;
+using Shatterbox.Engine.Mathematics;
+using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Engine.Services;
+using Shatterbox.Game.Play;
 
 namespace Shatterbox.Game.Flow;
 
@@ -9,6 +16,12 @@ namespace Shatterbox.Game.Flow;
 /// </summary>
 public sealed class MenuCamUI : Behaviour
 {
+    /// <summary>How far a menu press reaches.</summary>
+    public const float PressRange = 100f;
+
+    /// <summary>Half width of the yaw window in which the camera counts as facing a station.</summary>
+    public const float FacingWindow = 20f;
+
     /// <summary>The current menu state.</summary>
     public static Menu value = Menu.main;
 
@@ -31,6 +44,9 @@ public sealed class MenuCamUI : Behaviour
     public Transform? svet;
     public SceneObject? canv;
     public SceneObject? opt;
+    public AudioSource? wzooh;
+    public AudioSource? bzooh;
+    public AudioMixer? AM;
     public SceneObject? sel;
     public SceneObject? AdText;
     public SceneObject? AdButton;
@@ -45,7 +61,7 @@ public sealed class MenuCamUI : Behaviour
     [NotCopied] public bool swipes;
     [NotCopied] public bool enable = true;
     [NotCopied] public SceneObject? targ;
-    [NotCopied] public List<Engine.Physics.Collider> targetcols = new();
+    [NotCopied] public List<Collider> targetcols = new();
     [NotCopied] public Menu Advalue = Menu.main;
     [NotCopied] public Adret backcall = Adret.neutral;
     [NotCopied] public bool AdWatched, WatchedNow;
@@ -54,6 +70,12 @@ public sealed class MenuCamUI : Behaviour
     [NotCopied] public bool dvigl, dvigr;
     [NotCopied] public float maxLinepos, startLinepoz, dist;
 
+    private static readonly string[] OptionControls = { "SenseT", "SenseS", "SoundT", "SoundS", "MusicT", "MusicS", "ToggleFPS", "MirrorUI" };
+
+    private MenuHits? _hits;
+    private PauseSide? _pause;
+    private ButtonDes? _selButton;
+
     public static void ResetCells()
     {
         value = Menu.main;
@@ -61,9 +83,230 @@ public sealed class MenuCamUI : Behaviour
         SelObj = null;
     }
 
+    public TCamUI? TCam => GetComponent<TCamUI>();
+
+    public Beda? Beda => GetComponent<Beda>();
+
+    public TouchCam? Orbit => CAM.Exists() ? CAM!.GetComponent<TouchCam>() : null;
+
+    public camTest? Follow => CAM.Exists() ? CAM!.GetComponent<camTest>() : null;
+
+    protected override void OnCreated()
+    {
+        if (MCamStartP.Exists()) Transform.Position = MCamStartP!.Position;
+        _hits = new MenuHits(this);
+        _pause = new PauseSide(this);
+        var d = Scene.Host.Diagnostics;
+        d.Register("menu", static () => value.ToString());
+        d.Register("selected", static () => SelObj?.Name ?? "");
+        d.Register("adWatched", () => AdWatched);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        Vector3 e = MainM.Exists() ? MainM!.EulerAngles : Vector3.Zero;
+        main = Euler.ToQuaternion(e.X + 14f, e.Y, e.Z);
+        startG = Euler.ToQuaternion(e.X + 14f, e.Y + 90f, e.Z);
+        options = Euler.ToQuaternion(e.X - 60f, e.Y - 90f, e.Z);
+        togame = Euler.ToQuaternion(e.X + 7f, e.Y - 90f, e.Z);
+        Ads = Euler.ToQuaternion(e.X - 90f, e.Y, e.Z);
+        shotCamRot = Euler.ToQuaternion(7f, 0f, 0f);
+        defSun = Euler.ToQuaternion(50f, 0f, 0f);
+        selectSun = Euler.ToQuaternion(50f, 90f, 0f);
+        ModelLine.Initialise(this);
+        _selButton = sel.Exists() ? sel!.GetComponent<ButtonDes>() : null;
+    }
+
+    protected override void OnFrame()
+    {
+        t = MenuMotion.Compensation(Time.TimeScale);
+
+        if (Input.TouchCount == 1)
+        {
+            Touch touch = Input.GetTouch(0);
+            if (touch.Phase == TouchPhase.Began) PressAt(touch.Position);
+        }
+
+        ReadKeys();
+
+        if (Input.GetMouseButtonDown(MouseButton.Left)) PressAt(Input.MousePosition);
+
+        _pause!.PendingAdvertReturn();
+        StateStep();
+        if (swipes) ModelLine.Swipe(this);
+        ModelLine.SelectUpkeep(this, _selButton);
+    }
+
+    private void PressAt(Vector2 screenPoint)
+    {
+        Camera? cam = Scene.Rendering.MainCamera;
+        if (cam is null) return;
+        if (Scene.Physics.Raycast(cam.ScreenPointToRay(screenPoint), out RaycastHit hit, PressRange)) _hits!.Dispatch(hit);
+    }
+
+    private void ReadKeys()
+    {
+        bool backUp = Input.GetKeyUp(Key.Escape) || Input.GetKeyUp(Key.Backspace);
+        if ((value == Menu.options || value == Menu.poptions) && backUp) Back();
+        if (value == Menu.start && backUp)
+        {
+            value = Menu.main;
+            RotSound();
+        }
+        if (value == Menu.gamePause && (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Backspace)))
+        {
+            value = Menu.gameBack;
+            RotSound();
+        }
+        if (value == Menu.start && (Input.GetKeyUp(Key.Return) || Input.GetKeyUp(Key.KeypadEnter))) GatedSelection();
+        if (value == Menu.Ads && AdButton.Exists() && AdButton!.ActiveSelf &&
+            (Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.KeypadEnter)))
+            Beda?.AdShow();
+    }
+
+    private void StateStep()
+    {
+        switch (value)
+        {
+            case Menu.main:
+                MenuRot(main);
+                SunRot(defSun);
+                swipes = false;
+                ModelLine.PutBack(this);
+                OtherOn(main);
+                return;
+            case Menu.options:
+                MenuRot(options);
+                swipes = false;
+                if (Facing(options)) OptionsTug(true);
+                break;
+            case Menu.start:
+                MenuRot(startG);
+                SunRot(selectSun);
+                swipes = true;
+                break;
+            case Menu.selectStart:
+                swipes = false;
+                SpawnForPlay();
+                break;
+            case Menu.ingame:
+                EnterPlay();
+                break;
+            case Menu.toMainm:
+                _pause!.ToMainMenu();
+                return;
+            default:
+                _pause!.Step(value);
+                break;
+        }
+        SetActiveIfChanged(other, false);
+    }
+
+    private void EnterPlay()
+    {
+        Beda? beda = Beda;
+        if (beda is not null) beda.Enabled = false;
+        MenuRot(togame);
+        camTest? follow = Follow;
+        if (follow is not null)
+        {
+            follow.Enabled = true;
+            if (!follow.stick.Exists()) follow.stick = SpPivot;
+        }
+        bool reached = MathF.Abs(Transform.EulerAngles.Y - Euler.FromQuaternion(togame).Y) < 0.01f;
+        if (reached && posCam.Exists())
+        {
+            LerpFromTo(Transform, Transform.Position, posCam!.Position, 0.1f);
+            Orbit?.Ready();
+            if (MathF.Abs(Transform.Position.Y - posCam.Position.Y) < 0.01f && CAM.Exists()) AttachToRig();
+        }
+        SunRot(defSun);
+    }
+
+    private void AttachToRig()
+    {
+        if (Transform.Parent != CAM!.Transform)
+        {
+            Transform.SetParent(CAM.Transform);
+            Transform.LocalPosition = new Vector3(0f, 0.8f, -5f);
+            Transform.LocalRotation = Euler.ToQuaternion(7f, 0f, 0f);
+            TouchCam? orbit = Orbit;
+            if (orbit is not null) orbit.Enabled = true;
+        }
+        float pitch = Euler.FromQuaternion(Transform.LocalRotation).X;
+        if (MathF.Abs(pitch - Euler.FromQuaternion(shotCamRot).X) >= 0.06f) return;
+        TCamUI? tcam = TCam;
+        if (tcam is not null) tcam.Enabled = true;
+        TCamUI.ttime = TCamUI.ETime.normTime;
+        Enabled = false;
+        if (MainM.Exists()) MainM!.SceneObject.SetActive(false);
+        if (LineOfObj.Exists()) LineOfObj!.SceneObject.SetActive(false);
+        ShowFps(SVAL.fpsV);
+    }
+
+    /// <summary>Spawns the chosen model for play (state selectStart); waits while no model is chosen.</summary>
+    private void SpawnForPlay()
+    {
+        if (SelObj is null) return;
+        SpawnModel();
+        if (targ is not null) CenterofRost(targ);
+        value = Menu.ingame;
+    }
+
+    /// <summary>Copies the chosen model to the spawn point, registers it for play and takes its colliders.</summary>
+    public void SpawnModel()
+    {
+        if (SelObj is null) return;
+        Vector3 pos = DesModelSpawPos.Exists() ? DesModelSpawPos!.Position : Vector3.Zero;
+        Quaternion rot = DesModelSpawPos.Exists() ? DesModelSpawPos!.Rotation : Quaternion.Identity;
+        targ = Scene.Instantiate(SelObj, pos, rot);
+        TCam?.ListofDes.Add(targ);
+        targetcols.Clear();
+        targ.GetComponentsInChildren(targetcols);
+    }
+
+    /// <summary>Marks the centre of the model's colliders and gives its height to the orbit camera.</summary>
+    public void CenterofRost(SceneObject model)
+    {
+        List<Collider> cols = model.GetComponentsInChildren<Collider>();
+        if (cols.Count == 0) return;
+        Vector3 sum = Vector3.Zero;
+        foreach (Collider c in cols) sum += c.Transform.Position;
+        Vector3 mean = sum / cols.Count;
+        SceneObject centre = Scene.CreateObject("Center");
+        centre.Transform.Position = mean;
+        TouchCam? orbit = Orbit;
+        if (orbit is not null) orbit.camStPosY = mean.Y;
+        centre.Transform.SetParent(model.Transform);
+    }
+
+    /// <summary>Destroys everything that came from the model copy in play; repeating it is harmless.</summary>
+    public void EraseTarget()
+    {
+        foreach (Collider c in targetcols)
+            if (c.Exists()) Destroy(c.Transform.Root.SceneObject);
+    }
+
+    /// <summary>Destroys the shots queued for burst fire.</summary>
+    public void RemoveBullets()
+    {
+        TCamUI? tcam = TCam;
+        if (tcam is null) return;
+        foreach (SceneObject b in tcam.burst)
+            if (b.Exists()) Destroy(b);
+        tcam.burst.Clear();
+    }
+
     /// <summary>Plays the camera-turn whoosh unless it is already playing.</summary>
     public void RotSound()
     {
+        if (wzooh.Exists() && !wzooh!.IsPlaying) wzooh.Play();
+    }
+
+    /// <summary>Plays the button-press sound unless it is already playing.</summary>
+    public void ButSound()
+    {
+        if (bzooh.Exists() && !bzooh!.IsPlaying) bzooh.Play();
     }
 
     /// <summary>Leaves an options panel: back to the pause menu from the pause options, else to the main menu.</summary>
@@ -77,10 +320,79 @@ public sealed class MenuCamUI : Behaviour
     /// <summary>Shows or hides the options controls and the on-screen "Back".</summary>
     public void OptionsTug(bool bl)
     {
+        if (opt.Exists())
+            foreach (string name in OptionControls)
+                SetActiveIfChanged(opt!.Transform.Find(name)?.SceneObject, bl);
+        if (canv.Exists()) SetActiveIfChanged(canv!.Transform.Find("Back")?.SceneObject, bl);
     }
 
-    /// <summary>Marks the centre of the model's colliders and gives its height to the orbit camera.</summary>
-    public void CenterofRost(SceneObject model)
+    /// <summary>Starts a scatter of <paramref name="button"/> away from <paramref name="point"/>.</summary>
+    public static void DesBut(SceneObject? button, Vector3 point, float offset)
     {
+        ButtonDes? b = button.Exists() ? button!.GetComponent<ButtonDes>() : null;
+        if (b is null) return;
+        b.tpoint = point;
+        b.StartUse();
+        b.otstup = offset;
+        b.status = BStat.randomR;
+    }
+
+    /// <summary>Mutes the master mixer and asks the platform to end the application.</summary>
+    public void Quit()
+    {
+        ButSound();
+        AM?.SetFloat("GlobalVol", -80f);
+        IApplicationServices? app = Scene.Host.GetService<IApplicationServices>();
+        if (app is not null) app.Quit();
+        else Scene.Host.Quit();
+    }
+
+    /// <summary>G1: starts play with the chosen model, through the advert gate.</summary>
+    public void GatedSelection() => _pause!.Gate(Menu.selectStart, Adret.selAd);
+
+    /// <summary>G2: restarts the level with a fresh copy of the model, through the advert gate.</summary>
+    public void GatedRestart() => _pause!.Gate(Menu.restart, Adret.resAd);
+
+    /// <summary>G3: returns to the main menu, through the advert gate.</summary>
+    public void GatedReturn() => _pause!.Gate(Menu.toMainm, Adret.mainAd);
+
+    internal void SelectionAction()
+    {
+        value = Menu.selectStart;
+        RotSound();
+    }
+
+    public void MenuRot(Quaternion q) =>
+        Transform.Rotation = Quaternion.Slerp(Transform.Rotation, q, MathUtil.Clamp01(rotSpeed * Time.DeltaTime * t));
+
+    public void SunRot(Quaternion q)
+    {
+        if (svet.Exists()) svet!.Rotation = Quaternion.Slerp(svet.Rotation, q, MathUtil.Clamp01(rotSpeed * Time.DeltaTime * t));
+    }
+
+    public void LerpFromTo(Transform tr, Vector3 from, Vector3 to, float spd) =>
+        tr.Position = Vector3.Lerp(from, to, MenuMotion.Fraction(t, Time.DeltaTime, spd));
+
+    /// <summary>The camera holder's yaw lies strictly within ±20 degrees of the station's (0..360, no wrap-around).</summary>
+    public bool Facing(Quaternion station)
+    {
+        float yaw = Transform.EulerAngles.Y;
+        float target = Euler.FromQuaternion(station).Y;
+        return yaw > target - FacingWindow && yaw < target + FacingWindow;
+    }
+
+    internal void OtherOn(Quaternion station)
+    {
+        if (Facing(station)) SetActiveIfChanged(other, true);
+    }
+
+    internal void ShowFps(bool on)
+    {
+        if (canv.Exists()) SetActiveIfChanged(canv!.Transform.Find("fps")?.SceneObject, on);
+    }
+
+    internal static void SetActiveIfChanged(SceneObject? obj, bool on)
+    {
+        if (obj.Exists() && obj!.ActiveSelf != on) obj.SetActive(on);
     }
 }
