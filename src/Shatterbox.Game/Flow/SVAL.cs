@@ -1,10 +1,20 @@
+using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Engine.Settings;
+using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Play;
 
 namespace Shatterbox.Game.Flow;
 
 /// <summary>The five persistent settings: loads them, applies the volumes, shows them and saves every change.</summary>
 public sealed class SVAL : Behaviour
 {
+    public const string SenseKey = "Sense";
+    public const string SoundKey = "SoundVol";
+    public const string MusicKey = "MusicVol";
+    public const string FpsKey = "FPS";
+    public const string MirrorKey = "MIU";
+
     /// <summary>Look sensitivity in use.</summary>
     public static float sens = 1f;
 
@@ -25,7 +35,11 @@ public sealed class SVAL : Behaviour
     public float musVolDef = -40f;
     public bool fpsVdef;
     public bool miudef;
+
+    /// <summary>Parent of the options controls, which are found under it by name.</summary>
     public SceneObject? canvas;
+
+    public AudioMixer? am;
 
     public static void ResetCells()
     {
@@ -36,22 +50,88 @@ public sealed class SVAL : Behaviour
         miu = false;
     }
 
-    public void Sens(float izm) => sens = izm;
+    private SettingsStore? Store => Scene.Host.GetService<SettingsStore>();
+
+    protected override void OnCreated()
+    {
+        SettingsStore? store = Store;
+        sens = store is not null && store.HasKey(SenseKey) ? store.GetFloat(SenseKey, sensDef) : sensDef;
+        souVol = store is not null && store.HasKey(SoundKey) ? store.GetFloat(SoundKey, souVolDef) : souVolDef;
+        am?.SetFloat("SoundVol", souVol);
+        am?.SetFloat("MsoundVol", souVol);
+        musVol = store is not null && store.HasKey(MusicKey) ? store.GetFloat(MusicKey, musVolDef) : musVolDef;
+        am?.SetFloat("MusicVol", musVol);
+        fpsV = store is not null && store.HasKey(FpsKey) ? store.GetInt(FpsKey) == 1 : fpsVdef;
+        miu = store is not null && store.HasKey(MirrorKey) ? store.GetInt(MirrorKey) == 1 : miudef;
+
+        var d = Scene.Host.Diagnostics;
+        d.Register("sens", static () => sens);
+        d.Register("souVol", static () => souVol);
+        d.Register("musVol", static () => musVol);
+        d.Register("fpsV", static () => fpsV);
+        d.Register("miu", static () => miu);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        Time.TargetFrameRate = 60;
+        if (!canvas.Exists()) return;
+        if (Control<Slider>("SenseS") is { } senseS) senseS.Value = sens;
+        if (Control<Slider>("SoundS") is { } soundS) soundS.Value = souVol;
+        if (Control<Slider>("MusicS") is { } musicS) musicS.Value = musVol;
+        if (Control<Toggle>("ToggleFPS") is { } fps) fps.IsOn = fpsV;
+        if (Control<Toggle>("MirrorUI") is { } mirror) mirror.IsOn = miu;
+    }
+
+    private T? Control<T>(string name) where T : class => canvas!.Transform.Find(name)?.SceneObject.GetComponent<T>();
+
+    public void Sens(float izm)
+    {
+        sens = izm;
+        Save(s => s.SetFloat(SenseKey, izm));
+    }
 
     public void Sound(float edit)
     {
+        am?.SetFloat("SoundVol", edit);
+        am?.SetFloat("MsoundVol", edit);
+        Save(s => s.SetFloat(SoundKey, edit));
     }
 
     public void Music(float edi2)
     {
+        am?.SetFloat("MusicVol", edi2);
+        Save(s => s.SetFloat(MusicKey, edi2));
     }
 
-    public void FpsVis(bool vis) => fpsV = vis;
+    public void FpsVis(bool vis)
+    {
+        Save(s => s.SetInt(FpsKey, vis ? 1 : 0));
+        fpsV = vis;
+    }
 
-    public void MirrorUI(bool mir) => miu = mir;
+    public void MirrorUI(bool mir)
+    {
+        Save(s => s.SetInt(MirrorKey, mir ? 1 : 0));
+        miu = mir;
+    }
 
-    /// <summary>Chooses the left or right set of TCamUI's in-game controls.</summary>
+    private void Save(Action<SettingsStore> write)
+    {
+        SettingsStore? store = Store;
+        if (store is null) return;
+        write(store);
+        store.Flush();
+    }
+
+    /// <summary>Chooses the left (mirrored) or right set of TCamUI's in-game controls.</summary>
     public void Miu()
     {
+        TCamUI? tcam = GetComponent<TCamUI>();
+        if (tcam is null) return;
+        tcam.menuB = miu ? tcam.menuBL : tcam.menuBR;
+        tcam.slomoB = miu ? tcam.slomoBL : tcam.slomoBR;
+        tcam.fireB = miu ? tcam.fireBL : tcam.fireBR;
+        tcam.img = miu ? tcam.imgL : tcam.imgR;
     }
 }
