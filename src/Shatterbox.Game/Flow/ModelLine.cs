@@ -8,7 +8,7 @@ namespace Shatterbox.Game.Flow;
 /// The line of model slots in the menu state start: swipe, wheel and keys move its target one slot (8 units
 /// along z) at a time, and the line closes on the target twice per frame.
 /// </summary>
-internal static class ModelLine
+public static class ModelLine
 {
     public const float SlotSpacing = 8f;
     public const float FlickPixels = 7f;

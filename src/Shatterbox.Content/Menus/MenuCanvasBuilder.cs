@@ -1,0 +1,124 @@
+using System.Numerics;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Flow;
+
+namespace Shatterbox.Content.Menus;
+
+/// <summary>
+/// The on-screen canvas of the main scene: "fps", "Back", the options controls under "Options", the heavy-model
+/// warning, the advert button and the store link shown with the main menu. Controls start hidden; the menu
+/// controller shows them at their stations.
+/// </summary>
+public static class MenuCanvasBuilder
+{
+    public const float SenseMin = 0.1f;
+    public const float SenseMax = 3f;
+    public const float VolumeMin = -80f;
+    public const float VolumeMax = 0f;
+
+    public sealed record Parts(SceneObject Canvas, SceneObject Options, SceneObject HighLoad, SceneObject AdButton, SceneObject Other);
+
+    public static Parts Build(Scene scene, MenuCamUI menu, SVAL settings, Beda adverts, OtherApp store)
+    {
+        SceneObject canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>().SortOrder = 10;
+
+        SceneObject fps = Add<Text>(canvas, "fps", out Text fpsText);
+        fpsText.Place(new Vector2(0f, 1f), new Vector2(18f, -14f), new Vector2(180f, 34f));
+        fpsText.Alignment = TextAlignment.Left;
+        fpsText.FontSize = 24f;
+        fpsText.Bold = true;
+        fpsText.Value = "";
+        fps.AddComponent<FPS>();
+        fps.SetActive(false);
+
+        SceneObject back = Add<Button>(canvas, "Back", out Button backButton);
+        backButton.Place(new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(150f, 58f));
+        backButton.Label = "Back";
+        backButton.Icon = Icon.Back;
+        backButton.OnPress = menu.Back;
+        back.SetActive(false);
+
+        SceneObject options = scene.CreateObject("Options", canvas.Transform);
+        AddLabel(options, "SenseT", "Look sensitivity", 150f);
+        AddSlider(options, "SenseS", SenseMin, SenseMax, 112f, settings.Sens);
+        AddLabel(options, "SoundT", "Sound volume", 52f);
+        AddSlider(options, "SoundS", VolumeMin, VolumeMax, 14f, settings.Sound);
+        AddLabel(options, "MusicT", "Music volume", -46f);
+        AddSlider(options, "MusicS", VolumeMin, VolumeMax, -84f, settings.Music);
+        AddToggle(options, "ToggleFPS", "Show frames per second", -150f, settings.FpsVis);
+        AddToggle(options, "MirrorUI", "Buttons on the left", -206f, settings.MirrorUI);
+
+        SceneObject high = Add<Text>(canvas, "HighLoad", out Text highText);
+        highText.Place(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(720f, 36f));
+        highText.Value = "Heavy model: it may run slowly on this device";
+        highText.Color = new Color(1f, 0.72f, 0.3f);
+        highText.FontSize = 24f;
+        high.SetActive(false);
+
+        SceneObject ad = Add<Button>(canvas, "AdButton", out Button adButton);
+        adButton.Place(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(300f, 68f));
+        adButton.Label = "Watch video";
+        adButton.Icon = Icon.Play;
+        adButton.FontSize = 26f;
+        adButton.Color = new Color(0.85f, 0.45f, 0.12f, 0.9f);
+        adButton.OnPress = adverts.AdShow;
+        ad.SetActive(false);
+
+        SceneObject other = scene.CreateObject("other", canvas.Transform);
+        SceneObject more = Add<Button>(other, "MoreGames", out Button moreButton);
+        moreButton.Place(new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(210f, 54f));
+        moreButton.Label = "More games";
+        moreButton.Icon = Icon.Star;
+        moreButton.FontSize = 20f;
+        moreButton.OnPress = store.GotoGplay;
+        SceneObject hint = Add<Text>(other, "Hint", out Text hintText);
+        hintText.Place(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(760f, 30f));
+        hintText.Value = "Click or tap a block button  ·  Esc goes back";
+        hintText.FontSize = 20f;
+        hintText.Color = new Color(1f, 1f, 1f, 0.8f);
+        _ = more;
+        _ = hint;
+
+        return new Parts(canvas, options, high, ad, other);
+    }
+
+
+    private static SceneObject Add<T>(SceneObject parent, string name, out T control) where T : Control, new()
+    {
+        SceneObject obj = parent.Scene!.CreateObject(name, parent.Transform);
+        control = obj.AddComponent<T>();
+        return obj;
+    }
+
+    private static void AddLabel(SceneObject options, string name, string text, float y)
+    {
+        SceneObject obj = Add<Text>(options, name, out Text label);
+        label.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(420f, 32f));
+        label.Value = text;
+        label.FontSize = 24f;
+        label.Bold = true;
+        obj.SetActive(false);
+    }
+
+    private static void AddSlider(SceneObject options, string name, float min, float max, float y, Action<float> changed)
+    {
+        SceneObject obj = Add<Slider>(options, name, out Slider slider);
+        slider.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(420f, 40f));
+        slider.Min = min;
+        slider.Max = max;
+        slider.OnValueChanged = changed;
+        obj.SetActive(false);
+    }
+
+    private static void AddToggle(SceneObject options, string name, string text, float y, Action<bool> changed)
+    {
+        SceneObject obj = Add<Toggle>(options, name, out Toggle toggle);
+        toggle.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(420f, 46f));
+        toggle.Label = text;
+        toggle.OnValueChanged = changed;
+        obj.SetActive(false);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Shatterbox.Content.Scenes;
+using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Flow;
+
+namespace Shatterbox.Content.Menus;
+
+/// <summary>
+/// The model line: "LineOfObj" with one slot per template (layer 11, tagged 1, 2, …, a turntable stand with a
+/// look-only copy of the model, a box collider and a <see cref="ModelSlot"/>), spaced 8 units toward −z so that
+/// moving the line +8 in z brings the next slot to the selection point; the selection trigger; and the 3D
+/// "Select" and "Back" buttons in front of it.
+/// </summary>
+public static class ModelLineBuilder
+{
+    public const int SlotLayer = 11;
+    public const float StandHeight = 1.3f;
+
+    public sealed record Parts(SceneObject Line, SceneObject SelectObjPos, SceneObject Trigger, SceneObject Select, SceneObject Back, SceneObject Buttons);
+
+    public static Parts Build(Scene scene, IReadOnlyList<Template> models, MenuButtonBuilder buttons, MenuPalette palette)
+    {
+        Vector3 home = MainSceneLayout.SelectionPoint;
+        SceneObject line = scene.CreateObject("LineOfObj");
+        line.Transform.Position = home;
+        Mesh stand = StandMesh.Build("Stand", 1.3f, StandHeight);
+        Mesh standTop = StandMesh.Build("StandTop", 1.36f, 0.08f);
+        for (int i = 0; i < models.Count; i++)
+        {
+            SceneObject slot = scene.CreateObject($"Slot{i + 1}", line.Transform);
+            slot.Tag = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            slot.Layer = SlotLayer;
+            slot.Transform.LocalPosition = new Vector3(0f, 0f, -ModelLine.SlotSpacing * i);
+            BoxCollider box = slot.AddComponent<BoxCollider>();
+            box.Size = new Vector3(2.6f, 4.4f, 2.6f);
+            box.Center = new Vector3(0f, 2.2f, 0f);
+            ModelSlot ms = slot.AddComponent<ModelSlot>();
+            ms.DesModel = models[i];
+            ms.speed = 40f;
+            AddShape(scene, slot, "Stand", stand, palette.Stand, Vector3.Zero);
+            AddShape(scene, slot, "StandTop", standTop, palette.StandTop, new Vector3(0f, StandHeight, 0f));
+            SceneObject preview = ModelPreview.Build(models[i], 2.7f, 2.4f);
+            preview.Transform.SetParent(slot.Transform, keepWorldPose: false);
+            preview.Transform.LocalPosition = new Vector3(0f, StandHeight + 0.08f, 0f);
+        }
+
+        SceneObject selectPos = scene.CreateObject("SelectObjPos");
+        selectPos.Transform.Position = home;
+
+        SceneObject trigger = scene.CreateObject("SelectTrigger");
+        trigger.Transform.Position = home + new Vector3(0f, 2.2f, 0f);
+        BoxCollider t = trigger.AddComponent<BoxCollider>();
+        t.IsTrigger = true;
+        t.Size = new Vector3(0.8f);
+        trigger.AddComponent<ObjNumberTrigg>();
+
+        SceneObject holder = scene.CreateObject("LineButtons");
+        Vector3 toward = Vector3.Normalize(new Vector3(home.X - MainSceneLayout.Home.X, 0f, home.Z - MainSceneLayout.Home.Z));
+        holder.Transform.Position = MainSceneLayout.Home + toward * 9f + new Vector3(0f, 1.7f - MainSceneLayout.Home.Y, 0f);
+        SceneObject select = buttons.Build("Select", "SELECT", palette.Play, status: BStat.form);
+        SceneObject back = buttons.Build("Back", "BACK", palette.No);
+        foreach ((SceneObject b, float z) in new[] { (select, -4f), (back, 4f) })
+        {
+            b.Transform.SetParent(holder.Transform, keepWorldPose: false);
+            b.Transform.LocalPosition = new Vector3(0f, 0f, z);
+            b.Transform.Rotation = MainSceneLayout.LineStation;
+        }
+        return new Parts(line, selectPos, trigger, select, back, holder);
+    }
+
+    private static void AddShape(Scene scene, SceneObject slot, string name, Mesh mesh, Material material, Vector3 at)
+    {
+        SceneObject part = scene.CreateObject(name, slot.Transform);
+        part.Transform.LocalPosition = at;
+        MeshRenderer r = part.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+    }
+}

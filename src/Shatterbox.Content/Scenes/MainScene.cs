@@ -1,0 +1,131 @@
+using System.Numerics;
+using Shatterbox.Content.Menus;
+using Shatterbox.Content.Models;
+using Shatterbox.Engine.Adverts;
+using Shatterbox.Engine.Audio;
+using Shatterbox.Engine.Mathematics;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Flow;
+using Shatterbox.Game.Play;
+
+namespace Shatterbox.Content.Scenes;
+
+/// <summary>
+/// The main scene: the camera holder with the menu, in-game, settings and advert components and the main camera;
+/// the orbit rig "CAM" over the play arena; the light "svet"; the 3D main menu, model line, options and advert
+/// stations; the pause menu template; the on-screen canvas; sounds and music.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "main";
+
+    public static void Build(Scene scene)
+    {
+        MainSceneWorld.Build(scene);
+        var palette = new MenuPalette();
+        var buttons = new MenuButtonBuilder(palette);
+        AudioMixer mixer = MainSceneAudio.CreateMixer();
+
+        SceneObject svet = scene.CreateObject("svet");
+        svet.Transform.Rotation = Euler.ToQuaternion(50f, 0f, 0f);
+        Light light = svet.AddComponent<Light>();
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 1.1f;
+
+        SceneObject start = scene.CreateObject("MCamStartP");
+        start.Transform.Position = MainSceneLayout.Home;
+
+        SceneObject holder = scene.CreateObject("CameraHolder");
+        holder.Transform.Position = MainSceneLayout.Home;
+        holder.Transform.Rotation = MainSceneLayout.MainStation;
+        SceneObject camObj = scene.CreateObject("Main Camera", holder.Transform);
+        Camera camera = camObj.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.FieldOfView = 68f;
+        camera.Far = 600f;
+
+        MenuCamUI menu = holder.AddComponent<MenuCamUI>();
+        TCamUI tcam = holder.AddComponent<TCamUI>();
+        tcam.Enabled = false;
+        SVAL settings = holder.AddComponent<SVAL>();
+        Beda adverts = holder.AddComponent<Beda>();
+        adverts.gameId = BuildSettings.Read(typeof(MainScene).Assembly, BuildSettings.AdvertGameIdKey) ?? "";
+        adverts.testMode = true;
+        OtherApp store = holder.AddComponent<OtherApp>();
+
+        SceneObject spawn = scene.CreateObject("DesModelSpawPos");
+        spawn.Transform.Position = MainSceneLayout.ModelSpawn + new Vector3(0f, 0.12f, 0f);
+        spawn.Transform.Rotation = Euler.ToQuaternion(0f, 180f, 0f);
+        SceneObject pivot = scene.CreateObject("SpPivot");
+        pivot.Transform.Position = MainSceneLayout.Pivot;
+
+        SceneObject cam = scene.CreateObject("CAM");
+        cam.Transform.Position = MainSceneLayout.Pivot;
+        cam.Transform.Rotation = Euler.ToQuaternion(0f, 270f, 0f);
+        TouchCam orbit = cam.AddComponent<TouchCam>();
+        orbit.Enabled = false;
+        orbit.Cams = holder.Transform;
+        camTest follow = cam.AddComponent<camTest>();
+        follow.Enabled = false;
+        SceneObject posCam = scene.CreateObject("posCam", cam.Transform);
+        posCam.Transform.LocalPosition = new Vector3(0f, 0.8f, -5f);
+
+        SceneObject mainMenu = MainMenuBuilder.BuildMenu(scene, buttons, palette);
+        SceneObject title = MainMenuBuilder.BuildTitle(scene, palette);
+        title.Transform.SetParent(mainMenu.Transform);
+
+        List<Template> models = ModelCatalog.BuildTemplates();
+        ModelLineBuilder.Parts line = ModelLineBuilder.Build(scene, models, buttons, palette);
+
+        StationBoards.AtStation(scene, StationBoards.Panel("OptionsBoard", "OPTIONS", palette, 9f, 5.6f), MainSceneLayout.OptionsStation, 11f);
+        SceneObject adBoard = StationBoards.AdvertBoard(scene, palette);
+        Template pauseMenu = PauseMenuTemplate.Build(buttons, palette);
+
+        MenuCanvasBuilder.Parts canvas = MenuCanvasBuilder.Build(scene, menu, settings, adverts, store);
+
+        AudioSource wzooh = MainSceneAudio.AddSource(holder, "wzooh", MainSceneAudio.MenuGroup(mixer));
+        AudioSource bzooh = MainSceneAudio.AddSource(holder, "bzooh", MainSceneAudio.MenuGroup(mixer));
+        AudioSource music = MainSceneAudio.AddSource(holder, "Music", mixer.Music);
+        music.Loop = true;
+        music.PlayOnStart = true;
+        music.Volume = 0.8f;
+        MainSceneAudio.AssignClips(wzooh, bzooh, music);
+
+        menu.rotSpeed = 3f;
+        menu.MainM = mainMenu.Transform;
+        menu.CAM = cam;
+        menu.MCamStartP = start.Transform;
+        menu.posCam = posCam.Transform;
+        menu.SelectObjPos = line.SelectObjPos.Transform;
+        menu.LineOfObj = line.Line.Transform;
+        menu.DesModelSpawPos = spawn.Transform;
+        menu.SpPivot = pivot.Transform;
+        menu.svet = svet.Transform;
+        menu.canv = canvas.Canvas;
+        menu.opt = canvas.Options;
+        menu.wzooh = wzooh;
+        menu.bzooh = bzooh;
+        menu.AM = mixer;
+        menu.sel = line.Select;
+        menu.AdText = adBoard;
+        menu.AdButton = canvas.AdButton;
+        menu.HighLoad = canvas.HighLoad;
+        menu.other = canvas.Other;
+
+        settings.canvas = canvas.Options;
+        settings.am = mixer;
+
+        tcam.Menus = pauseMenu;
+        tcam.posCam = posCam.Transform;
+        tcam.CAM = cam;
+
+        LandPort land = holder.AddComponent<LandPort>();
+        land.main = camera;
+        land.bak = line.Back.Transform;
+        land.sel = line.Select.Transform;
+
+        var rig = new MainSceneRig(scene, holder, camObj, cam, posCam.Transform, pivot.Transform, spawn.Transform, canvas.Canvas, mixer, pauseMenu);
+        MainScenePlay.Build(rig);
+    }
+}
