@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shatterbox.Content.Menus;
 using Shatterbox.Content.Models;
+using Shatterbox.Content.Play;
 using Shatterbox.Engine.Adverts;
 using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Mathematics;
@@ -63,11 +64,6 @@ public static class MainScene
         SceneObject cam = scene.CreateObject("CAM");
         cam.Transform.Position = MainSceneLayout.Pivot;
         cam.Transform.Rotation = Euler.ToQuaternion(0f, 270f, 0f);
-        TouchCam orbit = cam.AddComponent<TouchCam>();
-        orbit.Enabled = false;
-        orbit.Cams = holder.Transform;
-        camTest follow = cam.AddComponent<camTest>();
-        follow.Enabled = false;
         SceneObject posCam = scene.CreateObject("posCam", cam.Transform);
         posCam.Transform.LocalPosition = new Vector3(0f, 0.8f, -5f);
 
@@ -116,16 +112,13 @@ public static class MainScene
         settings.canvas = canvas.Options;
         settings.am = mixer;
 
-        tcam.Menus = pauseMenu;
-        tcam.posCam = posCam.Transform;
-        tcam.CAM = cam;
-
         LandPort land = holder.AddComponent<LandPort>();
         land.main = camera;
         land.bak = line.Back.Transform;
         land.sel = line.Select.Transform;
 
-        var rig = new MainSceneRig(scene, holder, camObj, cam, posCam.Transform, pivot.Transform, spawn.Transform, canvas.Canvas, mixer, pauseMenu);
-        MainScenePlay.Build(rig);
+        PlayContent.Build(scene, new PlaySetup(holder, cam, canvas.Canvas, pivot.Transform) { Sounds = MainSceneAudio.PlaySounds(mixer) });
+        tcam.Menus = pauseMenu;
+        tcam.posCam = posCam.Transform;
     }
 }

@@ -1,3 +1,4 @@
+using Shatterbox.Content.Play;
 using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Scenes;
 
@@ -27,6 +28,8 @@ public static class MainSceneAudio
         source.SpatialBlend = 0f;
         return source;
     }
+
+    public static PlaySounds PlaySounds(AudioMixer mixer) => new(Output: MenuGroup(mixer));
 
     public static void AssignClips(AudioSource whoosh, AudioSource press, AudioSource music)
     {

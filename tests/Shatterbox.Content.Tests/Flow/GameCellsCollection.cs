@@ -1,0 +1,6 @@
+namespace Shatterbox.Content.Tests.Flow;
+
+[CollectionDefinition("GameCells", DisableParallelization = true)]
+public sealed class GameCellsCollection
+{
+}
