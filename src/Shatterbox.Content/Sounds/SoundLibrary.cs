@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using Shatterbox.Engine.Audio;
+
+namespace Shatterbox.Content.Sounds;
+
+/// <summary>
+/// Every sound of the game, synthesized at start-up from fixed seeds (no audio files ship). Build once and share:
+/// clips are immutable.
+/// </summary>
+public sealed class SoundLibrary
+{
+    public const int DefaultSampleRate = 44100;
+
+    private readonly Dictionary<string, AudioClip> _byName = new(StringComparer.Ordinal);
+
+    private SoundLibrary(int sampleRate)
+    {
+        SampleRate = sampleRate;
+        float[][] s = new float[14][];
+        Parallel.Invoke(
+            () => s[0] = ImpactClackSynth.Build(StruckMaterial.Wood, 101, sampleRate),
+            () => s[1] = ImpactClackSynth.Build(StruckMaterial.Wood, 102, sampleRate),
+            () => s[2] = ImpactClackSynth.Build(StruckMaterial.Stone, 201, sampleRate),
+            () => s[3] = ImpactClackSynth.Build(StruckMaterial.Stone, 202, sampleRate),
+            () => s[4] = ImpactClackSynth.Build(StruckMaterial.Plastic, 301, sampleRate),
+            () => s[5] = ImpactClackSynth.Build(StruckMaterial.Plastic, 302, sampleRate),
+            () => s[6] = CollapseRumbleSynth.Build(401, sampleRate),
+            () => s[7] = CameraWhooshSynth.Build(501, sampleRate),
+            () => s[8] = ButtonClickSynth.Build(601, sampleRate),
+            () => s[9] = TimeStopSweepSynth.Build(701, sampleRate),
+            () => s[10] = QueueFullBlipSynth.Build(sampleRate),
+            () => s[11] = LaunchThumpSynth.Build(801, sampleRate),
+            () => s[12] = ImpactBoomSynth.Build(901, sampleRate),
+            () => s[13] = CalmMusicSynth.Build(1001, MusicSampleRate));
+
+        ClackWood = [Add("ClackWood1", s[0]), Add("ClackWood2", s[1])];
+        ClackStone = [Add("ClackStone1", s[2]), Add("ClackStone2", s[3])];
+        ClackPlastic = [Add("ClackPlastic1", s[4]), Add("ClackPlastic2", s[5])];
+        CollapseRumble = Add("CollapseRumble", s[6]);
+        CameraWhoosh = Add("CameraWhoosh", s[7]);
+        ButtonClick = Add("ButtonClick", s[8]);
+        TimeStop = Add("TimeStop", s[9]);
+        QueueFull = Add("QueueFull", s[10]);
+        Launch = Add("Launch", s[11]);
+        ImpactBoom = Add("ImpactBoom", s[12]);
+        Music = Add("CalmMusic", s[13], MusicSampleRate);
+    }
+
+    public int SampleRate { get; }
+
+    /// <summary>Milliseconds the synthesis took.</summary>
+    public double BuildMilliseconds { get; private set; }
+
+    public AudioClip[] ClackWood { get; }
+
+    public AudioClip[] ClackStone { get; }
+
+    public AudioClip[] ClackPlastic { get; }
+
+    /// <summary>A heavy storey collapse.</summary>
+    public AudioClip CollapseRumble { get; }
+
+    /// <summary>The camera swinging between stations.</summary>
+    public AudioClip CameraWhoosh { get; }
+
+    public AudioClip ButtonClick { get; }
+
+    /// <summary>Entering slow motion: a downward sweep with a whoomp.</summary>
+    public AudioClip TimeStop { get; }
+
+    /// <summary>The shot queue is full.</summary>
+    public AudioClip QueueFull { get; }
+
+    /// <summary>A projectile fired.</summary>
+    public AudioClip Launch { get; }
+
+    /// <summary>An impact burst.</summary>
+    public AudioClip ImpactBoom { get; }
+
+    /// <summary>The calm looping theme.</summary>
+    public AudioClip Music { get; }
+
+    public IReadOnlyCollection<AudioClip> All => _byName.Values;
+
+    public static SoundLibrary Build(int sampleRate = DefaultSampleRate)
+    {
+        long start = Stopwatch.GetTimestamp();
+        var library = new SoundLibrary(sampleRate);
+        library.BuildMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return library;
+    }
+
+    public AudioClip? Find(string name) => _byName.GetValueOrDefault(name);
+
+    private int MusicSampleRate => SampleRate / 2;
+
+    private AudioClip Add(string name, float[] samples, int sampleRate = 0)
+    {
+        var clip = new AudioClip(name, samples, sampleRate > 0 ? sampleRate : SampleRate);
+        _byName.Add(name, clip);
+        return clip;
+    }
+}
