@@ -36,6 +36,23 @@ public sealed class TextResources
         };
     }
 
+    /// <summary>Registers a file read on each use (for development builds and tools).</summary>
+    public void RegisterFile(string name, string path)
+    {
+        _sources[name] = () =>
+        {
+            try
+            {
+                var info = new FileInfo(path);
+                return info.Exists && info.Length <= MaxBytes ? File.ReadAllBytes(path) : null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        };
+    }
+
     /// <summary>The resource as text; false when it is missing, too large or not UTF-8 text.</summary>
     public bool TryGetText(string name, out string text)
     {
