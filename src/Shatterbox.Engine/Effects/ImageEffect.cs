@@ -24,6 +24,9 @@ public class ImageEffect : Component, ICopyAware
     /// <summary>The parameters and the number of components each holds (1 to 4).</summary>
     public IReadOnlyDictionary<string, Vector4> Parameters => _parameters;
 
+    /// <summary>Walks the parameters without allocating (for the renderer).</summary>
+    public Dictionary<string, Vector4>.Enumerator GetParameterEnumerator() => _parameters.GetEnumerator();
+
     public int ComponentCount(string name) => _sizes.TryGetValue(name, out int n) ? n : 0;
 
     public void SetFloat(string name, float value) => Set(name, new Vector4(value, 0f, 0f, 0f), 1);
