@@ -51,7 +51,8 @@ internal sealed class ContactReporter
             if ((data.UsageMask & (1u << i)) == 0) continue;
             ref ContactData.Contact c = ref ContactAt(ref data, i);
             points[n++] = p1 + c.RelativePosition1.ToV();
-            normal = c.Normal.ToV();
+            // Jitter2's normal points from body 1 towards body 2; ours points towards the receiver.
+            normal = -c.Normal.ToV();
         }
         Vector3 at = n > 0 ? points[0] : (p1 + b2.Position.ToV()) * 0.5f;
         Vector3 v1 = PointVelocity(b1, at), v2 = PointVelocity(b2, at);

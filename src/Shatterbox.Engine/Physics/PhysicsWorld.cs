@@ -23,6 +23,7 @@ public sealed class PhysicsWorld
     private int _relaxIterations = 4;
     private float _stepLength = 0.02f;
     private long _followedFrame = -1;
+    private readonly ContactFilter _contactFilter = new();
 
     internal PhysicsWorld(Scene scene)
     {
@@ -189,9 +190,11 @@ public sealed class PhysicsWorld
 
         IReadOnlyList<WheelCollider> wheels = Former.Wheels;
         for (int i = 0; i < wheels.Count; i++) wheels[i].StepSuspension(this, dt);
+        for (int i = 0; i < wheels.Count; i++) wheels[i].ApplySuspension();
         IReadOnlyList<Joint> joints = Former.Joints;
         for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep();
 
+        _contactFilter.SetStep(dt, _substeps);
         bool threaded = world.RigidBodies.ActiveCount >= MultithreadThreshold;
         world.Step(dt, threaded);
 
@@ -235,7 +238,7 @@ public sealed class PhysicsWorld
             SubstepCount = _substeps,
             SolverIterations = (_solverIterations, _relaxIterations),
             AllowDeactivation = true,
-            NarrowPhaseFilter = new ContactFilter(),
+            NarrowPhaseFilter = _contactFilter,
             BroadPhaseFilter = new TriggerPairFilter(),
         };
         return world;

@@ -47,6 +47,8 @@ public sealed class WheelCollider : Collider
     [NotCopied] private float _spin;
     [NotCopied] private float _extension = -1f;
     [NotCopied] private float _previousCompression = -1f;
+    [NotCopied] private Vector3 _pendingImpulse;
+    [NotCopied] private Vector3 _pendingPoint;
 
     /// <summary>Rotation speed of the wheel in revolutions per minute.</summary>
     public float Rpm => _angularSpeed * 60f / (2f * MathF.PI);
@@ -77,6 +79,7 @@ public sealed class WheelCollider : Collider
 
     internal void StepSuspension(PhysicsWorld world, float dt)
     {
+        _pendingImpulse = Vector3.Zero;
         if (Body is not { Owner: { } rb } body || !body.IsDynamic || !IsActiveAndEnabled)
         {
             IsGrounded = false;
@@ -140,8 +143,17 @@ public sealed class WheelCollider : Collider
 
         Vector3 force = up * load + forward * drive + side * lateral;
         if (!JitterMath.IsFinite(force)) return;
-        RigidBody.ApplyImpulseAt(body, force * dt, hit.Point);
-        if (!jb.IsActive && force.LengthSquared() > 1e-6f && (MathF.Abs(MotorTorque) > 0f || MathF.Abs(vForward) > 0.01f)) jb.SetActivationState(true);
+        _pendingImpulse = force * dt;
+        _pendingPoint = hit.Point;
+        if (!jb.IsActive && (MathF.Abs(MotorTorque) > 0f || MathF.Abs(vForward) > 0.01f)) jb.SetActivationState(true);
+    }
+
+    /// <summary>Applies the force found by <see cref="StepSuspension"/>; all wheels measure before any applies.</summary>
+    internal void ApplySuspension()
+    {
+        if (_pendingImpulse == Vector3.Zero || Body is not { } body) return;
+        RigidBody.ApplyImpulseAt(body, _pendingImpulse, _pendingPoint);
+        _pendingImpulse = Vector3.Zero;
     }
 
     private float Brake(float omega, float inertia, float dt)
