@@ -19,13 +19,14 @@ internal static class CameraWhooshSynth
             float shape = MathF.Pow(MathF.Sin(MathF.PI * MathF.Pow(u, 0.75f)), 1.6f);
             if ((i & 31) == 0)
             {
-                float centre = 260f + 1500f * shape;
-                band.SetBandpass(centre, 1.3f, sampleRate);
-                band2.SetBandpass(centre * 2.1f, 2.5f, sampleRate);
+                float centre = 220f + 1900f * shape;
+                band.SetBandpass(centre, 2.2f, sampleRate);
+                band2.SetBandpass(centre * 2.1f, 3.5f, sampleRate);
             }
             float n = rng.Noise();
-            s[i] = (band.Process(n) * 1.0f + band2.Process(n) * 0.35f + body.Process(n) * 0.45f) * shape;
+            s[i] = (band.Process(n) * 1.4f + band2.Process(n) * 0.4f + body.Process(n) * 0.35f) * shape;
         }
+        buf.Lowpass(5000f);
         buf.Fade(0.01f, 0.05f);
         return buf.Normalized(0.7f);
     }

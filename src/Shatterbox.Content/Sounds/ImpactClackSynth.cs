@@ -14,6 +14,7 @@ internal static class ImpactClackSynth
         if (rng.Next() < 0.7f)
             material.Strike(buf, rng, buf.At(bounce * rng.Range(1.55f, 1.8f)), rng.Range(0.1f, 0.18f), tune * 1.04f);
         buf.Highpass(90f);
+        buf.Lowpass(material.Brightness);
         buf.Fade(0.0005f, 0.05f);
         return buf.Normalized(0.9f);
     }

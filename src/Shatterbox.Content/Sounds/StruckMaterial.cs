@@ -1,6 +1,6 @@
 namespace Shatterbox.Content.Sounds;
 
-/// <summary>How a struck object rings: its resonant modes, the contact noise and a low body knock.</summary>
+/// <summary>How a struck object rings: its resonant modes, the contact noise, a low body knock, and how bright it sounds (a low-pass cutoff).</summary>
 internal sealed record StruckMaterial(
     string Name,
     (float Frequency, float Amplitude, float Decay)[] Modes,
@@ -10,23 +10,24 @@ internal sealed record StruckMaterial(
     float NoiseAmplitude,
     float BodyFrequency,
     float BodyDecay,
-    float BodyAmplitude)
+    float BodyAmplitude,
+    float Brightness)
 {
     public static readonly StruckMaterial Wood = new("Wood",
         [(620f, 1f, 0.045f), (1480f, 0.55f, 0.028f), (2350f, 0.35f, 0.018f), (3900f, 0.14f, 0.011f)],
-        2200f, 0.9f, 0.004f, 0.9f, 185f, 0.03f, 0.8f);
+        2200f, 0.9f, 0.004f, 0.9f, 185f, 0.03f, 0.8f, 5500f);
 
     public static readonly StruckMaterial Stone = new("Stone",
         [(1850f, 1f, 0.024f), (2960f, 0.75f, 0.017f), (4410f, 0.5f, 0.011f), (6230f, 0.32f, 0.007f)],
-        4600f, 0.7f, 0.006f, 1.5f, 260f, 0.014f, 0.45f);
+        4600f, 0.7f, 0.006f, 1.5f, 260f, 0.014f, 0.45f, 14000f);
 
     public static readonly StruckMaterial Plastic = new("Plastic",
         [(1120f, 1f, 0.06f), (2730f, 0.5f, 0.038f), (4020f, 0.28f, 0.024f)],
-        3000f, 1.2f, 0.003f, 0.7f, 330f, 0.02f, 0.55f);
+        3000f, 1.2f, 0.003f, 0.7f, 330f, 0.02f, 0.55f, 8000f);
 
     public static readonly StruckMaterial Button = new("Button",
         [(3200f, 1f, 0.006f), (5100f, 0.5f, 0.004f), (1400f, 0.6f, 0.01f)],
-        6000f, 0.8f, 0.0012f, 1.2f, 220f, 0.012f, 0.5f);
+        6000f, 0.8f, 0.0012f, 1.2f, 220f, 0.012f, 0.5f, 15000f);
 
     /// <summary>
     /// Adds one strike at <paramref name="start"/>. <paramref name="tune"/> shifts every mode (1 = as authored) and

@@ -74,10 +74,11 @@ public sealed class AudioSource : Component
 
     internal AudioClip? PlayingClip => _playingClip;
 
+    /// <summary>Starts the clip from the beginning; a source that is disabled, inactive or not in a scene stays silent.</summary>
     public void Play()
     {
         Scene? scene = SceneObject?.Scene;
-        if (scene is null || Clip is null || IsDestroyed) return;
+        if (scene is null || Clip is null || !IsActiveAndEnabled) return;
         _playing = Clip.Length > 0f;
         _playingClip = Clip;
         _startRealTime = scene.Host.Time.RealTime;
@@ -96,7 +97,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         Scene? scene = SceneObject?.Scene;
-        if (scene is null || clip is null || clip.Length <= 0f || IsDestroyed) return;
+        if (scene is null || clip is null || clip.Length <= 0f || !IsActiveAndEnabled) return;
         scene.Host.GetService<AudioSystem>()?.PlayOneShot(this, clip, volumeScale);
     }
 

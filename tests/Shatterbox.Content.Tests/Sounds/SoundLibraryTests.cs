@@ -99,10 +99,27 @@ public sealed class SoundLibraryTests
     }
 
     [Fact]
-    public void The_rumble_is_mostly_low()
+    public void The_rumble_and_the_boom_are_mostly_low_and_the_clacks_are_not()
     {
-        float[] s = Library.CollapseRumble.Samples;
-        Assert.True(ZeroCrossingRate(s) < ZeroCrossingRate(Library.ClackWood[0].Samples));
+        Assert.True(LowShare(Library.CollapseRumble) > 0.5, $"rumble {LowShare(Library.CollapseRumble)}");
+        Assert.True(LowShare(Library.ImpactBoom) > 0.5, $"boom {LowShare(Library.ImpactBoom)}");
+        Assert.True(LowShare(Library.ClackStone[0]) < 0.1, $"stone {LowShare(Library.ClackStone[0])}");
+    }
+
+    /// <summary>The share of a clip's energy below about 250 Hz (two one-pole low-pass stages).</summary>
+    private static double LowShare(AudioClip clip)
+    {
+        float a = 1f - MathF.Exp(-2f * MathF.PI * 250f / clip.SampleRate);
+        float y1 = 0f, y2 = 0f;
+        double low = 0, all = 0;
+        foreach (float x in clip.Samples)
+        {
+            y1 += a * (x - y1);
+            y2 += a * (y1 - y2);
+            low += y2 * y2;
+            all += x * x;
+        }
+        return low / all;
     }
 
     [Fact]

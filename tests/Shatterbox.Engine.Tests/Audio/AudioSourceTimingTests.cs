@@ -155,6 +155,24 @@ public sealed class AudioSourceTimingTests
     }
 
     [Fact]
+    public void A_disabled_or_inactive_source_ignores_play()
+    {
+        var f = new AudioFixture();
+        AudioSource a = f.Source(Vector3.Zero);
+        AudioSource b = f.Source(Vector3.Zero);
+        a.Enabled = false;
+        b.SceneObject.SetActive(false);
+
+        a.Play();
+        b.Play();
+        b.PlayOneShot(AudioFixture.Clip(1f));
+
+        Assert.False(a.IsPlaying);
+        Assert.False(b.IsPlaying);
+        Assert.Equal(0, f.Audio!.PlayingVoices);
+    }
+
+    [Fact]
     public void A_source_without_a_clip_or_scene_ignores_play()
     {
         var f = new AudioFixture();
