@@ -135,4 +135,25 @@ public sealed class EscapeTests
         f.Ui.ReActivate(true);
         Assert.True(la.Enabled);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_enabling_takes_the_button_set_of_the_mirrored_layout_setting(bool mirrored)
+    {
+        PlayFixture f = Started();
+        f.Ui.Enabled = false;
+        SVAL.miu = mirrored;
+        f.Ui.Enabled = true;
+        Assert.Same(mirrored ? f.Ui.menuBL : f.Ui.menuBR, f.Ui.menuB);
+        Assert.Same(mirrored ? f.Ui.slomoBL : f.Ui.slomoBR, f.Ui.slomoB);
+        Assert.Same(mirrored ? f.Ui.fireBL : f.Ui.fireBR, f.Ui.fireB);
+        Assert.Same(mirrored ? f.Ui.imgL : f.Ui.imgR, f.Ui.img);
+        Assert.True(f.Ui.menuB!.ActiveSelf);
+        Assert.True(f.Ui.slomoB!.ActiveSelf);
+        f.Ui.SloMove();
+        f.Frame();
+        Assert.True(f.Ui.img!.ActiveSelf);
+        Assert.False((mirrored ? f.Ui.imgR : f.Ui.imgL)!.ActiveSelf);
+    }
 }
