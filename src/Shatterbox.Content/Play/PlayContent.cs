@@ -38,9 +38,9 @@ public static class PlayContent
         muzzle.Transform.LocalPosition = MuzzleOffset;
         ui.Spos = muzzle.Transform;
 
-        Template bam = ImpactEffects.Normal(sounds.Impact, sounds.Output);
-        Template bams = ImpactEffects.Slow(sounds.Impact, sounds.Output);
-        ui.bullet = BulletTemplate.Build(bam, bams, sounds.Launch, sounds.Output);
+        Template bam = ImpactEffects.Normal(sounds.Impact, sounds.ShotOutput);
+        Template bams = ImpactEffects.Slow(sounds.Impact, sounds.ShotOutput);
+        ui.bullet = BulletTemplate.Build(bam, bams, sounds.Launch, sounds.ShotOutput);
 
         ui.Mcam = Lens(holder);
         ui.dopp = Sound(holder, sounds.TimeStop, sounds.Output, 0.9f);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Shatterbox.Content.Play;
+using Shatterbox.Content.Sounds;
+using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Effects;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Physics;
@@ -19,14 +21,17 @@ public sealed class PlayContentTests
 {
     private sealed class Stage
     {
-        public Stage()
+        public Stage(PlaySounds? sounds = null)
         {
+            _sounds = sounds ?? PlaySounds.None;
             GameCells.Reset();
             Host = new GameHost(new Log { WriteToStandardError = false });
             Host.Scenes.Register("play", Build);
             Host.LoadScene("play");
             Scene = Host.ActiveScene!;
         }
+
+        private readonly PlaySounds _sounds;
 
         public GameHost Host { get; }
         public Scene Scene { get; private set; } = null!;
@@ -48,7 +53,7 @@ public sealed class PlayContentTests
             Holder.AddComponent<Beda>().Enabled = false;
             SceneObject canvas = scene.CreateObject("Canvas");
             canvas.AddComponent<Canvas>();
-            Ui = PlayContent.Build(scene, new PlaySetup(Holder, Rig, canvas, pivot.Transform));
+            Ui = PlayContent.Build(scene, new PlaySetup(Holder, Rig, canvas, pivot.Transform) { Sounds = _sounds });
 
             SceneObject ground = scene.CreateObject("ground");
             ground.Transform.Position = new Vector3(0f, 0.8f, 30f);
@@ -185,5 +190,25 @@ public sealed class PlayContentTests
         stage.Ui.Fire();
         Assert.True(HeadlessRunner.RunUntil(stage.Host, () => stage.Roots("BAMS").Count == 1, 60 * 10));
         Assert.Empty(stage.Roots("BAM"));
+    }
+
+    [Fact]
+    public void The_game_sounds_reach_the_cues_the_slug_and_its_bursts()
+    {
+        SoundLibrary library = SoundLibrary.Build();
+        AudioMixer mixer = GameMixer.Create();
+        var stage = new Stage(PlaySounds.From(library, mixer));
+        Assert.Same(library.TimeStop, stage.Ui.dopp!.Clip);
+        Assert.Same(library.QueueFull, stage.Ui.trig!.Clip);
+        Assert.Same(GameMixer.MenuSounds(mixer), stage.Ui.dopp.Output);
+        AudioSource launch = stage.Ui.bullet!.Root.GetComponent<AudioSource>()!;
+        Assert.Same(library.Launch, launch.Clip);
+        Assert.Same(mixer.SoundEffects, launch.Output);
+        AudioSource boom = stage.Ui.bullet.Root.GetComponent<BDesGround>()!.BAMS!.Root.GetComponent<AudioSource>()!;
+        Assert.Same(library.ImpactBoom, boom.Clip);
+        Assert.True(boom.Pitch < 1f);
+        stage.StartPlay();
+        stage.Ui.SloMove();
+        Assert.True(stage.Ui.dopp.IsPlaying);
     }
 }
