@@ -67,6 +67,8 @@ public sealed class ParticleSystem : Component
 
     public ParticleBlend Blend = ParticleBlend.Alpha;
 
+    public ParticleLook Look = ParticleLook.Soft;
+
     /// <summary>Lengthens quads along their velocity (sparks); 0 draws squares.</summary>
     public float VelocityStretch;
 

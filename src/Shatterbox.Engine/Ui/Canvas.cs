@@ -37,7 +37,7 @@ public sealed class Canvas : Component
     /// <summary>The whole screen, in pixels with the origin at the bottom-left.</summary>
     public Rect ScreenRect => new(0f, 0f, Scene.Host.Screen.Width, Scene.Host.Screen.Height);
 
-    protected internal override void OnEnabled() => Scene.Host.GetService<CanvasSystem>()?.Register(this);
+    protected internal override void OnEnabled() => CanvasSystem.Of(Scene.Host)?.Register(this);
 
     protected internal override void OnDisabled() => Scene.Host.GetService<CanvasSystem>()?.Unregister(this);
 }

@@ -21,6 +21,17 @@ public sealed class CanvasSystem : IFrameService
     private Control? _hovered;
     private Scene? _seenScene;
 
+    /// <summary>
+    /// The host's canvas system; when none is registered yet and no frame is running, one is added (the desktop
+    /// program registers it at start-up; this keeps scenes built without it working).
+    /// </summary>
+    public static CanvasSystem? Of(GameHost host)
+    {
+        CanvasSystem? system = host.GetService<CanvasSystem>();
+        if (system is null && !host.InFrame) system = host.AddService(new CanvasSystem());
+        return system;
+    }
+
     /// <summary>Enabled canvases, in drawing order (lowest sort order first; equal orders by registration).</summary>
     public IReadOnlyList<Canvas> Canvases
     {

@@ -238,4 +238,28 @@ public sealed class PointerRoutingTests
         Assert.Equal(1, f.Game.TouchBegan);
         Assert.Equal(1, f.Game.TouchEnded);
     }
+
+    [Fact]
+    public void A_scene_built_without_a_registered_canvas_system_gets_one()
+    {
+        var host = new Hosting.GameHost(new Hosting.Log { WriteToStandardError = false });
+        int presses = 0;
+        host.Scenes.Register("bare", s =>
+        {
+            Shatterbox.Engine.Scenes.SceneObject root = s.CreateObject("Canvas");
+            root.AddComponent<Canvas>();
+            Button b = s.CreateObject("Back", root.Transform).AddComponent<Button>();
+            b.Place(Vector2.Zero, ButtonAt, new Vector2(120f, 60f), new Vector2(0.5f, 0.5f));
+            b.OnPress = () => presses++;
+        });
+        host.LoadScene("bare");
+
+        host.Input.Raw.Touches.Add((0, ButtonAt));
+        host.Frame(1.0 / 60.0);
+        host.Input.Raw.Touches.Clear();
+        host.Frame(1.0 / 60.0);
+
+        Assert.NotNull(host.GetService<CanvasSystem>());
+        Assert.Equal(1, presses);
+    }
 }
