@@ -11,34 +11,41 @@ internal static class CalmMusicSynth
     private static readonly Wavetable PadTable = new(1f, 0.5f, 0.3f, 0.18f, 0.11f, 0.06f, 0.035f, 0.02f);
     private static readonly Wavetable FluteTable = new(1f, 0.16f, 0.05f, 0.02f);
 
+    /// <summary>Parallel lanes for the arpeggio and melody notes; each lane is one buffer of the loop's length.</summary>
+    private const int Lanes = 4;
+
     public static float[] Build(ulong seed, int sampleRate)
     {
         int n = (int)Math.Round(MusicScore.LoopSeconds * sampleRate);
-        int chords = MusicScore.Chords.Length;
-        var pads = new float[chords][];
+        List<PadNote> padNotes = PadNotes(sampleRate, new SynthRandom(seed));
+        var padParts = new float[padNotes.Count][];
         var bass = new float[n];
-        var arp = new float[n];
-        var melody = new float[n];
-        var tasks = new List<Action>
+        var arp = new float[Lanes][];
+        var melody = new float[Lanes][];
+        var velocities = ArpeggioVelocities(new SynthRandom(seed + 1));
+        var tasks = new List<Action> { () => RenderBass(bass, sampleRate) };
+        for (int p = 0; p < padNotes.Count; p++)
         {
-            () => RenderBass(bass, sampleRate),
-            () => RenderArpeggio(arp, sampleRate, new SynthRandom(seed + 1)),
-            () => RenderMelody(melody, sampleRate),
-        };
-        for (int c = 0; c < chords; c++)
+            int index = p;
+            tasks.Add(() => padParts[index] = RenderPad(padNotes[index], sampleRate));
+        }
+        for (int lane = 0; lane < Lanes; lane++)
         {
-            int chord = c;
-            tasks.Add(() => pads[chord] = RenderChord(chord, n, sampleRate, new SynthRandom(seed + 10 + (ulong)chord)));
+            int l = lane;
+            tasks.Add(() => arp[l] = RenderArpeggio(n, sampleRate, velocities, l));
+            tasks.Add(() => melody[l] = RenderMelody(n, sampleRate, l));
         }
         Parallel.Invoke(tasks.ToArray());
 
+        var arpSum = Sum(arp, n);
+        var melodySum = Sum(melody, n);
+        Parallel.Invoke(
+            () => Echo(arpSum, Beat(0.75f, sampleRate), 0.32f, 5 * sampleRate),
+            () => Echo(melodySum, Beat(0.75f, sampleRate), 0.28f, 3 * sampleRate));
+
         var wetIn = new float[n];
-        for (int i = 0; i < n; i++)
-        {
-            float pad = 0f;
-            for (int c = 0; c < chords; c++) pad += pads[c][i];
-            wetIn[i] = pad * 0.3f + arp[i] * 0.3f + melody[i] * 0.28f;
-        }
+        for (int p = 0; p < padNotes.Count; p++) AddAround(wetIn, padParts[p], padNotes[p].Start, 0.3f);
+        for (int i = 0; i < n; i++) wetIn[i] += arpSum[i] * 0.3f + melodySum[i] * 0.28f;
         float[] wet = LoopReverb.Process(wetIn, sampleRate);
         var mix = new float[n];
         float max = 0f;
@@ -52,33 +59,60 @@ internal static class CalmMusicSynth
         return mix;
     }
 
-    private static int Beat(float beat, int sampleRate) => (int)Math.Round(beat * MusicScore.BeatSeconds * sampleRate);
+    private readonly record struct PadNote(int Start, int Length, float Frequency, uint P1, uint P2, uint P3, uint Lfo, float LfoRate);
 
-    private static float[] RenderChord(int chord, int n, int sr, SynthRandom rng)
+    private static List<PadNote> PadNotes(int sr, SynthRandom rng)
     {
-        var buf = new float[n];
+        var notes = new List<PadNote>();
         int chordBeats = 2 * MusicScore.BeatsPerBar;
-        int start = Beat(chord * chordBeats, sr);
-        int length = Beat(chordBeats, sr);
-        foreach (int note in MusicScore.Chords[chord].Pad)
-            AddPad(buf, sr, start, length, MusicScore.Frequency(note), 0.25f, rng);
-        return buf;
+        for (int c = 0; c < MusicScore.Chords.Length; c++)
+        {
+            foreach (int note in MusicScore.Chords[c].Pad)
+            {
+                notes.Add(new PadNote(Beat(c * chordBeats, sr), Beat(chordBeats, sr), MusicScore.Frequency(note),
+                    Wavetable.Phase(rng.Next()), Wavetable.Phase(rng.Next()), Wavetable.Phase(rng.Next()),
+                    Wavetable.Phase(rng.Next()), rng.Range(0.11f, 0.23f)));
+            }
+        }
+        return notes;
     }
 
-    /// <summary>Two detuned soft-saw voices and a quiet octave, swelling in, breathing slowly and fading out.</summary>
-    private static void AddPad(float[] buf, int sr, int start, int length, float frequency, float amplitude, SynthRandom rng)
+    private static float[] Sum(float[][] parts, int n)
     {
+        var sum = new float[n];
+        foreach (float[] part in parts)
+            for (int i = 0; i < n; i++) sum[i] += part[i];
+        return sum;
+    }
+
+    /// <summary>Adds <paramref name="part"/> into the loop from <paramref name="start"/>, wrapping past the end.</summary>
+    private static void AddAround(float[] loop, float[] part, int start, float gain)
+    {
+        int n = loop.Length;
+        int j = start % n;
+        for (int i = 0; i < part.Length; i++)
+        {
+            loop[j] += part[i] * gain;
+            if (++j == n) j = 0;
+        }
+    }
+
+    private static int Beat(float beat, int sampleRate) => (int)Math.Round(beat * MusicScore.BeatSeconds * sampleRate);
+
+    /// <summary>Two detuned soft-saw voices and a quiet octave, swelling in, breathing slowly and fading out.</summary>
+    private static float[] RenderPad(PadNote note, int sr)
+    {
+        const float amplitude = 0.25f;
         int attack = (int)(1.3f * sr);
         int release = (int)(2.2f * sr);
-        int total = length + release;
-        uint d1 = Wavetable.Step(frequency * 1.004, sr), d2 = Wavetable.Step(frequency * 0.996, sr), d3 = Wavetable.Step(frequency * 2.002, sr);
-        uint p1 = Wavetable.Phase(rng.Next()), p2 = Wavetable.Phase(rng.Next()), p3 = Wavetable.Phase(rng.Next());
-        uint lfoStep = Wavetable.Step(rng.Range(0.11f, 0.23f), sr);
-        uint lfoPhase = Wavetable.Phase(rng.Next());
-        int n = buf.Length;
-        int j = start % n;
+        int length = note.Length;
+        var buf = new float[length + release];
+        float f = note.Frequency;
+        uint d1 = Wavetable.Step(f * 1.004, sr), d2 = Wavetable.Step(f * 0.996, sr), d3 = Wavetable.Step(f * 2.002, sr);
+        uint p1 = note.P1, p2 = note.P2, p3 = note.P3, lfoPhase = note.Lfo;
+        uint lfoStep = Wavetable.Step(note.LfoRate, sr);
         Wavetable pad = PadTable, sine = Wavetable.Sine;
-        for (int i = 0; i < total; i++)
+        for (int i = 0; i < buf.Length; i++)
         {
             float env;
             if (i < attack) { float u = (float)i / attack; env = u * u * (3f - 2f * u); }
@@ -87,9 +121,9 @@ internal static class CalmMusicSynth
             float lfo = 0.85f + 0.15f * sine.At(lfoPhase);
             float v = pad.At(p1) + pad.At(p2) + 0.22f * lfo * sine.At(p3);
             p1 += d1; p2 += d2; p3 += d3; lfoPhase += lfoStep;
-            buf[j] += v * env * lfo * amplitude;
-            if (++j == n) j = 0;
+            buf[i] = v * env * lfo * amplitude;
         }
+        return buf;
     }
 
     private static void RenderBass(float[] buf, int sr)
@@ -119,21 +153,29 @@ internal static class CalmMusicSynth
         }
     }
 
-    private static void RenderArpeggio(float[] buf, int sr, SynthRandom rng)
+    private static float[] ArpeggioVelocities(SynthRandom rng)
     {
-        int steps = MusicScore.Bars * MusicScore.BeatsPerBar * 2;
+        var v = new float[MusicScore.Bars * MusicScore.BeatsPerBar * 2];
+        for (int k = 0; k < v.Length; k++) v[k] = (k % 2 == 0 ? 0.8f : 0.55f) + rng.Range(-0.08f, 0.08f);
+        return v;
+    }
+
+    /// <summary>Every <see cref="Lanes"/>-th eighth note of the arpeggio, from <paramref name="lane"/>: a soft bell-like pluck each.</summary>
+    private static float[] RenderArpeggio(int n, int sr, float[] velocities, int lane)
+    {
+        var buf = new float[n];
         int order = MusicScore.ArpeggioOrder.Length;
-        for (int k = 0; k < steps; k++)
+        for (int k = lane; k < velocities.Length; k += Lanes)
         {
             int[] pad = MusicScore.Chords[k / 16].Pad;
             float f = MusicScore.Frequency(pad[MusicScore.ArpeggioOrder[k % order]] + 12);
-            float velocity = (k % 2 == 0 ? 0.8f : 0.55f) + rng.Range(-0.08f, 0.08f);
+            float velocity = velocities[k];
             int start = Beat(k * 0.5f, sr);
             AddModeLooped(buf, sr, start, f, velocity, 0.5f);
             AddModeLooped(buf, sr, start, 2f * f, velocity * 0.35f, 0.2f);
             AddModeLooped(buf, sr, start, 4.2f * f, velocity * 0.12f, 0.04f);
         }
-        Echo(buf, Beat(0.75f, sr), 0.32f, 5 * sr);
+        return buf;
     }
 
     /// <summary>A decaying sinusoid written around the loop, by a damped two-pole recursion, with a soft 3 ms onset.</summary>
@@ -146,7 +188,7 @@ internal static class CalmMusicSynth
         float c = 2f * r * MathF.Cos(w);
         float r2 = r * r;
         float s2 = 0f, s1 = amplitude * r * MathF.Sin(w);
-        int length = (int)(decaySeconds * sr * 7f);
+        int length = (int)(decaySeconds * sr * 6f);
         int attack = (int)(0.003f * sr);
         int j = (start + 1) % n;
         for (int i = 1; i < length; i++)
@@ -181,15 +223,15 @@ internal static class CalmMusicSynth
         }
     }
 
-    private static void RenderMelody(float[] buf, int sr)
+    private static float[] RenderMelody(int n, int sr, int lane)
     {
-        foreach ((float beat, int note, float beats) in MusicScore.Melody)
+        var buf = new float[n];
+        for (int k = lane; k < MusicScore.Melody.Length; k += Lanes)
         {
-            float f = MusicScore.Frequency(note);
-            int length = Beat(beats, sr);
-            AddFlute(buf, sr, Beat(beat, sr), length, f, 1f);
-            AddFlute(buf, sr, Beat(beat + 0.75f, sr), length, f, 0.28f);
+            (float beat, int note, float beats) = MusicScore.Melody[k];
+            AddFlute(buf, sr, Beat(beat, sr), Beat(beats, sr), MusicScore.Frequency(note), 1f);
         }
+        return buf;
     }
 
     /// <summary>A breathy-soft sustained tone with a gentle swell, a slight sag and vibrato that comes in late.</summary>

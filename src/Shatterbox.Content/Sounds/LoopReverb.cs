@@ -20,7 +20,7 @@ internal static class LoopReverb
         var sum = new float[n];
         foreach (float[] part in combOut)
             for (int i = 0; i < n; i++) sum[i] += part[i];
-        foreach (int d in AllpassDelays) sum = Allpass(sum, Math.Max(1, (int)(d * scale)));
+        foreach (int d in AllpassDelays) Allpass(sum, Math.Max(1, (int)(d * scale)));
         return sum;
     }
 
@@ -32,37 +32,40 @@ internal static class LoopReverb
         float low = 0f;
         int k = 0;
         prime = Math.Min(prime, n);
-        for (int i = n - prime; i < n; i++) Step(input[i]);
-        for (int i = 0; i < n; i++) output[i] = Step(input[i]);
-        return output;
-
-        float Step(float x)
+        for (int pass = 0; pass < 2; pass++)
         {
-            float y = line[k];
-            low = y * (1f - damping) + low * damping;
-            line[k] = x * 0.2f + low * feedback;
-            if (++k == delay) k = 0;
-            return y;
+            int from = pass == 0 ? n - prime : 0;
+            for (int i = from; i < n; i++)
+            {
+                float y = line[k];
+                low = y * (1f - damping) + low * damping;
+                line[k] = input[i] * 0.2f + low * feedback;
+                if (++k == delay) k = 0;
+                output[i] = y;
+            }
         }
+        return output;
     }
 
-    private static float[] Allpass(float[] signal, int delay)
+    /// <summary>An all-pass diffuser in place, first run over the end of the loop.</summary>
+    private static void Allpass(float[] signal, int delay)
     {
         int n = signal.Length;
         var line = new float[delay];
-        var output = new float[n];
         int k = 0;
         int prime = Math.Min(n, delay * 12);
-        for (int i = n - prime; i < n; i++) Step(signal[i]);
-        for (int i = 0; i < n; i++) output[i] = Step(signal[i]);
-        return output;
-
-        float Step(float x)
+        for (int i = n - prime; i < n; i++)
         {
+            line[k] = signal[i] + line[k] * 0.5f;
+            if (++k == delay) k = 0;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            float x = signal[i];
             float b = line[k];
             line[k] = x + b * 0.5f;
             if (++k == delay) k = 0;
-            return b - x * 0.5f;
+            signal[i] = b - x * 0.5f;
         }
     }
 }
