@@ -12,6 +12,7 @@ public static class ModelCatalog
     {
         PlaceholderFigure.Build,
         PlaceholderTower.Build,
+        Buildings.BuildingModels.Apartments, Buildings.BuildingModels.Tower, Buildings.BuildingModels.Heavy,
     };
 
     /// <summary>The templates of the line: every catalogue model, then the "Soon" placeholder.</summary>

@@ -22,6 +22,15 @@ public static class BuildingModels
         return [Apartments(sounds, palette), Tower(sounds, palette), Heavy(sounds, palette)];
     }
 
+    /// <summary>The apartments with freshly synthesized sounds and no output group (the model line's entry).</summary>
+    public static Template Apartments() => Apartments(BuildingSounds.Synthesized());
+
+    /// <summary>The tower with freshly synthesized sounds and no output group (the model line's entry).</summary>
+    public static Template Tower() => Tower(BuildingSounds.Synthesized());
+
+    /// <summary>The heavy model with freshly synthesized sounds and no output group (the model line's entry).</summary>
+    public static Template Heavy() => Heavy(BuildingSounds.Synthesized());
+
     /// <summary>Five storeys of brick with balconies on the front and a water tank on the roof.</summary>
     public static Template Apartments(BuildingSounds sounds, BuildingPalette? palette = null)
     {
