@@ -1,11 +1,13 @@
 using System.Numerics;
 using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Audio;
 using Shatterbox.Game.Models;
+using Shatterbox.Game.Projectiles;
 
 namespace Shatterbox.Game.Tests.Buildings;
 
@@ -26,7 +28,13 @@ internal sealed class BuildingFixture
         Scene = Host.ActiveScene!;
         Collapse = new AudioClip("collapse", new float[48000], 48000);
         Impact = new AudioClip("impact", new float[4800], 48000);
+        Bam = new Template(new SceneObject("BAM"));
+        Bams = new Template(new SceneObject("BAMS"));
     }
+
+    public Template Bam { get; }
+
+    public Template Bams { get; }
 
     public GameHost Host { get; }
 
@@ -44,12 +52,14 @@ internal sealed class BuildingFixture
     /// A building whose storeys "1".."<paramref name="storeys"/>" each hold <paramref name="groups"/> groups of
     /// <paramref name="piecesPerGroup"/> pieces; the floors' <c>koms</c> is the group count unless given.
     /// </summary>
-    public SceneObject Building(int storeys = 2, int groups = 10, int piecesPerGroup = 2, float? koms = null, Vector3 at = default)
+    public SceneObject Building(int storeys = 2, int groups = 10, int piecesPerGroup = 2, float? koms = null, Vector3 at = default, bool pinned = false)
     {
         var root = new SceneObject("Building");
         root.Transform.Position = at;
         ListEVO model = root.AddComponent<ListEVO>();
-        root.AddComponent<RigidBody>().Mass = 1000f;
+        RigidBody body = root.AddComponent<RigidBody>();
+        body.Mass = 1000f;
+        body.IsKinematic = pinned;
         AudioSource collapse = root.AddComponent<AudioSource>();
         collapse.Clip = Collapse;
         model.AuSo = collapse;
@@ -69,6 +79,54 @@ internal sealed class BuildingFixture
         Scene.Add(root);
         return root;
     }
+
+    /// <summary>A projectile copy at <paramref name="at"/> looking at <paramref name="target"/>, every projectile component disabled.</summary>
+    public SceneObject Bullet(Vector3 at, Vector3 target, float power = -100f)
+    {
+        var bullet = new SceneObject("bullet") { Layer = 2 };
+        bullet.Transform.Position = at;
+        bullet.Transform.Rotation = Rotation.LookRotation(target - at);
+        BDES4BOX box = bullet.AddComponent<BDES4BOX>();
+        box.Enabled = false;
+        box.BAM = Bam;
+        box.BAMS = Bams;
+        BDES4EVO evo = bullet.AddComponent<BDES4EVO>();
+        evo.Enabled = false;
+        evo.BAM = Bam;
+        evo.BAMS = Bams;
+        evo.power = power;
+        evo.trail1 = Child(bullet, "trail1", new Vector3(0f, 0f, -0.1f));
+        BDesEVO blast = bullet.AddComponent<BDesEVO>();
+        blast.Enabled = false;
+        blast.BAM = Bam;
+        blast.BAMS = Bams;
+        blast.power = 50f;
+        blast.radius = 2f;
+        BDesGround ground = bullet.AddComponent<BDesGround>();
+        ground.Enabled = false;
+        ground.BAM = Bam;
+        ground.BAMS = Bams;
+        ground.trail1 = Child(bullet, "trailG", Vector3.Zero);
+        BDesGround2 ground2 = bullet.AddComponent<BDesGround2>();
+        ground2.Enabled = false;
+        ground2.BAM = Bam;
+        ground2.BAMS = Bams;
+        Scene.Add(bullet);
+        return bullet;
+    }
+
+    /// <summary>A static floor slab tagged "pol" whose top is at height 0.</summary>
+    public SceneObject Ground()
+    {
+        SceneObject ground = Scene.CreateObject("Ground");
+        ground.Tag = "pol";
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+        return ground;
+    }
+
+    /// <summary>How many copies of an effect template are in the scene.</summary>
+    public int Effects(string name) => Scene.Roots.Count(r => r.Name == name && !r.IsDestroyed);
 
     public static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
     {

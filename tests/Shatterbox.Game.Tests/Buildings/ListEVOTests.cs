@@ -175,6 +175,22 @@ public sealed class ListEVOTests
     }
 
     [Fact]
+    public void Mounts_of_an_attachment_without_a_floor_marker_never_collapse()
+    {
+        var f = new BuildingFixture();
+        SceneObject building = f.Building(storeys: 1, groups: 2);
+        SceneObject sign = BuildingFixture.Child(BuildingFixture.Storey(building, 1), "Sign", Vector3.Zero);
+        SceneObject mounts = BuildingFixture.Child(sign, "Nesu", Vector3.Zero);
+        BuildingFixture.Piece(BuildingFixture.Child(mounts, "m", Vector3.Zero), "p", Vector3.Zero);
+
+        building.GetComponent<ListEVO>()!.Demol(mounts);
+        f.Frames(1);
+
+        Assert.True(sign.Exists());
+        Assert.Equal(0, f.Counter("storeyCollapses"));
+    }
+
+    [Fact]
     public void Enabling_collects_the_storey_markers_depth_first()
     {
         var f = new BuildingFixture();
