@@ -4,6 +4,7 @@ using Shatterbox.Engine.Adverts;
 using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Input;
+using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Services;
@@ -33,7 +34,7 @@ public sealed class MainSceneFixture
         beforeLoad?.Invoke(Host);
         Host.LoadScene(MainScene.Name);
         Holder = Scene.FindObject("CameraHolder")!;
-        Menu = Holder.GetComponent<MenuCamUI>()!;
+        MenuCam = Holder.GetComponent<MenuCamUI>()!;
     }
 
     public GameHost Host { get; }
@@ -48,7 +49,7 @@ public sealed class MainSceneFixture
 
     public SceneObject Holder { get; }
 
-    public MenuCamUI Menu { get; }
+    public MenuCamUI MenuCam { get; }
 
     public TCamUI TCam => Holder.GetComponent<TCamUI>()!;
 
@@ -87,4 +88,53 @@ public sealed class MainSceneFixture
     }
 
     public ButtonDes Button(string name) => Find(name).GetComponent<ButtonDes>()!;
+
+    /// <summary>Waits until the named button can be hit and the camera has come to rest, then clicks it.</summary>
+    public void Press(string name, SceneObject? under = null)
+    {
+        SceneObject button = under is null ? Find(name) : under.Transform.Find(name)!.SceneObject;
+        BoxCollider box = button.GetComponent<BoxCollider>()!;
+        Assert.True(RunUntil(() => box.Enabled, 600), $"'{name}' never became hittable");
+        SettleCamera();
+        Click(button);
+    }
+
+    /// <summary>Runs until the camera holder has stopped turning and moving.</summary>
+    public void SettleCamera(int maxFrames = 900)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            Quaternion r = Holder.Transform.Rotation;
+            Vector3 p = Holder.Transform.Position;
+            Run(1);
+            Quaternion d = r - Holder.Transform.Rotation;
+            float turn = MathF.Max(MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)), MathF.Max(MathF.Abs(d.Z), MathF.Abs(d.W)));
+            if (turn < 2e-6f && Vector3.Distance(p, Holder.Transform.Position) < 0.0005f) return;
+        }
+    }
+
+    /// <summary>From the main menu into play with the first model: Play, then Return, until TCamUI has control.</summary>
+    public void EnterPlay()
+    {
+        Run(2);
+        Press("Play");
+        SettleCamera();
+        Tap(Key.Return);
+        Assert.True(RunUntil(() => TCam.Enabled, 900), $"play never started (state {MenuCamUI.value})");
+    }
+
+    /// <summary>Pauses play with Escape and waits at the pause menu.</summary>
+    public SceneObject Pause()
+    {
+        Tap(Key.Escape);
+        Assert.Equal(Menu.gamePause, MenuCamUI.value);
+        SettleCamera();
+        return MenuCam.PMenu!;
+    }
+
+    public float MixerValue(string parameter)
+    {
+        Assert.True(MenuCam.AM!.GetFloat(parameter, out float db));
+        return db;
+    }
 }
