@@ -35,10 +35,13 @@ public sealed class FPS : Behaviour
         frames = 0;
     }
 
-    /// <summary>"{0:F0} Fps" with the integer part of the rate: 59.7 gives "59 Fps".</summary>
+    /// <summary>
+    /// "{0:F0} Fps" with the integer part of the rate: 59.7 gives "59 Fps". A thousandth is added first so that a
+    /// steady 30 frames per second, which sums to 29.99998 in floats, still reads "30 Fps".
+    /// </summary>
     public static string Format(float rate)
     {
-        float whole = float.IsFinite(rate) ? MathF.Max(0f, MathF.Floor(rate)) : 0f;
+        float whole = float.IsFinite(rate) ? MathF.Max(0f, MathF.Floor(rate + 0.001f)) : 0f;
         return string.Format(CultureInfo.InvariantCulture, "{0:F0} Fps", whole);
     }
 }
