@@ -2,6 +2,7 @@ using System.Numerics;
 using Shatterbox.Content.Menus;
 using Shatterbox.Content.Models;
 using Shatterbox.Content.Play;
+using Shatterbox.Content.Sounds;
 using Shatterbox.Engine.Adverts;
 using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Mathematics;
@@ -26,7 +27,8 @@ public static class MainScene
         MainSceneWorld.Build(scene);
         var palette = new MenuPalette();
         var buttons = new MenuButtonBuilder(palette);
-        AudioMixer mixer = MainSceneAudio.CreateMixer();
+        SoundLibrary sounds = MainSceneAudio.Library(scene.Host);
+        AudioMixer mixer = GameMixer.Create();
 
         SceneObject svet = scene.CreateObject("svet");
         svet.Transform.Rotation = Euler.ToQuaternion(50f, 0f, 0f);
@@ -80,13 +82,9 @@ public static class MainScene
 
         MenuCanvasBuilder.Parts canvas = MenuCanvasBuilder.Build(scene, menu, settings, adverts, store);
 
-        AudioSource wzooh = MainSceneAudio.AddSource(holder, "wzooh", MainSceneAudio.MenuGroup(mixer));
-        AudioSource bzooh = MainSceneAudio.AddSource(holder, "bzooh", MainSceneAudio.MenuGroup(mixer));
-        AudioSource music = MainSceneAudio.AddSource(holder, "Music", mixer.Music);
-        music.Loop = true;
-        music.PlayOnStart = true;
-        music.Volume = 0.8f;
-        MainSceneAudio.AssignClips(wzooh, bzooh, music);
+        AudioSource wzooh = MainSceneAudio.AddSource(holder, "wzooh", sounds.CameraWhoosh, GameMixer.MenuSounds(mixer), 0.7f);
+        AudioSource bzooh = MainSceneAudio.AddSource(holder, "bzooh", sounds.ButtonClick, GameMixer.MenuSounds(mixer), 0.9f);
+        MainSceneAudio.AddMusic(holder, sounds, mixer);
 
         menu.rotSpeed = 3f;
         menu.MainM = mainMenu.Transform;
@@ -117,7 +115,7 @@ public static class MainScene
         land.bak = line.Back.Transform;
         land.sel = line.Select.Transform;
 
-        PlayContent.Build(scene, new PlaySetup(holder, cam, canvas.Canvas, pivot.Transform) { Sounds = MainSceneAudio.PlaySounds(mixer) });
+        PlayContent.Build(scene, new PlaySetup(holder, cam, canvas.Canvas, pivot.Transform) { Sounds = PlaySounds.From(sounds, mixer) });
         tcam.Menus = pauseMenu;
         tcam.posCam = posCam.Transform;
     }

@@ -1,40 +1,32 @@
-using Shatterbox.Content.Play;
+using Shatterbox.Content.Sounds;
 using Shatterbox.Engine.Audio;
+using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Scenes;
 
 namespace Shatterbox.Content.Scenes;
 
-/// <summary>The main scene's mixer and its menu sound and music sources.</summary>
+/// <summary>The main scene's sounds: the game's mixer, the menu whooshes and clicks, and the calm music loop.</summary>
 public static class MainSceneAudio
 {
-    public static AudioMixer CreateMixer()
-    {
-        var mixer = new AudioMixer("AM");
-        AudioMixerGroup menu = mixer.CreateGroup("MenuSounds", mixer.Master);
-        mixer.ExposeParameter("GlobalVol", mixer.Master);
-        mixer.ExposeParameter("SoundVol", mixer.SoundEffects);
-        mixer.ExposeParameter("MsoundVol", menu);
-        mixer.ExposeParameter("MusicVol", mixer.Music);
-        return mixer;
-    }
+    /// <summary>The host's sound library, synthesized on first use and then shared by every scene load.</summary>
+    public static SoundLibrary Library(GameHost host) => host.GetService<SoundLibrary>() ?? host.AddService(SoundLibrary.Build());
 
-    public static AudioMixerGroup MenuGroup(AudioMixer mixer) => mixer.FindGroup("MenuSounds") ?? mixer.SoundEffects;
-
-    public static AudioSource AddSource(SceneObject holder, string name, AudioMixerGroup output)
+    public static AudioSource AddSource(SceneObject holder, string name, AudioClip clip, AudioMixerGroup output, float volume)
     {
         SceneObject obj = holder.Scene!.CreateObject(name, holder.Transform);
         AudioSource source = obj.AddComponent<AudioSource>();
+        source.Clip = clip;
         source.Output = output;
+        source.Volume = volume;
         source.SpatialBlend = 0f;
         return source;
     }
 
-    public static PlaySounds PlaySounds(AudioMixer mixer) => new(Output: MenuGroup(mixer));
-
-    public static void AssignClips(AudioSource whoosh, AudioSource press, AudioSource music)
+    public static AudioSource AddMusic(SceneObject holder, SoundLibrary library, AudioMixer mixer)
     {
-        _ = whoosh;
-        _ = press;
-        _ = music;
+        AudioSource music = AddSource(holder, "Music", library.Music, mixer.Music, 0.8f);
+        music.Loop = true;
+        music.PlayOnStart = true;
+        return music;
     }
 }

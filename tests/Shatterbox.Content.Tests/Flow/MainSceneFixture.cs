@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shatterbox.Content.Scenes;
+using Shatterbox.Content.Sounds;
 using Shatterbox.Engine.Adverts;
 using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Hosting;
@@ -30,12 +31,16 @@ public sealed class MainSceneFixture
         Host.AddService<IApplicationServices>(new ApplicationServices(Host, Opener));
         Host.AddService(new CanvasSystem());
         Host.AddService(new AudioSystem(Host));
+        Host.AddService(SharedSounds.Value);
         Host.Scenes.Register(MainScene.Name, MainScene.Build);
         beforeLoad?.Invoke(Host);
         Host.LoadScene(MainScene.Name);
         Holder = Scene.FindObject("CameraHolder")!;
         MenuCam = Holder.GetComponent<MenuCamUI>()!;
     }
+
+    /// <summary>The synthesized clips are the same for every test; build them once.</summary>
+    private static readonly Lazy<SoundLibrary> SharedSounds = new(() => SoundLibrary.Build(22050));
 
     public GameHost Host { get; }
 
@@ -50,6 +55,9 @@ public sealed class MainSceneFixture
     public SceneObject Holder { get; }
 
     public MenuCamUI MenuCam { get; }
+
+    /// <summary>The same controller as <see cref="MenuCam"/>.</summary>
+    public MenuCamUI Menu => MenuCam;
 
     public TCamUI TCam => Holder.GetComponent<TCamUI>()!;
 
@@ -127,7 +135,7 @@ public sealed class MainSceneFixture
     public SceneObject Pause()
     {
         Tap(Key.Escape);
-        Assert.Equal(Menu.gamePause, MenuCamUI.value);
+        Assert.Equal(Game.Flow.Menu.gamePause, MenuCamUI.value);
         SettleCamera();
         return MenuCam.PMenu!;
     }
