@@ -12,6 +12,7 @@ internal static class LaunchThumpSynth
         buf.AddSweep(0, 0.4f, 150f, 44f, 1.0f, 0.002f, 0.11f);
         buf.AddNoiseBurst(rng, buf.At(0.01f), 0.25f, 0.01f, 0.2f, 500f, 0.7f);
         buf.Highpass(35f);
+        buf.Lowpass(7000f);
         buf.Fade(0.0002f, 0.1f);
         return buf.Normalized(0.9f);
     }

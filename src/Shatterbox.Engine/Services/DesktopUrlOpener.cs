@@ -16,16 +16,21 @@ public sealed class DesktopUrlOpener : IUrlOpener
     public static string OpenerProgram =>
         OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
-    public void Open(Uri address)
+    /// <summary>The opener started directly (no shell) with the address as its only argument.</summary>
+    internal static ProcessStartInfo StartInfo(Uri address)
     {
         var start = new ProcessStartInfo(OpenerProgram)
         {
             UseShellExecute = false,
             CreateNoWindow = true,
-            RedirectStandardOutput = false,
-            RedirectStandardError = false,
         };
         start.ArgumentList.Add(address.AbsoluteUri);
+        return start;
+    }
+
+    public void Open(Uri address)
+    {
+        ProcessStartInfo start = StartInfo(address);
         try
         {
             using Process? p = Process.Start(start);

@@ -63,6 +63,19 @@ public sealed class WebAddressTests
     }
 
     [Fact]
+    public void The_desktop_opener_gets_the_address_as_its_single_argument_without_a_shell()
+    {
+        WebAddress.TryParse("https://example.com/a?b=c&d=$(id);e", out Uri? uri, out _);
+
+        var start = DesktopUrlOpener.StartInfo(uri!);
+
+        Assert.False(start.UseShellExecute);
+        Assert.Equal(DesktopUrlOpener.OpenerProgram, start.FileName);
+        Assert.Equal("", start.Arguments);
+        Assert.Equal(uri!.AbsoluteUri, Assert.Single(start.ArgumentList));
+    }
+
+    [Fact]
     public void Open_url_hands_a_checked_address_to_the_opener_once()
     {
         var host = new GameHost(new Log { WriteToStandardError = false });
