@@ -150,7 +150,9 @@ public sealed class TCamUI : Behaviour
     {
         if (!Scene.Physics.RaycastFromScreen(screenPoint, out RaycastHit aim, ShotRange)) return;
         Vector3 muzzle = Spos!.Position;
-        if (!Scene.Physics.Raycast(muzzle, aim.Point - muzzle, out RaycastHit h, ShotRange)) return;
+        Vector3 line = aim.Point - muzzle;
+        if (line.LengthSquared() < 1e-12f) return;
+        if (!Scene.Physics.Raycast(muzzle, line, out RaycastHit h, ShotRange)) return;
         ProjectileKind kind = ShotTarget.Classify(h.SceneObject);
         SceneObject copy = SpawnAt(h.Point);
         switch (kind)
