@@ -8,7 +8,7 @@ using Shatterbox.Game.Flow;
 namespace Shatterbox.Content.Menus;
 
 /// <summary>
-/// The model line: "LineOfObj" with one slot per template (layer 11, tagged 1, 2, …, a turntable stand with a
+/// The model line: "LineOfObj" with one slot per template (layer 11, tagged by <see cref="SlotTag"/>, a turntable stand with a
 /// look-only copy of the model, a box collider and a <see cref="ModelSlot"/>), spaced 8 units toward −z so that
 /// moving the line +8 in z brings the next slot to the selection point; the selection trigger; and the 3D
 /// "Select" and "Back" buttons in front of it.
@@ -30,7 +30,7 @@ public static class ModelLineBuilder
         for (int i = 0; i < models.Count; i++)
         {
             SceneObject slot = scene.CreateObject($"Slot{i + 1}", line.Transform);
-            slot.Tag = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            slot.Tag = SlotTag(i, models.Count);
             slot.Layer = SlotLayer;
             slot.Transform.LocalPosition = new Vector3(0f, 0f, -ModelLine.SlotSpacing * i);
             BoxCollider box = slot.AddComponent<BoxCollider>();
@@ -68,6 +68,18 @@ public static class ModelLineBuilder
             b.Transform.Rotation = MainSceneLayout.LineStation;
         }
         return new Parts(line, selectPos, trigger, select, back, holder);
+    }
+
+    /// <summary>
+    /// The tag of slot <paramref name="index"/>: "1" for the first slot, "3" for the last and "2" for every slot
+    /// between, which is its slot number on a line of three. The swipe lets the line move on while the number
+    /// at the selection point is at most 2 and back while it is at least 2, so these tags keep every slot of a
+    /// longer line reachable.
+    /// </summary>
+    public static string SlotTag(int index, int count)
+    {
+        if (index == 0) return "1";
+        return index == count - 1 ? "3" : "2";
     }
 
     private static void AddShape(Scene scene, SceneObject slot, string name, Mesh mesh, Material material, Vector3 at)

@@ -11,7 +11,6 @@ public static class ModelCatalog
     private static readonly Func<Template>[] Entries =
     {
         PlaceholderFigure.Build,
-        PlaceholderTower.Build,
         Buildings.BuildingModels.Apartments, Buildings.BuildingModels.Tower, Buildings.BuildingModels.Heavy,
     };
 

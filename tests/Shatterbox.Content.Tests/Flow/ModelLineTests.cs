@@ -41,6 +41,11 @@ public sealed class ModelLineTests
 
     private static void Glide(MainSceneFixture f) => f.RunUntil(() => !f.MenuCam.dvigl && !f.MenuCam.dvigr, 300);
 
+    private static int SlotCount(MainSceneFixture f) => Line(f).ChildCount;
+
+    private static string SlotModel(MainSceneFixture f, int slot) =>
+        f.Find($"Slot{slot}").GetComponent<ModelSlot>()!.DesModel!.Name;
+
     [Fact]
     public void A_flick_moves_exactly_one_slot_and_the_finger_must_lift_before_the_next()
     {
@@ -51,27 +56,46 @@ public sealed class ModelLineTests
         Glide(f);
         f.Run(5);
         Assert.Equal(home + 8f, Line(f).Position.Z, 3);
-        Assert.Equal(2, MenuCamUI.number);
-        Assert.Equal("Tower", MenuCamUI.SelObj!.Name);
+        Assert.Equal(SlotModel(f, 2), MenuCamUI.SelObj!.Name);
 
-        Touch(f, 640f, 620f);
-        Lift(f);
-        Glide(f);
-        f.Run(5);
+        int count = SlotCount(f);
+        for (int slot = 3; slot <= count; slot++)
+        {
+            Touch(f, 640f, 620f);
+            Lift(f);
+            Glide(f);
+            f.Run(5);
+            Assert.Equal(home + 8f * (slot - 1), Line(f).Position.Z, 3);
+        }
         Assert.Equal(3, MenuCamUI.number);
         Assert.Equal("Soon", MenuCamUI.SelObj!.Name);
 
         Touch(f, 640f, 620f);
         Lift(f);
         Glide(f);
-        Assert.Equal(home + 16f, Line(f).Position.Z, 3);
+        Assert.Equal(home + 8f * (count - 1), Line(f).Position.Z, 3);
 
         Touch(f, 600f, 620f);
         Lift(f);
         Glide(f);
         f.Run(5);
-        Assert.Equal(home + 8f, Line(f).Position.Z, 3);
+        Assert.Equal(home + 8f * (count - 2), Line(f).Position.Z, 3);
         Assert.Equal(2, MenuCamUI.number);
+    }
+
+    [Fact]
+    public void Slots_are_tagged_one_for_the_first_three_for_the_last_and_two_between()
+    {
+        var f = AtLine();
+        int count = SlotCount(f);
+        Assert.True(count >= 3);
+        for (int i = 1; i <= count; i++)
+        {
+            var slot = f.Find($"Slot{i}");
+            Assert.Equal(11, slot.Layer);
+            Assert.Equal(i == 1 ? "1" : i == count ? "3" : "2", slot.Tag);
+        }
+        Assert.Equal("Soon", SlotModel(f, count));
     }
 
     [Fact]
@@ -191,11 +215,12 @@ public sealed class ModelLineTests
         var f = AtLine();
         ButtonDes select = f.Button("Select");
         Assert.Equal(BStat.form, select.status);
-        f.Tap(Key.D);
-        Glide(f);
-        f.Tap(Key.D);
-        Glide(f);
-        f.Run(5);
+        for (int i = 1; i < SlotCount(f); i++)
+        {
+            f.Tap(Key.D);
+            Glide(f);
+            f.Run(3);
+        }
         Assert.Equal("Soon", MenuCamUI.SelObj!.Name);
         Assert.Equal(BStat.deform, select.status);
         f.Run(2);
@@ -210,5 +235,23 @@ public sealed class ModelLineTests
         f.Tap(Key.Return);
         Assert.Equal(Menu.ingame, MenuCamUI.value);
         Assert.Equal("Soon", f.MenuCam.targ!.Name);
+    }
+
+    [Fact]
+    public void The_heavy_model_warning_shows_only_while_it_is_chosen_on_the_line()
+    {
+        var f = AtLine();
+        SceneObject warning = f.Find("HighLoad");
+        for (int i = 1; i < SlotCount(f) && MenuCamUI.SelObj!.Name != "MajjDes"; i++)
+        {
+            Assert.False(warning.ActiveSelf);
+            f.Tap(Key.D);
+            Glide(f);
+            f.Run(3);
+        }
+        Assert.Equal("MajjDes", MenuCamUI.SelObj!.Name);
+        Assert.True(warning.ActiveSelf);
+        f.Tap(Key.Escape);
+        Assert.False(warning.ActiveSelf);
     }
 }
