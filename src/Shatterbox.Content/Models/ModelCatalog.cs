@@ -10,7 +10,7 @@ public static class ModelCatalog
 {
     private static readonly Func<Template>[] Entries =
     {
-        PlaceholderFigure.Build,
+        Figures.FigureTemplates.Runner, Figures.FigureTemplates.Worker,
         Buildings.BuildingModels.Apartments, Buildings.BuildingModels.Tower, Buildings.BuildingModels.Heavy,
     };
 

@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using System.Numerics;
+using Shatterbox.Content.Models.Figures;
+using Shatterbox.Engine.Audio;
+using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Mathematics;
+using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Game;
+using Shatterbox.Game.Models;
+using Shatterbox.Game.Play;
+using Shatterbox.Game.Projectiles;
+using Xunit.Abstractions;
+
+namespace Shatterbox.Content.Tests.Figures;
+
+/// <summary>A real figure on a ground tagged "pol", shot at from the front with the piercing projectile.</summary>
+[Collection("GameCells")]
+public sealed class FigureUnderFireTests
+{
+    private readonly ITestOutputHelper _out;
+    private readonly GameHost _host;
+    private readonly Scene _scene;
+    private readonly TCamUI _controller;
+
+    public FigureUnderFireTests(ITestOutputHelper output)
+    {
+        _out = output;
+        GameCells.Reset();
+        _host = new GameHost(new Log { WriteToStandardError = false });
+        _host.AddService(new AudioSystem(_host));
+        _host.Scenes.Register("range", _ => { });
+        _host.LoadScene("range");
+        _scene = _host.ActiveScene!;
+        SceneObject ground = _scene.CreateObject("ground");
+        ground.Tag = "pol";
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 60f);
+        // A shot arms only when its line meets something that is not a piece behind the target.
+        SceneObject backdrop = _scene.CreateObject("backdrop");
+        backdrop.Transform.Position = new Vector3(0f, 5f, -12f);
+        backdrop.AddComponent<BoxCollider>().Size = new Vector3(60f, 10f, 1f);
+        SceneObject holder = _scene.CreateObject("CameraHolder");
+        _controller = new TCamUI { Enabled = false };
+        holder.AddComponent(_controller);
+        _scene.CreateObject("Main Camera", holder.Transform).AddComponent<Camera>().IsMain = true;
+    }
+
+    private SceneObject Spawn(FigureStyle style)
+    {
+        Template template = FigureTemplates.Build(style, ImpactClip.Create(), null);
+        return _scene.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+    }
+
+    private void Shoot(Vector3 at, float power = FigureTemplates.ProjectilePower)
+    {
+        SceneObject shot = _scene.CreateObject("shot");
+        shot.Layer = Layers.IgnoreRaycast;
+        shot.Transform.Position = new Vector3(at.X, at.Y, 6f);
+        shot.Transform.Rotation = Rotation.LookRotation(-Vector3.UnitZ);
+        var box = new BDES4BOX { Enabled = false, power = power };
+        shot.AddComponent(box);
+        box.Enabled = true;
+    }
+
+    private double Run(int frames)
+    {
+        var watch = Stopwatch.StartNew();
+        HeadlessRunner.Run(_host, frames);
+        return watch.Elapsed.TotalMilliseconds / frames;
+    }
+
+    private long Count(string key) => _host.Diagnostics.Counter(key);
+
+    [Fact]
+    public void Figure_stands_on_the_ground_until_it_loses_a_leg()
+    {
+        SceneObject figure = Spawn(FigureStyle.Runner);
+        double ms = Run(60);
+        _out.WriteLine($"standing: {ms:F2} ms per frame");
+        Assert.Equal(0f, figure.Transform.Position.Y, 3);
+        Assert.True(figure.GetComponent<RigidBody>()!.IsKinematic);
+    }
+
+    [Fact]
+    public void Shots_at_the_chest_knock_groups_loose_and_collapse_the_floor()
+    {
+        SceneObject figure = Spawn(FigureStyle.Runner);
+        Run(2);
+        float chest = figure.Transform.Find("7")!.Position.Y;
+
+        Shoot(new Vector3(0.02f, chest, 0f));
+        Run(10);
+        long first = Count(FigureStats.PiecesReleased);
+        Assert.InRange(first, 2, 12);
+        Assert.Equal(0, Count(FigureStats.FloorCollapses));
+
+        Shoot(new Vector3(0.02f, chest, 0f));
+        double ms = Run(20);
+        _out.WriteLine($"after two shots: {Count(FigureStats.PiecesReleased)} pieces, {Count(FigureStats.FloorCollapses)} collapses, {Count(FigureStats.PartsBrokenOff)} parts, {ms:F2} ms per frame");
+        Shoot(new Vector3(-0.1f, chest, 0f));
+        Run(20);
+        Assert.True(Count(FigureStats.FloorCollapses) >= 1, "the chest floor should have collapsed by the third shot");
+        Assert.True(Count(FigureStats.PartsBrokenOff) >= 1);
+        SceneObject upper = _controller.ListofDes[0];
+        Assert.NotNull(upper.GetComponent<ListTest>());
+        Assert.False(upper.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.Equal(20f * upper.Transform.ChildCount, upper.GetComponent<RigidBody>()!.Mass);
+
+        double fall = Run(120);
+        _out.WriteLine($"falling: {fall:F2} ms per frame, sounds {Count(FigureStats.ImpactSounds)}");
+        Assert.True(Count(FigureStats.ImpactSounds) > 0, "loose pieces should knock on the ground");
+    }
+
+    [Fact]
+    public void Losing_the_lowest_floor_drops_the_legs_and_brings_the_upper_body_down()
+    {
+        SceneObject figure = Spawn(FigureStyle.Runner);
+        Run(2);
+        float hips = figure.Transform.Find("12")!.Position.Y;
+        float height = MeanHeight(figure);
+        ListTest model = figure.GetComponent<ListTest>()!;
+
+        Shoot(new Vector3(-0.09f, hips, 0f));
+        Run(10);
+        Shoot(new Vector3(0.09f, hips, 0f));
+        Run(10);
+
+        Assert.Equal(12, model.i);
+        Assert.Null(model.llg!.Transform.Parent);
+        Assert.Null(model.RLg!.Transform.Parent);
+        SceneObject upper = _controller.ListofDes.First(p => p.Transform.Find("1")?.SceneObject.Tag == "fl");
+        Assert.False(figure.Exists(), "the figure gave everything away and removes itself");
+        float upperHeight = MeanHeight(upper);
+        Run(180);
+        _out.WriteLine($"upper body {upperHeight:F2} -> {MeanHeight(upper):F2} (whole figure stood at {height:F2})");
+        // Mostly it topples to the ground; now and then it settles on the freed legs, a floor's height lower.
+        Assert.True(MeanHeight(upper) < upperHeight - 0.03f, $"with its hips gone the upper body should come down: {upperHeight:F2} -> {MeanHeight(upper):F2}");
+    }
+
+    [Fact]
+    public void Shot_through_a_knee_cuts_the_leg_and_the_figure_topples()
+    {
+        SceneObject figure = Spawn(FigureStyle.Runner);
+        Run(2);
+        float height = MeanHeight(figure);
+        float knee = figure.Transform.Find("LLeg")!.Find("5")!.Position.Y;
+
+        Shoot(new Vector3(-0.06f, knee, 0f));
+        Run(10);
+
+        Assert.False(figure.GetComponent<RigidBody>()!.IsKinematic);
+        SceneObject shin = Assert.Single(_controller.ListofDes);
+        Assert.True(shin.GetComponent<RigidBody>()!.IsKinematic, "the cut-off leg keeps the figure's former kinematic flag");
+        Assert.Equal(5, shin.Transform.ChildCount);
+        Run(240);
+        _out.WriteLine($"figure height {height:F2} -> {MeanHeight(figure):F2}");
+        Assert.True(MeanHeight(figure) < height - 0.2f, "a figure standing on one leg and a stump should fall");
+    }
+
+    private static float MeanHeight(SceneObject obj)
+    {
+        float sum = 0f;
+        int n = 0;
+        foreach (MeshCollider c in obj.GetComponentsInChildren<MeshCollider>())
+        {
+            sum += c.Transform.Position.Y;
+            n++;
+        }
+        return n == 0 ? 0f : sum / n;
+    }
+
+    [Fact]
+    public void Released_pieces_fly_on_along_the_shot()
+    {
+        SceneObject figure = Spawn(FigureStyle.Runner);
+        Run(2);
+        var before = new HashSet<SceneObject>(_scene.Roots);
+        float chest = figure.Transform.Find("8")!.Position.Y;
+        Shoot(new Vector3(0.02f, chest, 0f));
+        Run(4);
+        var speeds = new List<Vector3>();
+        foreach (SceneObject root in _scene.Roots)
+            if (!before.Contains(root) && root.GetComponent<RigidBody>() is { } body && root.GetComponent<MeshCollider>() is not null)
+                speeds.Add(body.Velocity);
+        _out.WriteLine("speeds: " + string.Join(", ", speeds));
+        Assert.NotEmpty(speeds);
+        foreach (Vector3 v in speeds)
+        {
+            Assert.InRange(v.Length(), 1f, 40f);
+            Assert.True(v.Z < 0f, $"a loose block should fly on along the shot, not back at the shooter: {v}");
+        }
+    }
+}
