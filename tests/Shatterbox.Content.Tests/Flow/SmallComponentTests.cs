@@ -96,7 +96,7 @@ public sealed class SmallComponentTests
         f.Run(3);
         var values = f.Host.Diagnostics.Values.ToDictionary(v => v.Key, v => v.Read());
         Assert.Equal("main", values["menu"]);
-        Assert.Equal("Dummy", values["selected"]);
+        Assert.Equal("Runner", values["selected"]);
         Assert.Equal(false, values["adWatched"]);
         Assert.Equal(1f, values["sens"]);
         Assert.Equal(-40f, values["musVol"]);
