@@ -18,6 +18,7 @@ public sealed class ParticleSystem : Component
 
     public bool Looping;
 
+    /// <summary>Start playing whenever the component becomes enabled while it is not alive.</summary>
     public bool PlayOnStart = true;
 
     public float StartDelay;
@@ -83,7 +84,6 @@ public sealed class ParticleSystem : Component
     [NotCopied] private int _nextBurst;
     [NotCopied] private bool _playing;
     [NotCopied] private bool _emitting;
-    [NotCopied] private bool _playedOnStart;
     [NotCopied] private Random? _random;
     [NotCopied] internal int RegistryIndex = -1;
 
@@ -152,11 +152,8 @@ public sealed class ParticleSystem : Component
     protected internal override void OnEnabled()
     {
         EffectsRegistry.Of(Scene.Host).Add(this);
-        if (PlayOnStart && !_playedOnStart)
-        {
-            _playedOnStart = true;
-            Play(withChildren: false);
-        }
+        // Each time the object comes back (or first appears) a system that plays on start begins afresh.
+        if (PlayOnStart && !IsAlive(withChildren: false)) Play(withChildren: false);
     }
 
     protected internal override void OnDisabled() => Scene.Host.GetService<EffectsRegistry>()?.Remove(this);

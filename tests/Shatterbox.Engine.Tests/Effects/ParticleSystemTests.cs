@@ -200,4 +200,56 @@ public sealed class ParticleSystemTests
         f.Frames(1);
         Assert.Single(EffectsRegistry.Of(f.Host).ParticleSystems);
     }
+
+    [Fact]
+    public void An_effect_shown_again_after_dying_plays_again_but_not_while_still_alive()
+    {
+        var f = new SceneFixture();
+        SceneObject obj = f.Scene.CreateObject("Puff");
+        ParticleSystem p = Burst(obj, 8, 0.2f, 0.2f);
+        f.Frames(1);
+        obj.SetActive(false);
+        obj.SetActive(true);
+        f.Frames(1);
+        Assert.Equal(8, p.ParticleCount);
+
+        HeadlessRunner.Run(f.Host, 30);
+        Assert.False(p.IsAlive());
+        obj.SetActive(false);
+        obj.SetActive(true);
+        f.Frames(1);
+        Assert.Equal(8, p.ParticleCount);
+    }
+
+    [Fact]
+    public void A_system_that_does_not_play_on_start_waits_for_play()
+    {
+        var f = new SceneFixture();
+        SceneObject obj = f.Scene.CreateObject("Held");
+        obj.SetActive(false);
+        ParticleSystem p = obj.AddComponent<ParticleSystem>();
+        p.PlayOnStart = false;
+        p.Bursts.Add(new ParticleBurst(0f, 5));
+        obj.SetActive(true);
+        f.Frames(5);
+        Assert.False(p.IsAlive());
+        p.Play();
+        f.Frames(1);
+        Assert.Equal(5, p.ParticleCount);
+    }
+
+    [Fact]
+    public void A_start_delay_holds_the_first_burst_and_counts_as_alive()
+    {
+        var f = new SceneFixture();
+        ParticleSystem p = Burst(f.Scene.CreateObject("Late"), 4, 0.5f, 0.5f);
+        p.PlayOnStart = false;
+        p.StartDelay = 0.5f;
+        p.Play();
+        HeadlessRunner.RunUntil(f.Host, () => f.Host.Time.Time >= 0.4, 100);
+        Assert.Equal(0, p.ParticleCount);
+        Assert.True(p.IsAlive());
+        HeadlessRunner.RunUntil(f.Host, () => f.Host.Time.Time >= 0.55, 100);
+        Assert.Equal(4, p.ParticleCount);
+    }
 }
