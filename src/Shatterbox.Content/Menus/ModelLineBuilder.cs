@@ -20,8 +20,9 @@ public static class ModelLineBuilder
 
     public sealed record Parts(SceneObject Line, SceneObject SelectObjPos, SceneObject Trigger, SceneObject Select, SceneObject Back, SceneObject Buttons);
 
-    public static Parts Build(Scene scene, IReadOnlyList<Template> models, MenuButtonBuilder buttons, MenuPalette palette)
+    public static Parts Build(Scene scene, ModelShelf shelf, MenuButtonBuilder buttons, MenuPalette palette)
     {
+        IReadOnlyList<Template> models = shelf.Templates;
         Vector3 home = MainSceneLayout.SelectionPoint;
         SceneObject line = scene.CreateObject("LineOfObj");
         line.Transform.Position = home;
@@ -41,7 +42,7 @@ public static class ModelLineBuilder
             ms.speed = 40f;
             AddShape(scene, slot, "Stand", stand, palette.Stand, Vector3.Zero);
             AddShape(scene, slot, "StandTop", standTop, palette.StandTop, new Vector3(0f, StandHeight, 0f));
-            SceneObject preview = ModelPreview.Build(models[i], 2.7f, 2.4f);
+            SceneObject preview = ModelPreview.Show(models[i].Name, shelf.Previews[i]);
             preview.Transform.SetParent(slot.Transform, keepWorldPose: false);
             preview.Transform.LocalPosition = new Vector3(0f, StandHeight + 0.08f, 0f);
         }

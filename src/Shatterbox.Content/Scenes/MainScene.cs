@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shatterbox.Content.Menus;
-using Shatterbox.Content.Models;
 using Shatterbox.Content.Play;
 using Shatterbox.Content.Sounds;
 using Shatterbox.Engine.Adverts;
@@ -73,8 +72,7 @@ public static class MainScene
         SceneObject title = MainMenuBuilder.BuildTitle(scene, palette);
         title.Transform.SetParent(mainMenu.Transform);
 
-        List<Template> models = ModelCatalog.BuildTemplates();
-        ModelLineBuilder.Parts line = ModelLineBuilder.Build(scene, models, buttons, palette);
+        ModelLineBuilder.Parts line = ModelLineBuilder.Build(scene, ModelShelf.Of(scene.Host), buttons, palette);
 
         StationBoards.AtStation(scene, StationBoards.Panel("OptionsBoard", "OPTIONS", palette, 9f, 5.6f), MainSceneLayout.OptionsStation, 11f);
         SceneObject adBoard = StationBoards.AdvertBoard(scene, palette);

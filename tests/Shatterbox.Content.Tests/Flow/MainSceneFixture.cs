@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterbox.Content.Menus;
 using Shatterbox.Content.Scenes;
 using Shatterbox.Content.Sounds;
 using Shatterbox.Engine.Adverts;
@@ -32,6 +33,7 @@ public sealed class MainSceneFixture
         Host.AddService(new CanvasSystem());
         Host.AddService(new AudioSystem(Host));
         Host.AddService(SharedSounds.Value);
+        Host.AddService(SharedShelf.Value);
         Host.Scenes.Register(MainScene.Name, MainScene.Build);
         beforeLoad?.Invoke(Host);
         Host.LoadScene(MainScene.Name);
@@ -41,6 +43,9 @@ public sealed class MainSceneFixture
 
     /// <summary>The synthesized clips are the same for every test; build them once.</summary>
     private static readonly Lazy<SoundLibrary> SharedSounds = new(() => SoundLibrary.Build(22050));
+
+    /// <summary>The model templates are only ever copied; share them across tests too.</summary>
+    private static readonly Lazy<ModelShelf> SharedShelf = new(() => ModelShelf.Of(new GameHost()));
 
     public GameHost Host { get; }
 
