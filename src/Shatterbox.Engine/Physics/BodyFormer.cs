@@ -29,6 +29,7 @@ internal sealed class BodyFormer
     private readonly List<Collider> _triggers = new();
     private readonly List<WheelCollider> _wheels = new();
     private readonly List<Joint> _joints = new();
+    private readonly List<Joint> _waitingJoints = new();
     private readonly HullCache _hulls = new();
     private float _dampingDt = 0.02f;
 
@@ -114,8 +115,14 @@ internal sealed class BodyFormer
             Joint j = _dirtyJoints[i];
             j.IsQueued = false;
             j.Reform(_owner, scene);
+            _waitingJoints.Remove(j);
             if (j.IsFormed) { if (!_joints.Contains(j)) _joints.Add(j); }
-            else _joints.Remove(j);
+            else
+            {
+                _joints.Remove(j);
+                // A joint whose connected body has not formed yet tries again when a body forms.
+                if (j.IsActiveAndEnabled && !j.IsDestroyed) _waitingJoints.Add(j);
+            }
         }
         _dirtyJoints.Clear();
     }
@@ -147,8 +154,8 @@ internal sealed class BodyFormer
             jb.Velocity = v.ToJ();
             jb.AngularVelocity = w.ToJ();
         }
-        // Colliders above this body that this body now takes over are found when its subtree is queued.
         foreach (Joint j in rb.SceneObject.GetComponentsInChildren<Joint>()) Queue(j);
+        foreach (Joint j in _waitingJoints) Queue(j);
     }
 
     private void QueueCollidersBelow(RigidBody rb)
@@ -365,6 +372,7 @@ internal sealed class BodyFormer
         body.Jitter.Position = pos;
         body.Jitter.Orientation = ori;
         body.SeenVersion = t.Version;
+        body.SeenLocalVersion = t.LocalVersion;
     }
 
     public void ApplyMass(PhysicsBody body)
@@ -439,6 +447,7 @@ internal sealed class BodyFormer
         body.ObjectToBody(objPos, objRot, out JVector pos, out JQuaternion ori);
         body.Jitter.Position = pos;
         body.SeenVersion = t.Version;
+        body.SeenLocalVersion = t.LocalVersion;
         ApplyMass(body);
     }
 
@@ -534,6 +543,7 @@ internal sealed class BodyFormer
             body.KinematicTargetRotation = ori;
             if (moveTarget) t.SetWorldPoseFast(p, q);
             body.SeenVersion = t.Version;
+            body.SeenLocalVersion = t.LocalVersion;
             _movedKinematics.Add(body);
         }
     }

@@ -47,6 +47,9 @@ internal sealed class PhysicsBody
     /// <summary>Transform version last seen or written, to notice moves made by the game.</summary>
     public int SeenVersion = -1;
 
+    /// <summary>The object's own-set counter last seen or written: a dynamic body only jumps when its own object was placed.</summary>
+    public int SeenLocalVersion = -1;
+
     /// <summary>Index in the world's list of bodies that follow their transforms (-1 when not in it).</summary>
     public int FollowerIndex = -1;
 

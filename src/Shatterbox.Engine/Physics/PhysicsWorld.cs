@@ -86,17 +86,7 @@ public sealed class PhysicsWorld
     public int BodyCount => Former.RigidBodyCount;
 
     /// <summary>Rigid bodies currently awake.</summary>
-    public int AwakeBodyCount
-    {
-        get
-        {
-            if (_jitter is null) return 0;
-            int awake = 0;
-            foreach (JBody b in _jitter.RigidBodies.Active)
-                if (b.Tag is PhysicsBody { Owner: not null }) awake++;
-            return awake;
-        }
-    }
+    public int AwakeBodyCount => _jitter?.RigidBodies.ActiveCount ?? 0;
 
     /// <summary>Colliders that are shapes in the world (wheels not counted).</summary>
     public int ColliderCount => Former.ShapeCount;
@@ -181,6 +171,7 @@ public sealed class PhysicsWorld
     {
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
         if (_jitter is null && !Former.HasPending) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _stepLength = dt;
         Former.Flush();
         World world = Jitter;
@@ -196,13 +187,25 @@ public sealed class PhysicsWorld
 
         _contactFilter.SetStep(dt, _substeps);
         bool threaded = world.RigidBodies.ActiveCount >= MultithreadThreshold;
+        long solveStart = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, threaded);
+        long solveEnd = System.Diagnostics.Stopwatch.GetTimestamp();
 
         WriteBack(world);
         Former.SettleKinematics();
+        long end = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastSolverMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(solveStart, solveEnd).TotalMilliseconds;
+        LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
         Contacts.Deliver();
         Triggers.Evaluate();
     }
+
+    /// <summary>Time of the last step in Jitter2's own stepping.</summary>
+    public double LastSolverMilliseconds { get; private set; }
+
+    /// <summary>Time of the last step including this layer's work around Jitter2 (change batch, transform sync,
+    /// write-back), without the events it delivered.</summary>
+    public double LastStepMilliseconds { get; private set; }
 
     /// <summary>Awake dynamic bodies move their objects; sleeping ones have not moved.</summary>
     private static void WriteBack(World world)
@@ -211,7 +214,7 @@ public sealed class PhysicsWorld
         {
             if (jb.Tag is not PhysicsBody { Owner: { IsKinematic: false } rb } body) continue;
             Transform t = rb.Transform;
-            if (t.Version != body.SeenVersion)
+            if (t.LocalVersion != body.SeenLocalVersion)
             {
                 // The game moved the object since the last step: the body follows the object.
                 Vector3 p = t.Position;
@@ -220,6 +223,7 @@ public sealed class PhysicsWorld
                 jb.Position = pos;
                 jb.Orientation = ori;
                 body.SeenVersion = t.Version;
+                body.SeenLocalVersion = t.LocalVersion;
                 continue;
             }
             ref var data = ref jb.Data;
@@ -227,6 +231,7 @@ public sealed class PhysicsWorld
             if (!JitterMath.IsFinite(position) || !JitterMath.IsFinite(rotation)) continue;
             t.SetWorldPoseFast(position, rotation);
             body.SeenVersion = t.Version;
+            body.SeenLocalVersion = t.LocalVersion;
         }
     }
 

@@ -34,6 +34,9 @@ public sealed class Transform
     /// <summary>Grows by one each time the world pose of this transform may have changed.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Grows by one each time this transform itself is set (not when only an ancestor moved).</summary>
+    public int LocalVersion { get; private set; }
+
     public Transform Root
     {
         get
@@ -244,6 +247,12 @@ public sealed class Transform
 
     private void MarkDirty(bool force = false)
     {
+        LocalVersion++;
+        MarkWorldDirty(force);
+    }
+
+    private void MarkWorldDirty(bool force)
+    {
         if (_dirty && !force)
         {
             // Still counts as a change: the physics sync compares versions to notice moves made by the game.
@@ -252,7 +261,7 @@ public sealed class Transform
         }
         _dirty = true;
         Version++;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty(force);
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkWorldDirty(force);
     }
 
     private void Refresh()

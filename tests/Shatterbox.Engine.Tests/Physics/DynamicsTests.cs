@@ -177,4 +177,24 @@ public sealed class DynamicsTests
         Assert.Equal(5f, box.Transform.Position.X, 3);
         Assert.InRange(box.Transform.Position.Y, 2.8f, 3.01f);
     }
+
+    [Fact]
+    public void Child_body_under_a_moving_parent_keeps_its_own_motion()
+    {
+        var f = new PhysicsFixture();
+        SceneObject carrier = f.Scene.CreateObject("Carrier");
+        SceneObject piece = f.Box("Piece", new Vector3(0f, 5f, 0f), parent: carrier.Transform);
+        f.Run(1);
+
+        for (int i = 0; i < 25; i++)
+        {
+            carrier.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            f.Run(1);
+        }
+
+        Vector3 body = piece.GetComponent<RigidBody>()!.WorldCenterOfMass;
+        Assert.Equal(0f, body.X, 3);
+        Assert.Equal(0f, piece.Transform.Position.X, 3);
+        Assert.True(body.Y < 4.7f, $"piece at {body}");
+    }
 }
