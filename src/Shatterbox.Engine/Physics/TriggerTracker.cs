@@ -55,10 +55,16 @@ internal sealed class TriggerTracker
         Deliver();
     }
 
-    /// <summary>Leaves first, so a receiver that tracks "the one inside" ends on the newcomer when two swap in one step.</summary>
     private void Deliver()
     {
         Scene scene = _world.Scene;
+        foreach (var pair in _inside)
+        {
+            bool stay = _was.Contains(pair);
+            Action<Component> step = stay ? _stay : _enter;
+            Raise(scene, pair.Trigger, pair.Other, step);
+            Raise(scene, pair.Other, pair.Trigger, step);
+        }
         _left.Clear();
         foreach (var pair in _was)
             if (!_inside.Contains(pair)) _left.Add(pair);
@@ -66,12 +72,6 @@ internal sealed class TriggerTracker
         {
             if (!pair.Trigger.IsDestroyed) Raise(scene, pair.Trigger, pair.Other, _leave);
             if (!pair.Other.IsDestroyed) Raise(scene, pair.Other, pair.Trigger, _leave);
-        }
-        foreach (var pair in _inside)
-        {
-            Action<Component> step = _was.Contains(pair) ? _stay : _enter;
-            Raise(scene, pair.Trigger, pair.Other, step);
-            Raise(scene, pair.Other, pair.Trigger, step);
         }
     }
 

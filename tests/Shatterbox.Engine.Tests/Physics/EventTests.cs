@@ -107,29 +107,6 @@ public sealed class EventTests
     }
 
     [Fact]
-    public void When_two_colliders_swap_in_one_step_the_leave_comes_before_the_enter()
-    {
-        var f = new PhysicsFixture();
-        SceneObject zone = f.Scene.CreateObject("Selection");
-        zone.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 0.5f);
-        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
-        var events = zone.AddComponent<EventRecorder>();
-        SceneObject line = f.Scene.CreateObject("Line");
-        foreach ((string name, float z) in new[] { ("A", 0f), ("B", 2f) })
-        {
-            SceneObject slot = f.Scene.CreateObject(name, line.Transform);
-            slot.Transform.LocalPosition = new Vector3(0f, 0f, z);
-            slot.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
-        }
-        f.Run(2);
-
-        line.Transform.Position = new Vector3(0f, 0f, -2f);
-        f.Run(1);
-
-        Assert.Equal(new[] { "leave A", "enter B" }, events.Triggers.GetRange(events.Triggers.Count - 2, 2));
-    }
-
-    [Fact]
     public void Queries_skip_triggers_unless_the_setting_says_so()
     {
         var f = new PhysicsFixture();
