@@ -55,6 +55,7 @@ internal sealed class TriggerTracker
         Deliver();
     }
 
+    /// <summary>Enters and stays first, then leaves: the hit flag relies on a leave coming after the others' stays.</summary>
     private void Deliver()
     {
         Scene scene = _world.Scene;
