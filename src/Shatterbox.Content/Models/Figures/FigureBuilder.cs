@@ -9,7 +9,8 @@ using Shatterbox.Game.Models;
 namespace Shatterbox.Content.Models.Figures;
 
 /// <summary>
-/// Builds a destructible humanoid out of small bevelled blocks, facing +z with its feet at the origin:
+/// Builds a destructible humanoid out of small bevelled blocks, feet at the origin, facing −x (the way the model
+/// line and the play camera look at a model spawned turned half round):
 /// twelve trunk floors numbered from the top of the head down (tag "fl", layer 8), two arms tagged "ryka" with
 /// segments numbered from the shoulder out and the right hand detachable, two legs "LLeg"/"RLeg" tagged "nogi"
 /// with segments numbered from the hip down. Each piece sits in a group of a few pieces and is fitted with a
@@ -23,6 +24,11 @@ public sealed class FigureBuilder
     public const int ArmSegments = 9;
     public const int LegSegments = 10;
     private const float Gap = 0.94f;
+
+    /// <summary>Yaw of the body's front from +z: 270 turns the face to −x.</summary>
+    public const float FacingYaw = 270f;
+
+    private static readonly Quaternion Facing = Engine.Mathematics.Euler.ToQuaternion(0f, FacingYaw, 0f);
 
     private readonly FigureStyle _style;
     private readonly AudioClip? _clip;
@@ -83,7 +89,7 @@ public sealed class FigureBuilder
     {
         (int columns, int rows, float cell, float height) = FloorShape(number);
         float y = FloorCentre(number);
-        SceneObject floor = Section(root, number.ToString(), "fl", 8, new Vector3(0f, y, 0f));
+        SceneObject floor = Section(root, number.ToString(), "fl", 8, new Vector3(0f, y, 0f), Facing);
         floor.AddComponent<tulo>();
         Vector3 size = new Vector3(cell, height, cell) * Gap;
         bool narrow = columns <= 4;
@@ -193,7 +199,7 @@ public sealed class FigureBuilder
 
     private void BuildArm(SceneObject root, string name, float side, bool detachableHand)
     {
-        SceneObject arm = Section(root, name, "ryka", 0, Vector3.Zero);
+        SceneObject arm = Section(root, name, "ryka", 0, Vector3.Zero, Facing);
         arm.AddComponent<tulo>();
         float x = side * (_style.ShoulderColumns * _trunk * 0.5f + _arm + 0.012f);
         Vector3 size = new Vector3(_arm) * Gap;
@@ -228,7 +234,7 @@ public sealed class FigureBuilder
 
     private SceneObject BuildLeg(SceneObject root, string name, float side)
     {
-        SceneObject leg = Section(root, name, "nogi", 0, Vector3.Zero);
+        SceneObject leg = Section(root, name, "nogi", 0, Vector3.Zero, Facing);
         leg.AddComponent<tulo>();
         float x = side * (_leg + 0.004f);
         Vector3 size = new Vector3(_leg) * Gap;
@@ -250,11 +256,12 @@ public sealed class FigureBuilder
         return leg;
     }
 
-    private static SceneObject Section(SceneObject parent, string name, string tag, int layer, Vector3 at)
+    private static SceneObject Section(SceneObject parent, string name, string tag, int layer, Vector3 at, Quaternion? facing = null)
     {
         var section = new SceneObject(name) { Tag = tag, Layer = layer };
         section.Transform.SetParent(parent.Transform, keepWorldPose: false);
         section.Transform.LocalPosition = at;
+        if (facing is { } f) section.Transform.LocalRotation = f;
         return section;
     }
 

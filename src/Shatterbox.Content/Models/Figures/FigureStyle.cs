@@ -27,14 +27,14 @@ public sealed record FigureStyle(
 {
     /// <summary>A slim figure in a red hoodie and jeans.</summary>
     public static readonly FigureStyle Runner = new(
-        "Runner", 1f, ShoulderColumns: 5, WaistColumns: 4, SleeveSegments: 9,
+        "Runner", 1.2f, ShoulderColumns: 5, WaistColumns: 4, SleeveSegments: 9,
         Skin: Color.FromHex("#E8B48A"), Hair: Color.FromHex("#3B2618"), Shirt: Color.FromHex("#C8342C"),
         Belt: Color.FromHex("#2A2A2E"), Trousers: Color.FromHex("#3A5A8C"), Shoes: Color.FromHex("#F2F2F0"),
         Eyes: Color.FromHex("#1E1E24"), Stripe: Color.FromHex("#F2F2F0"));
 
     /// <summary>A broad worker in a hi-vis vest over a grey shirt, with a hard hat and boots.</summary>
     public static readonly FigureStyle Worker = new(
-        "Worker", 1.08f, ShoulderColumns: 6, WaistColumns: 5, SleeveSegments: 4,
+        "Worker", 1.3f, ShoulderColumns: 6, WaistColumns: 5, SleeveSegments: 4,
         Skin: Color.FromHex("#A8714A"), Hair: Color.FromHex("#1C1410"), Shirt: Color.FromHex("#F08A1C"),
         Belt: Color.FromHex("#4A3424"), Trousers: Color.FromHex("#4A4E56"), Shoes: Color.FromHex("#5A3A1E"),
         Eyes: Color.FromHex("#141414"), Hat: true, HatColour: Color.FromHex("#F4D21E"), Stripe: Color.FromHex("#D8E0E0"));
