@@ -100,6 +100,8 @@ public sealed class GameHost
                 physicsMs += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
             }
 
+            scene.Physics.SmoothPoses(Time.StepFraction, Time.FixedDeltaTime);
+
             long f0 = Stopwatch.GetTimestamp();
             scene.RunFirstFrames();
             scene.RunFrameSteps();

@@ -31,13 +31,23 @@ internal sealed class BodyFormer
     private readonly List<Joint> _joints = new();
     private readonly List<Joint> _waitingJoints = new();
     private readonly HullCache _hulls = new();
+    private readonly List<PhysicsBody> _placed = new();
+    private readonly List<PhysicsBody> _smoothed = new();
+    private readonly Action<Transform> _onPoseSet;
     private float _dampingDt = 0.02f;
 
-    public BodyFormer(PhysicsWorld owner) => _owner = owner;
+    public BodyFormer(PhysicsWorld owner)
+    {
+        _owner = owner;
+        _onPoseSet = NotePlaced;
+    }
+
+    /// <summary>True while the world itself writes poses, so its own writes are not taken for the game's.</summary>
+    public bool WritingPoses;
 
     private World Jitter => _owner.Jitter;
 
-    public bool HasPending => _dirtyBodies.Count > 0 || _dirtyColliders.Count > 0 || _dirtyJoints.Count > 0;
+    public bool HasPending => _dirtyBodies.Count > 0 || _dirtyColliders.Count > 0 || _dirtyJoints.Count > 0 || _placed.Count > 0;
 
     public int RigidBodyCount => _rigidBodies.Count;
 
@@ -48,6 +58,29 @@ internal sealed class BodyFormer
     public IReadOnlyList<WheelCollider> Wheels => _wheels;
 
     public IReadOnlyList<Joint> Joints => _joints;
+
+    /// <summary>Bodies whose objects are drawn interpolated or extrapolated.</summary>
+    public IReadOnlyList<PhysicsBody> Smoothed => _smoothed;
+
+    public void UpdateSmoothing(PhysicsBody body)
+    {
+        bool want = body.Owner is { Interpolation: not RigidBodyInterpolation.None } && body.Jitter.IsValid;
+        if (want && body.SmoothIndex < 0)
+        {
+            body.SmoothIndex = _smoothed.Count;
+            body.PreviousPosition = body.Jitter.Position;
+            body.PreviousOrientation = body.Jitter.Orientation;
+            _smoothed.Add(body);
+        }
+        else if (!want && body.SmoothIndex >= 0)
+        {
+            int i = body.SmoothIndex, last = _smoothed.Count - 1;
+            _smoothed[i] = _smoothed[last];
+            _smoothed[i].SmoothIndex = i;
+            _smoothed.RemoveAt(last);
+            body.SmoothIndex = -1;
+        }
+    }
 
     public bool TryGetShape(ulong id, out ColliderShape shape) => _shapes.TryGetValue(id, out shape!);
 
@@ -72,11 +105,29 @@ internal sealed class BodyFormer
         _dirtyJoints.Add(j);
     }
 
+    /// <summary>The game set a rigid body's transform: a dynamic body jumps there, even asleep.</summary>
+    private void NotePlaced(Transform t)
+    {
+        if (WritingPoses) return;
+        if (t.SceneObject.GetComponent<RigidBody>()?.Body is not { PlacedQueued: false } body) return;
+        body.PlacedQueued = true;
+        _placed.Add(body);
+    }
+
     /// <summary>Applies every queued change.</summary>
     public void Flush()
     {
         if (!HasPending) return;
         Scene scene = _owner.Scene;
+
+        for (int i = 0; i < _placed.Count; i++)
+        {
+            PhysicsBody body = _placed[i];
+            body.PlacedQueued = false;
+            if (body.Jitter.IsValid && body.IsDynamic && body.Owner!.Body == body && body.Transform.LocalVersion != body.SeenLocalVersion)
+                Teleport(body);
+        }
+        _placed.Clear();
 
         for (int i = 0; i < _dirtyBodies.Count; i++)
         {
@@ -132,6 +183,7 @@ internal sealed class BodyFormer
         JBody jb = Jitter.CreateRigidBody();
         var body = new PhysicsBody(jb, rb, null);
         rb.Body = body;
+        rb.Transform.PoseSet = _onPoseSet;
         _rigidBodies.Add(body);
         _owner.Contacts.Watch(jb);
         jb.Friction = PhysicsSettings.Friction;
@@ -148,6 +200,7 @@ internal sealed class BodyFormer
         PlaceAtTransform(body);
         ApplyMass(body);
         ApplyMotionType(body);
+        UpdateSmoothing(body);
         rb.TakePendingVelocities(out Vector3 v, out Vector3 w);
         if (body.IsDynamic && (v != Vector3.Zero || w != Vector3.Zero))
         {
@@ -342,10 +395,19 @@ internal sealed class BodyFormer
     {
         if (!body.Jitter.IsValid) return;
         _owner.Contacts.Forget(body.Jitter);
+        if (body.Owner is not null && body.Owner.Transform.PoseSet == _onPoseSet) body.Owner.Transform.PoseSet = null;
         if (body.Joints is { } joints)
             foreach (Joint j in joints) { j.ForgetConstraint(); Queue(j); }
         body.Joints = null;
         RemoveFollower(body);
+        if (body.SmoothIndex >= 0)
+        {
+            int si = body.SmoothIndex, last = _smoothed.Count - 1;
+            _smoothed[si] = _smoothed[last];
+            _smoothed[si].SmoothIndex = si;
+            _smoothed.RemoveAt(last);
+            body.SmoothIndex = -1;
+        }
         _rigidBodies.Remove(body);
         _movedKinematics.Remove(body);
         for (int i = body.Colliders.Count - 1; i >= 0; i--)
@@ -541,7 +603,12 @@ internal sealed class BodyFormer
             jb.AngularVelocity = len > 1e-9f ? (axis / len * (angle / dt)).ToJ() : JVector.Zero;
             body.KinematicTarget = pos;
             body.KinematicTargetRotation = ori;
-            if (moveTarget) t.SetWorldPoseFast(p, q);
+            if (moveTarget)
+            {
+                WritingPoses = true;
+                t.SetWorldPoseFast(p, q);
+                WritingPoses = false;
+            }
             body.SeenVersion = t.Version;
             body.SeenLocalVersion = t.LocalVersion;
             _movedKinematics.Add(body);

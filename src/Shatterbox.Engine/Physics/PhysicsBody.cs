@@ -57,6 +57,17 @@ internal sealed class PhysicsBody
 
     public List<WheelCollider>? Wheels;
 
+    /// <summary>Queued because the game placed the object (see <see cref="BodyFormer.NotePlaced"/>).</summary>
+    public bool PlacedQueued;
+
+    /// <summary>Index in the world's list of smoothed bodies (-1 when not in it).</summary>
+    public int SmoothIndex = -1;
+
+    /// <summary>Body pose before the last step, for interpolation.</summary>
+    public JVector PreviousPosition;
+
+    public JQuaternion PreviousOrientation;
+
     /// <summary>Where a kinematic body is headed this step (body pose).</summary>
     public JVector KinematicTarget;
 

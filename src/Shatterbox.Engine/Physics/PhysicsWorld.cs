@@ -186,12 +186,21 @@ public sealed class PhysicsWorld
         for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep();
 
         _contactFilter.SetStep(dt, _substeps);
+        IReadOnlyList<PhysicsBody> smoothed = Former.Smoothed;
+        for (int i = 0; i < smoothed.Count; i++)
+        {
+            PhysicsBody b = smoothed[i];
+            b.PreviousPosition = b.Jitter.Position;
+            b.PreviousOrientation = b.Jitter.Orientation;
+        }
         bool threaded = world.RigidBodies.ActiveCount >= MultithreadThreshold;
         long solveStart = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, threaded);
         long solveEnd = System.Diagnostics.Stopwatch.GetTimestamp();
 
+        Former.WritingPoses = true;
         WriteBack(world);
+        Former.WritingPoses = false;
         Former.SettleKinematics();
         long end = System.Diagnostics.Stopwatch.GetTimestamp();
         LastSolverMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(solveStart, solveEnd).TotalMilliseconds;
@@ -206,6 +215,47 @@ public sealed class PhysicsWorld
     /// <summary>Time of the last step including this layer's work around Jitter2 (change batch, transform sync,
     /// write-back), without the events it delivered.</summary>
     public double LastStepMilliseconds { get; private set; }
+
+    /// <summary>
+    /// Once per frame after the physics steps: objects of interpolated or extrapolated bodies are drawn part of the
+    /// way to the next step (<paramref name="fraction"/> of a step of <paramref name="stepLength"/>).
+    /// </summary>
+    internal void SmoothPoses(float fraction, float stepLength)
+    {
+        IReadOnlyList<PhysicsBody> smoothed = Former.Smoothed;
+        if (smoothed.Count == 0) return;
+        Former.WritingPoses = true;
+        for (int i = 0; i < smoothed.Count; i++)
+        {
+            PhysicsBody body = smoothed[i];
+            JBody jb = body.Jitter;
+            if (!jb.IsActive || body.Owner is not { IsKinematic: false } rb) continue;
+            Transform t = rb.Transform;
+            if (t.LocalVersion != body.SeenLocalVersion) continue;
+            JVector pos;
+            JQuaternion ori;
+            if (rb.Interpolation == RigidBodyInterpolation.Interpolate)
+            {
+                pos = body.PreviousPosition + (jb.Position - body.PreviousPosition) * fraction;
+                ori = Quaternion.Slerp(body.PreviousOrientation.ToQ(), jb.Orientation.ToQ(), fraction).ToJ();
+            }
+            else
+            {
+                float ahead = fraction * stepLength;
+                pos = jb.Position + jb.Velocity * ahead;
+                Vector3 w = jb.AngularVelocity.ToV();
+                float angle = w.Length() * ahead;
+                Quaternion turn = angle > 1e-7f ? Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle) : Quaternion.Identity;
+                ori = Quaternion.Normalize(turn * jb.Orientation.ToQ()).ToJ();
+            }
+            body.BodyToObject(pos, ori, out Vector3 p, out Quaternion q);
+            if (!JitterMath.IsFinite(p) || !JitterMath.IsFinite(q)) continue;
+            t.SetWorldPoseFast(p, q);
+            body.SeenVersion = t.Version;
+            body.SeenLocalVersion = t.LocalVersion;
+        }
+        Former.WritingPoses = false;
+    }
 
     /// <summary>Awake dynamic bodies move their objects; sleeping ones have not moved.</summary>
     private static void WriteBack(World world)

@@ -22,6 +22,7 @@ public sealed class RigidBody : Component
     private float _sleepThreshold = 0.1f;
     private Vector3 _centerOfMass;
     private bool _centerOfMassSet;
+    private RigidBodyInterpolation _interpolation;
 
     [NotCopied] private Vector3 _pendingVelocity;
     [NotCopied] private Vector3 _pendingAngularVelocity;
@@ -81,8 +82,21 @@ public sealed class RigidBody : Component
         set { _constraints = value; if (Body is not null) PhysicsSettings.ApplyConstraints(Body.Jitter, value); }
     }
 
-    /// <summary>Stored for the renderer; poses are written once per physics step.</summary>
-    public RigidBodyInterpolation Interpolation;
+    /// <summary>
+    /// With <see cref="RigidBodyInterpolation.Interpolate"/> the object is drawn between the last two physics poses,
+    /// with <see cref="RigidBodyInterpolation.Extrapolate"/> ahead of the last one along its velocity, so it moves
+    /// smoothly when frames and physics steps do not line up.
+    /// </summary>
+    public RigidBodyInterpolation Interpolation
+    {
+        get => _interpolation;
+        set
+        {
+            if (_interpolation == value) return;
+            _interpolation = value;
+            if (Body is not null) World!.Former.UpdateSmoothing(Body);
+        }
+    }
 
     /// <summary>Continuous modes sweep the body between steps so it cannot pass through thin colliders.</summary>
     public CollisionDetectionMode CollisionDetection

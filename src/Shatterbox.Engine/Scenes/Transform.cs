@@ -249,7 +249,11 @@ public sealed class Transform
     {
         LocalVersion++;
         MarkWorldDirty(force);
+        PoseSet?.Invoke(this);
     }
+
+    /// <summary>Engine hook: called when this transform itself is set (the physics world uses it to move sleeping bodies).</summary>
+    internal Action<Transform>? PoseSet;
 
     private void MarkWorldDirty(bool force)
     {

@@ -51,6 +51,9 @@ public sealed class GameTime
 
     public bool InPhysicsStep { get; internal set; }
 
+    /// <summary>How far this frame is from the last physics step towards the next one (0..1), for smoothing poses.</summary>
+    public float StepFraction => (float)Math.Clamp(_accumulator / _fixedDeltaTime, 0.0, 1.0);
+
     /// <summary>Begins a frame that took <paramref name="realSeconds"/>; returns how many physics steps to run.</summary>
     public int BeginFrame(double realSeconds)
     {

@@ -178,6 +178,55 @@ public sealed class DynamicsTests
         Assert.InRange(box.Transform.Position.Y, 2.8f, 3.01f);
     }
 
+    [Theory]
+    [InlineData(RigidBodyInterpolation.None, 0f)]
+    [InlineData(RigidBodyInterpolation.Interpolate, -1f)]
+    [InlineData(RigidBodyInterpolation.Extrapolate, 1f)]
+    public void Smoothed_bodies_are_drawn_between_or_ahead_of_their_steps(RigidBodyInterpolation mode, float side)
+    {
+        var host = new Hosting.GameHost(new Hosting.Log { WriteToStandardError = false });
+        RigidBody? rb = null;
+        host.Scenes.Register("glide", s =>
+        {
+            s.Physics.Gravity = Vector3.Zero;
+            SceneObject o = s.CreateObject("Glider");
+            o.AddComponent<SphereCollider>();
+            rb = o.AddComponent<RigidBody>();
+            rb.Interpolation = mode;
+            rb.Drag = 0f;
+        });
+        host.LoadScene("glide");
+        host.Frame(0.02);
+        rb!.Velocity = new Vector3(2f, 0f, 0f);
+
+        for (int i = 0; i < 7; i++) host.Frame(0.025);
+
+        float fraction = host.Time.StepFraction;
+        Assert.InRange(fraction, 0.1f, 0.9f);
+        float body = rb.WorldCenterOfMass.X;
+        float speed = rb.Velocity.X;
+        float expected = side < 0f ? body - (1f - fraction) * 0.02f * speed : body + side * fraction * 0.02f * speed;
+        Assert.Equal(expected, rb.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void Game_placing_a_sleeping_body_moves_it_and_wakes_it()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        SceneObject box = f.Box("Box", new Vector3(0f, 0.1f, 0f));
+        f.RunSeconds(3f);
+        Assert.True(box.GetComponent<RigidBody>()!.IsSleeping);
+
+        box.Transform.Position = new Vector3(2f, 1f, 0f);
+        f.RunSeconds(1f);
+
+        Assert.Equal(2f, box.Transform.Position.X, 2);
+        Assert.InRange(box.Transform.Position.Y, 0.09f, 0.11f);
+        Assert.True(f.Physics.Raycast(new Vector3(2f, 3f, 0f), -Vector3.UnitY, out RaycastHit hit));
+        Assert.Same(box, hit.SceneObject);
+    }
+
     [Fact]
     public void Child_body_under_a_moving_parent_keeps_its_own_motion()
     {
