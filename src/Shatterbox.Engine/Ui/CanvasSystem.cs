@@ -139,7 +139,11 @@ public sealed class CanvasSystem : IFrameService
 
     private bool RouteMouse(InputState input)
     {
-        if (!input.MousePresent) return false;
+        if (!input.MousePresent)
+        {
+            SetHovered(null);
+            return false;
+        }
         Vector2 pos = input.MousePosition;
         Control? under = HitTest(pos);
         SetHovered(under);
