@@ -569,6 +569,8 @@ internal sealed class BodyFormer
             PhysicsBody body = _followers[i];
             Transform t = body.Transform;
             RigidBody? rb = body.Owner;
+            // Between steps (before a query) only statics jump; kinematics move with the step so that they push.
+            if (rb is not null && dt <= 0f) continue;
             bool moveTarget = rb is not null && rb.HasMoveTarget;
             if (!moveTarget && t.Version == body.SeenVersion) continue;
 
@@ -586,7 +588,7 @@ internal sealed class BodyFormer
                 q = t.Rotation;
             }
             body.ObjectToBody(p, q, out JVector pos, out JQuaternion ori);
-            if (rb is null || dt <= 0f)
+            if (rb is null)
             {
                 body.Jitter.Position = pos;
                 body.Jitter.Orientation = ori;

@@ -157,4 +157,21 @@ public sealed class CompoundBodyTests
         Assert.Equal(1, f.Physics.OverlapCapsule(new Vector3(-3f, 1.1f, 0f), new Vector3(3f, 1.1f, 0f), 0.2f, found));
         Assert.Same(ball, found[0].SceneObject);
     }
+
+    [Theory]
+    [InlineData(3f, 0f, 0f, 1f, 0f, 0f)]
+    [InlineData(0f, -5f, 0f, 0f, -1f, 0f)]
+    [InlineData(0.2f, 0.1f, 0f, 0.2f, 0.1f, 0f)]
+    public void Closest_point_lies_on_the_surface_or_is_the_point_inside(float px, float py, float pz, float ex, float ey, float ez)
+    {
+        var f = new PhysicsFixture();
+        SceneObject ball = f.Scene.CreateObject("Ball");
+        ball.Transform.Position = new Vector3(0f, 0f, 0f);
+        var sphere = ball.AddComponent<SphereCollider>();
+
+        sphere.Radius = 1f;
+
+        Assert.Equal(new Vector3(ex, ey, ez), sphere.ClosestPoint(new Vector3(px, py, pz)), new Vector3Comparer(0.01f));
+        Assert.Equal(new Bounds(new Vector3(-1f), new Vector3(1f)).Size, sphere.Bounds.Size, new Vector3Comparer(0.05f));
+    }
 }
