@@ -2,9 +2,5 @@ namespace Shatterbox;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        Console.WriteLine("Shatterbox");
-        return 0;
-    }
+    public static int Main(string[] args) => GameLauncher.Run(args, Console.Out, Console.Error);
 }

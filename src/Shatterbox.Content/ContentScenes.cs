@@ -1,0 +1,15 @@
+using Shatterbox.Content.Scenes;
+using Shatterbox.Engine.Hosting;
+
+namespace Shatterbox.Content;
+
+/// <summary>Registers every scene built in code by its name.</summary>
+public static class ContentScenes
+{
+    public static void Register(SceneRegistry scenes)
+    {
+        scenes.Register(DemoScene.Name, DemoScene.Build);
+        scenes.Register(OrientationScene.Name, OrientationScene.Build);
+        scenes.Register(StressScene.Name, StressScene.Build);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Buffers;
+using System.Text.Json;
+
+namespace Shatterbox.Engine.Diagnostics;
+
+/// <summary>
+/// Writes the diagnostics of each frame as one JSON object per line: the frame figures (frame, realTime, gameTime,
+/// timeScale, frameMs, physicsMs, stepsMs, renderMs, objects, bodies, awakeBodies, colliders) followed by every
+/// named value the game registered. Values that are not numbers, text or flags are written as text.
+/// </summary>
+public sealed class TraceWriter : IDisposable
+{
+    private static readonly string[] FrameKeys =
+    {
+        "frame", "realTime", "gameTime", "timeScale", "frameMs", "physicsMs", "stepsMs", "renderMs",
+        "objects", "bodies", "awakeBodies", "colliders",
+    };
+
+    private static readonly byte[] NewLine = { (byte)'\n' };
+
+    private readonly Stream _stream;
+    private readonly bool _ownsStream;
+    private readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    private readonly Utf8JsonWriter _json;
+
+    public TraceWriter(Stream stream, bool ownsStream = false)
+    {
+        _stream = stream;
+        _ownsStream = ownsStream;
+        _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { SkipValidation = true });
+    }
+
+    /// <summary>Opens (and truncates) a trace file.</summary>
+    public static TraceWriter Open(string path) =>
+        new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), ownsStream: true);
+
+    public long LinesWritten { get; private set; }
+
+    /// <summary>Writes one line for the frame just finished.</summary>
+    public void Write(DiagnosticsRegistry diagnostics)
+    {
+        FrameStats f = diagnostics.Last;
+        _buffer.ResetWrittenCount();
+        _json.Reset(_buffer);
+        _json.WriteStartObject();
+        _json.WriteNumber(FrameKeys[0], f.Frame);
+        WriteDouble(FrameKeys[1], f.RealTime);
+        WriteDouble(FrameKeys[2], f.GameTime);
+        WriteDouble(FrameKeys[3], f.TimeScale);
+        WriteDouble(FrameKeys[4], f.FrameMs);
+        WriteDouble(FrameKeys[5], f.PhysicsMs);
+        WriteDouble(FrameKeys[6], f.StepsMs);
+        WriteDouble(FrameKeys[7], f.RenderMs);
+        _json.WriteNumber(FrameKeys[8], f.Objects);
+        _json.WriteNumber(FrameKeys[9], f.Bodies);
+        _json.WriteNumber(FrameKeys[10], f.AwakeBodies);
+        _json.WriteNumber(FrameKeys[11], f.Colliders);
+
+        IReadOnlyList<(string Key, Func<object?> Read)> values = diagnostics.Values;
+        for (int i = 0; i < values.Count; i++)
+        {
+            (string key, Func<object?> read) = values[i];
+            if (Array.IndexOf(FrameKeys, key) >= 0) continue;
+            WriteValue(key, Read(read));
+        }
+        _json.WriteEndObject();
+        _json.Flush();
+
+        _stream.Write(_buffer.WrittenSpan);
+        _stream.Write(NewLine);
+        _stream.Flush();
+        LinesWritten++;
+    }
+
+    private static object? Read(Func<object?> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (Exception e)
+        {
+            return $"error: {e.GetType().Name}";
+        }
+    }
+
+    private void WriteDouble(string key, double v)
+    {
+        if (double.IsFinite(v)) _json.WriteNumber(key, Math.Round(v, 4));
+        else _json.WriteNull(key);
+    }
+
+    private void WriteValue(string key, object? value)
+    {
+        switch (value)
+        {
+            case null: _json.WriteNull(key); break;
+            case bool b: _json.WriteBoolean(key, b); break;
+            case int i: _json.WriteNumber(key, i); break;
+            case long l: _json.WriteNumber(key, l); break;
+            case float f: WriteDouble(key, f); break;
+            case double d: WriteDouble(key, d); break;
+            case string s: _json.WriteString(key, s); break;
+            case Enum e: _json.WriteString(key, e.ToString()); break;
+            case IConvertible c when value.GetType().IsPrimitive: WriteDouble(key, c.ToDouble(null)); break;
+            default: _json.WriteString(key, value.ToString()); break;
+        }
+    }
+
+    public void Dispose()
+    {
+        _json.Dispose();
+        if (_ownsStream) _stream.Dispose();
+    }
+}

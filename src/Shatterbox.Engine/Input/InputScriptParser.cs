@@ -1,0 +1,173 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Shatterbox.Engine.Input;
+
+/// <summary>Reads the JSON form of an input script; every fault names the step it is in.</summary>
+internal static class InputScriptParser
+{
+    private const double DefaultGestureSeconds = 0.3;
+    private const int MaxStepTextLength = 80;
+
+    public static InputScript Parse(string json)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            throw new InputScriptException($"Script is not valid JSON (line {e.LineNumber + 1}): {e.Message}");
+        }
+
+        using (doc)
+        {
+            JsonElement root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("steps", out JsonElement steps))
+                throw new InputScriptException("Script must be an object with a \"steps\" list.");
+            if (steps.ValueKind != JsonValueKind.Array)
+                throw new InputScriptException("Script \"steps\" must be a list.");
+
+            var list = new List<ScriptStep>();
+            int index = 0;
+            foreach (JsonElement element in steps.EnumerateArray())
+            {
+                list.Add(ParseStep(index, element));
+                index++;
+            }
+            return new InputScript(list);
+        }
+    }
+
+    private static ScriptStep ParseStep(int index, JsonElement element)
+    {
+        string text = Shorten(element.GetRawText());
+        if (element.ValueKind != JsonValueKind.Object)
+            throw Fault(index, text, "a step must be an object such as {\"wait\": 1}");
+
+        JsonProperty? only = null;
+        foreach (JsonProperty p in element.EnumerateObject())
+        {
+            if (only is not null) throw Fault(index, text, "a step has exactly one action");
+            only = p;
+        }
+        if (only is null) throw Fault(index, text, "the step is empty");
+
+        JsonProperty prop = only.Value;
+        var ctx = new StepContext(index, text);
+        return prop.Name switch
+        {
+            "wait" => new ScriptStep(index, text, ScriptStepKind.Wait) { Seconds = ctx.NonNegative(prop.Value, "wait takes a number of seconds") },
+            "tap" => ParseTap(ctx, prop.Value),
+            "click" => new ScriptStep(index, text, ScriptStepKind.Click) { From = ctx.Point(prop.Value, "click takes a point [x, y]") },
+            "drag" => ParseDrag(ctx, prop.Value, ScriptStepKind.Drag, "drag"),
+            "rightDrag" => ParseDrag(ctx, prop.Value, ScriptStepKind.RightDrag, "rightDrag"),
+            "pinch" => ParsePinch(ctx, prop.Value),
+            "wheel" => new ScriptStep(index, text, ScriptStepKind.Wheel) { Amount = (float)ctx.Number(prop.Value, "wheel takes a number of notches") },
+            "key" => new ScriptStep(index, text, ScriptStepKind.Key) { Key = ctx.KeyName(prop.Value) },
+            "keyDown" => new ScriptStep(index, text, ScriptStepKind.KeyDown) { Key = ctx.KeyName(prop.Value) },
+            "keyUp" => new ScriptStep(index, text, ScriptStepKind.KeyUp) { Key = ctx.KeyName(prop.Value) },
+            "screenshot" => new ScriptStep(index, text, ScriptStepKind.Screenshot) { Path = ctx.NonEmptyString(prop.Value, "screenshot takes a file path") },
+            "quit" => ParseQuit(ctx, prop.Value),
+            _ => throw Fault(index, text, $"unknown action \"{prop.Name}\""),
+        };
+    }
+
+    private static ScriptStep ParseTap(StepContext ctx, JsonElement value)
+    {
+        if (value.ValueKind == JsonValueKind.String)
+            return new ScriptStep(ctx.Index, ctx.Text, ScriptStepKind.Tap) { Target = ctx.NonEmptyString(value, "tap takes a point [x, y] or an object name") };
+        return new ScriptStep(ctx.Index, ctx.Text, ScriptStepKind.Tap) { From = ctx.Point(value, "tap takes a point [x, y] or an object name") };
+    }
+
+    private static ScriptStep ParseDrag(StepContext ctx, JsonElement value, ScriptStepKind kind, string name)
+    {
+        string usage = $"{name} takes {{\"from\": [x, y], \"to\": [x, y], \"seconds\": s}}";
+        if (value.ValueKind != JsonValueKind.Object) throw ctx.Fault(usage);
+        ctx.OnlyProperties(value, usage, "from", "to", "seconds");
+        if (!value.TryGetProperty("from", out JsonElement from) || !value.TryGetProperty("to", out JsonElement to)) throw ctx.Fault(usage);
+        double seconds = value.TryGetProperty("seconds", out JsonElement s) ? ctx.NonNegative(s, usage) : DefaultGestureSeconds;
+        return new ScriptStep(ctx.Index, ctx.Text, kind) { From = ctx.Point(from, usage), To = ctx.Point(to, usage), Seconds = seconds };
+    }
+
+    private static ScriptStep ParsePinch(StepContext ctx, JsonElement value)
+    {
+        const string usage = "pinch takes {\"center\": [x, y], \"from\": pixels, \"to\": pixels, \"seconds\": s}";
+        if (value.ValueKind != JsonValueKind.Object) throw ctx.Fault(usage);
+        ctx.OnlyProperties(value, usage, "center", "from", "to", "seconds");
+        if (!value.TryGetProperty("center", out JsonElement center)
+            || !value.TryGetProperty("from", out JsonElement from)
+            || !value.TryGetProperty("to", out JsonElement to)) throw ctx.Fault(usage);
+        double seconds = value.TryGetProperty("seconds", out JsonElement s) ? ctx.NonNegative(s, usage) : DefaultGestureSeconds;
+        return new ScriptStep(ctx.Index, ctx.Text, ScriptStepKind.Pinch)
+        {
+            From = ctx.Point(center, usage),
+            StartDistance = (float)ctx.NonNegative(from, usage),
+            EndDistance = (float)ctx.NonNegative(to, usage),
+            Seconds = seconds,
+        };
+    }
+
+    private static ScriptStep ParseQuit(StepContext ctx, JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.True) throw ctx.Fault("quit takes true");
+        return new ScriptStep(ctx.Index, ctx.Text, ScriptStepKind.Quit);
+    }
+
+    private static string Shorten(string raw)
+    {
+        string oneLine = string.Join(' ', raw.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
+        return oneLine.Length <= MaxStepTextLength ? oneLine : oneLine[..(MaxStepTextLength - 3)] + "...";
+    }
+
+    private static InputScriptException Fault(int index, string text, string problem) =>
+        new($"Script step {index} {text}: {problem}.");
+
+    private readonly record struct StepContext(int Index, string Text)
+    {
+        public InputScriptException Fault(string problem) => InputScriptParser.Fault(Index, Text, problem);
+
+        public double Number(JsonElement e, string usage)
+        {
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double v) || !double.IsFinite(v)) throw Fault(usage);
+            return v;
+        }
+
+        public double NonNegative(JsonElement e, string usage)
+        {
+            double v = Number(e, usage);
+            if (v < 0) throw Fault(usage + " (not negative)");
+            return v;
+        }
+
+        public Vector2 Point(JsonElement e, string usage)
+        {
+            if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2) throw Fault(usage);
+            return new Vector2((float)Number(e[0], usage), (float)Number(e[1], usage));
+        }
+
+        public string NonEmptyString(JsonElement e, string usage)
+        {
+            string? s = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+            if (string.IsNullOrWhiteSpace(s)) throw Fault(usage);
+            return s;
+        }
+
+        public Key KeyName(JsonElement e)
+        {
+            string name = NonEmptyString(e, "a key step takes a key name such as \"Return\"");
+            bool plainName = char.IsLetter(name[0]);
+            foreach (char c in name) plainName &= char.IsLetterOrDigit(c);
+            if (!plainName || !Enum.TryParse(name, ignoreCase: true, out Key key) || !Enum.IsDefined(key) || key == Key.None)
+                throw Fault($"unknown key \"{name}\"");
+            return key;
+        }
+
+        public void OnlyProperties(JsonElement e, string usage, params string[] allowed)
+        {
+            foreach (JsonProperty p in e.EnumerateObject())
+                if (Array.IndexOf(allowed, p.Name) < 0) throw Fault($"unexpected \"{p.Name}\"; {usage}");
+        }
+    }
+}

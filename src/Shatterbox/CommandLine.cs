@@ -1,0 +1,137 @@
+using System.Globalization;
+
+namespace Shatterbox;
+
+/// <summary>Parses the program's flags (<c>--flag value</c> or <c>--flag=value</c>).</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        """
+        Usage: Shatterbox [options]
+
+          --scene NAME        scene to start (default: the main scene "main", or "demo")
+          --frames N          quit after N frames
+          --screenshot PATH   write the last frame as a PNG (relative paths are made absolute)
+          --headless          run the same frames without a window (no display needed)
+          --script FILE       play scripted input from a JSON file
+          --trace FILE        write diagnostics as JSON lines, one per frame
+          --settings PATH     file the settings are kept in
+          --ads on|off        offer adverts or not
+          --help              show this text
+
+        Keys: F3 toggles the diagnostics overlay.
+        """;
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string flag = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                flag = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            switch (flag)
+            {
+                case "--help":
+                case "-h":
+                    if (inline is not null) return Fail($"{flag} takes no value.");
+                    options = options with { Help = true };
+                    break;
+                case "--headless":
+                    if (inline is not null) return Fail($"{flag} takes no value.");
+                    options = options with { Headless = true };
+                    break;
+                case "--scene":
+                case "--frames":
+                case "--screenshot":
+                case "--script":
+                case "--trace":
+                case "--settings":
+                case "--ads":
+                    string? value = inline;
+                    if (value is null)
+                    {
+                        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                            return Fail($"{flag} needs a value.");
+                        value = args[++i];
+                    }
+                    string? error;
+                    try
+                    {
+                        error = Apply(ref options, flag, value);
+                    }
+                    catch (FormatException e)
+                    {
+                        error = $"{flag}: {e.Message}";
+                    }
+                    if (error is not null) return Fail(error);
+                    break;
+                default:
+                    return Fail($"Unknown option '{arg}'.");
+            }
+        }
+        return new CommandLineResult(options, null);
+    }
+
+    private static string? Apply(ref LaunchOptions options, string flag, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) return $"{flag} needs a value.";
+        switch (flag)
+        {
+            case "--scene":
+                options = options with { Scene = value };
+                return null;
+            case "--frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
+                    return $"--frames needs a whole number above 0, not '{value}'.";
+                options = options with { Frames = frames };
+                return null;
+            case "--screenshot":
+                if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot needs a .png path, not '{value}'.";
+                options = options with { ScreenshotPath = FullPath(value) };
+                return null;
+            case "--script":
+                options = options with { ScriptPath = FullPath(value) };
+                return null;
+            case "--trace":
+                options = options with { TracePath = FullPath(value) };
+                return null;
+            case "--settings":
+                options = options with { SettingsPath = FullPath(value) };
+                return null;
+            case "--ads":
+                bool? ads = value.ToLowerInvariant() switch
+                {
+                    "on" => true,
+                    "off" => false,
+                    _ => null,
+                };
+                if (ads is null) return $"--ads takes on or off, not '{value}'.";
+                options = options with { Ads = ads };
+                return null;
+            default:
+                return $"Unknown option '{flag}'.";
+        }
+    }
+
+    private static string FullPath(string path)
+    {
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new FormatException($"'{path}' is not a usable path.");
+        }
+    }
+
+    private static CommandLineResult Fail(string error) => new(null, error);
+}

@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Input;
+using Shatterbox.Rendering;
+
+namespace Shatterbox.Desktop;
+
+/// <summary>
+/// The raylib window and its frame loop: measure the real frame time, size the screen, run the game's frame, draw,
+/// report the drawing time. Screenshots asked for by a script are written after the frame they were asked in.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    private readonly GameSession _session;
+    private readonly List<string> _pendingScreenshots = new();
+    private readonly FrameLimiter _limiter = new();
+    private Renderer? _renderer;
+    private DiagnosticsOverlay? _diagnostics;
+    private bool _open;
+    private bool _finalScreenshotWritten;
+
+    public GameWindow(GameSession session) => _session = session;
+
+    /// <summary>The renderer with its extension points (scene passes, post effects, overlays); set once open.</summary>
+    public Renderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not open.");
+
+    /// <summary>Fails while the run goes on (a screenshot that could not be written) turn the exit code to failure.</summary>
+    public bool HadErrors { get; private set; }
+
+    /// <summary>Opens the window (resizable, 1280×720, 4× multisampling) and loads the renderer's shaders.</summary>
+    public void Open()
+    {
+        // Checked again right before opening: raylib ends the process if the display has gone away meanwhile.
+        if (!DisplayProbe.IsAvailable(out string reason)) throw new InvalidOperationException(reason);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Shatterbox");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the game window.");
+        _open = true;
+        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _renderer = new Renderer(_session.Host);
+        _diagnostics = new DiagnosticsOverlay(_renderer);
+    }
+
+    /// <summary>Asks for the next drawn frame to be written to <paramref name="path"/> (used by script steps).</summary>
+    public void RequestScreenshot(string path) => _pendingScreenshots.Add(path);
+
+    /// <summary>Runs frames until the session ends or the window is closed; returns the exit code.</summary>
+    public int Run()
+    {
+        GameHost host = _session.Host;
+        var input = new RaylibInput();
+        host.InputSource = _session.Script is null
+            ? input
+            : new CompositeInputSource(input, new ScriptedInputSource(_session.Script, RequestScreenshot));
+        host.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        host.LoadScene(_session.SceneName);
+        _limiter.Tick();
+
+        bool firstFrame = true;
+        while (!_session.Finished && !Raylib.WindowShouldClose())
+        {
+            double real = _limiter.Tick();
+            if (firstFrame) real = 1.0 / Math.Max(1, host.Time.TargetFrameRate);
+            firstFrame = false;
+
+            host.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            host.Frame(real);
+            if (host.Input.GetKeyDown(Key.F3)) _diagnostics!.Visible = !_diagnostics.Visible;
+
+            long drawStart = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            DrawFrame();
+            WriteScreenshots(_session.IsLastFrame);
+            Raylib.EndDrawing();
+            host.ReportRenderTime(Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);
+            _session.EndFrame();
+            _limiter.Wait(host.Time.TargetFrameRate);
+        }
+
+        // Closed by hand before the last frame was reached: draw once more for the picture.
+        if (_session.Options.ScreenshotPath is not null && !_finalScreenshotWritten)
+        {
+            Raylib.BeginDrawing();
+            DrawFrame();
+            WriteScreenshots(lastFrame: true);
+            Raylib.EndDrawing();
+        }
+        return HadErrors ? ExitCodes.Failure : ExitCodes.Ok;
+    }
+
+    private void DrawFrame()
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        _renderer!.Draw(_session.Host, width, height);
+        _diagnostics!.Draw(_renderer.LastOverlayContext);
+    }
+
+    private void WriteScreenshots(bool lastFrame)
+    {
+        foreach (string path in _pendingScreenshots) Write(path);
+        _pendingScreenshots.Clear();
+        if (lastFrame && _session.Options.ScreenshotPath is { } final && !_finalScreenshotWritten)
+        {
+            Write(final);
+            _finalScreenshotWritten = true;
+        }
+    }
+
+    private void Write(string path)
+    {
+        try
+        {
+            string written = ScreenshotWriter.Capture(path);
+            _session.Host.Log.Info($"Screenshot written to {written}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _session.Host.Log.Error($"Screenshot failed: {e.Message}");
+            HadErrors = true;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _renderer?.Dispose();
+        Raylib.CloseWindow();
+        _open = false;
+    }
+}

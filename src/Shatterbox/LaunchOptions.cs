@@ -1,0 +1,31 @@
+namespace Shatterbox;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Scene to start; null means the game's main scene ("main"), or "demo" while there is none.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the game quits or the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Absolute path of a PNG to write from the last frame.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Run the same frames without a window (no display needed).</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>JSON input script to play.</summary>
+    public string? ScriptPath { get; init; }
+
+    /// <summary>File to write one JSON line of diagnostics per frame to.</summary>
+    public string? TracePath { get; init; }
+
+    /// <summary>Where the settings store keeps its file; null uses its default place.</summary>
+    public string? SettingsPath { get; init; }
+
+    /// <summary>Whether adverts are offered; null leaves it to the advert service.</summary>
+    public bool? Ads { get; init; }
+
+    public bool Help { get; init; }
+}

@@ -1,0 +1,54 @@
+using Raylib_cs;
+using EngineMesh = Shatterbox.Engine.Rendering.Mesh;
+
+namespace Shatterbox.Rendering;
+
+/// <summary>GPU copies of engine meshes, uploaded on first use and released once unused for a while.</summary>
+public sealed class GpuMeshCache : IDisposable
+{
+    private const int UnusedFramesBeforeRelease = 600;
+    private const int SweepInterval = 300;
+
+    private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new();
+    private readonly List<EngineMesh> _stale = new();
+    private long _frame;
+
+    public int Count => _meshes.Count;
+
+    public GpuMesh Get(EngineMesh mesh)
+    {
+        if (!_meshes.TryGetValue(mesh, out GpuMesh? gpu))
+        {
+            gpu = MeshUploader.Upload(mesh);
+            _meshes[mesh] = gpu;
+        }
+        gpu.LastUsedFrame = _frame;
+        return gpu;
+    }
+
+    /// <summary>Called once per drawn frame.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % SweepInterval != 0) return;
+        foreach ((EngineMesh mesh, GpuMesh gpu) in _meshes)
+            if (_frame - gpu.LastUsedFrame > UnusedFramesBeforeRelease) _stale.Add(mesh);
+        foreach (EngineMesh mesh in _stale)
+        {
+            Release(_meshes[mesh]);
+            _meshes.Remove(mesh);
+        }
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (GpuMesh gpu in _meshes.Values) Release(gpu);
+        _meshes.Clear();
+    }
+
+    private static void Release(GpuMesh gpu)
+    {
+        foreach (Mesh part in gpu.Parts) Raylib.UnloadMesh(part);
+    }
+}

@@ -1,0 +1,18 @@
+namespace Shatterbox.Rendering;
+
+/// <summary>
+/// Extra world-space drawing in the 3D pass (particles, trails, debug shapes). Register one with
+/// <see cref="Renderer.ScenePasses"/>.
+/// </summary>
+public interface IRenderPass
+{
+    /// <summary>Before the batches are drawn: add meshes through <see cref="RenderContext.Batcher"/> to draw them lit and instanced.</summary>
+    void Submit(RenderContext context) { }
+
+    /// <summary>
+    /// After the scene's opaque and transparent meshes, with depth testing on, depth writes off, alpha blending
+    /// on, and GL front-face culling set for engine winding. Flush raylib's batch (<c>Rlgl.DrawRenderBatchActive</c>)
+    /// before changing state and restore what you change.
+    /// </summary>
+    void Draw(RenderContext context) { }
+}

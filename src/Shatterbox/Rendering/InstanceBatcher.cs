@@ -1,0 +1,99 @@
+using System.Numerics;
+using Shatterbox.Engine.Rendering;
+
+namespace Shatterbox.Rendering;
+
+/// <summary>
+/// Groups this frame's mesh instances by (mesh, material) so each pair is one instanced draw. Instances outside
+/// the camera's frustum are dropped; shadow casters are kept separately against the shadow volume.
+/// </summary>
+public sealed class InstanceBatcher
+{
+    private const int UnusedFramesBeforeForget = 300;
+
+    private readonly Dictionary<(Mesh, Material), RenderBatch> _batches = new();
+    private readonly List<RenderBatch> _opaque = new();
+    private readonly List<RenderBatch> _transparent = new();
+    private readonly List<(Mesh, Material)> _forget = new();
+    private Frustum _frustum;
+    private Vector3 _cameraPosition;
+    private ShadowVolume? _shadowVolume;
+    private long _frame;
+
+    public IReadOnlyList<RenderBatch> Opaque => _opaque;
+
+    /// <summary>Transparent batches, farthest first.</summary>
+    public IReadOnlyList<RenderBatch> Transparent => _transparent;
+
+    public int InstancesDrawn { get; private set; }
+
+    public int InstancesCulled { get; private set; }
+
+    internal void Begin(in Matrix4x4 viewProjection, Vector3 cameraPosition, ShadowVolume? shadowVolume)
+    {
+        _frame++;
+        _frustum = Frustum.FromViewProjection(viewProjection);
+        _cameraPosition = cameraPosition;
+        _shadowVolume = shadowVolume;
+        foreach (RenderBatch b in _opaque) b.Clear();
+        foreach (RenderBatch b in _transparent) b.Clear();
+        _opaque.Clear();
+        _transparent.Clear();
+        InstancesDrawn = 0;
+        InstancesCulled = 0;
+        if (_frame % UnusedFramesBeforeForget == 0) ForgetUnused();
+    }
+
+    /// <summary>Adds one instance at a world matrix (row-vector form); culls it against the camera and shadow volume.</summary>
+    public void Add(Mesh mesh, Material material, in Matrix4x4 world, bool castsShadow = true)
+    {
+        Vector3 center = Vector3.Transform(mesh.BoundsCenter, world);
+        float radius = mesh.BoundsSize.Length() * 0.5f * GlMath.MaxScale(world) + 1e-3f;
+        bool visible = _frustum.Intersects(center, radius);
+        bool casts = castsShadow && !material.Transparent && _shadowVolume is { } volume && volume.Contains(center, radius);
+        if (!visible && !casts)
+        {
+            InstancesCulled++;
+            return;
+        }
+
+        RenderBatch batch = BatchFor(mesh, material);
+        Matrix4x4 shaderMatrix = Matrix4x4.Transpose(world);
+        if (visible)
+        {
+            batch.AddVisible(shaderMatrix, Vector3.Distance(center, _cameraPosition));
+            InstancesDrawn++;
+        }
+        if (casts) batch.AddCaster(shaderMatrix);
+    }
+
+    /// <summary>Orders opaque batches front to back (fewer hidden pixels shaded) and transparent ones back to front.</summary>
+    internal void Finish()
+    {
+        _opaque.Sort(static (a, b) => a.NearestDistance.CompareTo(b.NearestDistance));
+        _transparent.Sort(static (a, b) => b.NearestDistance.CompareTo(a.NearestDistance));
+    }
+
+    private RenderBatch BatchFor(Mesh mesh, Material material)
+    {
+        if (!_batches.TryGetValue((mesh, material), out RenderBatch? batch))
+        {
+            batch = new RenderBatch(mesh, material);
+            _batches[(mesh, material)] = batch;
+        }
+        if (batch.LastUsedFrame != _frame)
+        {
+            batch.LastUsedFrame = _frame;
+            (material.Transparent ? _transparent : _opaque).Add(batch);
+        }
+        return batch;
+    }
+
+    private void ForgetUnused()
+    {
+        foreach (((Mesh, Material) key, RenderBatch b) in _batches)
+            if (_frame - b.LastUsedFrame > UnusedFramesBeforeForget) _forget.Add(key);
+        foreach ((Mesh, Material) key in _forget) _batches.Remove(key);
+        _forget.Clear();
+    }
+}

@@ -1,0 +1,20 @@
+namespace Shatterbox.Rendering;
+
+/// <summary>How the renderer draws, independent of the scene.</summary>
+public sealed class RenderSettings
+{
+    /// <summary>Directional light shadows from a shadow map; off draws every surface fully lit by the light.</summary>
+    public bool Shadows { get; set; } = true;
+
+    /// <summary>Side of the shadow map in texels.</summary>
+    public int ShadowMapSize { get; set; } = 1024;
+
+    /// <summary>Half-width in world units of the square the shadow map covers around the camera's view.</summary>
+    public float ShadowRadius { get; set; } = 24f;
+
+    /// <summary>How dark full shadow is: 1 removes all direct light, 0 none.</summary>
+    public float ShadowStrength { get; set; } = 0.85f;
+
+    /// <summary>Darkening toward the screen corners, 0..1.</summary>
+    public float Vignette { get; set; } = 0.22f;
+}

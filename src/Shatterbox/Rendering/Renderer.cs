@@ -1,0 +1,245 @@
+using System.Numerics;
+using Raylib_cs;
+using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Shatterbox.Rendering;
+
+/// <summary>
+/// Draws the active scene's render world: sky, the directional light's shadow map, every mesh renderer batched by
+/// (mesh, material) and drawn instanced with the lit shader, then the extension points in order — scene passes
+/// (<see cref="ScenePasses"/>), post effects (<see cref="PostEffects"/>) and screen overlays (<see cref="Overlays"/>).
+/// Call between raylib's BeginDrawing and EndDrawing.
+/// </summary>
+public sealed class Renderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const int ShadowTextureSlot = 1;
+
+    private readonly GpuMeshCache _meshes = new();
+    private readonly InstanceBatcher _batcher = new();
+    private readonly PostProcessor _post = new();
+    private readonly RenderContext _context;
+    private readonly OverlayContext _overlay;
+    private readonly ShaderProgram _lit;
+    private readonly ShaderProgram _depth;
+    private readonly SkyPass _sky;
+    private readonly LitUniforms _litUniforms;
+    private readonly int _depthViewProjection;
+    private RlMaterial _litMaterial;
+    private RlMaterial _depthMaterial;
+    private ShadowMap? _shadowMap;
+    private long _frame;
+
+    public Renderer(GameHost host)
+    {
+        _context = new RenderContext(_batcher);
+        _overlay = new OverlayContext(host);
+        _lit = ShaderLibrary.Load("lit", instanced: true);
+        _depth = ShaderLibrary.Load("depth", instanced: true);
+        _sky = new SkyPass();
+        _litUniforms = new LitUniforms(_lit);
+        _depthViewProjection = _depth.Location("viewProjection");
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _lit.Shader;
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depth.Shader;
+    }
+
+    public RenderSettings Settings { get; } = new();
+
+    /// <summary>World-space passes drawn inside the 3D pass, in order.</summary>
+    public List<IRenderPass> ScenePasses { get; } = new();
+
+    /// <summary>Full-screen effects over the scene image, in order.</summary>
+    public List<IPostEffect> PostEffects { get; } = new();
+
+    /// <summary>Screen-space drawing after the post effects, in order.</summary>
+    public List<IOverlay> Overlays { get; } = new();
+
+    /// <summary>Instances drawn and culled in the last frame (for the diagnostics).</summary>
+    public int InstancesDrawn => _batcher.InstancesDrawn;
+
+    public int InstancesCulled => _batcher.InstancesCulled;
+
+    public int BatchesDrawn { get; private set; }
+
+    public int GpuMeshes => _meshes.Count;
+
+    /// <summary>The overlay context of the frame last drawn (for overlays drawn outside <see cref="Overlays"/>).</summary>
+    public OverlayContext LastOverlayContext => _overlay;
+
+    /// <summary>Draws one frame of the host's active scene to a window of the given size.</summary>
+    public void Draw(GameHost host, int width, int height)
+    {
+        _frame++;
+        _overlay.Width = width;
+        _overlay.Height = height;
+        _overlay.World = null;
+        Scene? scene = host.ActiveScene;
+        Camera? camera = scene?.Rendering.MainCamera;
+        if (scene is null || camera is null)
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(24, 26, 32, 255));
+            BatchesDrawn = 0;
+        }
+        else
+        {
+            DrawScene(scene, camera, width, height);
+            _overlay.World = _context;
+        }
+        foreach (IOverlay overlay in Overlays) overlay.Draw(_overlay);
+        _meshes.EndFrame();
+    }
+
+    private void DrawScene(Scene scene, Camera camera, int width, int height)
+    {
+        PrepareContext(scene, camera, width, height);
+        ShadowVolume? volume = ShadowVolumeFor(scene, camera);
+        _batcher.Begin(_context.ViewProjection, _context.CameraPosition, volume);
+        Collect(scene);
+        foreach (IRenderPass pass in ScenePasses) pass.Submit(_context);
+        _batcher.Finish();
+
+        if (volume is not null) DrawShadowMap(volume);
+
+        bool post = PostProcessor.AnyActive(PostEffects);
+        if (post) _post.BeginScene(width, height);
+        DrawWorld(scene, volume);
+        if (post) _post.ApplyEffects(PostEffects, _context);
+    }
+
+    private void PrepareContext(Scene scene, Camera camera, int width, int height)
+    {
+        float aspect = (float)width / Math.Max(1, height);
+        Matrix4x4 view = GlMath.View(camera.Transform.Position, camera.Transform.Rotation);
+        Matrix4x4 projection = GlMath.Perspective(camera.FieldOfView, aspect, camera.Near, camera.Far);
+        _context.Scene = scene;
+        _context.Camera = camera;
+        _context.Width = width;
+        _context.Height = height;
+        _context.View = view;
+        _context.Projection = projection;
+        _context.ViewProjection = GlMath.ViewProjection(view, projection);
+        _context.CameraPosition = camera.Transform.Position;
+        _context.Frame = _frame;
+    }
+
+    private ShadowVolume? ShadowVolumeFor(Scene scene, Camera camera)
+    {
+        Light? light = scene.Rendering.MainLight;
+        if (!Settings.Shadows || light is null || light.Intensity <= 0f) return null;
+        if (_shadowMap is null || _shadowMap.Size != Settings.ShadowMapSize)
+        {
+            _shadowMap?.Dispose();
+            _shadowMap = new ShadowMap(Settings.ShadowMapSize);
+        }
+        float radius = Settings.ShadowRadius;
+        Vector3 focus = camera.Transform.Position + camera.Transform.Forward * (radius * 0.8f);
+        return new ShadowVolume(light.Transform.Forward, focus, radius, radius * 2f + 30f, _shadowMap.Size);
+    }
+
+    private void Collect(Scene scene)
+    {
+        IReadOnlyList<MeshRenderer> renderers = scene.Rendering.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer r = renderers[i];
+            if (r.Mesh is null || r.Material is null) continue;
+            _batcher.Add(r.Mesh, r.Material, r.Transform.WorldMatrix, r.CastShadows);
+        }
+    }
+
+    private void DrawShadowMap(ShadowVolume volume)
+    {
+        ShadowMap map = _shadowMap!;
+        Raylib.BeginTextureMode(map.Target);
+        Raylib.ClearBackground(Raylib_cs.Color.White);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableColorBlend();
+        _depth.Set(_depthViewProjection, volume.ViewProjection);
+        foreach (RenderBatch batch in _batcher.Opaque)
+        {
+            if (batch.CasterCount == 0) continue;
+            foreach (RlMesh part in _meshes.Get(batch.Mesh).Parts)
+                Raylib.DrawMeshInstanced(part, _depthMaterial, batch.Casters, batch.CasterCount);
+        }
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndTextureMode();
+    }
+
+    private void DrawWorld(Scene scene, ShadowVolume? volume)
+    {
+        RenderWorld world = scene.Rendering;
+        Raylib.ClearBackground(Colors.ToRaylib(world.FogColor));
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+        _litUniforms.SetFrame(_context, world, Settings, volume);
+        if (volume is not null)
+        {
+            Rlgl.ActiveTextureSlot(ShadowTextureSlot);
+            Rlgl.EnableTexture(_shadowMap!.DepthTextureId);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        int batches = 0;
+        Rlgl.DisableColorBlend();
+        foreach (RenderBatch batch in _batcher.Opaque) batches += DrawBatch(batch);
+        _sky.Draw(_context, Settings.Vignette);
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        foreach (RenderBatch batch in _batcher.Transparent) batches += DrawBatch(batch);
+        BatchesDrawn = batches;
+
+        foreach (IRenderPass pass in ScenePasses) pass.Draw(_context);
+        Rlgl.DrawRenderBatchActive();
+
+        if (volume is not null)
+        {
+            Rlgl.ActiveTextureSlot(ShadowTextureSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+    }
+
+    private int DrawBatch(RenderBatch batch)
+    {
+        if (batch.VisibleCount == 0) return 0;
+        _litUniforms.SetMaterial(batch.Material);
+        foreach (RlMesh part in _meshes.Get(batch.Mesh).Parts)
+            Raylib.DrawMeshInstanced(part, _litMaterial, batch.Visible, batch.VisibleCount);
+        return 1;
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _post.Dispose();
+        _shadowMap?.Dispose();
+        _sky.Dispose();
+        // The materials share the programs; release the programs once, then the materials' own maps.
+        _lit.Dispose();
+        _depth.Dispose();
+        _litMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+        _depthMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+        Raylib.UnloadMaterial(_litMaterial);
+        Raylib.UnloadMaterial(_depthMaterial);
+    }
+}

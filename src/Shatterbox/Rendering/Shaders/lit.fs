@@ -1,0 +1,84 @@
+#version 330
+
+in vec3 fragPosition;
+in vec3 fragNormal;
+in vec4 fragColor;
+in vec4 fragLightSpace;
+
+// Colours arrive in linear light (the renderer squares the authored display values); the result is shown with gamma 2.
+uniform vec4 baseColor;
+uniform vec3 emission;
+uniform float unlit;
+
+uniform vec3 lightDirection;
+uniform vec3 lightColor;
+uniform vec3 ambientSky;
+uniform vec3 ambientGround;
+uniform vec3 cameraPosition;
+uniform vec3 fogColor;
+uniform float fogDensity;
+uniform vec2 screenSize;
+uniform float vignette;
+
+uniform sampler2D shadowMap;
+uniform float shadowStrength;
+uniform vec2 shadowTexel;
+
+out vec4 finalColor;
+
+float shadowTap(vec2 uv, float depth)
+{
+    return depth <= texture(shadowMap, uv).r ? 1.0 : 0.0;
+}
+
+// Fraction of light reaching this point: four taps around it, blended bilinearly, fading out at the map's rim.
+float lightReaching(float ndl)
+{
+    vec3 p = fragLightSpace.xyz * 0.5 + 0.5;
+    vec2 rim = min(p.xy, 1.0 - p.xy);
+    if (p.z >= 1.0 || rim.x <= 0.0 || rim.y <= 0.0) return 1.0;
+    float depth = p.z - mix(0.002, 0.0005, ndl);
+    vec2 texels = p.xy / shadowTexel - 0.5;
+    vec2 f = fract(texels);
+    vec2 uv = (floor(texels) + 0.5) * shadowTexel;
+    float a = shadowTap(uv, depth);
+    float b = shadowTap(uv + vec2(shadowTexel.x, 0.0), depth);
+    float c = shadowTap(uv + vec2(0.0, shadowTexel.y), depth);
+    float d = shadowTap(uv + shadowTexel, depth);
+    float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+    float fade = smoothstep(0.0, 0.05, min(rim.x, rim.y));
+    return mix(1.0, lit, shadowStrength * fade);
+}
+
+void main()
+{
+    vec4 base = baseColor * fragColor;
+    vec3 color = base.rgb;
+    if (unlit < 0.5)
+    {
+        vec3 n = normalize(fragNormal);
+        vec3 toLight = -lightDirection;
+        float ndl = dot(n, toLight);
+        float lit = 0.0;
+        float spec = 0.0;
+        if (ndl > 0.0)
+        {
+            lit = shadowStrength > 0.0 ? lightReaching(ndl) * ndl : ndl;
+            vec3 halfway = normalize(toLight + normalize(cameraPosition - fragPosition));
+            float h = max(dot(n, halfway), 0.0);
+            h *= h; h *= h; h *= h; h *= h; h *= h;
+            spec = h * 0.18;
+        }
+        vec3 ambient = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
+        color = base.rgb * (ambient + lightColor * lit) + lightColor * (spec * lit);
+    }
+    color += emission;
+
+    float fog = 1.0 - exp(-fogDensity * length(cameraPosition - fragPosition));
+    color = mix(color, fogColor, fog);
+
+    vec2 uv = gl_FragCoord.xy / screenSize - 0.5;
+    float edge = dot(uv, uv);
+    color *= 1.0 - vignette * edge * 1.6;
+    finalColor = vec4(sqrt(max(color, vec3(0.0))), base.a);
+}

@@ -1,0 +1,84 @@
+namespace Shatterbox.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void No_arguments_start_the_default_scene_with_a_window_until_quit()
+    {
+        LaunchOptions o = Parse();
+        Assert.Null(o.Scene);
+        Assert.Null(o.Frames);
+        Assert.False(o.Headless);
+        Assert.False(o.Help);
+        Assert.Null(o.ScreenshotPath);
+        Assert.Null(o.Ads);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--scene", "demo" }, "demo", null, false)]
+    [InlineData(new[] { "--scene=orientation", "--frames", "10" }, "orientation", 10, false)]
+    [InlineData(new[] { "--headless", "--frames=30" }, null, 30, true)]
+    [InlineData(new[] { "--frames", "1", "--headless", "--scene", "stress" }, "stress", 1, true)]
+    public void Scene_frames_and_headless_are_read(string[] args, string? scene, int? frames, bool headless)
+    {
+        LaunchOptions o = Parse(args);
+        Assert.Equal(scene, o.Scene);
+        Assert.Equal(frames, o.Frames);
+        Assert.Equal(headless, o.Headless);
+    }
+
+    [Fact]
+    public void Paths_are_made_absolute()
+    {
+        LaunchOptions o = Parse("--screenshot", "shots/a.png", "--script", "s.json", "--trace", "/tmp/t.jsonl", "--settings", "cfg/settings.json");
+        Assert.Equal(Path.GetFullPath("shots/a.png"), o.ScreenshotPath);
+        Assert.Equal(Path.GetFullPath("s.json"), o.ScriptPath);
+        Assert.Equal("/tmp/t.jsonl", o.TracePath);
+        Assert.Equal(Path.GetFullPath("cfg/settings.json"), o.SettingsPath);
+    }
+
+    [Theory]
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    [InlineData("OFF", false)]
+    public void Ads_switch_reads_on_and_off(string value, bool expected) => Assert.Equal(expected, Parse("--ads", value).Ads);
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_recognised(string flag) => Assert.True(Parse(flag).Help);
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'")]
+    [InlineData(new[] { "demo" }, "Unknown option 'demo'")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "--headless" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "whole number above 0")]
+    [InlineData(new[] { "--frames", "-5" }, "whole number above 0")]
+    [InlineData(new[] { "--frames", "ten" }, "whole number above 0")]
+    [InlineData(new[] { "--frames", "1.5" }, "whole number above 0")]
+    [InlineData(new[] { "--screenshot", "/tmp/a.jpg" }, ".png path")]
+    [InlineData(new[] { "--ads", "maybe" }, "on or off")]
+    [InlineData(new[] { "--scene=" }, "--scene needs a value")]
+    [InlineData(new[] { "--headless=yes" }, "takes no value")]
+    public void Bad_command_lines_are_refused_with_the_reason(string[] args, string reason)
+    {
+        CommandLineResult r = CommandLine.Parse(args);
+        Assert.False(r.IsValid);
+        Assert.Contains(reason, r.Error);
+    }
+
+    [Fact]
+    public void Usage_names_every_flag()
+    {
+        foreach (string flag in new[] { "--scene", "--frames", "--screenshot", "--headless", "--script", "--trace", "--settings", "--ads", "--help" })
+            Assert.Contains(flag, CommandLine.Usage);
+    }
+
+    private static LaunchOptions Parse(params string[] args)
+    {
+        CommandLineResult r = CommandLine.Parse(args);
+        Assert.True(r.IsValid, r.Error);
+        return r.Options!;
+    }
+}

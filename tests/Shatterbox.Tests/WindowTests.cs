@@ -1,0 +1,102 @@
+using System.Numerics;
+using Shatterbox.Content.Scenes;
+using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Tests.Support;
+
+namespace Shatterbox.Tests;
+
+/// <summary>The program in its own window under the (virtual) X server, checked through its screenshots.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("shatterbox-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowFact]
+    public void Demo_screenshot_shows_a_lit_scene()
+    {
+        string shot = Path.Combine(_dir, "demo.png");
+        ProgramProcess.Result r = ProgramProcess.Run("--scene", "demo", "--frames", "10", "--screenshot", shot);
+        Assert.True(r.ExitCode == 0, r.Describe());
+        PngImage image = PngImage.Load(shot);
+        Assert.Equal(1280, image.Width);
+        Assert.Equal(720, image.Height);
+
+        var colours = new HashSet<int>();
+        double sum = 0, sumSquares = 0;
+        int n = 0;
+        for (int row = 0; row < image.Height; row += 7)
+        {
+            for (int x = 0; x < image.Width; x += 7)
+            {
+                (byte red, byte green, byte blue) = image.Pixel(x, row);
+                colours.Add((red >> 3) << 10 | (green >> 3) << 5 | (blue >> 3));
+                double luma = 0.3 * red + 0.59 * green + 0.11 * blue;
+                sum += luma;
+                sumSquares += luma * luma;
+                n++;
+            }
+        }
+        double mean = sum / n, spread = Math.Sqrt(sumSquares / n - mean * mean);
+        Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours");
+        Assert.InRange(mean, 60, 230);
+        Assert.True(spread > 15, $"flat picture (spread {spread:F1})");
+        // Sky above, ground below: the top rows are brighter and bluer than the bottom rows.
+        (byte _, byte _, byte skyBlue) = image.Pixel(640, 10);
+        (byte groundRed, byte _, byte groundBlue) = image.Pixel(640, 700);
+        Assert.True(skyBlue > groundBlue && skyBlue > groundRed, "expected sky at the top of the picture");
+    }
+
+    [WindowFact]
+    public void Orientation_scene_shows_left_on_the_left_and_up_at_the_top_where_the_camera_projects_them()
+    {
+        string shot = Path.Combine(_dir, "orientation.png");
+        ProgramProcess.Result r = ProgramProcess.Run("--scene", "orientation", "--frames", "5", "--screenshot", shot);
+        Assert.True(r.ExitCode == 0, r.Describe());
+        PngImage image = PngImage.Load(shot);
+
+        Camera camera = OrientationCamera(image.Width, image.Height);
+        AssertColourAt(image, camera, OrientationScene.LeftMarker, red: true, green: false, blue: false, "red marker");
+        AssertColourAt(image, camera, OrientationScene.RightMarker, red: false, green: true, blue: false, "green marker");
+        AssertColourAt(image, camera, OrientationScene.TopMarker, red: false, green: false, blue: true, "blue marker");
+
+        Vector3 left = camera.WorldToScreenPoint(OrientationScene.LeftMarker);
+        Vector3 right = camera.WorldToScreenPoint(OrientationScene.RightMarker);
+        Vector3 top = camera.WorldToScreenPoint(OrientationScene.TopMarker);
+        Assert.True(left.X < image.Width / 2f && right.X > image.Width / 2f, "a yaw of +90 puts +z on the left and -z on the right");
+        Assert.True(top.Y > image.Height / 2f, "up is at the top");
+    }
+
+    [WindowFact]
+    public void Script_screenshot_step_writes_a_picture_mid_run()
+    {
+        string shot = Path.Combine(_dir, "sub", "scripted.png");
+        string script = Path.Combine(_dir, "shot.json");
+        File.WriteAllText(script, $$"""{"steps": [{"wait": 0.05}, {"tap": "Middle"}, {"screenshot": "{{shot}}"}, {"wait": 0.05}, {"quit": true}]}""");
+        ProgramProcess.Result r = ProgramProcess.Run("--scene", "orientation", "--frames", "600", "--script", script);
+        Assert.True(r.ExitCode == 0, r.Describe());
+        Assert.True(File.Exists(shot), r.Describe());
+        Assert.Equal(1280, PngImage.Load(shot).Width);
+    }
+
+    private static Camera OrientationCamera(int width, int height)
+    {
+        var host = new GameHost(new Log { WriteToStandardError = false });
+        Content.ContentScenes.Register(host.Scenes);
+        host.Screen.Resize(width, height);
+        host.LoadScene(OrientationScene.Name);
+        return host.ActiveScene!.Rendering.MainCamera!;
+    }
+
+    private static void AssertColourAt(PngImage image, Camera camera, Vector3 world, bool red, bool green, bool blue, string what)
+    {
+        Vector3 p = camera.WorldToScreenPoint(world);
+        int x = (int)MathF.Round(p.X), row = image.Height - 1 - (int)MathF.Round(p.Y);
+        Assert.InRange(x, 0, image.Width - 1);
+        Assert.InRange(row, 0, image.Height - 1);
+        (byte r, byte g, byte b) = image.Pixel(x, row);
+        string seen = $"{what} at ({x}, row {row}) is ({r}, {g}, {b})";
+        Assert.True(r > 150 == red && g > 150 == green && b > 150 == blue, seen);
+    }
+}
