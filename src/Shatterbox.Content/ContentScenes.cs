@@ -8,6 +8,7 @@ public static class ContentScenes
 {
     public static void Register(SceneRegistry scenes)
     {
+        scenes.Register(MainScene.Name, MainScene.Build);
         scenes.Register(DemoScene.Name, DemoScene.Build);
         scenes.Register(OrientationScene.Name, OrientationScene.Build);
         scenes.Register(StressScene.Name, StressScene.Build);

@@ -20,6 +20,7 @@ public sealed class GameWindow : IDisposable
     private readonly FrameLimiter _limiter = new();
     private Renderer? _renderer;
     private DiagnosticsOverlay? _diagnostics;
+    private EffectPasses? _effects;
     private bool _open;
     private bool _finalScreenshotWritten;
 
@@ -45,6 +46,8 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         _renderer = new Renderer(_session.Host);
         _diagnostics = new DiagnosticsOverlay(_renderer);
+        _effects = new EffectPasses(_session.Host);
+        _effects.Install(_renderer);
     }
 
     /// <summary>Asks for the next drawn frame to be written to <paramref name="path"/> (used by script steps).</summary>
@@ -129,6 +132,7 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         if (!_open) return;
+        _effects?.Dispose();
         _renderer?.Dispose();
         Raylib.CloseWindow();
         _open = false;

@@ -215,6 +215,7 @@ public sealed class Renderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
         Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
     }
