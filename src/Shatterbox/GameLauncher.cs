@@ -29,20 +29,7 @@ public static class GameLauncher
             return ExitCodes.Ok;
         }
 
-        InputScript? script = null;
-        if (options.ScriptPath is not null)
-        {
-            try
-            {
-                script = InputScript.Load(options.ScriptPath);
-            }
-            catch (InputScriptException e)
-            {
-                stderr.WriteLine(e.Message);
-                return ExitCodes.BadInput;
-            }
-        }
-
+        if (!TryLoadScript(options, stderr, out InputScript? script)) return ExitCodes.BadInput;
         GameHost host = CreateHost(options);
         string scene = options.Scene ?? DefaultScene(host.Scenes);
         if (!host.Scenes.Contains(scene))
@@ -52,25 +39,15 @@ public static class GameLauncher
             stderr.WriteLine($"Unknown scene '{scene}'. Scenes: {string.Join(", ", names)}.");
             return ExitCodes.BadInput;
         }
+        if (!TryOpenTrace(options, stderr, out TraceWriter? trace)) return ExitCodes.BadInput;
 
-        if (!options.Headless && !DisplayProbe.IsAvailable(out string reason))
+        // The probe's connection is held until the window is open: an X server resets when its last client leaves.
+        IDisposable? displayHold = null;
+        if (!options.Headless && !DisplayProbe.TryHold(out displayHold, out string reason))
         {
+            trace?.Dispose();
             stderr.WriteLine(reason);
             return ExitCodes.Failure;
-        }
-
-        TraceWriter? trace = null;
-        if (options.TracePath is not null)
-        {
-            try
-            {
-                trace = TraceWriter.Open(options.TracePath);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                stderr.WriteLine($"Cannot write trace '{options.TracePath}': {e.Message}");
-                return ExitCodes.BadInput;
-            }
         }
 
         using var session = new GameSession(host, options, scene, script, trace);
@@ -78,13 +55,49 @@ public static class GameLauncher
         {
             if (options.Headless) return HeadlessLoop.Run(session);
             using var window = new GameWindow(session);
-            window.Open();
+            window.Open(displayHold);
             return window.Run();
         }
         catch (Exception e)
         {
             stderr.WriteLine($"Shatterbox stopped: {e.GetType().Name}: {e.Message}");
             return ExitCodes.Failure;
+        }
+        finally
+        {
+            displayHold?.Dispose();
+        }
+    }
+
+    private static bool TryLoadScript(LaunchOptions options, TextWriter stderr, out InputScript? script)
+    {
+        script = null;
+        if (options.ScriptPath is null) return true;
+        try
+        {
+            script = InputScript.Load(options.ScriptPath);
+            return true;
+        }
+        catch (InputScriptException e)
+        {
+            stderr.WriteLine(e.Message);
+            return false;
+        }
+    }
+
+    private static bool TryOpenTrace(LaunchOptions options, TextWriter stderr, out TraceWriter? trace)
+    {
+        trace = null;
+        if (options.TracePath is null) return true;
+        try
+        {
+            trace = TraceWriter.Open(options.TracePath);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"Cannot write trace '{options.TracePath}': {e.Message}");
+            return false;
         }
     }
 

@@ -32,14 +32,19 @@ public sealed class GameWindow : IDisposable
     /// <summary>Fails while the run goes on (a screenshot that could not be written) turn the exit code to failure.</summary>
     public bool HadErrors { get; private set; }
 
-    /// <summary>Opens the window (resizable, 1280×720, 4× multisampling) and loads the renderer's shaders.</summary>
-    public void Open()
+    /// <summary>
+    /// Opens the window (resizable, 1280×720, 4× multisampling) and loads the renderer's shaders.
+    /// <paramref name="displayHold"/> is the display probe's connection (see <see cref="DisplayProbe.TryHold"/>),
+    /// released once the window has its own.
+    /// </summary>
+    public void Open(IDisposable? displayHold)
     {
-        // Checked again right before opening: raylib ends the process if the display has gone away meanwhile.
-        if (!DisplayProbe.IsAvailable(out string reason)) throw new InvalidOperationException(reason);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Shatterbox");
+        using (displayHold)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, "Shatterbox");
+        }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the game window.");
         _open = true;
         Raylib.SetWindowMinSize(320, 240);

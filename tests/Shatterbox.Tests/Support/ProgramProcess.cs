@@ -11,7 +11,10 @@ public static class ProgramProcess
         public string Describe() => $"exit code {ExitCode}\n--- stdout\n{Output}\n--- stderr\n{Errors}";
     }
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => Run(null, args);
+
+    /// <summary>Runs the program with some environment variables set (a value of null removes one).</summary>
+    public static Result Run(IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Shatterbox.dll");
         var start = new ProcessStartInfo("dotnet")
@@ -21,6 +24,12 @@ public static class ProgramProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (environment is not null)
+            foreach ((string key, string? value) in environment)
+            {
+                if (value is null) start.Environment.Remove(key);
+                else start.Environment[key] = value;
+            }
         start.ArgumentList.Add("exec");
         start.ArgumentList.Add(dll);
         foreach (string a in args) start.ArgumentList.Add(a);
