@@ -1,5 +1,7 @@
 using System.Numerics;
+using Shatterbox.Content.Demo;
 using Shatterbox.Engine.Mathematics;
+using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using static Shatterbox.Content.Scenes.SceneShapes;
@@ -8,14 +10,15 @@ namespace Shatterbox.Content.Scenes;
 
 /// <summary>
 /// "demo": the engine at work on a sunny plaza — a stepped pyramid of coloured cubes, a brick wall, pillars, a
-/// turning carousel of cubes, spheres and capsules on plinths, all on a tiled ground under a directional light.
+/// turning carousel of cubes, spheres and capsules on plinths, and a tower of loose-able pieces to click at, all on a
+/// tiled ground under a directional light.
 /// </summary>
 public static class DemoScene
 {
     public const string Name = "demo";
 
-    /// <summary>Free ground kept for a physics showcase (a tower to knock down): a 6×6 square centred here.</summary>
-    public static readonly Vector3 ShowcaseSite = new(9f, 0f, 4f);
+    /// <summary>Where the tower of loose-able pieces stands (free ground, a 6×6 square).</summary>
+    public static readonly Vector3 ShowcaseSite = new(5f, 0f, 2f);
 
     private const int PaletteSize = 12;
 
@@ -38,7 +41,7 @@ public static class DemoScene
         BuildPillars(scene, palette);
         BuildCarousel(scene, new Vector3(-8.5f, 0f, -1f), palette);
         BuildPlinths(scene, new Vector3(6f, 0f, -5f), palette);
-        // The physics showcase is built at ShowcaseSite once the physics world has bodies.
+        DemoTower.Build(scene, ShowcaseSite);
     }
 
     private static Material[] Palette()
@@ -55,14 +58,17 @@ public static class DemoScene
         var dark = new Material("Ground dark", new Color(0.6f, 0.58f, 0.55f));
         var border = new Material("Ground border", new Color(0.52f, 0.6f, 0.45f));
         SceneObject ground = scene.CreateObject("Ground");
-        Shape(scene, "Lawn", Primitives.Cube, border, new Vector3(0f, -0.55f, 0f), new Vector3(160f, 1f, 160f), parent: ground.Transform);
+        // The lawn's top is the physical ground at y = 0; the tiles lie a centimetre proud of it.
+        SceneObject lawn = Shape(scene, "Lawn", Primitives.Cube, border, new Vector3(0f, -0.5f, 0f), new Vector3(160f, 1f, 160f), parent: ground.Transform);
+        lawn.Tag = "pol";
+        lawn.AddComponent<BoxCollider>();
         const int tiles = 12;
         const float size = 3f;
         for (int x = 0; x < tiles; x++)
         {
             for (int z = 0; z < tiles; z++)
             {
-                var pos = new Vector3((x - tiles / 2 + 0.5f) * size, -0.1f, (z - tiles / 2 + 0.5f) * size + 3f);
+                var pos = new Vector3((x - tiles / 2 + 0.5f) * size, -0.09f, (z - tiles / 2 + 0.5f) * size + 3f);
                 Shape(scene, $"Tile {x},{z}", Primitives.Cube, (x + z) % 2 == 0 ? light : dark, pos,
                     new Vector3(size - 0.04f, 0.2f, size - 0.04f), parent: ground.Transform);
             }
