@@ -17,6 +17,7 @@ public sealed class ParticlePass : IDisposable
     private readonly ParticleQuads _quads = new();
     private readonly TrailStrips _trails = new();
     private Texture2D _dot;
+    private Texture2D _edge;
 
     /// <summary>Particles drawn in the last frame.</summary>
     public int ParticlesDrawn { get; private set; }
@@ -34,6 +35,7 @@ public sealed class ParticlePass : IDisposable
         EffectsRegistry? registry = scene.Host.GetService<EffectsRegistry>();
         if (registry is null || (registry.ParticleSystems.Count == 0 && registry.Trails.Count == 0)) return;
         if (_dot.Id == 0) _dot = MakeSoftDot();
+        if (_edge.Id == 0) _edge = MakeSoftEdge();
 
         Rlgl.DrawRenderBatchActive();
         Matrix4x4 projection = Rlgl.GetMatrixProjection();
@@ -65,7 +67,7 @@ public sealed class ParticlePass : IDisposable
     {
         ParticlesDrawn += _quads.Draw(registry, scene, view, _dot.Id, ParticleLook.Soft, blend, ref otherBlendSeen);
         ParticlesDrawn += _quads.Draw(registry, scene, view, Rlgl.GetTextureIdDefault(), ParticleLook.Square, blend, ref otherBlendSeen);
-        TrailsDrawn += _trails.Draw(registry, scene, view, blend, ref otherBlendSeen);
+        TrailsDrawn += _trails.Draw(registry, scene, view, _edge.Id, blend, ref otherBlendSeen);
     }
 
     /// <summary>A round spot, bright in the middle and fading to nothing at the rim.</summary>
@@ -90,6 +92,24 @@ public sealed class ParticlePass : IDisposable
         return texture;
     }
 
+    /// <summary>A strip that is solid along its middle and fades at both long edges, for soft ribbons.</summary>
+    private static unsafe Texture2D MakeSoftEdge()
+    {
+        const int width = 64, height = 4;
+        Raylib_cs.Image image = Raylib.GenImageColor(width, height, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)0));
+        var pixels = (Raylib_cs.Color*)image.Data;
+        for (int x = 0; x < width; x++)
+        {
+            float u = (x + 0.5f) / width;
+            float a = MathF.Min(1f, MathF.Sin(u * MathF.PI) * 1.6f);
+            for (int y = 0; y < height; y++) pixels[y * width + x] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)(a * 255f));
+        }
+        Texture2D texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
     internal static Raylib_cs.Color ToBytes(EngineColor c) =>
         new((byte)Math.Clamp((int)(c.R * 255f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f), 0, 255),
             (byte)Math.Clamp((int)(c.B * 255f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f), 0, 255));
@@ -97,6 +117,8 @@ public sealed class ParticlePass : IDisposable
     public void Dispose()
     {
         if (_dot.Id != 0) Raylib.UnloadTexture(_dot);
+        if (_edge.Id != 0) Raylib.UnloadTexture(_edge);
         _dot = default;
+        _edge = default;
     }
 }

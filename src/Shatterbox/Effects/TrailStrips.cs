@@ -8,7 +8,7 @@ namespace Shatterbox.Effects;
 /// <summary>Writes every trail with one blend mode as a ribbon of quads turned toward the eye.</summary>
 internal sealed class TrailStrips
 {
-    public int Draw(EffectsRegistry registry, Scene scene, in ViewBasis view, ParticleBlend blend, ref bool otherBlendSeen)
+    public int Draw(EffectsRegistry registry, Scene scene, in ViewBasis view, uint texture, ParticleBlend blend, ref bool otherBlendSeen)
     {
         int drawn = 0;
         IReadOnlyList<TrailRenderer> trails = registry.Trails;
@@ -26,7 +26,7 @@ internal sealed class TrailStrips
             }
             if (!begun)
             {
-                Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+                Rlgl.SetTexture(texture);
                 Rlgl.Begin(DrawMode.Quads);
                 begun = true;
             }
@@ -55,10 +55,10 @@ internal sealed class TrailStrips
             Raylib_cs.Color color = ParticlePass.ToBytes(trail.ColorAt(life));
 
             Rlgl.CheckRenderBatchLimit(4);
-            Vertex(prevPos - prevSide, prevColor);
-            Vertex(prevPos + prevSide, prevColor);
-            Vertex(pos + side, color);
-            Vertex(pos - side, color);
+            Vertex(prevPos - prevSide, prevColor, 0f);
+            Vertex(prevPos + prevSide, prevColor, 1f);
+            Vertex(pos + side, color, 1f);
+            Vertex(pos - side, color, 0f);
 
             prevPos = pos;
             prevSide = side;
@@ -92,10 +92,11 @@ internal sealed class TrailStrips
         return len > 1e-6f ? side / len : view.Right;
     }
 
-    private static void Vertex(Vector3 p, Raylib_cs.Color c)
+    /// <summary>A ribbon corner; <paramref name="across"/> 0 and 1 are its two edges, where the edge texture fades out.</summary>
+    private static void Vertex(Vector3 p, Raylib_cs.Color c, float across)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.TexCoord2f(across, 0.5f);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 }
