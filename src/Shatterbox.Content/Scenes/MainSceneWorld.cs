@@ -29,6 +29,7 @@ public static class MainSceneWorld
 
         SceneObject ground = Slab(scene, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(500f, 1f, 500f), grass);
         ground.Tag = "pol";
+        Models.Buildings.GroundImpacts.Fit(ground);
 
         SceneObject arena = scene.CreateObject("Arena");
         arena.Tag = "pol";
@@ -37,6 +38,7 @@ public static class MainSceneWorld
         BoxCollider floor = arena.AddComponent<BoxCollider>();
         floor.Size = new Vector3(18f, 0.12f, 18f);
         floor.Center = new Vector3(0f, 0.06f, 0f);
+        Models.Buildings.GroundImpacts.Fit(arena);
 
         Slab(scene, "Path", new Vector3(22f, 0.03f, 0f), new Vector3(26f, 0.06f, 3f), path).Tag = "pol";
 

@@ -76,6 +76,50 @@ public sealed class BuildingModelTests
         }
     }
 
+    /// <summary>World box of a piece's mesh, shrunk about its centre by <paramref name="shrink"/> as a release does.</summary>
+    private static (System.Numerics.Vector3 Min, System.Numerics.Vector3 Max) Box(SceneObject piece, Engine.Rendering.Mesh mesh, float shrink)
+    {
+        var min = new System.Numerics.Vector3(float.MaxValue);
+        var max = new System.Numerics.Vector3(float.MinValue);
+        System.Numerics.Vector3 centre = piece.Transform.TransformPoint(mesh.BoundsCenter);
+        foreach (System.Numerics.Vector3 v in mesh.Vertices)
+        {
+            System.Numerics.Vector3 w = centre + (piece.Transform.TransformPoint(v) - centre) * shrink;
+            min = System.Numerics.Vector3.Min(min, w);
+            max = System.Numerics.Vector3.Max(max, w);
+        }
+        return (min, max);
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Loose_pieces_never_start_inside_one_another(string name)
+    {
+        SceneObject root = Root(name);
+        var boxes = new List<(System.Numerics.Vector3 Min, System.Numerics.Vector3 Max, string Name)>();
+        foreach (MeshCollider mc in root.GetComponentsInChildren<MeshCollider>())
+            boxes.Add((Box(mc.SceneObject, mc.Mesh!, 0.9f).Min, Box(mc.SceneObject, mc.Mesh!, 0.9f).Max, mc.SceneObject.Name));
+        foreach (BoxCollider bc in root.GetComponentsInChildren<BoxCollider>())
+        {
+            var mesh = bc.SceneObject.GetComponent<Engine.Rendering.MeshRenderer>()!.Mesh!;
+            (System.Numerics.Vector3 lo, System.Numerics.Vector3 hi) = Box(bc.SceneObject, mesh, 1f);
+            boxes.Add((lo + new System.Numerics.Vector3(1e-3f), hi - new System.Numerics.Vector3(1e-3f), bc.SceneObject.Name));
+        }
+        boxes.Sort((a, b) => a.Min.X.CompareTo(b.Min.X));
+        var overlaps = new List<string>();
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            for (int j = i + 1; j < boxes.Count && boxes[j].Min.X < boxes[i].Max.X; j++)
+            {
+                var a = boxes[i];
+                var b = boxes[j];
+                if (a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y && a.Min.Z < b.Max.Z && b.Min.Z < a.Max.Z)
+                    overlaps.Add($"{a.Name}/{b.Name}");
+            }
+        }
+        Assert.True(overlaps.Count == 0, $"{overlaps.Count} overlaps: {string.Join(", ", overlaps.Take(12))}");
+    }
+
     [Fact]
     public void Tower_crown_is_storey_19_of_box_held_elements()
     {

@@ -51,9 +51,10 @@ internal sealed class AttachmentBuilder
         Mesh front = _palette.Block(new Vector3(width * 0.5f, b * 0.75f, b * 0.06f), b * 0.3f);
         for (int k = 0; k < 2; k++)
             Piece(railing, front, _palette.Rail, new Vector3((k - 0.5f) * width * 0.5f, b * 0.375f, -depth + b * 0.03f));
-        Mesh side = _palette.Block(new Vector3(b * 0.06f, b * 0.75f, depth - b * 0.06f), b * 0.3f);
+        // The side panels stop short of the front panels and of the wall, so no two pieces overlap once loose.
+        Mesh side = _palette.Block(new Vector3(b * 0.06f, b * 0.75f, depth - b * 0.09f), b * 0.3f);
         for (int k = 0; k < 2; k++)
-            Piece(railing, side, _palette.Rail, new Vector3((k == 0 ? -1f : 1f) * (width * 0.5f - b * 0.03f), b * 0.375f, -depth * 0.5f));
+            Piece(railing, side, _palette.Rail, new Vector3((k == 0 ? -1f : 1f) * (width * 0.5f - b * 0.03f), b * 0.375f, -(depth - b * 0.05f) * 0.5f));
         Mesh bar = _palette.Block(new Vector3(width + b * 0.06f, b * 0.08f, b * 0.12f), b * 0.2f);
         Piece(railing, bar, _palette.FrameDark, new Vector3(0f, b * 0.79f, -depth + b * 0.03f));
         return balcony;

@@ -14,18 +14,24 @@ public static class BlockMesh
         return b.Build(name);
     }
 
-    /// <summary>A rectangular frame in the xy plane: outer <paramref name="size"/>, bars <paramref name="bar"/> wide.</summary>
-    public static Mesh Frame(string name, Vector3 size, float bar)
+    /// <summary>
+    /// A whole window in the xy plane, facing −z: a frame of <paramref name="size"/> with a cross bar, its pane set
+    /// back in the middle and a sill lip along the bottom, coloured per vertex so one piece carries all three.
+    /// </summary>
+    public static Mesh Window(string name, Vector3 size, float bar, Color frame, Color glass, Color sill)
     {
         var b = new MeshBuilder();
         Vector3 h = size * 0.5f;
         float bevel = MathF.Min(bar, size.Z) * 0.2f;
-        AddBevelled(b, new Vector3(0f, h.Y - bar * 0.5f, 0f), new Vector3(size.X, bar, size.Z), bevel);
-        AddBevelled(b, new Vector3(0f, -h.Y + bar * 0.5f, 0f), new Vector3(size.X, bar, size.Z), bevel);
-        AddBevelled(b, new Vector3(h.X - bar * 0.5f, 0f, 0f), new Vector3(bar, size.Y - 2f * bar, size.Z), bevel);
-        AddBevelled(b, new Vector3(-h.X + bar * 0.5f, 0f, 0f), new Vector3(bar, size.Y - 2f * bar, size.Z), bevel);
-        // The cross bar of a double window.
-        AddBevelled(b, Vector3.Zero, new Vector3(bar * 0.6f, size.Y - 2f * bar, size.Z * 0.8f), bevel * 0.5f);
+        AddBevelled(b, new Vector3(0f, h.Y - bar * 0.5f, 0f), new Vector3(size.X, bar, size.Z), bevel, frame);
+        AddBevelled(b, new Vector3(h.X - bar * 0.5f, 0f, 0f), new Vector3(bar, size.Y - 2f * bar, size.Z), bevel, frame);
+        AddBevelled(b, new Vector3(-h.X + bar * 0.5f, 0f, 0f), new Vector3(bar, size.Y - 2f * bar, size.Z), bevel, frame);
+        AddBevelled(b, new Vector3(0f, 0f, 0f), new Vector3(bar * 0.6f, size.Y - 2f * bar, size.Z * 0.7f), bevel * 0.5f, frame);
+        AddBevelled(b, new Vector3(0f, bar * 0.2f, 0f), new Vector3(size.X - 2f * bar, bar * 0.5f, size.Z * 0.6f), bevel * 0.5f, frame);
+        AddBevelled(b, new Vector3(0f, 0f, size.Z * 0.1f), new Vector3(size.X - 2f * bar, size.Y - 2f * bar, size.Z * 0.12f), 0f, glass);
+        // The sill: the bottom bar, deeper than the frame and standing out in front of it.
+        float lip = size.Z * 0.5f;
+        AddBevelled(b, new Vector3(0f, -h.Y + bar * 0.5f, -lip * 0.5f), new Vector3(size.X, bar, size.Z + lip), bevel, sill);
         return b.Build(name);
     }
 
@@ -51,7 +57,7 @@ public static class BlockMesh
     }
 
     /// <summary>Adds a chamfered box: six inset faces, twelve edge strips and eight corner triangles.</summary>
-    public static void AddBevelled(MeshBuilder b, Vector3 centre, Vector3 size, float bevel)
+    public static void AddBevelled(MeshBuilder b, Vector3 centre, Vector3 size, float bevel, Color? color = null)
     {
         Vector3 h = size * 0.5f;
         bevel = MathF.Min(bevel, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.9f);
@@ -65,7 +71,7 @@ public static class BlockMesh
                 int u = (axis + 1) % 3, v = (axis + 2) % 3;
                 Vector3 c = centre + n * Get(h, axis);
                 Vector3 du = Axis(u) * Get(i, u), dv = Axis(v) * Get(i, v);
-                b.AddQuad(c - du - dv, c + du - dv, c + du + dv, c - du + dv, n);
+                b.AddQuad(c - du - dv, c + du - dv, c + du + dv, c - du + dv, n, color);
             }
         }
 
@@ -80,7 +86,7 @@ public static class BlockMesh
                     Vector3 onU = centre + Axis(u) * (su * Get(h, u)) + Axis(v) * (sv * Get(i, v));
                     Vector3 onV = centre + Axis(u) * (su * Get(i, u)) + Axis(v) * (sv * Get(h, v));
                     Vector3 n = Vector3.Normalize(Axis(u) * su + Axis(v) * sv);
-                    b.AddQuad(onU - along, onU + along, onV + along, onV - along, n);
+                    b.AddQuad(onU - along, onU + along, onV + along, onV - along, n, color);
                 }
             }
         }
@@ -96,7 +102,7 @@ public static class BlockMesh
                     Vector3 py = centre + new Vector3(sx * i.X, sy * h.Y, sz * i.Z);
                     Vector3 pz = centre + new Vector3(sx * i.X, sy * i.Y, sz * h.Z);
                     Vector3 n = Vector3.Normalize(s);
-                    int a = b.AddVertex(px, n), c = b.AddVertex(py, n), d = b.AddVertex(pz, n);
+                    int a = b.AddVertex(px, n, color), c = b.AddVertex(py, n, color), d = b.AddVertex(pz, n, color);
                     if (Vector3.Dot(Vector3.Cross(py - px, pz - px), n) >= 0f) b.AddTriangle(a, c, d);
                     else b.AddTriangle(a, d, c);
                 }

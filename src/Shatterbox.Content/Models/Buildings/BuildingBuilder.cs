@@ -70,9 +70,10 @@ internal sealed class BuildingBuilder
         ListEVO model = Root.AddComponent<ListEVO>();
         model.clip = sounds.Impact;
         model.amg = sounds.Output;
+        // The standing building is held in place; the storeys that break away above a collapse fall as free parts.
         RigidBody body = Root.AddComponent<RigidBody>();
         body.Mass = MassPerStorey * Plan.Storeys;
-        body.SleepThreshold = 0.2f;
+        body.IsKinematic = true;
         AudioSource collapse = Root.AddComponent<AudioSource>();
         collapse.Clip = sounds.Collapse;
         collapse.Output = sounds.Output;

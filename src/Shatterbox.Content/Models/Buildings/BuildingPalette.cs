@@ -27,6 +27,9 @@ public sealed class BuildingPalette
     public Material PanelOchre { get; } = new("PanelOchre", new Color(0.83f, 0.70f, 0.45f));
     public Material FrameWhite { get; } = new("FrameWhite", new Color(0.93f, 0.93f, 0.91f));
     public Material FrameDark { get; } = new("FrameDark", new Color(0.18f, 0.19f, 0.21f));
+
+    /// <summary>Material of the window pieces, whose colours come with their meshes.</summary>
+    public Material WindowPaint { get; } = new("Window", Color.White) { Emission = new Color(0.03f, 0.04f, 0.05f) };
     public Material Glass { get; } = new("Glass", new Color(0.30f, 0.45f, 0.55f)) { Emission = new Color(0.03f, 0.05f, 0.07f) };
     public Material GlassTower { get; } = new("GlassTower", new Color(0.22f, 0.42f, 0.52f)) { Emission = new Color(0.02f, 0.06f, 0.08f) };
     public Material GlassWarm { get; } = new("GlassWarm", new Color(0.55f, 0.50f, 0.35f)) { Emission = new Color(0.10f, 0.08f, 0.03f) };
@@ -52,13 +55,13 @@ public sealed class BuildingPalette
         return mesh;
     }
 
-    /// <summary>A window frame of the given outer size.</summary>
-    public Mesh Frame(Vector3 size, float aimRadius)
+    /// <summary>A window piece of the given outer size: frame, pane and sill in their colours.</summary>
+    public Mesh Window(Vector3 size, Color frame, Color glass, float aimRadius)
     {
-        (string, Vector3) key = ("frame", Round(size));
+        (string, Vector3) key = ($"window{frame}{glass}", Round(size));
         if (!_meshes.TryGetValue(key, out Mesh? mesh))
         {
-            mesh = BlockMesh.Frame($"Frame{size.X:F2}x{size.Y:F2}", size, MathF.Min(size.X, size.Y) * 0.09f);
+            mesh = BlockMesh.Window($"Window{size.X:F2}x{size.Y:F2}", size, MathF.Min(size.X, size.Y) * 0.09f, frame, glass, ConcreteLight.Color);
             _meshes[key] = mesh;
             _aimRadius[mesh] = aimRadius;
         }

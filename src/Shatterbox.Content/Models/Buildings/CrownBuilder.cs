@@ -26,10 +26,12 @@ internal static class CrownBuilder
         PieceKit.BoxElement(crown, "Louvre", palette.Block(new Vector3(w * 0.7f, b * 0.5f, b * 0.08f), b), palette.Metal, new Vector3(0f, b * 1.2f, -l * 0.5f - b * 0.04f));
         float mastHeight = b * 5f;
         PieceKit.BoxElement(crown, "Mast", palette.Block(new Vector3(b * 0.12f, mastHeight, b * 0.12f), b), palette.Metal, new Vector3(0f, b * 2.2f + mastHeight * 0.5f, 0f));
+        // Aerials beside the mast, clear of it, so the elements never overlap once they fall apart.
         for (int k = 0; k < 2; k++)
         {
-            float y = b * 2.2f + mastHeight * (0.45f + 0.25f * k);
-            PieceKit.BoxElement(crown, $"Crossbar{k}", palette.Block(new Vector3(b * (1.2f - 0.4f * k), b * 0.07f, b * 0.07f), b), palette.Metal, new Vector3(0f, y, 0f));
+            float x = (k == 0 ? -1f : 1f) * (w * 0.35f);
+            float aerial = b * (2.2f - 0.6f * k);
+            PieceKit.BoxElement(crown, $"Aerial{k}", palette.Block(new Vector3(b * 0.06f, aerial, b * 0.06f), b), palette.Metal, new Vector3(x, b * 2.2f + aerial * 0.5f, l * 0.3f));
         }
         PieceKit.BoxElement(crown, "Beacon", palette.Block(new Vector3(b * 0.3f, b * 0.3f, b * 0.3f), b), palette.Beacon, new Vector3(0f, b * 2.35f + mastHeight, 0f));
         return storey;

@@ -121,14 +121,12 @@ internal sealed class StoreyBuilder
         float width = p.WindowWidth * wall.ColumnWidth, height = p.WindowRows * b;
         SceneObject group = Group(wall, start);
         Vector3 centre = wall.Point(start + p.WindowWidth * 0.5f, wallBase + (p.WindowFirstRow + p.WindowRows * 0.5f) * b);
-        Mesh frame = _palette.Frame(new Vector3(width, height, t * 0.45f), b * 0.8f);
-        Piece(group, frame, p.Style == WallStyle.Panel ? _palette.FrameDark : _palette.FrameWhite, centre + wall.Outward * (t * 0.2f), wall.Rotation);
-        Mesh pane = _palette.Block(new Vector3(width - b * 0.25f, height - b * 0.25f, b * 0.05f), b * 0.6f);
         bool lit = Hash(start, _number, wall.Columns, wall.Name.Length) % 5 == 0;
-        Piece(group, pane, lit ? _palette.GlassWarm : _palette.Glass, centre, wall.Rotation);
-        Mesh sill = _palette.Block(new Vector3(width + b * 0.2f, b * 0.12f, t + b * 0.2f), b * 0.25f);
-        Vector3 sillAt = centre - Vector3.UnitY * (height * 0.5f - b * 0.06f) + wall.Outward * (b * 0.1f);
-        Piece(group, sill, _palette.ConcreteLight, sillAt, wall.Rotation);
+        Color frame = p.Style == WallStyle.Panel ? _palette.FrameDark.Color : _palette.FrameWhite.Color;
+        Color glass = lit ? Color.Lerp(_palette.GlassWarm.Color, Color.White, 0.3f) : _palette.Glass.Color;
+        // One piece per window: its convex shape fills the opening, so nothing else may sit inside it.
+        Mesh window = _palette.Window(new Vector3(width, height, t * 0.5f), frame, glass, b * 0.8f);
+        Piece(group, window, _palette.WindowPaint, centre + wall.Outward * (t * 0.15f), wall.Rotation);
     }
 
     private void Door(Wall wall, int start, float wallBase)
@@ -141,17 +139,17 @@ internal sealed class StoreyBuilder
         for (int k = 0; k < p.WindowWidth; k++)
             Piece(group, leaf, _palette.Door, wall.Point(start + k + 0.5f, wallBase + rows * b * 0.5f), wall.Rotation);
         Mesh canopy = _palette.Block(new Vector3(p.WindowWidth * wall.ColumnWidth + b, b * 0.15f, b * 1.6f), b * 0.4f);
-        Vector3 canopyAt = wall.Point(start + p.WindowWidth * 0.5f, wallBase + rows * b + b * 0.075f) + wall.Outward * (b * 0.8f + t * 0.5f);
+        Vector3 canopyAt = wall.Point(start + p.WindowWidth * 0.5f, wallBase + rows * b + b * 0.075f) + wall.Outward * (b * 0.82f + t * 0.5f);
         Piece(group, canopy, _palette.ConcreteDark, canopyAt, wall.Rotation);
     }
 
     private void Slab(string name, float y, Material material)
     {
         BuildingPlan p = _plan;
-        float tile = p.Block * 2f;
         int nx = Math.Max(1, p.Columns / 2), nz = Math.Max(1, p.Depth / 2);
         float sx = p.Width / nx, sz = p.Length / nz;
-        Mesh mesh = _palette.Block(new Vector3(sx, p.SlabThickness, sz), tile * 0.35f);
+        // The aiming sphere stays inside the slab so that a part breaking away never overlaps the storey freed below it.
+        Mesh mesh = _palette.Block(new Vector3(sx, p.SlabThickness, sz), p.SlabThickness * 0.5f);
         for (int i = 0; i < nx; i++)
         {
             SceneObject group = NamedGroup($"{name}{(i < nx / 2 ? 0 : 1)}");
