@@ -53,16 +53,24 @@ internal sealed unsafe class UiPainter
     /// <summary>A rounded panel that fades from <paramref name="bottom"/> to <paramref name="top"/>.</summary>
     public void GradientPanel(Rectangle r, float radius, RlColor bottom, RlColor top)
     {
-        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.25f);
+        radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) * 0.5f);
         if (radius < 0.5f)
         {
             Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, top, bottom);
             return;
         }
-        // Rounded caps in the end colours, the band between them a true gradient.
-        Panel(new Rectangle(r.X, r.Y, r.Width, r.Height * 0.5f), radius, top);
-        Panel(new Rectangle(r.X, r.Y + r.Height * 0.5f, r.Width, r.Height * 0.5f), radius, bottom);
-        Raylib.DrawRectangleGradientV((int)r.X, (int)(r.Y + radius), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height - 2f * radius), top, bottom);
+        // Rounded caps in the end colours, each clipped to its band so translucent colours never overlap, and a
+        // true gradient between them.
+        int top0 = (int)MathF.Floor(r.Y), capTop = (int)MathF.Round(r.Y + radius);
+        int capBottom = (int)MathF.Round(r.Y + r.Height - radius), bottom1 = (int)MathF.Ceiling(r.Y + r.Height);
+        int x0 = (int)MathF.Floor(r.X), w = (int)MathF.Ceiling(r.X + r.Width) - x0;
+        Raylib.BeginScissorMode(x0, top0, w, capTop - top0);
+        Panel(r, radius, top);
+        Raylib.EndScissorMode();
+        Raylib.BeginScissorMode(x0, capBottom, w, bottom1 - capBottom);
+        Panel(r, radius, bottom);
+        Raylib.EndScissorMode();
+        Raylib.DrawRectangleGradientV(x0, capTop, w, capBottom - capTop, top, bottom);
     }
 
     public void Outline(Rectangle r, float radius, float thickness, RlColor color)
