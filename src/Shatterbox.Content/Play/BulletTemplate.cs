@@ -37,10 +37,10 @@ public static class BulletTemplate
         body.Mass = 0.2f;
         body.CollisionDetection = CollisionDetectionMode.ContinuousSpeculative;
         SphereCollider collider = root.AddComponent<SphereCollider>();
-        collider.Radius = 0.09f;
+        collider.Radius = 0.06f;
 
         var slug = Child(root, "slug", Vector3.Zero);
-        slug.Transform.LocalScale = new Vector3(0.09f, 0.09f, 0.34f);
+        slug.Transform.LocalScale = new Vector3(0.05f, 0.05f, 0.24f);
         MeshRenderer renderer = slug.AddComponent<MeshRenderer>();
         renderer.Mesh = Primitives.Sphere;
         renderer.Material = SlugMaterial;
@@ -52,18 +52,18 @@ public static class BulletTemplate
         halo.EmissionRate = 40f;
         halo.StartLifetime = new FloatRange(0.08f, 0.14f);
         halo.StartSpeed = FloatRange.Constant(0f);
-        halo.StartSize = new FloatRange(0.32f, 0.45f);
-        halo.StartColor = new Color(1f, 0.7f, 0.3f, 0.8f);
+        halo.StartSize = new FloatRange(0.16f, 0.24f);
+        halo.StartColor = new Color(1f, 0.62f, 0.25f, 0.55f);
         halo.ColorOverLife = new ColorGradient(Color.White, Color.White.WithAlpha(0f));
         halo.Shape = EmissionShape.Point;
         halo.SimulateInWorldSpace = false;
         halo.Blend = ParticleBlend.Additive;
         halo.MaxParticles = 16;
 
-        SceneObject trail1 = Child(root, "trail1", new Vector3(0.035f, 0f, -0.12f));
-        Trail(trail1, 0.28f, 0.11f, new Color(1f, 0.95f, 0.8f), new Color(1f, 0.55f, 0.15f, 0f), ParticleBlend.Additive);
-        SceneObject trail2 = Child(root, "trail2", new Vector3(-0.035f, 0f, -0.12f));
-        Trail(trail2, 0.55f, 0.22f, new Color(1f, 0.6f, 0.25f, 0.55f), new Color(0.5f, 0.5f, 0.55f, 0f), ParticleBlend.Alpha);
+        SceneObject trail1 = Child(root, "trail1", new Vector3(0.025f, 0f, -0.08f));
+        Trail(trail1, 0.14f, 0.035f, new Color(1f, 0.85f, 0.55f, 0.9f), new Color(1f, 0.45f, 0.1f, 0f), ParticleBlend.Additive);
+        SceneObject trail2 = Child(root, "trail2", new Vector3(-0.025f, 0f, -0.08f));
+        Trail(trail2, 0.3f, 0.07f, new Color(0.85f, 0.8f, 0.75f, 0.35f), new Color(0.6f, 0.6f, 0.62f, 0f), ParticleBlend.Alpha);
 
         if (launch is not null)
         {

@@ -28,12 +28,12 @@ public static class ImpactEffects
         sparks.Bursts.Add(new ParticleBurst(0f, 46, 60));
         sparks.StartLifetime = new FloatRange(0.25f, 0.6f);
         sparks.StartSpeed = new FloatRange(7f, 16f);
-        sparks.StartSize = new FloatRange(0.05f, 0.1f);
+        sparks.StartSize = new FloatRange(0.025f, 0.05f);
         sparks.StartColor = Hot;
         sparks.ColorOverLife = new ColorGradient(Color.White, Ember.WithAlpha(0f), Hot);
         sparks.GravityModifier = 1.2f;
         sparks.Drag = 1.5f;
-        sparks.VelocityStretch = 0.06f;
+        sparks.VelocityStretch = 0.12f;
         sparks.Shape = EmissionShape.Hemisphere;
         sparks.Blend = ParticleBlend.Additive;
         root.AddComponent<DesPartSYS>();
@@ -43,7 +43,7 @@ public static class ImpactEffects
         flash.Bursts.Add(new ParticleBurst(0f, 3));
         flash.StartLifetime = new FloatRange(0.09f, 0.14f);
         flash.StartSpeed = FloatRange.Constant(0f);
-        flash.StartSize = new FloatRange(1.3f, 1.8f);
+        flash.StartSize = new FloatRange(1.1f, 1.5f);
         flash.StartColor = Hot;
         flash.ColorOverLife = new ColorGradient(Color.White, Ember.WithAlpha(0f));
         flash.SizeOverLifeStart = 0.6f;
@@ -86,15 +86,15 @@ public static class ImpactEffects
         Boom(root, boom, output, pitch: 0.55f, volume: 1f);
         ParticleSystem shards = root.AddComponent<ParticleSystem>();
         shards.Duration = 1.2f;
-        shards.Bursts.Add(new ParticleBurst(0f, 110, 140));
+        shards.Bursts.Add(new ParticleBurst(0f, 70, 90));
         shards.StartLifetime = new FloatRange(1.2f, 2.4f);
         shards.StartSpeed = new FloatRange(3f, 9f);
-        shards.StartSize = new FloatRange(0.07f, 0.16f);
-        shards.StartColor = Cold;
+        shards.StartSize = new FloatRange(0.03f, 0.07f);
+        shards.StartColor = Cold * 0.8f;
         shards.ColorOverLife = new ColorGradient(Color.White, Violet.WithAlpha(0f), Cold);
         shards.GravityModifier = 0.35f;
         shards.Drag = 0.6f;
-        shards.VelocityStretch = 0.12f;
+        shards.VelocityStretch = 0.2f;
         shards.Shape = EmissionShape.Sphere;
         shards.ShapeRadius = 0.15f;
         shards.Blend = ParticleBlend.Additive;
@@ -102,11 +102,11 @@ public static class ImpactEffects
 
         ParticleSystem core = Child(root, "core");
         core.Duration = 0.6f;
-        core.Bursts.Add(new ParticleBurst(0f, 4));
+        core.Bursts.Add(new ParticleBurst(0f, 2));
         core.StartLifetime = new FloatRange(0.5f, 0.8f);
         core.StartSpeed = FloatRange.Constant(0f);
-        core.StartSize = new FloatRange(2f, 2.8f);
-        core.StartColor = Cold;
+        core.StartSize = new FloatRange(1.4f, 1.9f);
+        core.StartColor = Cold.WithAlpha(0.7f);
         core.ColorOverLife = new ColorGradient(Color.White, Violet.WithAlpha(0f), Cold.WithAlpha(0.8f));
         core.SizeOverLifeStart = 0.3f;
         core.SizeOverLifeEnd = 1.6f;
@@ -115,11 +115,11 @@ public static class ImpactEffects
 
         ParticleSystem ring = Child(root, "ring");
         ring.Duration = 0.6f;
-        ring.Bursts.Add(new ParticleBurst(0f, 64));
+        ring.Bursts.Add(new ParticleBurst(0f, 48));
         ring.StartLifetime = new FloatRange(0.9f, 1.2f);
         ring.StartSpeed = FloatRange.Constant(6f);
-        ring.StartSize = new FloatRange(0.18f, 0.26f);
-        ring.StartColor = Violet;
+        ring.StartSize = new FloatRange(0.08f, 0.13f);
+        ring.StartColor = Violet * 0.9f;
         ring.ColorOverLife = new ColorGradient(Color.White, Violet.WithAlpha(0f), Cold);
         ring.Drag = 1.8f;
         // A flat shock ring square to the line of fire, so the player sees it open towards the screen.

@@ -18,8 +18,11 @@ namespace Shatterbox.Content.Play;
 /// </summary>
 public static class PlayContent
 {
-    /// <summary>The muzzle, under the camera holder: a little right of and below the eye, so the slug flies in view.</summary>
-    public static readonly Vector3 MuzzleOffset = new(0.28f, -0.3f, 0.45f);
+    /// <summary>
+    /// The muzzle, under the camera holder: right of and below the eye and a little ahead, so the slug flies in view
+    /// and the copies queued in slow motion wait there as a small glowing cluster.
+    /// </summary>
+    public static readonly Vector3 MuzzleOffset = new(0.34f, -0.34f, 1.1f);
 
     /// <summary>Orbit sensitivities: a full-width swipe turns about 200 degrees at the default look sensitivity.</summary>
     public const float TurnSensitivity = 10f;
@@ -72,16 +75,17 @@ public static class PlayContent
 
     /// <summary>
     /// A short trigger box just ahead of the muzzle: a slug on its way out holds the next shot back until it has
-    /// left, and loose pieces that fly right up to the camera do the same. The muzzle itself stays outside, so
-    /// copies queued in slow motion never block the queue.
+    /// left, and so do loose pieces that fly right up to the camera. It is kept small and close to the eye so that
+    /// the floor and the model stay out of it at every zoom and angle of the orbit, and the muzzle itself stays
+    /// outside, so copies queued in slow motion never block the queue.
     /// </summary>
     private static void HitFlagVolume(Scene scene, SceneObject holder)
     {
         SceneObject volume = scene.CreateObject("ShotGate", holder.Transform);
-        volume.Transform.LocalPosition = MuzzleOffset + new Vector3(0f, 0f, 0.9f);
+        volume.Transform.LocalPosition = MuzzleOffset + new Vector3(0f, 0f, 0.3f);
         volume.Layer = BulletTemplate.IgnoreRaycastLayer;
         BoxCollider box = volume.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.5f, 0.5f, 1f);
+        box.Size = new Vector3(0.3f, 0.3f, 0.3f);
         box.IsTrigger = true;
         volume.AddComponent<BullTrigg>();
     }
