@@ -20,7 +20,7 @@ public static class BulletTemplate
     public const int IgnoreRaycastLayer = 2;
 
     /// <summary>Release force factor of the piece projectiles; negative pushes pieces away from the slug.</summary>
-    public const float PiecePower = -2600f;
+    public const float PiecePower = -12000f;
 
     private static readonly Material SlugMaterial = new("slug", new Color(1f, 0.93f, 0.75f))
     {

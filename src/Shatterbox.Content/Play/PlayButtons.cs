@@ -80,7 +80,7 @@ public static class PlayButtons
         SceneObject obj = scene.CreateObject(name, parent.Transform);
         Image tint = obj.AddComponent<Image>();
         tint.Stretch();
-        tint.Color = new Color(0.1f, 0.25f, 0.5f, 0.2f);
+        tint.Color = new Color(0.1f, 0.25f, 0.5f, 0.26f);
         tint.GradientTop = new Color(0.35f, 0.6f, 1f, 0.06f);
         tint.Outline = new Color(0.55f, 0.8f, 1f, 0.55f);
 
