@@ -22,17 +22,15 @@ internal sealed class BodyFormer
     private readonly HashSet<PhysicsBody> _touched = new();
     private readonly List<PhysicsBody> _dying = new();
     private readonly List<Collider> _walk = new();
-    private readonly List<PhysicsBody> _followers = new();
-    private readonly List<PhysicsBody> _movedKinematics = new();
     private readonly HashSet<PhysicsBody> _rigidBodies = new();
     private readonly Dictionary<ulong, ColliderShape> _shapes = new();
     private readonly List<Collider> _triggers = new();
     private readonly List<WheelCollider> _wheels = new();
     private readonly List<Joint> _joints = new();
     private readonly List<Joint> _waitingJoints = new();
+    private readonly List<Joint> _jointScratch = new();
     private readonly HullCache _hulls = new();
     private readonly List<PhysicsBody> _placed = new();
-    private readonly List<PhysicsBody> _smoothed = new();
     private readonly Action<Transform> _onPoseSet;
     private float _dampingDt = 0.02f;
 
@@ -41,9 +39,6 @@ internal sealed class BodyFormer
         _owner = owner;
         _onPoseSet = NotePlaced;
     }
-
-    /// <summary>True while the world itself writes poses, so its own writes are not taken for the game's.</summary>
-    public bool WritingPoses;
 
     private World Jitter => _owner.Jitter;
 
@@ -58,29 +53,6 @@ internal sealed class BodyFormer
     public IReadOnlyList<WheelCollider> Wheels => _wheels;
 
     public IReadOnlyList<Joint> Joints => _joints;
-
-    /// <summary>Bodies whose objects are drawn interpolated or extrapolated.</summary>
-    public IReadOnlyList<PhysicsBody> Smoothed => _smoothed;
-
-    public void UpdateSmoothing(PhysicsBody body)
-    {
-        bool want = body.Owner is { Interpolation: not RigidBodyInterpolation.None } && body.Jitter.IsValid;
-        if (want && body.SmoothIndex < 0)
-        {
-            body.SmoothIndex = _smoothed.Count;
-            body.PreviousPosition = body.Jitter.Position;
-            body.PreviousOrientation = body.Jitter.Orientation;
-            _smoothed.Add(body);
-        }
-        else if (!want && body.SmoothIndex >= 0)
-        {
-            int i = body.SmoothIndex, last = _smoothed.Count - 1;
-            _smoothed[i] = _smoothed[last];
-            _smoothed[i].SmoothIndex = i;
-            _smoothed.RemoveAt(last);
-            body.SmoothIndex = -1;
-        }
-    }
 
     public bool TryGetShape(ulong id, out ColliderShape shape) => _shapes.TryGetValue(id, out shape!);
 
@@ -108,18 +80,35 @@ internal sealed class BodyFormer
     /// <summary>The game set a rigid body's transform: a dynamic body jumps there, even asleep.</summary>
     private void NotePlaced(Transform t)
     {
-        if (WritingPoses) return;
+        if (_owner.WritingPoses) return;
         if (t.SceneObject.GetComponent<RigidBody>()?.Body is not { PlacedQueued: false } body) return;
         body.PlacedQueued = true;
         _placed.Add(body);
     }
 
-    /// <summary>Applies every queued change.</summary>
+    /// <summary>Applies every queued change: placed bodies, then bodies, colliders, mass and joints.</summary>
     public void Flush()
     {
         if (!HasPending) return;
         Scene scene = _owner.Scene;
+        MovePlacedBodies();
+        FormBodies(scene);
 
+        for (int i = 0; i < _dirtyColliders.Count; i++) Reform(_dirtyColliders[i], scene);
+        _dirtyColliders.Clear();
+        AddPendingShapes();
+
+        foreach (PhysicsBody body in _dying) RemoveBody(body);
+        _dying.Clear();
+        foreach (PhysicsBody body in _touched)
+            if (body.Owner is not null && body.Owner.Body == body) MassProperties.Apply(body);
+        _touched.Clear();
+
+        FormJoints(scene);
+    }
+
+    private void MovePlacedBodies()
+    {
         for (int i = 0; i < _placed.Count; i++)
         {
             PhysicsBody body = _placed[i];
@@ -128,13 +117,16 @@ internal sealed class BodyFormer
                 Teleport(body);
         }
         _placed.Clear();
+    }
 
+    /// <summary>New rigid bodies take over the colliders below them; gone ones hand theirs back up the tree.</summary>
+    private void FormBodies(Scene scene)
+    {
         for (int i = 0; i < _dirtyBodies.Count; i++)
         {
             RigidBody rb = _dirtyBodies[i];
             rb.IsQueued = false;
-            bool want = rb.IsActiveAndEnabled && rb.SceneObject.Scene == scene;
-            if (want)
+            if (rb.IsActiveAndEnabled && rb.SceneObject.Scene == scene)
             {
                 if (rb.Body is null) CreateBody(rb);
                 QueueCollidersBelow(rb);
@@ -148,32 +140,24 @@ internal sealed class BodyFormer
             }
         }
         _dirtyBodies.Clear();
+    }
 
-        for (int i = 0; i < _dirtyColliders.Count; i++) Reform(_dirtyColliders[i], scene);
-        _dirtyColliders.Clear();
-
-        AddPendingShapes();
-
-        foreach (PhysicsBody body in _dying) RemoveBody(body);
-        _dying.Clear();
-
-        foreach (PhysicsBody body in _touched)
-            if (body.Owner is not null && body.Owner.Body == body) ApplyMass(body);
-        _touched.Clear();
-
+    private void FormJoints(Scene scene)
+    {
         for (int i = 0; i < _dirtyJoints.Count; i++)
         {
             Joint j = _dirtyJoints[i];
             j.IsQueued = false;
             j.Reform(_owner, scene);
             _waitingJoints.Remove(j);
-            if (j.IsFormed) { if (!_joints.Contains(j)) _joints.Add(j); }
-            else
+            if (j.IsFormed)
             {
-                _joints.Remove(j);
-                // A joint whose connected body has not formed yet tries again when a body forms.
-                if (j.IsActiveAndEnabled && !j.IsDestroyed) _waitingJoints.Add(j);
+                if (!_joints.Contains(j)) _joints.Add(j);
+                continue;
             }
+            _joints.Remove(j);
+            // A joint whose connected body has not formed yet tries again when a body forms.
+            if (j.IsActiveAndEnabled && !j.IsDestroyed) _waitingJoints.Add(j);
         }
         _dirtyJoints.Clear();
     }
@@ -198,16 +182,19 @@ internal sealed class BodyFormer
             body.CenterOfMassFixed = true;
         }
         PlaceAtTransform(body);
-        ApplyMass(body);
+        MassProperties.Apply(body);
         ApplyMotionType(body);
-        UpdateSmoothing(body);
+        _owner.Smoother.Update(body);
         rb.TakePendingVelocities(out Vector3 v, out Vector3 w);
         if (body.IsDynamic && (v != Vector3.Zero || w != Vector3.Zero))
         {
             jb.Velocity = v.ToJ();
             jb.AngularVelocity = w.ToJ();
         }
-        foreach (Joint j in rb.SceneObject.GetComponentsInChildren<Joint>()) Queue(j);
+        _jointScratch.Clear();
+        rb.SceneObject.GetComponentsInChildren(_jointScratch);
+        foreach (Joint j in _jointScratch) Queue(j);
+        _jointScratch.Clear();
         foreach (Joint j in _waitingJoints) Queue(j);
     }
 
@@ -325,11 +312,7 @@ internal sealed class BodyFormer
         if (placed.IsTrigger) _triggers.Add(c);
         else if (body.Owner is not null)
         {
-            placed.CalculateMassInertia(out JSymmetricMatrix inertia, out _, out float volume);
-            c.InertiaContribution = inertia;
-            c.VolumeContribution = volume;
-            body.InertiaSum += inertia;
-            body.VolumeSum += volume;
+            MassProperties.Add(body, c, placed);
             _touched.Add(body);
         }
     }
@@ -361,15 +344,12 @@ internal sealed class BodyFormer
             if (shape is not null && !dying) body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             if (shape is not null && !shape.IsTrigger)
             {
-                body.InertiaSum -= c.InertiaContribution;
-                body.VolumeSum -= c.VolumeContribution;
+                MassProperties.Remove(body, c);
                 if (!dying) _touched.Add(body);
             }
             body.RemoveCollider(c);
         }
         c.Shape = null;
-        c.InertiaContribution = default;
-        c.VolumeContribution = 0f;
     }
 
     private void CreateStaticBody(Collider c, RigidBodyShape shape, Vector3 offset, Quaternion rotation)
@@ -381,7 +361,7 @@ internal sealed class BodyFormer
         _owner.Contacts.Watch(jb);
         PlaceAtTransform(body);
         Attach(c, body, shape, offset, rotation);
-        AddFollower(body);
+        _owner.Follower.Add(body);
     }
 
     private void AttachWheel(WheelCollider wheel, PhysicsBody body)
@@ -399,17 +379,9 @@ internal sealed class BodyFormer
         if (body.Joints is { } joints)
             foreach (Joint j in joints) { j.ForgetConstraint(); Queue(j); }
         body.Joints = null;
-        RemoveFollower(body);
-        if (body.SmoothIndex >= 0)
-        {
-            int si = body.SmoothIndex, last = _smoothed.Count - 1;
-            _smoothed[si] = _smoothed[last];
-            _smoothed[si].SmoothIndex = si;
-            _smoothed.RemoveAt(last);
-            body.SmoothIndex = -1;
-        }
+        _owner.Follower.Remove(body);
+        _owner.Smoother.Remove(body);
         _rigidBodies.Remove(body);
-        _movedKinematics.Remove(body);
         for (int i = body.Colliders.Count - 1; i >= 0; i--)
         {
             Collider c = body.Colliders[i];
@@ -417,7 +389,7 @@ internal sealed class BodyFormer
             {
                 _shapes.Remove(s.ShapeId);
                 if (s.IsTrigger) _triggers.Remove(c);
-                }
+            }
             c.Shape = null;
             body.RemoveCollider(c);
         }
@@ -437,36 +409,13 @@ internal sealed class BodyFormer
         body.SeenLocalVersion = t.LocalVersion;
     }
 
-    public void ApplyMass(PhysicsBody body)
-    {
-        RigidBody? rb = body.Owner;
-        if (rb is null) return;
-        float mass = rb.Mass;
-        JSymmetricMatrix inertia;
-        if (body.VolumeSum > 1e-12f) inertia = body.InertiaSum * (mass / body.VolumeSum);
-        else
-        {
-            float i = 0.4f * mass * 0.01f;
-            inertia = new JSymmetricMatrix(i, 0, 0, i, 0, i);
-        }
-        if (!IsUsable(inertia))
-        {
-            float i = 0.4f * mass * 0.01f;
-            inertia = new JSymmetricMatrix(i, 0, 0, i, 0, i);
-        }
-        body.Jitter.SetMassInertia(inertia, mass);
-    }
-
-    private static bool IsUsable(in JSymmetricMatrix m) =>
-        float.IsFinite(m.M11) && float.IsFinite(m.M22) && float.IsFinite(m.M33) && m.M11 > 1e-12f && m.M22 > 1e-12f && m.M33 > 1e-12f;
-
     public void ApplyMotionType(PhysicsBody body)
     {
         RigidBody rb = body.Owner!;
         MotionType want = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (body.Jitter.MotionType != want) body.Jitter.MotionType = want;
-        if (rb.IsKinematic) AddFollower(body);
-        else RemoveFollower(body);
+        if (rb.IsKinematic) _owner.Follower.Add(body);
+        else _owner.Follower.Remove(body);
         body.Jitter.SetActivationState(true);
     }
 
@@ -484,153 +433,11 @@ internal sealed class BodyFormer
         foreach (PhysicsBody body in _rigidBodies) ApplyDamping(body);
     }
 
-    public void SetCenterOfMass(PhysicsBody body, Vector3 frameCenter)
-    {
-        Vector3 delta = frameCenter - body.CenterOfMass;
-        Transform t = body.Transform;
-        // Keep the object where it is: the body's position moves with its centre of mass.
-        body.BodyToObject(body.Jitter.Position, body.Jitter.Orientation, out Vector3 objPos, out Quaternion objRot);
-        body.CenterOfMass = frameCenter;
-        body.CenterOfMassFixed = true;
-        body.InertiaSum = default;
-        body.VolumeSum = 0f;
-        for (int i = 0; i < body.Colliders.Count; i++)
-        {
-            Collider c = body.Colliders[i];
-            if (c.Shape is not { } s) continue;
-            s.Translation -= delta.ToJ();
-            if (s.IsTrigger) continue;
-            s.CalculateMassInertia(out JSymmetricMatrix inertia, out _, out float volume);
-            c.InertiaContribution = inertia;
-            c.VolumeContribution = volume;
-            body.InertiaSum += inertia;
-            body.VolumeSum += volume;
-        }
-        body.ObjectToBody(objPos, objRot, out JVector pos, out JQuaternion ori);
-        body.Jitter.Position = pos;
-        body.SeenVersion = t.Version;
-        body.SeenLocalVersion = t.LocalVersion;
-        ApplyMass(body);
-    }
-
-    public void ResetCenterOfMass(PhysicsBody body)
-    {
-        Vector3 sum = Vector3.Zero;
-        float volume = 0f;
-        for (int i = 0; i < body.Colliders.Count; i++)
-        {
-            ColliderShape? s = body.Colliders[i].Shape;
-            if (s is null || s.IsTrigger) continue;
-            s.CalculateMassInertia(out _, out JVector com, out float m);
-            sum += (com.ToV() + body.CenterOfMass) * m;
-            volume += m;
-        }
-        SetCenterOfMass(body, volume > 1e-12f ? sum / volume : Vector3.Zero);
-    }
-
     /// <summary>The game placed a dynamic body's object: the body jumps there.</summary>
     public void Teleport(PhysicsBody body)
     {
         PlaceAtTransform(body);
         body.Jitter.SetActivationState(true);
-    }
-
-    public void QueueKinematicMove(PhysicsBody body)
-    {
-        if (body.FollowerIndex < 0) AddFollower(body);
-    }
-
-    private void AddFollower(PhysicsBody body)
-    {
-        if (body.FollowerIndex >= 0) return;
-        body.FollowerIndex = _followers.Count;
-        _followers.Add(body);
-    }
-
-    private void RemoveFollower(PhysicsBody body)
-    {
-        int i = body.FollowerIndex;
-        if (i < 0) return;
-        int last = _followers.Count - 1;
-        _followers[i] = _followers[last];
-        _followers[i].FollowerIndex = i;
-        _followers.RemoveAt(last);
-        body.FollowerIndex = -1;
-    }
-
-    /// <summary>
-    /// Static and kinematic bodies follow their objects. Statics jump; kinematics get the velocity that carries them
-    /// there over the step, so they push what they meet.
-    /// </summary>
-    public void FollowTransforms(float dt)
-    {
-        for (int i = 0; i < _followers.Count; i++)
-        {
-            PhysicsBody body = _followers[i];
-            Transform t = body.Transform;
-            RigidBody? rb = body.Owner;
-            // Between steps (before a query) only statics jump; kinematics move with the step so that they push.
-            if (rb is not null && dt <= 0f) continue;
-            bool moveTarget = rb is not null && rb.HasMoveTarget;
-            if (!moveTarget && t.Version == body.SeenVersion) continue;
-
-            Vector3 p;
-            Quaternion q;
-            if (moveTarget)
-            {
-                p = rb!.MoveTargetPosition;
-                q = rb.MoveTargetRotation;
-                rb.HasMoveTarget = false;
-            }
-            else
-            {
-                p = t.Position;
-                q = t.Rotation;
-            }
-            body.ObjectToBody(p, q, out JVector pos, out JQuaternion ori);
-            if (rb is null)
-            {
-                body.Jitter.Position = pos;
-                body.Jitter.Orientation = ori;
-                body.SeenVersion = t.Version;
-                continue;
-            }
-            JBody jb = body.Jitter;
-            jb.Velocity = (pos - jb.Position) * (1f / dt);
-            Quaternion delta = ori.ToQ() * Quaternion.Inverse(jb.Orientation.ToQ());
-            if (delta.W < 0f) delta = -delta;
-            float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
-            Vector3 axis = new(delta.X, delta.Y, delta.Z);
-            float len = axis.Length();
-            jb.AngularVelocity = len > 1e-9f ? (axis / len * (angle / dt)).ToJ() : JVector.Zero;
-            body.KinematicTarget = pos;
-            body.KinematicTargetRotation = ori;
-            if (moveTarget)
-            {
-                WritingPoses = true;
-                t.SetWorldPoseFast(p, q);
-                WritingPoses = false;
-            }
-            body.SeenVersion = t.Version;
-            body.SeenLocalVersion = t.LocalVersion;
-            _movedKinematics.Add(body);
-        }
-    }
-
-    /// <summary>After the step, kinematic bodies sit exactly on their targets and stop.</summary>
-    public void SettleKinematics()
-    {
-        for (int i = 0; i < _movedKinematics.Count; i++)
-        {
-            PhysicsBody body = _movedKinematics[i];
-            if (!body.Jitter.IsValid) continue;
-            JBody jb = body.Jitter;
-            jb.Velocity = JVector.Zero;
-            jb.AngularVelocity = JVector.Zero;
-            jb.Position = body.KinematicTarget;
-            jb.Orientation = body.KinematicTargetRotation;
-        }
-        _movedKinematics.Clear();
     }
 
     private readonly record struct PendingShape(Collider Collider, PhysicsBody Body, RigidBodyShape Shape, Vector3 Position, Quaternion Rotation);

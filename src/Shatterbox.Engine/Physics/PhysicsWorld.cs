@@ -32,7 +32,16 @@ public sealed class PhysicsWorld
         Contacts = new ContactReporter(this);
         Triggers = new TriggerTracker(this);
         Queries = new PhysicsQueries(this);
+        Follower = new TransformFollower(this);
+        Smoother = new PoseSmoother(this);
     }
+
+    internal TransformFollower Follower { get; }
+
+    internal PoseSmoother Smoother { get; }
+
+    /// <summary>True while the world itself writes poses, so its own writes are not taken for the game's.</summary>
+    internal bool WritingPoses { get; set; }
 
     public Scene Scene { get; }
 
@@ -107,7 +116,7 @@ public sealed class PhysicsWorld
         if (frame != _followedFrame && _jitter is not null)
         {
             _followedFrame = frame;
-            Former.FollowTransforms(0f);
+            Follower.Follow(0f);
         }
     }
 
@@ -176,7 +185,7 @@ public sealed class PhysicsWorld
         Former.Flush();
         World world = Jitter;
         Former.SetStepLength(dt);
-        Former.FollowTransforms(dt);
+        Follower.Follow(dt);
         _followedFrame = Scene.Host.Time.FrameCount;
 
         IReadOnlyList<WheelCollider> wheels = Former.Wheels;
@@ -186,22 +195,16 @@ public sealed class PhysicsWorld
         for (int i = 0; i < joints.Count; i++) joints[i].BeforeStep();
 
         _contactFilter.SetStep(dt, _substeps);
-        IReadOnlyList<PhysicsBody> smoothed = Former.Smoothed;
-        for (int i = 0; i < smoothed.Count; i++)
-        {
-            PhysicsBody b = smoothed[i];
-            b.PreviousPosition = b.Jitter.Position;
-            b.PreviousOrientation = b.Jitter.Orientation;
-        }
+        Smoother.CapturePrevious();
         bool threaded = world.RigidBodies.ActiveCount >= MultithreadThreshold;
         long solveStart = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, threaded);
         long solveEnd = System.Diagnostics.Stopwatch.GetTimestamp();
 
-        Former.WritingPoses = true;
+        WritingPoses = true;
         WriteBack(world);
-        Former.WritingPoses = false;
-        Former.SettleKinematics();
+        WritingPoses = false;
+        Follower.SettleKinematics();
         long end = System.Diagnostics.Stopwatch.GetTimestamp();
         LastSolverMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(solveStart, solveEnd).TotalMilliseconds;
         LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
@@ -220,42 +223,7 @@ public sealed class PhysicsWorld
     /// Once per frame after the physics steps: objects of interpolated or extrapolated bodies are drawn part of the
     /// way to the next step (<paramref name="fraction"/> of a step of <paramref name="stepLength"/>).
     /// </summary>
-    internal void SmoothPoses(float fraction, float stepLength)
-    {
-        IReadOnlyList<PhysicsBody> smoothed = Former.Smoothed;
-        if (smoothed.Count == 0) return;
-        Former.WritingPoses = true;
-        for (int i = 0; i < smoothed.Count; i++)
-        {
-            PhysicsBody body = smoothed[i];
-            JBody jb = body.Jitter;
-            if (!jb.IsActive || body.Owner is not { IsKinematic: false } rb) continue;
-            Transform t = rb.Transform;
-            if (t.LocalVersion != body.SeenLocalVersion) continue;
-            JVector pos;
-            JQuaternion ori;
-            if (rb.Interpolation == RigidBodyInterpolation.Interpolate)
-            {
-                pos = body.PreviousPosition + (jb.Position - body.PreviousPosition) * fraction;
-                ori = Quaternion.Slerp(body.PreviousOrientation.ToQ(), jb.Orientation.ToQ(), fraction).ToJ();
-            }
-            else
-            {
-                float ahead = fraction * stepLength;
-                pos = jb.Position + jb.Velocity * ahead;
-                Vector3 w = jb.AngularVelocity.ToV();
-                float angle = w.Length() * ahead;
-                Quaternion turn = angle > 1e-7f ? Quaternion.CreateFromAxisAngle(Vector3.Normalize(w), angle) : Quaternion.Identity;
-                ori = Quaternion.Normalize(turn * jb.Orientation.ToQ()).ToJ();
-            }
-            body.BodyToObject(pos, ori, out Vector3 p, out Quaternion q);
-            if (!JitterMath.IsFinite(p) || !JitterMath.IsFinite(q)) continue;
-            t.SetWorldPoseFast(p, q);
-            body.SeenVersion = t.Version;
-            body.SeenLocalVersion = t.LocalVersion;
-        }
-        Former.WritingPoses = false;
-    }
+    internal void SmoothPoses(float fraction, float stepLength) => Smoother.Smooth(fraction, stepLength);
 
     /// <summary>Awake dynamic bodies move their objects; sleeping ones have not moved.</summary>
     private static void WriteBack(World world)

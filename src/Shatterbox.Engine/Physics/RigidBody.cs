@@ -39,7 +39,7 @@ public sealed class RigidBody : Component
         {
             if (!float.IsFinite(value) || value <= 0f) { Reject(nameof(Mass), value.ToString()); return; }
             _mass = value;
-            if (Body is not null) World!.Former.ApplyMass(Body);
+            if (Body is not null) MassProperties.Apply(Body);
         }
     }
 
@@ -94,7 +94,7 @@ public sealed class RigidBody : Component
         {
             if (_interpolation == value) return;
             _interpolation = value;
-            if (Body is not null) World!.Former.UpdateSmoothing(Body);
+            if (Body is not null) World!.Smoother.Update(Body);
         }
     }
 
@@ -153,7 +153,7 @@ public sealed class RigidBody : Component
             if (!JitterMath.IsFinite(value)) { Reject(nameof(CenterOfMass), value.ToString()); return; }
             _centerOfMass = value;
             _centerOfMassSet = true;
-            if (Formed() is { } b) World!.Former.SetCenterOfMass(b, value * Transform.LossyScale);
+            if (Formed() is { } b) MassProperties.SetCenterOfMass(b, value * Transform.LossyScale);
         }
     }
 
@@ -164,7 +164,7 @@ public sealed class RigidBody : Component
     public void ResetCenterOfMass()
     {
         _centerOfMassSet = false;
-        if (Formed() is { } b) World!.Former.ResetCenterOfMass(b);
+        if (Formed() is { } b) MassProperties.ResetCenterOfMass(b);
     }
 
     internal bool HasCustomCenterOfMass => _centerOfMassSet;
@@ -253,7 +253,7 @@ public sealed class RigidBody : Component
         HasMoveTarget = true;
         MoveTargetPosition = position;
         MoveTargetRotation = rotation;
-        World!.Former.QueueKinematicMove(b);
+        World!.Follower.Add(b);
     }
 
     internal void TakePendingVelocities(out Vector3 velocity, out Vector3 angular)
