@@ -34,9 +34,6 @@ public static class MainMenuBuilder
         title.Transform.Rotation = MainSceneLayout.MainStation;
         SceneObject word = VoxelText.Create("TitleText", "SHATTERBOX", 0.2f, 0.35f, palette.Title);
         word.Transform.SetParent(title.Transform, keepWorldPose: false);
-        SceneObject underline = VoxelText.Create("TitleLine", "- - - - - - - -", 0.09f, 0.12f, palette.Letter);
-        underline.Transform.SetParent(title.Transform, keepWorldPose: false);
-        underline.Transform.LocalPosition = new Vector3(0f, -1.05f, 0f);
         return title;
     }
 }

@@ -46,7 +46,7 @@ public static class ModelPreview
 
         Vector3 size = max - min;
         float scale = MathF.Min(fitHeight / MathF.Max(size.Y, 0.01f), fitWidth / MathF.Max(MathF.Max(size.X, size.Z), 0.01f));
-        scale = MathF.Min(scale, 1.5f);
+        scale = MathF.Min(scale, 2f);
         var centreBottom = new Vector3((min.X + max.X) * 0.5f, min.Y, (min.Z + max.Z) * 0.5f);
         Matrix4x4 fit = Matrix4x4.CreateTranslation(-centreBottom) * Matrix4x4.CreateScale(scale);
 

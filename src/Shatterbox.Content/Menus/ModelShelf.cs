@@ -11,8 +11,8 @@ namespace Shatterbox.Content.Menus;
 /// </summary>
 public sealed class ModelShelf
 {
-    public const float PreviewHeight = 2.7f;
-    public const float PreviewWidth = 2.4f;
+    public const float PreviewHeight = 3.1f;
+    public const float PreviewWidth = 2.6f;
 
     private ModelShelf(List<Template> templates)
     {

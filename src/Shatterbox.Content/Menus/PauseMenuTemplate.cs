@@ -22,11 +22,13 @@ public static class PauseMenuTemplate
         MenuStack.Place(buttons.Build("Restart", "RESTART", palette.Neutral), root, 0f, rows[2]);
         MenuStack.Place(buttons.Build("Mmenu", "MENU", palette.Options), root, 0f, rows[3]);
         MenuStack.Place(buttons.Build("ExitP", "QUIT", palette.Exit), root, 0f, rows[4]);
+        SceneObject heading = VoxelText.Create("Paused", "PAUSED", 0.16f, 0.2f, palette.Title);
+        MenuStack.Place(heading, root, 0f, row * 2.9f, MenuStack.Distance + 1.5f);
         AddAnswers(buttons, palette, root, "RESTART", rows[2], "YesR", "NoR");
         AddAnswers(buttons, palette, root, "MENU", rows[3], "YesM", "NoM");
         AddAnswers(buttons, palette, root, "QUIT", rows[4], "Yes", "No");
 
-        SceneObject board = StationBoards.Panel("PauseOptionsBoard", "OPTIONS", palette, 9f, 5.6f);
+        SceneObject board = StationBoards.Panel("PauseOptionsBoard", "OPTIONS", palette, 11.5f, 10.6f);
         Quaternion pop = Euler.ToQuaternion(-60f, -90f, 0f);
         board.Transform.SetParent(root.Transform, keepWorldPose: false);
         board.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, 0f, 11f), pop);

@@ -18,9 +18,9 @@ public static class StationBoards
         AddBox(board, "FrameBottom", new Vector3(width + f, f, 0.2f), new Vector3(0f, -height * 0.5f, 0f), palette.BoardFrame);
         AddBox(board, "FrameLeft", new Vector3(f, height + f, 0.2f), new Vector3(-width * 0.5f, 0f, 0f), palette.BoardFrame);
         AddBox(board, "FrameRight", new Vector3(f, height + f, 0.2f), new Vector3(width * 0.5f, 0f, 0f), palette.BoardFrame);
-        SceneObject text = VoxelText.Create(name + "Heading", heading, 0.12f, 0.1f, palette.Title);
+        SceneObject text = VoxelText.Create(name + "Heading", heading, 0.11f, 0.1f, palette.Title);
         text.Transform.SetParent(board.Transform, keepWorldPose: false);
-        text.Transform.LocalPosition = new Vector3(0f, height * 0.5f - 0.75f, -0.02f);
+        text.Transform.LocalPosition = new Vector3(0f, height * 0.5f - 0.8f, -0.02f);
         return board;
     }
 

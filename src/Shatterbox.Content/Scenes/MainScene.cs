@@ -74,7 +74,7 @@ public static class MainScene
 
         ModelLineBuilder.Parts line = ModelLineBuilder.Build(scene, ModelShelf.Of(scene.Host), buttons, palette);
 
-        StationBoards.AtStation(scene, StationBoards.Panel("OptionsBoard", "OPTIONS", palette, 9f, 5.6f), MainSceneLayout.OptionsStation, 11f);
+        StationBoards.AtStation(scene, StationBoards.Panel("OptionsBoard", "OPTIONS", palette, 11.5f, 10.6f), MainSceneLayout.OptionsStation, 11f);
         SceneObject adBoard = StationBoards.AdvertBoard(scene, palette);
         Template pauseMenu = PauseMenuTemplate.Build(buttons, palette);
 

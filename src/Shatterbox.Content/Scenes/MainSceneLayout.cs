@@ -20,7 +20,7 @@ public static class MainSceneLayout
     public static readonly Vector3 Pivot = new(0f, 1f, 0f);
 
     /// <summary>Horizontal distance from the camera holder to the model line.</summary>
-    public const float LineDistance = 13f;
+    public const float LineDistance = 10.5f;
 
     public static Quaternion MenuRotation => Euler.ToQuaternion(0f, MenuYaw, 0f);
 

@@ -54,6 +54,25 @@ public static class MainSceneWorld
             Slab(scene, $"Rock{i}", at + new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, w * 0.8f), rock,
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, a * 1.7f)).Tag = "pol";
         }
+        var hill = new Material("Hill", new Color(0.36f, 0.5f, 0.3f));
+        var farHill = new Material("FarHill", new Color(0.45f, 0.56f, 0.42f));
+        for (int i = 0; i < 18; i++)
+        {
+            float a = i / 18f * MathF.Tau + (float)random.NextDouble() * 0.3f;
+            float d = 120f + (float)random.NextDouble() * 60f;
+            float w = 40f + (float)random.NextDouble() * 50f;
+            float h = 10f + (float)random.NextDouble() * 18f;
+            SceneObject mound = scene.CreateObject($"Hill{i}");
+            mound.Transform.Position = new Vector3(MathF.Cos(a) * d, -h * 0.15f, MathF.Sin(a) * d);
+            mound.Transform.LocalScale = new Vector3(w, h, w * 0.7f);
+            mound.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
+            MeshRenderer mr = mound.AddComponent<MeshRenderer>();
+            mr.Mesh = Primitives.Sphere;
+            mr.Material = d > 150f ? farHill : hill;
+            mr.CastShadows = false;
+        }
+        for (int i = 0; i < 5; i++)
+            Lamp(scene, $"Lamp{i}", new Vector3(11f + i * 5f, 0f, i % 2 == 0 ? 2.4f : -2.4f));
         for (int i = 0; i < 14; i++)
         {
             var at = new Vector3(30f + (float)random.NextDouble() * 30f, 0f, 22f + (float)random.NextDouble() * 20f);
@@ -84,6 +103,27 @@ public static class MainSceneWorld
         r.Mesh = StandMesh.Build(name, radius, height, 48);
         r.Material = material;
         r.CastShadows = false;
+    }
+
+    private static void Lamp(Scene scene, string name, Vector3 at)
+    {
+        var post = new Material("LampPost", new Color(0.2f, 0.21f, 0.24f));
+        var glow = new Material("LampGlow", new Color(1f, 0.86f, 0.55f)) { Emission = new Color(0.9f, 0.7f, 0.35f) };
+        SceneObject lamp = scene.CreateObject(name);
+        lamp.Transform.Position = at;
+        SceneObject pole = scene.CreateObject("Pole", lamp.Transform);
+        pole.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        pole.Transform.LocalScale = new Vector3(0.12f, 2.4f, 0.12f);
+        MeshRenderer pr = pole.AddComponent<MeshRenderer>();
+        pr.Mesh = Primitives.Cube;
+        pr.Material = post;
+        SceneObject bulb = scene.CreateObject("Bulb", lamp.Transform);
+        bulb.Transform.LocalPosition = new Vector3(0f, 2.55f, 0f);
+        bulb.Transform.LocalScale = new Vector3(0.36f);
+        MeshRenderer br = bulb.AddComponent<MeshRenderer>();
+        br.Mesh = Primitives.Sphere;
+        br.Material = glow;
+        br.CastShadows = false;
     }
 
     private static void Tree(Scene scene, string name, Vector3 at, float height)
