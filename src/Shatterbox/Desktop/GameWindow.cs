@@ -23,6 +23,7 @@ public sealed class GameWindow : IDisposable
     private EffectPasses? _effects;
     private bool _open;
     private bool _finalScreenshotWritten;
+    private long _allocatedPerFrame;
 
     public GameWindow(GameSession session) => _session = session;
 
@@ -53,6 +54,16 @@ public sealed class GameWindow : IDisposable
         _diagnostics = new DiagnosticsOverlay(_renderer);
         _effects = new EffectPasses(_session.Host);
         _effects.Install(_renderer);
+        RegisterDiagnostics(_session.Host, _renderer);
+    }
+
+    private void RegisterDiagnostics(GameHost host, Renderer renderer)
+    {
+        host.Diagnostics.Register("instancesDrawn", () => renderer.InstancesDrawn);
+        host.Diagnostics.Register("instancesCulled", () => renderer.InstancesCulled);
+        host.Diagnostics.Register("drawBatches", () => renderer.BatchesDrawn);
+        host.Diagnostics.Register("shadowMapsDrawn", () => renderer.ShadowMapsDrawn);
+        host.Diagnostics.Register("allocatedKB", () => Math.Round(_allocatedPerFrame / 1024.0, 1));
     }
 
     /// <summary>Asks for the next drawn frame to be written to <paramref name="path"/> (used by script steps).</summary>
@@ -73,6 +84,7 @@ public sealed class GameWindow : IDisposable
         bool firstFrame = true;
         while (!_session.Finished && !Raylib.WindowShouldClose())
         {
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             double real = _limiter.Tick();
             if (firstFrame) real = 1.0 / Math.Max(1, host.Time.TargetFrameRate);
             firstFrame = false;
@@ -87,6 +99,7 @@ public sealed class GameWindow : IDisposable
             WriteScreenshots(_session.IsLastFrame);
             Raylib.EndDrawing();
             host.ReportRenderTime(Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);
+            _allocatedPerFrame = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             _session.EndFrame();
             _limiter.Wait(host.Time.TargetFrameRate);
         }

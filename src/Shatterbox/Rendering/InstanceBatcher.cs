@@ -29,6 +29,12 @@ public sealed class InstanceBatcher
 
     public int InstancesCulled { get; private set; }
 
+    /// <summary>
+    /// A fingerprint of this frame's shadow casters (meshes and poses, in order). While it and the light's volume
+    /// stay the same the shadow map from the last frame still holds.
+    /// </summary>
+    public double CasterFingerprint { get; private set; }
+
     internal void Begin(in Matrix4x4 viewProjection, Vector3 cameraPosition, ShadowVolume? shadowVolume)
     {
         _frame++;
@@ -41,6 +47,7 @@ public sealed class InstanceBatcher
         _transparent.Clear();
         InstancesDrawn = 0;
         InstancesCulled = 0;
+        CasterFingerprint = 0;
         if (_frame % UnusedFramesBeforeForget == 0) ForgetUnused();
     }
 
@@ -64,7 +71,13 @@ public sealed class InstanceBatcher
             batch.AddVisible(shaderMatrix, Vector3.Distance(center, _cameraPosition));
             InstancesDrawn++;
         }
-        if (casts) batch.AddCaster(shaderMatrix);
+        if (casts)
+        {
+            batch.AddCaster(shaderMatrix);
+            CasterFingerprint = CasterFingerprint * 1.000003 + mesh.Id
+                + world.M11 + 1.3 * world.M12 + 1.7 * world.M13 + 2.3 * world.M21 + 2.9 * world.M22 + 3.1 * world.M23
+                + 3.7 * world.M31 + 4.1 * world.M32 + 4.3 * world.M33 + 5.3 * world.M41 + 5.9 * world.M42 + 6.1 * world.M43;
+        }
     }
 
     /// <summary>Orders opaque batches front to back (fewer hidden pixels shaded) and transparent ones back to front.</summary>

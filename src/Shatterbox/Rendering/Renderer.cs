@@ -32,7 +32,10 @@ public sealed class Renderer : IDisposable
     private readonly int _depthViewProjection;
     private RlMaterial _litMaterial;
     private RlMaterial _depthMaterial;
+    private readonly ShadowVolume _shadowVolume = new();
     private ShadowMap? _shadowMap;
+    private double _shadowFingerprint = double.NaN;
+    private Matrix4x4 _shadowViewProjection;
     private long _frame;
 
     public Renderer(GameHost host)
@@ -68,6 +71,9 @@ public sealed class Renderer : IDisposable
 
     public int BatchesDrawn { get; private set; }
 
+    /// <summary>Shadow maps drawn so far (a still scene keeps its map).</summary>
+    public long ShadowMapsDrawn { get; private set; }
+
     public int GpuMeshes => _meshes.Count;
 
     /// <summary>The overlay context of the frame last drawn (for overlays drawn outside <see cref="Overlays"/>).</summary>
@@ -77,6 +83,9 @@ public sealed class Renderer : IDisposable
     public void Draw(GameHost host, int width, int height)
     {
         _frame++;
+        // A minimised window reports no size.
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
         _overlay.Width = width;
         _overlay.Height = height;
         _overlay.World = null;
@@ -105,7 +114,7 @@ public sealed class Renderer : IDisposable
         foreach (IRenderPass pass in ScenePasses) pass.Submit(_context);
         _batcher.Finish();
 
-        if (volume is not null) DrawShadowMap(volume);
+        if (volume is not null && ShadowMapIsStale(volume)) DrawShadowMap(volume);
 
         bool post = PostProcessor.AnyActive(PostEffects);
         if (post) _post.BeginScene(width, height);
@@ -137,10 +146,12 @@ public sealed class Renderer : IDisposable
         {
             _shadowMap?.Dispose();
             _shadowMap = new ShadowMap(Settings.ShadowMapSize);
+            _shadowFingerprint = double.NaN;
         }
         float radius = Settings.ShadowRadius;
         Vector3 focus = camera.Transform.Position + camera.Transform.Forward * (radius * 0.8f);
-        return new ShadowVolume(light.Transform.Forward, focus, radius, radius * 2f + 30f, _shadowMap.Size);
+        _shadowVolume.Place(light.Transform.Forward, focus, radius, radius * 2f + 30f, _shadowMap.Size);
+        return _shadowVolume;
     }
 
     private void Collect(Scene scene)
@@ -152,6 +163,17 @@ public sealed class Renderer : IDisposable
             if (r.Mesh is null || r.Material is null) continue;
             _batcher.Add(r.Mesh, r.Material, r.Transform.WorldMatrix, r.CastShadows);
         }
+    }
+
+    /// <summary>Whether casters or the light's volume changed since the map was drawn (a still scene redraws nothing).</summary>
+    private bool ShadowMapIsStale(ShadowVolume volume)
+    {
+        double fingerprint = _batcher.CasterFingerprint;
+        if (fingerprint == _shadowFingerprint && volume.ViewProjection == _shadowViewProjection) return false;
+        _shadowFingerprint = fingerprint;
+        _shadowViewProjection = volume.ViewProjection;
+        ShadowMapsDrawn++;
+        return true;
     }
 
     private void DrawShadowMap(ShadowVolume volume)

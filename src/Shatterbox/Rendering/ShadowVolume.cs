@@ -8,7 +8,8 @@ namespace Shatterbox.Rendering;
 /// </summary>
 public sealed class ShadowVolume
 {
-    public ShadowVolume(Vector3 lightDirection, Vector3 focus, float radius, float depth, int mapSize)
+    /// <summary>Places the box for this frame.</summary>
+    public void Place(Vector3 lightDirection, Vector3 focus, float radius, float depth, int mapSize)
     {
         Vector3 dir = Vector3.Normalize(lightDirection);
         Vector3 up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
@@ -30,19 +31,19 @@ public sealed class ShadowVolume
         ViewProjection = GlMath.ViewProjection(View, GlMath.Orthographic(radius, radius, Near, Far));
     }
 
-    public Vector3 Eye { get; }
+    public Vector3 Eye { get; private set; }
 
-    public float Radius { get; }
+    public float Radius { get; private set; }
 
-    public float Near { get; }
+    public float Near { get; private set; }
 
-    public float Far { get; }
+    public float Far { get; private set; }
 
     /// <summary>World to light view (engine convention, +z along the light).</summary>
-    public Matrix4x4 View { get; }
+    public Matrix4x4 View { get; private set; }
 
     /// <summary>World to the shadow map's GL clip space.</summary>
-    public Matrix4x4 ViewProjection { get; }
+    public Matrix4x4 ViewProjection { get; private set; }
 
     public bool Contains(Vector3 center, float radius)
     {
