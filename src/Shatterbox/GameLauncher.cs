@@ -1,8 +1,11 @@
+using Shatterbox.Audio;
 using Shatterbox.Content;
 using Shatterbox.Desktop;
+using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Diagnostics;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Input;
+using Shatterbox.Engine.Services;
 
 namespace Shatterbox;
 
@@ -66,6 +69,7 @@ public static class GameLauncher
         finally
         {
             displayHold?.Dispose();
+            host.GetService<AudioSystem>()?.Dispose();
         }
     }
 
@@ -102,14 +106,20 @@ public static class GameLauncher
     }
 
     /// <summary>
-    /// The engine host with every scene registered. Services that depend on the command line (the settings store
-    /// at <see cref="LaunchOptions.SettingsPath"/>, the advert switch <see cref="LaunchOptions.Ads"/>) are added here.
+    /// The engine host with its services and every scene registered: the settings store at
+    /// <see cref="LaunchOptions.SettingsPath"/>, the advert switch <see cref="LaunchOptions.Ads"/>, and with a window
+    /// the sound device and the desktop's web opener.
     /// </summary>
     public static GameHost CreateHost(LaunchOptions options)
     {
-        var host = new GameHost();
-        ContentScenes.Register(host.Scenes);
-        return host;
+        var log = new Log();
+        return GameServices.CreateHost(new GameServiceOptions
+        {
+            SettingsPath = options.SettingsPath,
+            AdsEnabled = options.Ads ?? true,
+            AudioBackend = options.Headless ? null : RaylibAudioBackend.Create(log),
+            UrlOpener = options.Headless ? null : new DesktopUrlOpener(log),
+        }, log);
     }
 
     /// <summary>The game's main scene once it exists, the demo until then.</summary>

@@ -1,0 +1,23 @@
+using Shatterbox.Engine.Audio;
+using Shatterbox.Engine.Services;
+
+namespace Shatterbox.Content;
+
+/// <summary>How the engine services of one game are set up: where settings live, whether adverts run, the devices.</summary>
+public sealed record GameServiceOptions
+{
+    /// <summary>The settings file; null uses the platform's usual place.</summary>
+    public string? SettingsPath { get; init; }
+
+    /// <summary>Keep settings in memory only (tests, soak runs): nothing on disk is read or written.</summary>
+    public bool InMemorySettings { get; init; }
+
+    /// <summary>Whether the local advert service ever becomes ready.</summary>
+    public bool AdsEnabled { get; init; } = true;
+
+    /// <summary>Sound output; null plays silently.</summary>
+    public IAudioBackend? AudioBackend { get; init; }
+
+    /// <summary>Opens web addresses on the desktop; null only checks and logs them.</summary>
+    public IUrlOpener? UrlOpener { get; init; }
+}
