@@ -33,7 +33,28 @@ public static class GameLauncher
         }
 
         if (!TryLoadScript(options, stderr, out InputScript? script)) return ExitCodes.BadInput;
+        // The display is checked before anything opens a device. The probe's connection is held until the window is
+        // open: an X server resets when its last client leaves.
+        IDisposable? displayHold = null;
+        if (!options.Headless && !DisplayProbe.TryHold(out displayHold, out string reason))
+        {
+            stderr.WriteLine(reason);
+            return ExitCodes.Failure;
+        }
         GameHost host = CreateHost(options);
+        try
+        {
+            return RunHost(host, options, script, displayHold, stderr);
+        }
+        finally
+        {
+            displayHold?.Dispose();
+            host.GetService<AudioSystem>()?.Dispose();
+        }
+    }
+
+    private static int RunHost(GameHost host, LaunchOptions options, InputScript? script, IDisposable? displayHold, TextWriter stderr)
+    {
         string scene = options.Scene ?? DefaultScene(host.Scenes);
         if (!host.Scenes.Contains(scene))
         {
@@ -43,15 +64,6 @@ public static class GameLauncher
             return ExitCodes.BadInput;
         }
         if (!TryOpenTrace(options, stderr, out TraceWriter? trace)) return ExitCodes.BadInput;
-
-        // The probe's connection is held until the window is open: an X server resets when its last client leaves.
-        IDisposable? displayHold = null;
-        if (!options.Headless && !DisplayProbe.TryHold(out displayHold, out string reason))
-        {
-            trace?.Dispose();
-            stderr.WriteLine(reason);
-            return ExitCodes.Failure;
-        }
 
         using var session = new GameSession(host, options, scene, script, trace);
         try
@@ -65,11 +77,6 @@ public static class GameLauncher
         {
             stderr.WriteLine($"Shatterbox stopped: {e.GetType().Name}: {e.Message}");
             return ExitCodes.Failure;
-        }
-        finally
-        {
-            displayHold?.Dispose();
-            host.GetService<AudioSystem>()?.Dispose();
         }
     }
 
