@@ -30,19 +30,19 @@ internal sealed class BodyFormer
     private readonly List<Joint> _waitingJoints = new();
     private readonly List<Joint> _jointScratch = new();
     private readonly HullCache _hulls = new();
-    private readonly List<PhysicsBody> _placed = new();
-    private readonly Action<Transform> _onPoseSet;
     private float _dampingDt = 0.02f;
+
+    private readonly Action<PhysicsBody> _noteMoved;
 
     public BodyFormer(PhysicsWorld owner)
     {
         _owner = owner;
-        _onPoseSet = NotePlaced;
+        _noteMoved = b => _owner.Follower.Note(b);
     }
 
     private World Jitter => _owner.Jitter;
 
-    public bool HasPending => _dirtyBodies.Count > 0 || _dirtyColliders.Count > 0 || _dirtyJoints.Count > 0 || _placed.Count > 0;
+    public bool HasPending => _dirtyBodies.Count > 0 || _dirtyColliders.Count > 0 || _dirtyJoints.Count > 0 || _owner.Follower.HasQueued;
 
     public int RigidBodyCount => _rigidBodies.Count;
 
@@ -77,21 +77,11 @@ internal sealed class BodyFormer
         _dirtyJoints.Add(j);
     }
 
-    /// <summary>The game set a rigid body's transform: a dynamic body jumps there, even asleep.</summary>
-    private void NotePlaced(Transform t)
-    {
-        if (_owner.WritingPoses) return;
-        if (t.SceneObject.GetComponent<RigidBody>()?.Body is not { PlacedQueued: false } body) return;
-        body.PlacedQueued = true;
-        _placed.Add(body);
-    }
-
     /// <summary>Applies every queued change: placed bodies, then bodies, colliders, mass and joints.</summary>
     public void Flush()
     {
         if (!HasPending) return;
         Scene scene = _owner.Scene;
-        MovePlacedBodies();
         FormBodies(scene);
 
         for (int i = 0; i < _dirtyColliders.Count; i++) Reform(_dirtyColliders[i], scene);
@@ -105,18 +95,7 @@ internal sealed class BodyFormer
         _touched.Clear();
 
         FormJoints(scene);
-    }
-
-    private void MovePlacedBodies()
-    {
-        for (int i = 0; i < _placed.Count; i++)
-        {
-            PhysicsBody body = _placed[i];
-            body.PlacedQueued = false;
-            if (body.Jitter.IsValid && body.IsDynamic && body.Owner!.Body == body && body.Transform.LocalVersion != body.SeenLocalVersion)
-                Teleport(body);
-        }
-        _placed.Clear();
+        _owner.Follower.Apply(0f);
     }
 
     /// <summary>New rigid bodies take over the colliders below them; gone ones hand theirs back up the tree.</summary>
@@ -165,9 +144,9 @@ internal sealed class BodyFormer
     private void CreateBody(RigidBody rb)
     {
         JBody jb = Jitter.CreateRigidBody();
-        var body = new PhysicsBody(jb, rb, null);
+        var body = new PhysicsBody(jb, rb, null, _noteMoved);
         rb.Body = body;
-        rb.Transform.PoseSet = _onPoseSet;
+        _owner.Follower.Watch(body);
         _rigidBodies.Add(body);
         _owner.Contacts.Watch(jb);
         jb.Friction = PhysicsSettings.Friction;
@@ -355,13 +334,13 @@ internal sealed class BodyFormer
     private void CreateStaticBody(Collider c, RigidBodyShape shape, Vector3 offset, Quaternion rotation)
     {
         JBody jb = Jitter.CreateRigidBody();
-        var body = new PhysicsBody(jb, null, c);
+        var body = new PhysicsBody(jb, null, c, _noteMoved);
         jb.Friction = PhysicsSettings.Friction;
         jb.MotionType = MotionType.Static;
         _owner.Contacts.Watch(jb);
         PlaceAtTransform(body);
         Attach(c, body, shape, offset, rotation);
-        _owner.Follower.Add(body);
+        _owner.Follower.Watch(body);
     }
 
     private void AttachWheel(WheelCollider wheel, PhysicsBody body)
@@ -375,11 +354,10 @@ internal sealed class BodyFormer
     {
         if (!body.Jitter.IsValid) return;
         _owner.Contacts.Forget(body.Jitter);
-        if (body.Owner is not null && body.Owner.Transform.PoseSet == _onPoseSet) body.Owner.Transform.PoseSet = null;
         if (body.Joints is { } joints)
             foreach (Joint j in joints) { j.ForgetConstraint(); Queue(j); }
         body.Joints = null;
-        _owner.Follower.Remove(body);
+        _owner.Follower.Unwatch(body);
         _owner.Smoother.Remove(body);
         _rigidBodies.Remove(body);
         for (int i = body.Colliders.Count - 1; i >= 0; i--)
@@ -414,8 +392,8 @@ internal sealed class BodyFormer
         RigidBody rb = body.Owner!;
         MotionType want = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (body.Jitter.MotionType != want) body.Jitter.MotionType = want;
-        if (rb.IsKinematic) _owner.Follower.Add(body);
-        else _owner.Follower.Remove(body);
+        body.SeenVersion = body.Transform.Version;
+        body.SeenLocalVersion = body.Transform.LocalVersion;
         body.Jitter.SetActivationState(true);
     }
 

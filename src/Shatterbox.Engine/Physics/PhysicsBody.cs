@@ -15,13 +15,20 @@ internal sealed class PhysicsBody
 {
     private readonly List<Collider> _colliders = new();
 
-    public PhysicsBody(JBody body, RigidBody? owner, Collider? staticCollider)
+    public PhysicsBody(JBody body, RigidBody? owner, Collider? staticCollider, Action<PhysicsBody> noteMoved)
     {
         Jitter = body;
         Owner = owner;
         StaticCollider = staticCollider;
         body.Tag = this;
+        OnMoved = _ => noteMoved(this);
     }
+
+    /// <summary>Subscribed to the object's transform: tells the world this body's object moved.</summary>
+    public Action<Transform> OnMoved { get; }
+
+    /// <summary>Waiting in the world's list of bodies whose objects moved.</summary>
+    public bool MoveQueued;
 
     public JBody Jitter { get; }
 
@@ -50,15 +57,11 @@ internal sealed class PhysicsBody
     /// <summary>The object's own-set counter last seen or written: a dynamic body only jumps when its own object was placed.</summary>
     public int SeenLocalVersion = -1;
 
-    /// <summary>Index in the world's list of bodies that follow their transforms (-1 when not in it).</summary>
-    public int FollowerIndex = -1;
 
     public bool IsDynamic => Owner is not null && !Owner.IsKinematic;
 
     public List<WheelCollider>? Wheels;
 
-    /// <summary>Queued because the game placed the object (see <see cref="BodyFormer.NotePlaced"/>).</summary>
-    public bool PlacedQueued;
 
     /// <summary>Index in the world's list of smoothed bodies (-1 when not in it).</summary>
     public int SmoothIndex = -1;

@@ -22,7 +22,6 @@ public sealed class PhysicsWorld
     private int _solverIterations = 6;
     private int _relaxIterations = 4;
     private float _stepLength = 0.02f;
-    private long _followedFrame = -1;
     private readonly ContactFilter _contactFilter = new();
 
     internal PhysicsWorld(Scene scene)
@@ -40,8 +39,7 @@ public sealed class PhysicsWorld
 
     internal PoseSmoother Smoother { get; }
 
-    /// <summary>True while the world itself writes poses, so its own writes are not taken for the game's.</summary>
-    internal bool WritingPoses { get; set; }
+
 
     public Scene Scene { get; }
 
@@ -108,16 +106,10 @@ public sealed class PhysicsWorld
 
     internal void MarkDirty(Joint j) => Former.Queue(j);
 
-    /// <summary>Applies queued scene changes (and, once per frame, moved static colliders) before a query.</summary>
+    /// <summary>Applies queued scene changes and moved objects before a query.</summary>
     internal void Flush()
     {
         if (Former.HasPending) Former.Flush();
-        long frame = Scene.Host.Time.FrameCount;
-        if (frame != _followedFrame && _jitter is not null)
-        {
-            _followedFrame = frame;
-            Follower.Follow(0f);
-        }
     }
 
     /// <summary>The change of velocity a force in the given mode makes over one physics step.</summary>
@@ -185,8 +177,7 @@ public sealed class PhysicsWorld
         Former.Flush();
         World world = Jitter;
         Former.SetStepLength(dt);
-        Follower.Follow(dt);
-        _followedFrame = Scene.Host.Time.FrameCount;
+        Follower.Apply(dt);
 
         IReadOnlyList<WheelCollider> wheels = Former.Wheels;
         for (int i = 0; i < wheels.Count; i++) wheels[i].StepSuspension(this, dt);
@@ -201,9 +192,7 @@ public sealed class PhysicsWorld
         world.Step(dt, threaded);
         long solveEnd = System.Diagnostics.Stopwatch.GetTimestamp();
 
-        WritingPoses = true;
-        WriteBack(world);
-        WritingPoses = false;
+        WriteBack(world, Follower);
         Follower.SettleKinematics();
         long end = System.Diagnostics.Stopwatch.GetTimestamp();
         LastSolverMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(solveStart, solveEnd).TotalMilliseconds;
@@ -226,7 +215,7 @@ public sealed class PhysicsWorld
     internal void SmoothPoses(float fraction, float stepLength) => Smoother.Smooth(fraction, stepLength);
 
     /// <summary>Awake dynamic bodies move their objects; sleeping ones have not moved.</summary>
-    private static void WriteBack(World world)
+    private static void WriteBack(World world, TransformFollower follower)
     {
         foreach (JBody jb in world.RigidBodies.Active)
         {
@@ -247,7 +236,7 @@ public sealed class PhysicsWorld
             ref var data = ref jb.Data;
             body.BodyToObject(data.Position, data.Orientation, out Vector3 position, out Quaternion rotation);
             if (!JitterMath.IsFinite(position) || !JitterMath.IsFinite(rotation)) continue;
-            t.SetWorldPoseFast(position, rotation);
+            follower.WritePose(t, position, rotation);
             body.SeenVersion = t.Version;
             body.SeenLocalVersion = t.LocalVersion;
         }

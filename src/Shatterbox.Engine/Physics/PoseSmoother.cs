@@ -55,7 +55,6 @@ internal sealed class PoseSmoother
     public void Smooth(float fraction, float stepLength)
     {
         if (_bodies.Count == 0) return;
-        _world.WritingPoses = true;
         for (int i = 0; i < _bodies.Count; i++)
         {
             PhysicsBody body = _bodies[i];
@@ -66,11 +65,10 @@ internal sealed class PoseSmoother
             Pose(body, rb.Interpolation, fraction, stepLength, out JVector pos, out JQuaternion ori);
             body.BodyToObject(pos, ori, out Vector3 p, out Quaternion q);
             if (!JitterMath.IsFinite(p) || !JitterMath.IsFinite(q)) continue;
-            t.SetWorldPoseFast(p, q);
+            _world.Follower.WritePose(t, p, q);
             body.SeenVersion = t.Version;
             body.SeenLocalVersion = t.LocalVersion;
         }
-        _world.WritingPoses = false;
     }
 
     private static void Pose(PhysicsBody body, RigidBodyInterpolation mode, float fraction, float stepLength, out JVector pos, out JQuaternion ori)

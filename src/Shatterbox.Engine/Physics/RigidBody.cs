@@ -253,7 +253,7 @@ public sealed class RigidBody : Component
         HasMoveTarget = true;
         MoveTargetPosition = position;
         MoveTargetRotation = rotation;
-        World!.Follower.Add(b);
+        World!.Follower.Note(b);
     }
 
     internal void TakePendingVelocities(out Vector3 velocity, out Vector3 angular)

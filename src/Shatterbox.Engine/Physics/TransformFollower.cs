@@ -6,42 +6,57 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Shatterbox.Engine.Physics;
 
 /// <summary>
-/// Static and kinematic bodies follow their objects' transforms. Statics jump; kinematics get the velocity that
-/// carries them there over the step, so they push what they meet, and stop on their target after it.
+/// Bodies follow their objects when the game moves them, and only those bodies are visited: each body listens to its
+/// object's transform. Statics jump; a dynamic body jumps when its own object was placed (not when an ancestor
+/// moved); kinematics get the velocity that carries them there over the next step, so they push what they meet,
+/// and stop on their target after it.
 /// </summary>
 internal sealed class TransformFollower
 {
     private readonly PhysicsWorld _world;
-    private readonly List<PhysicsBody> _followers = new();
+    private readonly List<PhysicsBody> _queue = new();
+    private readonly List<PhysicsBody> _kinematics = new();
     private readonly List<PhysicsBody> _moved = new();
 
     public TransformFollower(PhysicsWorld world) => _world = world;
 
-    public void Add(PhysicsBody body)
-    {
-        if (body.FollowerIndex >= 0) return;
-        body.FollowerIndex = _followers.Count;
-        _followers.Add(body);
-    }
+    /// <summary>The transform the world is writing right now; its own notifications are not the game's moves.</summary>
+    public Transform? Writing;
 
-    public void Remove(PhysicsBody body)
+    public bool HasQueued => _queue.Count > 0;
+
+    public void Watch(PhysicsBody body) => body.Transform.Moved += body.OnMoved;
+
+    public void Unwatch(PhysicsBody body)
     {
+        body.Transform.Moved -= body.OnMoved;
+        _kinematics.Remove(body);
         _moved.Remove(body);
-        int i = body.FollowerIndex;
-        if (i < 0) return;
-        int last = _followers.Count - 1;
-        _followers[i] = _followers[last];
-        _followers[i].FollowerIndex = i;
-        _followers.RemoveAt(last);
-        body.FollowerIndex = -1;
     }
 
-    /// <summary>Follows moved transforms; with <paramref name="dt"/> 0 (before a query) only statics move.</summary>
-    public void Follow(float dt)
+    public void Note(PhysicsBody body)
     {
-        for (int i = 0; i < _followers.Count; i++)
+        if (body.MoveQueued || body.Transform == Writing) return;
+        body.MoveQueued = true;
+        _queue.Add(body);
+    }
+
+    /// <summary>Writes a pose computed by the world without taking it for a move by the game.</summary>
+    public void WritePose(Transform t, Vector3 position, Quaternion rotation)
+    {
+        Writing = t;
+        t.SetWorldPoseFast(position, rotation);
+        Writing = null;
+    }
+
+    /// <summary>Applies the moves queued so far; with <paramref name="dt"/> 0 (before a query) kinematics wait for the step.</summary>
+    public void Apply(float dt)
+    {
+        for (int i = 0; i < _queue.Count; i++)
         {
-            PhysicsBody body = _followers[i];
+            PhysicsBody body = _queue[i];
+            body.MoveQueued = false;
+            if (!body.Jitter.IsValid) continue;
             Transform t = body.Transform;
             RigidBody? rb = body.Owner;
             if (rb is null)
@@ -52,11 +67,24 @@ internal sealed class TransformFollower
                 body.Jitter.Orientation = ori;
                 body.SeenVersion = t.Version;
             }
-            else if (dt > 0f && (rb.HasMoveTarget || t.Version != body.SeenVersion))
+            else if (rb.IsKinematic)
             {
-                DriveKinematic(body, rb, t, dt);
+                if (!_kinematics.Contains(body)) _kinematics.Add(body);
+            }
+            else if (t.LocalVersion != body.SeenLocalVersion && rb.Body == body)
+            {
+                _world.Former.Teleport(body);
             }
         }
+        _queue.Clear();
+        if (dt <= 0f) return;
+        for (int i = 0; i < _kinematics.Count; i++)
+        {
+            PhysicsBody body = _kinematics[i];
+            if (body.Owner is { IsKinematic: true } rb && body.Jitter.IsValid && (rb.HasMoveTarget || body.Transform.Version != body.SeenVersion))
+                DriveKinematic(body, rb, body.Transform, dt);
+        }
+        _kinematics.Clear();
     }
 
     private void DriveKinematic(PhysicsBody body, RigidBody rb, Transform t, float dt)
@@ -86,12 +114,7 @@ internal sealed class TransformFollower
         jb.AngularVelocity = len > 1e-9f ? (axis / len * (angle / dt)).ToJ() : JVector.Zero;
         body.KinematicTarget = pos;
         body.KinematicTargetRotation = ori;
-        if (target)
-        {
-            _world.WritingPoses = true;
-            t.SetWorldPoseFast(p, q);
-            _world.WritingPoses = false;
-        }
+        if (target) WritePose(t, p, q);
         body.SeenVersion = t.Version;
         body.SeenLocalVersion = t.LocalVersion;
         _moved.Add(body);

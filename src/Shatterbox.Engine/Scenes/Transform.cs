@@ -249,14 +249,17 @@ public sealed class Transform
     {
         LocalVersion++;
         MarkWorldDirty(force);
-        PoseSet?.Invoke(this);
     }
 
-    /// <summary>Engine hook: called when this transform itself is set (the physics world uses it to move sleeping bodies).</summary>
-    internal Action<Transform>? PoseSet;
+    /// <summary>
+    /// Engine hook: called when the world pose of this transform may have changed (set, or an ancestor moved).
+    /// The physics world uses it to move only the bodies whose objects moved.
+    /// </summary>
+    internal Action<Transform>? Moved;
 
     private void MarkWorldDirty(bool force)
     {
+        Moved?.Invoke(this);
         if (_dirty && !force)
         {
             // Still counts as a change: the physics sync compares versions to notice moves made by the game.

@@ -143,6 +143,27 @@ public sealed class CompoundBodyTests
         Assert.True(f.Physics.Raycast(new Vector3(3f, 0f, -5f), Vector3.UnitZ, out _));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Static_collider_under_a_moving_parent_follows_it(int movesBetweenQueries)
+    {
+        var f = new PhysicsFixture();
+        SceneObject panel = f.Scene.CreateObject("Panel");
+        SceneObject button = f.Scene.CreateObject("Button", panel.Transform);
+        button.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        button.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+        Assert.True(f.Physics.Raycast(new Vector3(0f, 1f, -5f), Vector3.UnitZ, out _));
+
+        for (int round = 1; round <= 3; round++)
+        {
+            for (int k = 0; k < movesBetweenQueries; k++) panel.Transform.Position += new Vector3(1f / movesBetweenQueries, 0f, 0f);
+            Assert.True(f.Physics.Raycast(new Vector3(round, 1f, -5f), Vector3.UnitZ, out RaycastHit hit), $"round {round}");
+            Assert.Same(button, hit.SceneObject);
+            Assert.False(f.Physics.Raycast(new Vector3(round - 1, 1f, -5f), Vector3.UnitZ, out _));
+        }
+    }
+
     [Fact]
     public void Overlap_sphere_is_exact_not_by_bounding_box()
     {
