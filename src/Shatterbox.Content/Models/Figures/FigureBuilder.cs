@@ -35,7 +35,7 @@ public sealed class FigureBuilder
     private readonly AudioMixerGroup? _output;
     private readonly PieceKit _kit;
     private readonly Random _random;
-    private readonly float _trunk, _head, _arm, _leg;
+    private readonly float _trunk, _face, _headHeight, _neck, _arm, _leg;
     private int _pieces;
 
     public FigureBuilder(FigureStyle style, AudioClip? clip, AudioMixerGroup? output, int seed = 1)
@@ -46,7 +46,9 @@ public sealed class FigureBuilder
         _kit = new PieceKit(style.Name);
         _random = new Random(seed);
         _trunk = 0.085f * style.Scale;
-        _head = 0.07f * style.Scale;
+        _face = 0.046f * style.Scale;
+        _headHeight = 0.075f * style.Scale;
+        _neck = 0.07f * style.Scale;
         _arm = 0.065f * style.Scale;
         _leg = 0.08f * style.Scale;
     }
@@ -110,14 +112,14 @@ public sealed class FigureBuilder
                 Group(floor, cells, colours, size);
             }
         }
-        if (number == 1 && _style.Hat) HatBrim(floor, cell);
+        if (number == 1 && _style.Hat) HatBrim(floor, columns, rows, cell, height);
     }
 
-    /// <summary>Columns per group: pairs across the trunk with a single middle column when odd; single columns on the head and neck.</summary>
+    /// <summary>Columns per group: pairs across the head and trunk with a single middle column when odd; single columns on the neck.</summary>
     private static List<(int From, int To)> ColumnRanges(int columns, int number)
     {
         var ranges = new List<(int, int)>();
-        if (number <= NeckFloor)
+        if (number == NeckFloor)
         {
             for (int c = 0; c < columns; c++) ranges.Add((c, c + 1));
             return ranges;
@@ -139,14 +141,14 @@ public sealed class FigureBuilder
     private static (int From, int To) RowRange(int rows, int groups, int g)
     {
         if (groups >= rows) return (g, g + 1);
-        // Two groups over three rows: the back row alone, the two front rows together.
-        return g == 0 ? (0, 1) : (1, rows);
+        // Two groups: the back half and the front half (the front one gets the odd row).
+        return g == 0 ? (0, rows / 2) : (rows / 2, rows);
     }
 
     private (int Columns, int Rows, float Cell, float Height) FloorShape(int number) => number switch
     {
-        <= 3 => (3, 3, _head, _head),
-        NeckFloor => (2, 2, _head, _head),
+        <= 3 => (5, 4, _face, _headHeight),
+        NeckFloor => (2, 2, _neck, _neck),
         <= 8 => (_style.ShoulderColumns, 3, _trunk, _trunk),
         _ => (_style.WaistColumns, 3, _trunk, _trunk),
     };
@@ -154,7 +156,8 @@ public sealed class FigureBuilder
     private float FloorCentre(int number)
     {
         if (number >= ShoulderFloor) return Hips + (FloorCount - number + 0.5f) * _trunk;
-        return ShoulderTop + (NeckFloor - number + 0.5f) * _head;
+        if (number == NeckFloor) return ShoulderTop + 0.5f * _neck;
+        return ShoulderTop + _neck + (NeckFloor - 1 - number + 0.5f) * _headHeight;
     }
 
     private Color FloorColour(int number, int column, int row, int columns, int rows)
@@ -166,11 +169,11 @@ public sealed class FigureBuilder
             case 1:
                 return _style.Hat ? _style.HatColour ?? _style.Hair : _style.Hair;
             case 2:
-                if (back) return _style.Hair;
-                return front && column != columns / 2 ? _style.Eyes : _style.Skin;
+                if (row < rows / 2) return _style.Hair;
+                return front && (column == 1 || column == columns - 2) ? _style.Eyes : _style.Skin;
             case 3:
                 if (back) return _style.Hat ? _style.Skin : _style.Hair;
-                return front && column == columns / 2 ? _style.Skin * 0.8f : _style.Skin;
+                return front && column == columns / 2 ? _style.Skin * 0.78f : _style.Skin;
             case NeckFloor:
                 return _style.Skin;
             case 10:
@@ -184,14 +187,14 @@ public sealed class FigureBuilder
         }
     }
 
-    private void HatBrim(SceneObject floor, float cell)
+    private void HatBrim(SceneObject floor, int columns, int rows, float cell, float height)
     {
-        Vector3 size = new Vector3(cell, cell * 0.35f, cell) * Gap;
+        Vector3 size = new Vector3(cell, height * 0.3f, cell) * Gap;
         var cells = new List<Vector3>();
         var colours = new List<Color>();
-        for (int c = 0; c < 3; c++)
+        for (int c = 1; c < columns - 1; c++)
         {
-            cells.Add(new Vector3((c - 1) * cell, -cell * 0.35f, 2f * cell));
+            cells.Add(new Vector3((c - (columns - 1) * 0.5f) * cell, -height * 0.35f, (rows * 0.5f + 0.5f) * cell));
             colours.Add(_style.HatColour ?? _style.Hair);
         }
         Group(floor, cells, colours, size);
