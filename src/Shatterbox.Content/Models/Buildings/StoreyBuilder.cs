@@ -95,7 +95,7 @@ internal sealed class StoreyBuilder
     private bool IsGlazed(Wall wall, int column, int row) =>
         column > 0 && column < wall.Columns - 1 && (row > 0 || _number == 1);
 
-    private Material BlockMaterial(Wall wall, int column, int row, bool underWindow)
+    private Material BlockMaterial(Wall wall, int column, int row, bool inWindowColumn)
     {
         BuildingPalette k = _palette;
         int hash = Hash(column, row, _number, wall.Name.Length);
@@ -103,11 +103,12 @@ internal sealed class StoreyBuilder
         {
             case WallStyle.Brick:
                 if (_number == 1 && row == 0) return k.Plinth;
-                if (row == _plan.Rows - 1) return k.ConcreteLight;
+                // Stone lintels over the windows, sills under them.
+                if (inWindowColumn && (row == _plan.WindowFirstRow + _plan.WindowRows || row == _plan.WindowFirstRow - 1)) return k.ConcreteLight;
                 return k.Brick[hash % k.Brick.Length];
             case WallStyle.Panel:
                 if (_number == 1 && row == 0) return k.Plinth;
-                if (underWindow && row < _plan.WindowFirstRow) return (_number + column / _plan.WindowPeriod) % 3 == 0 ? k.PanelOchre : k.PanelBlue;
+                if (inWindowColumn && row < _plan.WindowFirstRow) return (_number + column / _plan.WindowPeriod) % 3 == 0 ? k.PanelOchre : k.PanelBlue;
                 return (column / 2 + row / 2) % 2 == 0 ? k.ConcreteLight : k.Concrete;
             default:
                 return column == 0 || column == wall.Columns - 1 ? k.Concrete : k.ConcreteDark;
