@@ -31,7 +31,7 @@ public sealed class BuildingPalette
     /// <summary>Material of the window pieces, whose colours come with their meshes.</summary>
     public Material WindowPaint { get; } = new("Window", Color.White) { Emission = new Color(0.03f, 0.04f, 0.05f) };
     public Material Glass { get; } = new("Glass", new Color(0.30f, 0.45f, 0.55f)) { Emission = new Color(0.03f, 0.05f, 0.07f) };
-    public Material GlassTower { get; } = new("GlassTower", new Color(0.22f, 0.42f, 0.52f)) { Emission = new Color(0.02f, 0.06f, 0.08f) };
+    public Material GlassTower { get; } = new("GlassTower", new Color(0.36f, 0.60f, 0.72f)) { Emission = new Color(0.05f, 0.10f, 0.14f) };
     public Material GlassWarm { get; } = new("GlassWarm", new Color(0.55f, 0.50f, 0.35f)) { Emission = new Color(0.10f, 0.08f, 0.03f) };
     public Material Roof { get; } = new("Roof", new Color(0.24f, 0.24f, 0.26f));
     public Material Door { get; } = new("Door", new Color(0.36f, 0.23f, 0.14f));

@@ -111,7 +111,7 @@ internal sealed class StoreyBuilder
                 if (inWindowColumn && row < _plan.WindowFirstRow) return (_number + column / _plan.WindowPeriod) % 3 == 0 ? k.PanelOchre : k.PanelBlue;
                 return (column / 2 + row / 2) % 2 == 0 ? k.ConcreteLight : k.Concrete;
             default:
-                return column == 0 || column == wall.Columns - 1 ? k.Concrete : k.ConcreteDark;
+                return column == 0 || column == wall.Columns - 1 ? k.ConcreteLight : k.Concrete;
         }
     }
 
