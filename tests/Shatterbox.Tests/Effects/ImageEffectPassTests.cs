@@ -5,7 +5,7 @@ using Shatterbox.Engine.Effects;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
-using Shatterbox.Tests.Ui;
+using Shatterbox.Tests.Support;
 
 namespace Shatterbox.Tests.Effects;
 
@@ -47,7 +47,7 @@ public sealed class ImageEffectPassTests
         return (host, host.ActiveScene!.Rendering.MainCamera!.SceneObject);
     }
 
-    [UiWindowFact]
+    [WindowFact]
     public void The_barrel_lens_swells_the_middle_of_the_image_and_a_broken_shader_leaves_it_unchanged()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None);

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
+using Shatterbox.Tests.Support;
 using Shatterbox.Ui;
 using EngineColor = Shatterbox.Engine.Rendering.Color;
 
@@ -13,7 +14,7 @@ public sealed class CanvasOverlayTests
 {
     private const int W = 320, H = 240;
 
-    [UiWindowFact]
+    [WindowFact]
     public void Controls_are_drawn_at_their_rectangles_with_the_origin_at_the_bottom_left()
     {
         var host = new GameHost(new Log { WriteToStandardError = false });
