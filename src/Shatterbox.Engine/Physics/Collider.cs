@@ -30,9 +30,8 @@ public abstract class Collider : Component
     {
         get
         {
-            PhysicsWorld? world = World;
-            if (world is not null && (world.HasPendingChanges || Body is null)) world.Flush();
-            if (Body is not null) return Body.Owner;
+            // Read from the tree while changes wait, so asking does not force a re-form halfway through a change.
+            if (Body is not null && World is { HasPendingChanges: false }) return Body.Owner;
             for (Transform? t = Transform; t is not null; t = t.Parent)
             {
                 RigidBody? rb = t.SceneObject.GetComponent<RigidBody>();

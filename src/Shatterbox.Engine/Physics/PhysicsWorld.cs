@@ -1,7 +1,5 @@
 using System.Numerics;
 using Jitter2;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Scenes;
@@ -35,15 +33,13 @@ public sealed class PhysicsWorld
         Smoother = new PoseSmoother(this);
     }
 
-    internal TransformFollower Follower { get; }
-
-    internal PoseSmoother Smoother { get; }
-
-
-
     public Scene Scene { get; }
 
     internal BodyFormer Former { get; }
+
+    internal TransformFollower Follower { get; }
+
+    internal PoseSmoother Smoother { get; }
 
     internal ContactReporter Contacts { get; }
 
@@ -192,7 +188,7 @@ public sealed class PhysicsWorld
         world.Step(dt, threaded);
         long solveEnd = System.Diagnostics.Stopwatch.GetTimestamp();
 
-        WriteBack(world, Follower);
+        WriteBack(world);
         Follower.SettleKinematics();
         long end = System.Diagnostics.Stopwatch.GetTimestamp();
         LastSolverMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(solveStart, solveEnd).TotalMilliseconds;
@@ -215,8 +211,9 @@ public sealed class PhysicsWorld
     internal void SmoothPoses(float fraction, float stepLength) => Smoother.Smooth(fraction, stepLength);
 
     /// <summary>Awake dynamic bodies move their objects; sleeping ones have not moved.</summary>
-    private static void WriteBack(World world, TransformFollower follower)
+    private void WriteBack(World world)
     {
+        TransformFollower follower = Follower;
         foreach (JBody jb in world.RigidBodies.Active)
         {
             if (jb.Tag is not PhysicsBody { Owner: { IsKinematic: false } rb } body) continue;
@@ -235,11 +232,24 @@ public sealed class PhysicsWorld
             }
             ref var data = ref jb.Data;
             body.BodyToObject(data.Position, data.Orientation, out Vector3 position, out Quaternion rotation);
-            if (!JitterMath.IsFinite(position) || !JitterMath.IsFinite(rotation)) continue;
+            if (!JitterMath.IsFinite(position) || !JitterMath.IsFinite(rotation))
+            {
+                Recover(body, t);
+                continue;
+            }
             follower.WritePose(t, position, rotation);
             body.SeenVersion = t.Version;
             body.SeenLocalVersion = t.LocalVersion;
         }
+    }
+
+    /// <summary>A body whose pose went non-finite goes back to its object's last pose, at rest.</summary>
+    private void Recover(PhysicsBody body, Transform t)
+    {
+        Scene.Host.Log.Warn($"Physics: body of '{t.SceneObject.Name}' went non-finite; put back at rest.");
+        body.Jitter.Velocity = JVector.Zero;
+        body.Jitter.AngularVelocity = JVector.Zero;
+        Former.PlaceAtTransform(body);
     }
 
     private World CreateWorld()
