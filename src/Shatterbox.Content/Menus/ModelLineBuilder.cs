@@ -59,7 +59,7 @@ public static class ModelLineBuilder
 
         SceneObject holder = scene.CreateObject("LineButtons");
         Vector3 toward = Vector3.Normalize(new Vector3(home.X - MainSceneLayout.Home.X, 0f, home.Z - MainSceneLayout.Home.Z));
-        holder.Transform.Position = MainSceneLayout.Home + toward * 7f + new Vector3(0f, 2.3f - MainSceneLayout.Home.Y, 0f);
+        holder.Transform.Position = MainSceneLayout.Home + toward * 8.6f + new Vector3(0f, 1.6f - MainSceneLayout.Home.Y, 0f);
         SceneObject select = buttons.Build("Select", "SELECT", palette.Play, status: BStat.form);
         SceneObject back = buttons.Build("Back", "BACK", palette.No);
         foreach ((SceneObject b, float z) in new[] { (select, -4f), (back, 4f) })

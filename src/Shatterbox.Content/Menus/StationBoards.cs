@@ -9,7 +9,7 @@ namespace Shatterbox.Content.Menus;
 public static class StationBoards
 {
     /// <summary>A board of <paramref name="width"/> × <paramref name="height"/> facing −z with a heading near its top.</summary>
-    public static SceneObject Panel(string name, string heading, MenuPalette palette, float width, float height)
+    public static SceneObject Panel(string name, string heading, MenuPalette palette, float width, float height, float headingVoxel = 0.11f)
     {
         var board = new SceneObject(name);
         AddBox(board, "Face", new Vector3(width, height, 0.12f), new Vector3(0f, 0f, 0.06f), palette.Board);
@@ -18,9 +18,9 @@ public static class StationBoards
         AddBox(board, "FrameBottom", new Vector3(width + f, f, 0.2f), new Vector3(0f, -height * 0.5f, 0f), palette.BoardFrame);
         AddBox(board, "FrameLeft", new Vector3(f, height + f, 0.2f), new Vector3(-width * 0.5f, 0f, 0f), palette.BoardFrame);
         AddBox(board, "FrameRight", new Vector3(f, height + f, 0.2f), new Vector3(width * 0.5f, 0f, 0f), palette.BoardFrame);
-        SceneObject text = VoxelText.Create(name + "Heading", heading, 0.11f, 0.1f, palette.Title);
+        SceneObject text = VoxelText.Create(name + "Heading", heading, headingVoxel, 0.1f, palette.Title);
         text.Transform.SetParent(board.Transform, keepWorldPose: false);
-        text.Transform.LocalPosition = new Vector3(0f, height * 0.5f - 0.8f, -0.02f);
+        text.Transform.LocalPosition = new Vector3(0f, height * 0.5f - 0.4f - headingVoxel * 4f, -0.02f);
         return board;
     }
 
@@ -36,14 +36,14 @@ public static class StationBoards
     /// <summary>The advert board overhead: its heading and a line of text; hidden until an advert is offered.</summary>
     public static SceneObject AdvertBoard(Scene scene, MenuPalette palette)
     {
-        SceneObject board = Panel("AdText", "SHORT BREAK", palette, 10f, 5f);
-        SceneObject line1 = VoxelText.Create("AdLine1", "WATCH A SHORT VIDEO", 0.075f, 0.06f, palette.Letter);
+        SceneObject board = Panel("AdText", "SHORT BREAK", palette, 16.5f, 8.6f, headingVoxel: 0.2f);
+        SceneObject line1 = VoxelText.Create("AdLine1", "WATCH A SHORT VIDEO", 0.11f, 0.06f, palette.Letter);
         line1.Transform.SetParent(board.Transform, keepWorldPose: false);
-        line1.Transform.LocalPosition = new Vector3(0f, 0.1f, -0.02f);
-        SceneObject line2 = VoxelText.Create("AdLine2", "TO CARRY ON", 0.075f, 0.06f, palette.Letter);
+        line1.Transform.LocalPosition = new Vector3(0f, 0.3f, -0.02f);
+        SceneObject line2 = VoxelText.Create("AdLine2", "TO CARRY ON", 0.11f, 0.06f, palette.Letter);
         line2.Transform.SetParent(board.Transform, keepWorldPose: false);
-        line2.Transform.LocalPosition = new Vector3(0f, -0.7f, -0.02f);
-        AtStation(scene, board, MainSceneLayout.AdsStation, 9f);
+        line2.Transform.LocalPosition = new Vector3(0f, -0.9f, -0.02f);
+        AtStation(scene, board, MainSceneLayout.AdsStation, 7.5f);
         board.SetActive(false);
         return board;
     }
