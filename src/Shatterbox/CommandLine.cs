@@ -17,6 +17,9 @@ public static class CommandLine
           --trace FILE        write diagnostics as JSON lines, one per frame
           --settings PATH     file the settings are kept in
           --ads on|off        offer adverts or not
+          --soak MINUTES      with --headless: play the whole game with random input for MINUTES of game
+                              time and report exceptions, leaks and memory (exit code 1 when it fails)
+          --seed N            random seed of the soak (default 1)
           --help              show this text
 
         Keys: F3 toggles the diagnostics overlay.
@@ -55,6 +58,8 @@ public static class CommandLine
                 case "--trace":
                 case "--settings":
                 case "--ads":
+                case "--soak":
+                case "--seed":
                     string? value = inline;
                     if (value is null)
                     {
@@ -115,6 +120,16 @@ public static class CommandLine
                 };
                 if (ads is null) return $"--ads takes on or off, not '{value}'.";
                 options = options with { Ads = ads };
+                return null;
+            case "--soak":
+                if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double minutes) || minutes <= 0 || minutes > 24 * 60)
+                    return $"--soak needs a number of minutes above 0, not '{value}'.";
+                options = options with { SoakMinutes = minutes };
+                return null;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    return $"--seed needs a whole number, not '{value}'.";
+                options = options with { Seed = seed };
                 return null;
             default:
                 return $"Unknown option '{flag}'.";

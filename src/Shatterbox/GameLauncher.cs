@@ -6,6 +6,7 @@ using Shatterbox.Engine.Diagnostics;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Services;
+using Shatterbox.Soak;
 
 namespace Shatterbox;
 
@@ -30,6 +31,18 @@ public static class GameLauncher
         {
             stdout.WriteLine(CommandLine.Usage);
             return ExitCodes.Ok;
+        }
+
+        if (options.SoakMinutes is double minutes)
+        {
+            if (!options.Headless)
+            {
+                stderr.WriteLine("--soak runs headless: add --headless.");
+                return ExitCodes.BadInput;
+            }
+            SoakResult soak = new SoakRunner(minutes, options.Seed, stdout).Run();
+            soak.Print(stdout);
+            return soak.Passed ? ExitCodes.Ok : ExitCodes.Failure;
         }
 
         if (!TryLoadScript(options, stderr, out InputScript? script)) return ExitCodes.BadInput;

@@ -27,5 +27,11 @@ public sealed record LaunchOptions
     /// <summary>Whether adverts are offered; null leaves it to the advert service.</summary>
     public bool? Ads { get; init; }
 
+    /// <summary>Game minutes of a soak run (headless, random input); null plays normally.</summary>
+    public double? SoakMinutes { get; init; }
+
+    /// <summary>Random seed of the soak run.</summary>
+    public int Seed { get; init; } = 1;
+
     public bool Help { get; init; }
 }

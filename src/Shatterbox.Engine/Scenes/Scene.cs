@@ -124,6 +124,14 @@ public sealed class Scene
         return list;
     }
 
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the components of a type in the scene, depth first.</summary>
+    public void FindComponents<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        foreach (SceneObject root in _roots)
+            if (includeInactive || root.ActiveInHierarchy) root.GetComponentsInChildren(into, includeInactive);
+    }
+
     public T? FindComponent<T>() where T : class
     {
         foreach (SceneObject root in _roots)

@@ -1,0 +1,40 @@
+namespace Shatterbox.Soak;
+
+/// <summary>The figures of one soak run and whether it passed.</summary>
+public sealed class SoakResult
+{
+    public double Minutes { get; init; }
+    public int Seed { get; init; }
+    public long Frames { get; set; }
+    public double RealSeconds { get; set; }
+    public long Exceptions { get; set; }
+    public long Shots { get; set; }
+    public long Taps { get; set; }
+    public long PiecesReleased { get; set; }
+    public bool QuitUnexpectedly { get; set; }
+    public SoakCensus? Baseline { get; set; }
+    public List<SoakCensus> Returns { get; } = new();
+    public List<string> Leaks { get; } = new();
+    public List<string> ErrorLines { get; } = new();
+    public IReadOnlyDictionary<string, long> FramesByPlace { get; set; } = new Dictionary<string, long>();
+
+    public bool Passed => Exceptions == 0 && ErrorLines.Count == 0 && Leaks.Count == 0 && !QuitUnexpectedly;
+
+    public void Print(TextWriter output)
+    {
+        output.WriteLine($"soak {Minutes:0.##} game minutes, seed {Seed}: {(Passed ? "PASSED" : "FAILED")}");
+        output.WriteLine($"  frames {Frames} in {RealSeconds:F1} s real ({Frames / Math.Max(RealSeconds, 1e-9):F0} frames/s)");
+        output.WriteLine($"  exceptions {Exceptions}, error lines {ErrorLines.Count}, quit unexpectedly {QuitUnexpectedly}");
+        output.WriteLine($"  shots {Shots} (taps aimed {Taps}), pieces released {PiecesReleased}");
+        output.WriteLine($"  frames by place: {string.Join(", ", FramesByPlace.Select(p => $"{p.Key} {p.Value}"))}");
+        output.WriteLine($"  baseline at the main menu: {Baseline}");
+        for (int i = 0; i < Returns.Count; i++) output.WriteLine($"  return {i + 1}: {Returns[i]}");
+        if (Returns.Count >= 2)
+        {
+            double first = Returns[0].ManagedBytes, last = Returns[^1].ManagedBytes;
+            output.WriteLine($"  managed memory trend over returns: {first / 1048576:F1} → {last / 1048576:F1} MiB");
+        }
+        foreach (string leak in Leaks) output.WriteLine($"  LEAK {leak}");
+        foreach (string line in ErrorLines.Take(10)) output.WriteLine($"  {line}");
+    }
+}

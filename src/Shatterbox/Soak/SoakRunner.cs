@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using Shatterbox.Content;
+using Shatterbox.Engine.Hosting;
+using Shatterbox.Game;
+using Shatterbox.Game.Projectiles;
+
+namespace Shatterbox.Soak;
+
+/// <summary>
+/// Plays the game headless for a number of game minutes as fast as the machine allows, and checks that nothing
+/// throws and that every return to the main menu comes back to the scene the game started with.
+/// </summary>
+public sealed class SoakRunner
+{
+    private const double FrameTime = 1.0 / 60.0;
+
+    private readonly double _minutes;
+    private readonly int _seed;
+    private readonly TextWriter _output;
+
+    public SoakRunner(double minutes, int seed, TextWriter output)
+    {
+        _minutes = minutes;
+        _seed = seed;
+        _output = output;
+    }
+
+    public SoakResult Run()
+    {
+        GameCells.Reset();
+        var log = new Log { WriteToStandardError = false };
+        var errors = new List<string>();
+        log.LineWritten += line => { if (line.StartsWith("[error]", StringComparison.Ordinal)) errors.Add(line); };
+        GameHost host = GameServices.CreateHost(new GameServiceOptions { InMemorySettings = true }, log);
+        host.Screen.Resize(1280, 720);
+        var player = new SoakPlayer(_seed);
+        host.InputSource = player;
+        host.LoadScene(GameLauncher.MainScene);
+
+        var result = new SoakResult { Minutes = _minutes, Seed = _seed };
+        SoakCensus? baseline = null;
+        player.SettledAtMainMenu += () =>
+        {
+            SoakCensus now = SoakCensus.Of(host.ActiveScene!);
+            result.Returns.Add(now);
+            if (baseline is SoakCensus b && !now.SameContentsAs(b))
+                result.Leaks.Add($"after return {result.Returns.Count}: {now}; extra roots: {now.ExtraRoots(b)}");
+        };
+
+        long frames = (long)(_minutes * 60.0 / FrameTime);
+        var clock = Stopwatch.StartNew();
+        for (long i = 0; i < frames && !host.QuitRequested; i++)
+        {
+            host.Frame(FrameTime);
+            if (i == 120) baseline = result.Baseline = SoakCensus.Of(host.ActiveScene!);
+            if (i % 3600 == 0 && i > 0) _output.WriteLine($"soak: {i / 3600} game minute(s), {clock.Elapsed.TotalSeconds:F0} s real");
+        }
+
+        result.Frames = host.Time.FrameCount;
+        result.RealSeconds = clock.Elapsed.TotalSeconds;
+        result.Exceptions = host.Diagnostics.Exceptions;
+        result.ErrorLines.AddRange(errors);
+        result.Shots = host.Diagnostics.Counter("shots");
+        result.Taps = player.Shots;
+        result.PiecesReleased = host.Diagnostics.Counter(PieceRelease.ReleasedKey);
+        result.QuitUnexpectedly = host.QuitRequested;
+        result.FramesByPlace = player.FramesByPlace;
+        return result;
+    }
+}
