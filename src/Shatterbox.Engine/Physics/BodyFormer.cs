@@ -285,6 +285,7 @@ internal sealed class BodyFormer
     {
         var placed = new ColliderShape(c, shape, translation.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ()));
         body.Jitter.AddShape(placed, MassInertiaUpdateMode.Preserve);
+        body.MovedEpoch = _owner.MoveEpoch;
         body.AddCollider(c);
         c.Shape = placed;
         _shapes[placed.ShapeId] = placed;
@@ -321,6 +322,7 @@ internal sealed class BodyFormer
         else
         {
             if (shape is not null && !dying) body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            body.MovedEpoch = _owner.MoveEpoch;
             if (shape is not null && !shape.IsTrigger)
             {
                 MassProperties.Remove(body, c);
@@ -383,6 +385,7 @@ internal sealed class BodyFormer
         body.ObjectToBody(p, q, out JVector pos, out JQuaternion ori);
         body.Jitter.Position = pos;
         body.Jitter.Orientation = ori;
+        body.MovedEpoch = _owner.MoveEpoch;
         body.SeenVersion = t.Version;
         body.SeenLocalVersion = t.LocalVersion;
     }

@@ -47,7 +47,7 @@ internal static class MassProperties
     }
 
     /// <summary>Moves the centre of mass (body frame) keeping the object where it is; every shape shifts.</summary>
-    public static void SetCenterOfMass(PhysicsBody body, Vector3 frameCenter)
+    public static void SetCenterOfMass(PhysicsBody body, Vector3 frameCenter, int moveEpoch)
     {
         Vector3 delta = frameCenter - body.CenterOfMass;
         Transform t = body.Transform;
@@ -65,13 +65,14 @@ internal static class MassProperties
         }
         body.ObjectToBody(objPos, objRot, out JVector pos, out _);
         body.Jitter.Position = pos;
+        body.MovedEpoch = moveEpoch;
         body.SeenVersion = t.Version;
         body.SeenLocalVersion = t.LocalVersion;
         Apply(body);
     }
 
     /// <summary>Back to the volume centroid of the body's current shapes.</summary>
-    public static void ResetCenterOfMass(PhysicsBody body)
+    public static void ResetCenterOfMass(PhysicsBody body, int moveEpoch)
     {
         Vector3 sum = Vector3.Zero;
         float volume = 0f;
@@ -83,7 +84,7 @@ internal static class MassProperties
             sum += (com.ToV() + body.CenterOfMass) * m;
             volume += m;
         }
-        SetCenterOfMass(body, volume > 1e-12f ? sum / volume : Vector3.Zero);
+        SetCenterOfMass(body, volume > 1e-12f ? sum / volume : Vector3.Zero, moveEpoch);
     }
 
     private static bool IsUsable(in JSymmetricMatrix m) =>

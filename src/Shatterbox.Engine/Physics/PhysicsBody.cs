@@ -30,6 +30,9 @@ internal sealed class PhysicsBody
     /// <summary>Waiting in the world's list of bodies whose objects moved.</summary>
     public bool MoveQueued;
 
+    /// <summary>The world's move epoch when this body was last placed or re-shaped by the world (not by solving).</summary>
+    public int MovedEpoch;
+
     public JBody Jitter { get; }
 
     /// <summary>The rigid body this is the body of; null for a static collider's body.</summary>

@@ -41,6 +41,9 @@ public sealed class PhysicsWorld
 
     internal PoseSmoother Smoother { get; }
 
+    /// <summary>Grows after every trigger evaluation; bodies placed since carry the new value.</summary>
+    internal int MoveEpoch { get; set; } = 1;
+
     internal ContactReporter Contacts { get; }
 
     internal TriggerTracker Triggers { get; }
@@ -226,6 +229,7 @@ public sealed class PhysicsWorld
                 body.ObjectToBody(p, q, out JVector pos, out JQuaternion ori);
                 jb.Position = pos;
                 jb.Orientation = ori;
+                body.MovedEpoch = MoveEpoch;
                 body.SeenVersion = t.Version;
                 body.SeenLocalVersion = t.LocalVersion;
                 continue;
@@ -238,6 +242,7 @@ public sealed class PhysicsWorld
                 continue;
             }
             follower.WritePose(t, position, rotation);
+            body.MovedEpoch = MoveEpoch;
             body.SeenVersion = t.Version;
             body.SeenLocalVersion = t.LocalVersion;
         }

@@ -153,7 +153,7 @@ public sealed class RigidBody : Component
             if (!JitterMath.IsFinite(value)) { Reject(nameof(CenterOfMass), value.ToString()); return; }
             _centerOfMass = value;
             _centerOfMassSet = true;
-            if (Formed() is { } b) MassProperties.SetCenterOfMass(b, value * Transform.LossyScale);
+            if (Formed() is { } b) MassProperties.SetCenterOfMass(b, value * Transform.LossyScale, World!.MoveEpoch);
         }
     }
 
@@ -164,7 +164,7 @@ public sealed class RigidBody : Component
     public void ResetCenterOfMass()
     {
         _centerOfMassSet = false;
-        if (Formed() is { } b) MassProperties.ResetCenterOfMass(b);
+        if (Formed() is { } b) MassProperties.ResetCenterOfMass(b, World!.MoveEpoch);
     }
 
     internal bool HasCustomCenterOfMass => _centerOfMassSet;

@@ -65,6 +65,7 @@ internal sealed class TransformFollower
                 body.ObjectToBody(t.Position, t.Rotation, out JVector pos, out JQuaternion ori);
                 body.Jitter.Position = pos;
                 body.Jitter.Orientation = ori;
+                body.MovedEpoch = _world.MoveEpoch;
                 body.SeenVersion = t.Version;
             }
             else if (rb.IsKinematic)
@@ -114,6 +115,7 @@ internal sealed class TransformFollower
         jb.AngularVelocity = len > 1e-9f ? (axis / len * (angle / dt)).ToJ() : JVector.Zero;
         body.KinematicTarget = pos;
         body.KinematicTargetRotation = ori;
+        body.MovedEpoch = _world.MoveEpoch;
         if (target) WritePose(t, p, q);
         body.SeenVersion = t.Version;
         body.SeenLocalVersion = t.LocalVersion;

@@ -42,20 +42,31 @@ internal sealed class TriggerTracker
             tree.Query(_candidates, box);
             JQuaternion ori = body.Orientation;
             JVector pos = body.Position;
+            bool triggerStill = IsStill(body);
             for (int k = 0; k < _candidates.Count; k++)
             {
                 if (_candidates[k] is not ColliderShape other || other == shape || other.IsTrigger) continue;
                 if (other.RigidBody is not { } otherBody || otherBody == body) continue;
+                var pair = (trigger, other.Collider);
+                // Neither side has moved since the last evaluation: the answer has not changed.
+                if (triggerStill && IsStill(otherBody))
+                {
+                    if (_was.Contains(pair)) _inside.Add(pair);
+                    continue;
+                }
                 JQuaternion oOri = otherBody.Orientation;
                 JVector oPos = otherBody.Position;
-                if (!NarrowPhase.Overlap(shape, other, ori, oOri, pos, oPos)) continue;
-                _inside.Add((trigger, other.Collider));
+                if (NarrowPhase.Overlap(shape, other, ori, oOri, pos, oPos)) _inside.Add(pair);
             }
         }
+        _world.MoveEpoch++;
         Deliver();
     }
 
     /// <summary>Enters and stays first, then leaves: the hit flag relies on a leave coming after the others' stays.</summary>
+    private bool IsStill(Jitter2.Dynamics.RigidBody body) =>
+        !body.IsActive && body.Tag is PhysicsBody { } b && b.MovedEpoch < _world.MoveEpoch;
+
     private void Deliver()
     {
         Scene scene = _world.Scene;

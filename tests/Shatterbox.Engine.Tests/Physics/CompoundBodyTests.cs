@@ -96,6 +96,34 @@ public sealed class CompoundBodyTests
     }
 
     [Fact]
+    public void Freeing_pieces_leaves_the_rest_of_the_body_untouched()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        SceneObject figure = f.Compound("Figure", new Vector3(0f, 0f, 0f), 10, 8, 10);
+        f.Run(2);
+        var kept = new List<(BoxCollider Collider, object Shape)>();
+        var freed = new List<Transform>();
+        for (int i = 0; i < figure.Transform.ChildCount; i++)
+        {
+            Transform piece = figure.Transform.GetChild(i);
+            if (i % 16 == 0) freed.Add(piece);
+            else kept.Add((piece.SceneObject.GetComponent<BoxCollider>()!, piece.SceneObject.GetComponent<BoxCollider>()!.Shape!));
+        }
+
+        foreach (Transform piece in freed)
+        {
+            piece.SetParent(null);
+            piece.SceneObject.AddComponent<RigidBody>().Mass = 5f;
+        }
+        f.Run(1);
+
+        Assert.Equal(1 + freed.Count, f.Physics.BodyCount);
+        Assert.All(kept, k => Assert.Same(k.Shape, k.Collider.Shape));
+        Assert.All(freed, p => Assert.NotSame(figure.GetComponent<RigidBody>(), p.SceneObject.GetComponent<BoxCollider>()!.AttachedRigidBody));
+    }
+
+    [Fact]
     public void Disabling_and_destroying_pieces_takes_them_out_of_the_body()
     {
         var f = new PhysicsFixture();
