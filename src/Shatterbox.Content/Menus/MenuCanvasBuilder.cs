@@ -76,7 +76,7 @@ public static class MenuCanvasBuilder
         moreButton.OnPress = store.GotoGplay;
         SceneObject hint = Add<Text>(other, "Hint", out Text hintText);
         hintText.Place(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(760f, 30f));
-        hintText.Value = "Click or tap a block button  ·  Esc goes back";
+        hintText.Value = "Click or tap a block button";
         hintText.FontSize = 20f;
         hintText.Color = new Color(1f, 1f, 1f, 0.8f);
         _ = more;

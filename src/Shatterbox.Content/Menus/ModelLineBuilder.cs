@@ -68,6 +68,10 @@ public static class ModelLineBuilder
             b.Transform.LocalPosition = new Vector3(0f, 0f, z);
             b.Transform.Rotation = MainSceneLayout.LineStation;
         }
+        SceneObject hint = VoxelText.Create("LineHint", "< SWIPE >", 0.075f, 0.05f, palette.Letter);
+        hint.Transform.SetParent(holder.Transform, keepWorldPose: false);
+        hint.Transform.LocalPosition = new Vector3(0f, -0.75f, 0f);
+        hint.Transform.Rotation = MainSceneLayout.LineStation;
         return new Parts(line, selectPos, trigger, select, back, holder);
     }
 
