@@ -18,7 +18,7 @@ public sealed class EventTests
         SceneObject box = f.Box("Box", new Vector3(0f, height + 0.1f, 0f));
         var boxEvents = box.AddComponent<EventRecorder>();
 
-        f.RunSeconds(MathF.Sqrt(2f * height / 9.81f) + 0.3f);
+        f.RunSeconds(MathF.Sqrt(2f * height / 9.81f) + 3f);
 
         float expected = MathF.Sqrt(2f * 9.81f * height);
         Assert.True(boxEvents.Contacts.Count == 1, $"{boxEvents.Contacts.Count} contacts");

@@ -26,6 +26,32 @@ public sealed class JointAndWheelTests
         Assert.Equal(new Vector3(0f, 2f, 0f), wheel.Transform.Position, new Vector3Comparer(0.01f));
     }
 
+    [Theory]
+    [InlineData(90f, 0f, 45f)]
+    [InlineData(-90f, -45f, 0f)]
+    public void Hinge_angle_grows_with_a_positive_turn_and_one_sided_limits_hold(float speed, float min, float max)
+    {
+        var f = new PhysicsFixture();
+        f.Physics.Gravity = Vector3.Zero;
+        SceneObject flap = f.Box("Flap", new Vector3(0f, 2f, 0f), size: 0.3f, mass: 2f);
+        var hinge = flap.AddComponent<HingeJoint>();
+        hinge.Axis = Vector3.UnitZ;
+        hinge.UseMotor = true;
+        hinge.Motor = new JointMotor(speed, 50f);
+        hinge.UseLimits = true;
+        hinge.MinAngle = min;
+        hinge.MaxAngle = max;
+
+        f.RunSeconds(0.25f);
+        Assert.Equal(MathF.Sign(speed), MathF.Sign(hinge.Angle));
+        f.RunSeconds(1.5f);
+
+        float stop = speed > 0f ? max : min;
+        Assert.InRange(hinge.Angle, stop - 3f, stop + 3f);
+        float z = flap.Transform.EulerAngles.Z > 180f ? flap.Transform.EulerAngles.Z - 360f : flap.Transform.EulerAngles.Z;
+        Assert.InRange(z, stop - 3f, stop + 3f);
+    }
+
     [Fact]
     public void Hinge_limits_stop_the_swing()
     {
