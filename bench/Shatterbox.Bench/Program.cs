@@ -1,23 +1,22 @@
-using System.Numerics;
-using Shatterbox.Engine.Rendering;
-using Shatterbox.Engine.Scenes;
-
 namespace Shatterbox.Bench;
 
 public static class Program
 {
-    private const string Usage = "usage: Shatterbox.Bench pieces|siege|spawn|render|startup";
+    private const string Usage =
+        "usage: Shatterbox.Bench pieces|siege|spawn|render|startup [--n 1000,5000,20000] [--frames F] [--rounds R] [--threads T]";
 
     public static int Main(string[] args)
     {
-        if (args.Length != 1)
+        Options? options = Options.Parse(args);
+        if (options is null)
         {
             Console.Error.WriteLine(Usage);
             return 2;
         }
-        Report? report = args[0] switch
+        Report? report = options.Scenario switch
         {
-            "spawn" => SpawnScenario.Run(new[] { SyntheticModel(1000) }),
+            "pieces" => PiecesScenario.Run(options.Ints("n", new[] { 1000, 5000, 20000 }), options.Int("frames", 200), options.Int("rounds", 3), options.Int("threads", 8)),
+            "spawn" => SpawnScenario.Run(Shatterbox.Content.Models.ModelCatalog.BuildTemplates(), options.Int("repeats", 10)),
             _ => null,
         };
         if (report is null)
@@ -27,26 +26,5 @@ public static class Program
         }
         report.Print(Console.Out);
         return 0;
-    }
-
-    private static Template SyntheticModel(int pieces)
-    {
-        var root = new SceneObject($"synthetic{pieces}");
-        var material = new Material("grey", Color.Gray);
-        for (int g = 0; g < pieces / 4; g++)
-        {
-            var group = new SceneObject(g.ToString());
-            group.Transform.SetParent(root.Transform);
-            for (int p = 0; p < 4; p++)
-            {
-                var piece = new SceneObject("piece");
-                piece.Transform.SetParent(group.Transform);
-                piece.Transform.LocalPosition = new Vector3(p * 0.2f, g * 0.2f, 0);
-                var r = piece.AddComponent<MeshRenderer>();
-                r.Mesh = Primitives.Cube;
-                r.Material = material;
-            }
-        }
-        return new Template(root);
     }
 }

@@ -7,6 +7,7 @@ namespace Shatterbox.Bench;
 public sealed class Report
 {
     private readonly List<string[]> _rows = new();
+    private readonly List<string> _notes = new();
     private string[]? _header;
 
     public Report(string scenario)
@@ -25,6 +26,9 @@ public sealed class Report
     public void Header(params string[] columns) => _header = columns;
 
     public void Row(params object[] cells) => _rows.Add(cells.Select(Format).ToArray());
+
+    /// <summary>A line printed under the table.</summary>
+    public void Note(string line) => _notes.Add(line);
 
     private static string Format(object c) => c switch
     {
@@ -48,6 +52,7 @@ public sealed class Report
                 if (r == _header) output.WriteLine(string.Join("  ", widths.Select(w => new string('-', w))));
             }
         }
+        foreach (string note in _notes) output.WriteLine(note);
         output.WriteLine(Json.ToJsonString(new JsonSerializerOptions { WriteIndented = false }));
     }
 }

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Shatterbox.Engine.Physics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Shatterbox.Bench;
+
+/// <summary>
+/// The same field stepped in Jitter2 alone, with the engine's settings: the same hulls (from the engine's hull
+/// cache, placed about their centre of mass as the engine places them), mass and inertia, friction, damping,
+/// sleep, sub-steps, solver iterations, contact filter and threading threshold.
+/// </summary>
+public sealed class BarePieces : IDisposable
+{
+    private const int Substeps = 2;
+    private const int SolverIterations = 6;
+    private const int RelaxIterations = 4;
+    private const int MultithreadThreshold = 64;
+    private readonly World _world;
+    private readonly ContactFilter _filter = new();
+    private readonly List<JBody> _bodies = new();
+
+    public BarePieces(PieceField field, float dt)
+    {
+        Dt = dt;
+        _world = new World
+        {
+            Gravity = new JVector(0f, -9.81f, 0f),
+            SubstepCount = Substeps,
+            SolverIterations = (SolverIterations, RelaxIterations),
+            AllowDeactivation = true,
+            NarrowPhaseFilter = _filter,
+            BroadPhaseFilter = new TriggerPairFilter(),
+        };
+        JBody ground = _world.CreateRigidBody();
+        ground.AddShape(new BoxShape(200f, 1f, 200f));
+        ground.Position = new JVector(0f, -0.5f, 0f);
+        ground.Friction = PhysicsSettings.Friction;
+        ground.MotionType = MotionType.Static;
+
+        var hulls = new HullCache();
+        var damping = PhysicsSettings.Damping(0f, 0.05f, dt);
+        foreach (PieceField.Start s in field.Pieces)
+        {
+            RigidBodyShape hull = hulls.Get(field.Meshes[s.Mesh], Vector3.One);
+            hull.CalculateMassInertia(out _, out JVector com, out _);
+            var placed = new TransformedShape(hull, -com, JMatrix.Identity);
+            placed.CalculateMassInertia(out JSymmetricMatrix inertia, out _, out float volume);
+            JBody b = _world.CreateRigidBody();
+            b.AddShape(placed, MassInertiaUpdateMode.Preserve);
+            b.SetMassInertia(inertia * (PieceField.PieceMass / volume), PieceField.PieceMass);
+            b.Friction = PhysicsSettings.Friction;
+            b.Damping = damping;
+            PhysicsSettings.ApplySleep(b, 0.1f);
+            b.Orientation = new JQuaternion(s.Rotation.X, s.Rotation.Y, s.Rotation.Z, s.Rotation.W);
+            Vector3 centre = s.Position + Vector3.Transform(new Vector3(com.X, com.Y, com.Z), s.Rotation);
+            b.Position = new JVector(centre.X, centre.Y, centre.Z);
+            b.Velocity = new JVector(s.Push.X, s.Push.Y, s.Push.Z);
+            _bodies.Add(b);
+        }
+    }
+
+    public float Dt { get; }
+
+    public int Awake => _world.RigidBodies.ActiveCount;
+
+    /// <summary>One Jitter2 step; its cost in ms.</summary>
+    public double Step()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        _filter.SetStep(Dt, Substeps);
+        _world.Step(Dt, _world.RigidBodies.ActiveCount >= MultithreadThreshold);
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    public float MeanHeight()
+    {
+        double sum = 0;
+        foreach (JBody b in _bodies) sum += b.Position.Y;
+        return (float)(sum / Math.Max(1, _bodies.Count));
+    }
+
+    public void Dispose() => _world.Dispose();
+}

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Numerics;
+using Shatterbox.Engine.Audio;
+using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Audio;
+using Shatterbox.Game.Projectiles;
+
+namespace Shatterbox.Bench;
+
+/// <summary>
+/// The pieces of a field as the game has them (mesh renderer, mesh collider, audio source, disabled impact sound,
+/// in groups of four under a model root), released the way projectiles release them, on a ground tagged "pol".
+/// One frame is one physics step.
+/// </summary>
+public sealed class EnginePieces
+{
+    private readonly PieceField _field;
+    private readonly List<SceneObject> _pieces = new();
+
+    public EnginePieces(PieceField field)
+    {
+        _field = field;
+        Host = new GameHost(new Log { WriteToStandardError = false });
+        Host.AddService(new AudioSystem(Host));
+        Host.Scenes.Register("pieces", Build);
+        Host.LoadScene("pieces");
+    }
+
+    public GameHost Host { get; }
+
+    public Scene Scene => Host.ActiveScene!;
+
+    public float FrameSeconds => Host.Time.FixedDeltaTime;
+
+    private void Build(Scene scene)
+    {
+        SceneObject ground = scene.CreateObject("ground");
+        ground.Tag = "pol";
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
+
+        var clip = Shatterbox.Content.Models.Figures.ImpactClip.Create();
+        SceneObject model = scene.CreateObject("model");
+        SceneObject? group = null;
+        for (int i = 0; i < _field.Count; i++)
+        {
+            PieceField.Start s = _field.Pieces[i];
+            if (i % 4 == 0)
+            {
+                group = scene.CreateObject("group", model.Transform);
+                group.Transform.Position = s.Position;
+            }
+            SceneObject piece = scene.CreateObject("piece", group!.Transform);
+            piece.Transform.SetPositionAndRotation(s.Position, s.Rotation);
+            Mesh mesh = _field.Meshes[s.Mesh];
+            MeshRenderer renderer = piece.AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.Material = _field.Materials[s.Material];
+            piece.AddComponent<MeshCollider>().Mesh = mesh;
+            piece.AddComponent<SoundTest>().Enabled = false;
+            AudioSource source = piece.GetComponent<AudioSource>() ?? piece.AddComponent<AudioSource>();
+            ImpactAudio.Apply(source, clip, null, ImpactAudio.PieceVolume);
+            _pieces.Add(piece);
+        }
+    }
+
+    /// <summary>Runs one frame in which every piece is detached, armed and given a body and its push; returns its cost in ms.</summary>
+    public double Release()
+    {
+        HeadlessRunner.Run(Host, 1, FrameSeconds);
+        long t0 = Stopwatch.GetTimestamp();
+        float toForce = PieceField.PieceMass / FrameSeconds;
+        for (int i = 0; i < _pieces.Count; i++)
+        {
+            SceneObject piece = _pieces[i];
+            PieceRelease.Detach(piece);
+            PieceRelease.ArmSound(piece);
+            PieceRelease.ReleaseWithForce(piece, PieceField.PieceMass, _field.Pieces[i].Push * toForce);
+        }
+        Host.Frame(FrameSeconds);
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    /// <summary>One whole engine frame (input, physics step, component steps, destruction, bookkeeping); its cost in ms.</summary>
+    public double Frame()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        Host.Frame(FrameSeconds);
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    public int Awake => Scene.Physics.Jitter.RigidBodies.ActiveCount;
+
+    /// <summary>Mean height of the pieces, to see that they fell and settled.</summary>
+    public float MeanHeight()
+    {
+        double sum = 0;
+        foreach (SceneObject p in _pieces) sum += p.Transform.Position.Y;
+        return (float)(sum / Math.Max(1, _pieces.Count));
+    }
+
+    public void Dispose() => Host.LoadScene("pieces");
+}

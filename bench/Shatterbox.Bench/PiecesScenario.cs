@@ -1,0 +1,145 @@
+using System.Text.Json.Nodes;
+
+namespace Shatterbox.Bench;
+
+/// <summary>
+/// N loose pieces falling and settling: the cost of a whole engine frame against stepping the same bodies in bare
+/// Jitter2, per N, over several interleaved rounds (the median round is reported, to ride out a busy machine).
+/// </summary>
+public static class PiecesScenario
+{
+    public static Report Run(IReadOnlyList<int> counts, int frames, int rounds, int threads)
+    {
+        var report = new Report("pieces");
+        report.Header("pieces", "engine median ms", "engine p99 ms", "bare median ms", "bare p99 ms", "ratio median", "ratio p99",
+            "release ms", "alloc KB/frame", "gen0/1/2", "awake at end", "fell to m");
+        var results = new JsonArray();
+        report.Json["frames"] = frames;
+        report.Json["rounds"] = rounds;
+        report.Json["frameSeconds"] = 0.02;
+        report.Json["loadBefore"] = Load.Average();
+
+        Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(threads);
+        report.Json["physicsThreads"] = threads;
+        WarmUp();
+        foreach (int n in counts)
+        {
+            var field = new PieceField(n);
+            var engineRounds = new List<Percentiles>();
+            var bareRounds = new List<Percentiles>();
+            var releases = new List<double>();
+            var allocs = new List<double>();
+            string gcs = "";
+            int awakeEngine = 0, awakeBare = 0;
+            float heightEngine = 0, heightBare = 0;
+            for (int r = 0; r < rounds; r++)
+            {
+                Settle();
+                var engine = new EnginePieces(field);
+                using var bare = new BarePieces(field, engine.FrameSeconds);
+                releases.Add(engine.Release());
+                bare.Step();
+                var samples = new List<double>(frames);
+                var bareSamples = new List<double>(frames);
+                double ownAlloc = 0;
+                int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+                // Lock-step: the two worlds take turns frame by frame (the order alternating), so both meet the
+                // same machine load at the same moment.
+                for (int f = 0; f < frames; f++)
+                {
+                    if (f % 2 == 0)
+                    {
+                        long bytes = GC.GetTotalAllocatedBytes(false);
+                        samples.Add(engine.Frame());
+                        ownAlloc += GC.GetTotalAllocatedBytes(false) - bytes;
+                        bareSamples.Add(bare.Step());
+                    }
+                    else
+                    {
+                        bareSamples.Add(bare.Step());
+                        long bytes = GC.GetTotalAllocatedBytes(false);
+                        samples.Add(engine.Frame());
+                        ownAlloc += GC.GetTotalAllocatedBytes(false) - bytes;
+                    }
+                }
+                allocs.Add(ownAlloc / 1024.0 / frames);
+                gcs = $"{GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2}";
+                engineRounds.Add(Percentiles.Of(samples));
+                bareRounds.Add(Percentiles.Of(bareSamples));
+                awakeEngine = engine.Awake;
+                heightEngine = engine.MeanHeight();
+                awakeBare = bare.Awake;
+                heightBare = bare.MeanHeight();
+                engine.Dispose();
+            }
+            Percentiles e = MedianRound(engineRounds), b = MedianRound(bareRounds);
+            double ratio = e.Median / b.Median, ratio99 = e.P99 / b.P99;
+            double release = Median(releases), alloc = Median(allocs);
+            report.Row(n, e.Median, e.P99, b.Median, b.P99, ratio, ratio99, release, alloc, gcs,
+                $"{awakeEngine}/{awakeBare}", $"{heightEngine:0.00}/{heightBare:0.00}");
+            results.Add(new JsonObject
+            {
+                ["pieces"] = n,
+                ["engineMedianMs"] = Math.Round(e.Median, 3),
+                ["engineP99Ms"] = Math.Round(e.P99, 3),
+                ["engineMaxMs"] = Math.Round(e.Max, 3),
+                ["bareMedianMs"] = Math.Round(b.Median, 3),
+                ["bareP99Ms"] = Math.Round(b.P99, 3),
+                ["bareMaxMs"] = Math.Round(b.Max, 3),
+                ["ratioMedian"] = Math.Round(ratio, 3),
+                ["ratioP99"] = Math.Round(ratio99, 3),
+                ["releaseFrameMs"] = Math.Round(release, 3),
+                ["allocKBPerFrame"] = Math.Round(alloc, 2),
+                ["awakeAtEndEngine"] = awakeEngine,
+                ["awakeAtEndBare"] = awakeBare,
+                ["meanHeightEngine"] = Math.Round(heightEngine, 3),
+                ["meanHeightBare"] = Math.Round(heightBare, 3),
+                ["engineRoundMedians"] = new JsonArray(engineRounds.Select(p => (JsonNode)Math.Round(p.Median, 3)).ToArray()),
+                ["bareRoundMedians"] = new JsonArray(bareRounds.Select(p => (JsonNode)Math.Round(p.Median, 3)).ToArray()),
+            });
+        }
+        report.Json["results"] = results;
+        if (counts.Count >= 2)
+        {
+            double first = ((JsonObject)results[0]!)["engineMedianMs"]!.GetValue<double>();
+            double last = ((JsonObject)results[^1]!)["engineMedianMs"]!.GetValue<double>();
+            double growth = last / first / ((double)counts[^1] / counts[0]);
+            report.Json["growthOverLinear"] = Math.Round(growth, 3);
+            report.Note($"growth {counts[0]}→{counts[^1]}: {last / first:0.0}× for {(double)counts[^1] / counts[0]:0}× the pieces ({growth:0.00} of linear)");
+        }
+        report.Json["loadAfter"] = Load.Average();
+        return report;
+    }
+
+    /// <summary>Compiles both paths and starts Jitter2's worker threads before anything is timed.</summary>
+    private static void WarmUp()
+    {
+        var field = new PieceField(500);
+        var engine = new EnginePieces(field);
+        engine.Release();
+        for (int f = 0; f < 60; f++) engine.Frame();
+        engine.Dispose();
+        using var bare = new BarePieces(field, engine.FrameSeconds);
+        for (int f = 0; f < 60; f++) bare.Step();
+    }
+
+    private static void Settle()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
+    /// <summary>The round whose median is the median of the rounds' medians.</summary>
+    private static Percentiles MedianRound(List<Percentiles> rounds)
+    {
+        var sorted = rounds.OrderBy(p => p.Median).ToList();
+        return sorted[sorted.Count / 2];
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[sorted.Count / 2];
+    }
+}
