@@ -16,6 +16,7 @@ public static class Program
         Report? report = options.Scenario switch
         {
             "pieces" => PiecesScenario.Run(options.Ints("n", new[] { 1000, 5000, 20000 }), options.Int("frames", 200), options.Int("rounds", 3), options.Int("threads", 8)),
+            "siege" => SiegeScenario.Run(options.Text("building") ?? "Apartments", options.Int("seed", 7)),
             "spawn" => SpawnScenario.Run(Shatterbox.Content.Models.ModelCatalog.BuildTemplates(), options.Int("repeats", 10)),
             _ => null,
         };

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Shatterbox.Content.Scenes;
+using Shatterbox.Content.Sounds;
+using Shatterbox.Engine.Adverts;
+using Shatterbox.Engine.Audio;
+using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Input;
+using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Engine.Services;
+using Shatterbox.Engine.Settings;
+using Shatterbox.Engine.Ui;
+using Shatterbox.Game;
+using Shatterbox.Game.Flow;
+using Shatterbox.Game.Play;
+
+namespace Shatterbox.Bench;
+
+/// <summary>
+/// The real main scene on a headless host (in-memory settings, adverts off, silent audio) with scripted input;
+/// every frame it runs goes through <see cref="Frame"/>, which an observer may time.
+/// </summary>
+public sealed class MainSceneHost
+{
+    public const double FrameTime = 1.0 / 60.0;
+
+    public MainSceneHost()
+    {
+        GameCells.Reset();
+        Host = new GameHost(new Log { WriteToStandardError = false });
+        Host.AddService(SettingsStore.InMemory());
+        Host.AddService<IAdvertService>(new DisabledAdvertService());
+        Host.AddService<IApplicationServices>(new ApplicationServices(Host, new NoOpener()));
+        Host.AddService(new CanvasSystem());
+        Host.AddService(new AudioSystem(Host));
+        Host.AddService(SoundLibrary.Build(22050));
+        Host.Scenes.Register(MainScene.Name, MainScene.Build);
+        Host.LoadScene(MainScene.Name);
+        Holder = Scene.FindObject("CameraHolder")!;
+        Menu = Holder.GetComponent<MenuCamUI>()!;
+        Play = Holder.GetComponent<TCamUI>()!;
+    }
+
+    public GameHost Host { get; }
+
+    public Scene Scene => Host.ActiveScene!;
+
+    public SceneObject Holder { get; }
+
+    public MenuCamUI Menu { get; }
+
+    public TCamUI Play { get; }
+
+    public Camera Camera => Scene.Rendering.MainCamera!;
+
+    /// <summary>Called after every frame with its cost in milliseconds.</summary>
+    public Action<double>? Observer { get; set; }
+
+    public void Frame()
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Host.Frame(FrameTime);
+        Observer?.Invoke(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+    }
+
+    public void Run(int frames)
+    {
+        for (int i = 0; i < frames && !Host.QuitRequested; i++) Frame();
+    }
+
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+
+    public SceneObject Find(string name) => Scene.FindObject(name) ?? throw new InvalidOperationException($"No object '{name}'.");
+
+    public void ClickAt(Vector2 point)
+    {
+        RawInput raw = Host.Input.Raw;
+        raw.MousePosition = point;
+        raw.MouseButtons[0] = true;
+        Run(1);
+        raw.MouseButtons[0] = false;
+        Run(1);
+    }
+
+    public void Click(SceneObject obj)
+    {
+        Vector3 screen = Camera.WorldToScreenPoint(obj.Transform.Position);
+        ClickAt(new Vector2(screen.X, screen.Y));
+    }
+
+    public void Tap(Key key)
+    {
+        Host.Input.Raw.KeysDown.Add(key);
+        Run(1);
+        Host.Input.Raw.KeysDown.Remove(key);
+        Run(1);
+    }
+
+    /// <summary>A touch at a screen point held for two frames and lifted: a shot in play.</summary>
+    public void TouchAt(Vector2 point)
+    {
+        RawInput raw = Host.Input.Raw;
+        raw.Touches.Add((0, point));
+        Run(2);
+        raw.Touches.Clear();
+        Run(1);
+    }
+
+    /// <summary>Waits until the named menu button can be hit and the camera has stopped, then clicks it.</summary>
+    public void Press(string name, SceneObject? under = null)
+    {
+        SceneObject button = under is null ? Find(name) : under.Transform.Find(name)!.SceneObject;
+        BoxCollider box = button.GetComponent<BoxCollider>()!;
+        if (!RunUntil(() => box.Enabled, 600)) throw new InvalidOperationException($"'{name}' never became hittable");
+        SettleCamera();
+        Click(button);
+    }
+
+    public void SettleCamera(int maxFrames = 900)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            Quaternion r = Holder.Transform.Rotation;
+            Vector3 p = Holder.Transform.Position;
+            Run(1);
+            Quaternion d = r - Holder.Transform.Rotation;
+            float turn = MathF.Max(MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)), MathF.Max(MathF.Abs(d.Z), MathF.Abs(d.W)));
+            if (turn < 2e-6f && Vector3.Distance(p, Holder.Transform.Position) < 0.0005f) return;
+        }
+    }
+
+    private sealed class NoOpener : IUrlOpener
+    {
+        public void Open(Uri address)
+        {
+        }
+    }
+}
