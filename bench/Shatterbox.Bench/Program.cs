@@ -17,6 +17,8 @@ public static class Program
         {
             "pieces" => PiecesScenario.Run(options.Ints("n", new[] { 1000, 5000, 20000 }), options.Int("frames", 200), options.Int("rounds", 3), options.Int("threads", 8)),
             "siege" => SiegeScenario.Run(options.Text("building") ?? "Apartments", options.Int("seed", 7)),
+            "render" => RenderScenario.Run(options.Ints("n", new[] { 1000, 5000, 20000 }), options.Int("seconds", 3), options.Int("rounds", 3), options.Text("pictures")),
+            "startup" => StartupScenario.Run(options.Int("repeats", 5), options.Text("program")),
             "spawn" => SpawnScenario.Run(Shatterbox.Content.Models.ModelCatalog.BuildTemplates(), options.Int("repeats", 10)),
             _ => null,
         };
