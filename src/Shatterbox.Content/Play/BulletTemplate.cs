@@ -36,6 +36,8 @@ public static class BulletTemplate
         body.UseGravity = false;
         body.Mass = 0.2f;
         body.CollisionDetection = CollisionDetectionMode.ContinuousSpeculative;
+        // The slug flies into what it hits; it must not shove a loose part away at its own speed.
+        body.DetectCollisions = false;
         SphereCollider collider = root.AddComponent<SphereCollider>();
         collider.Radius = 0.06f;
 

@@ -283,7 +283,7 @@ internal sealed class BodyFormer
 
     private void Attach(Collider c, PhysicsBody body, RigidBodyShape shape, Vector3 translation, Quaternion rotation)
     {
-        var placed = new ColliderShape(c, shape, translation.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ()));
+        var placed = new ColliderShape(c, shape, translation.ToJ(), JMatrix.CreateFromQuaternion(rotation.ToJ()), body.Owner?.DetectCollisions ?? true);
         body.Jitter.AddShape(placed, MassInertiaUpdateMode.Preserve);
         body.MovedEpoch = _owner.MoveEpoch;
         body.AddCollider(c);

@@ -43,6 +43,12 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// When false the body's colliders push and are pushed by nothing, while trigger volumes still see them (a fast
+    /// projectile that must not shove what it flies into). Read when the body's shapes are formed.
+    /// </summary>
+    public bool DetectCollisions = true;
+
     /// <summary>A kinematic body follows its transform and pushes dynamic bodies without being pushed.</summary>
     public bool IsKinematic
     {

@@ -35,7 +35,17 @@ public sealed class ListEVO : Behaviour
     [NotCopied] private readonly List<SphereCollider> _spheres = new();
     [NotCopied] private readonly List<GFL> _markers = new();
 
-    protected override void OnEnabled() => SceneObject.GetComponentsInChildren(gmo);
+    public const string CollapsesKey = "storeyCollapses";
+
+    public const string AttachmentsKey = "attachmentsFallen";
+
+    protected override void OnEnabled()
+    {
+        SceneObject.GetComponentsInChildren(gmo);
+        // Shown from the moment a building is in play, not only after its first collapse.
+        Scene.Host.Diagnostics.Count(CollapsesKey, 0);
+        Scene.Host.Diagnostics.Count(AttachmentsKey, 0);
+    }
 
     /// <summary>Tests the storey of <paramref name="floor"/> for collapse and carries the collapse out.</summary>
     public void Demol(SceneObject floor)
@@ -52,7 +62,7 @@ public sealed class ListEVO : Behaviour
 
         if (AuSo.Exists() && !AuSo!.IsPlaying) AuSo.Play();
         Razval(storey);
-        if (storey.GetComponent<GFL>() is not null) Scene.Host.Diagnostics.Count("storeyCollapses");
+        if (storey.GetComponent<GFL>() is not null) Scene.Host.Diagnostics.Count(CollapsesKey);
 
         SceneObject part = Scene.CreateObject("Part");
         part.Transform.Position = Transform.Position;

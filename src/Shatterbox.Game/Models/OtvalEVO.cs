@@ -23,7 +23,7 @@ public sealed class OtvalEVO : Behaviour
         if (sound is not null) sound.Enabled = true;
         RigidBody body = GetComponent<RigidBody>() ?? SceneObject.AddComponent<RigidBody>();
         body.Mass = FallenMass;
-        Scene.Host.Diagnostics.Count("attachmentsFallen");
+        Scene.Host.Diagnostics.Count(ListEVO.AttachmentsKey);
         Destroy(this);
     }
 }

@@ -33,8 +33,14 @@ public sealed class BDesGround : Behaviour
 
     public const float Lifetime = 5f;
 
+    public const string BurstsKey = "groundBursts";
+
+    public const string HandOversKey = "handOvers";
+
     protected override void OnEnabled()
     {
+        Scene.Host.Diagnostics.Count(BurstsKey, 0);
+        Scene.Host.Diagnostics.Count(HandOversKey, 0);
         StartRay();
         Destroy(SceneObject, Lifetime);
     }
@@ -83,7 +89,7 @@ public sealed class BDesGround : Behaviour
         Behaviour? next = Hierarchy.RootOf(piece).GetComponent<ListTest>() is not null
             ? GetComponent<BDES4BOX>()
             : GetComponent<BDES4EVO>();
-        Scene.Host.Diagnostics.Count("handOvers");
+        Scene.Host.Diagnostics.Count(HandOversKey);
         if (next is not null) next.Enabled = true;
         Enabled = false;
     }
@@ -91,7 +97,7 @@ public sealed class BDesGround : Behaviour
     private void Burst()
     {
         ProjectileFlight.SpawnEffect(Scene, BAM, BAMS, impact, dir);
-        Scene.Host.Diagnostics.Count("groundBursts");
+        Scene.Host.Diagnostics.Count(BurstsKey);
         ProjectileFlight.DetachTrail(trail1);
         ProjectileFlight.DetachTrail(trail2);
         Destroy(SceneObject);

@@ -52,7 +52,7 @@ public sealed class BDesGround2 : Behaviour
 
         if (hit1.SceneObject.GetComponent<MeshCollider>() is not null)
         {
-            Scene.Host.Diagnostics.Count("handOvers");
+            Scene.Host.Diagnostics.Count(BDesGround.HandOversKey);
             if (GetComponent<BDesEVO>() is { } blast) blast.Enabled = true;
             Enabled = false;
             return;
@@ -65,7 +65,7 @@ public sealed class BDesGround2 : Behaviour
     private void Burst()
     {
         ProjectileFlight.SpawnEffect(Scene, BAM, BAMS, impact, dir);
-        Scene.Host.Diagnostics.Count("groundBursts");
+        Scene.Host.Diagnostics.Count(BDesGround.BurstsKey);
         Destroy(SceneObject);
     }
 }
