@@ -96,9 +96,9 @@ public static class PlayButtons
         Text hint = hintObj.AddComponent<Text>();
         float x = left ? 0f : 1f;
         float inward = left ? 1f : -1f;
-        hint.Place(new Vector2(x, 0f), new Vector2(inward * (Margin * 2f + ThumbSize), Margin + ThumbSize * 0.5f), new Vector2(360f, 40f),
+        hint.Place(new Vector2(x, 0f), new Vector2(inward * (Margin * 2f + ThumbSize), Margin + ThumbSize * 0.5f), new Vector2(440f, 40f),
             new Vector2(x, 0.5f));
-        hint.Value = "tap to aim  ·  fire to release";
+        hint.Value = "tap to queue shots  ·  fire to release";
         hint.FontSize = 24f;
         hint.Alignment = left ? TextAlignment.Left : TextAlignment.Right;
         hint.Color = new Color(0.8f, 0.92f, 1f, 0.85f);
