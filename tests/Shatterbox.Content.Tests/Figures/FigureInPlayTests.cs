@@ -77,6 +77,20 @@ public sealed class FigureInPlayTests
         Assert.Equal(0, f.Host.Diagnostics.Exceptions);
     }
 
+    [Fact(Skip = "The arena has nothing behind a head shot within 300 units, so the slug never arms; waits on a backdrop around the arena.")]
+    public void Shot_at_the_head_from_the_start_position_knocks_pieces_loose()
+    {
+        MainSceneFixture f = InPlay();
+        SceneObject head = Figure(f).SceneObject.Transform.Find("2")!.SceneObject;
+        int groups = head.Transform.ChildCount;
+
+        TapAt(f, head.Transform.Position);
+        f.Run(60);
+
+        Assert.True(f.Host.Diagnostics.Counter(FigureStats.PiecesReleased) > 0, "the head shot released nothing");
+        Assert.True(head.Transform.ChildCount < groups);
+    }
+
     [Fact(Skip = "The slug's solid kinematic collider rams a figure that has turned dynamic and throws it ~40 units; waits on a slug that does not push bodies.")]
     public void Figure_that_lost_a_leg_is_not_thrown_across_the_arena_by_the_next_shot()
     {
