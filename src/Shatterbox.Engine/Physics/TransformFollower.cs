@@ -122,17 +122,22 @@ internal sealed class TransformFollower
         _moved.Add(body);
     }
 
-    /// <summary>After the step, kinematic bodies sit exactly on their targets and stop.</summary>
+    /// <summary>
+    /// After the step, kinematic bodies sit exactly on their targets and stop. The correction is tiny, so it goes
+    /// straight into the body data (the position setter would re-insert every shape of the body into the tree);
+    /// the bounds catch up in the next step.
+    /// </summary>
     public void SettleKinematics()
     {
         for (int i = 0; i < _moved.Count; i++)
         {
             JBody jb = _moved[i].Jitter;
             if (!jb.IsValid) continue;
-            jb.Velocity = JVector.Zero;
-            jb.AngularVelocity = JVector.Zero;
-            jb.Position = _moved[i].KinematicTarget;
-            jb.Orientation = _moved[i].KinematicTargetRotation;
+            ref Jitter2.Dynamics.RigidBodyData data = ref jb.Data;
+            data.Velocity = JVector.Zero;
+            data.AngularVelocity = JVector.Zero;
+            data.Position = _moved[i].KinematicTarget;
+            data.Orientation = _moved[i].KinematicTargetRotation;
         }
         _moved.Clear();
     }
