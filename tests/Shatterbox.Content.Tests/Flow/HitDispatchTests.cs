@@ -94,6 +94,47 @@ public sealed class HitDispatchTests
         Assert.False(f.Find("SenseS").ActiveSelf);
     }
 
+    [Fact]
+    public void A_finger_touching_a_button_presses_it_as_the_mouse_does()
+    {
+        var f = new MainSceneFixture();
+        f.Run(2);
+        System.Numerics.Vector3 at = f.Camera.WorldToScreenPoint(f.Find("Options").Transform.Position);
+        f.Host.Input.Raw.Touches.Add((0, new System.Numerics.Vector2(at.X, at.Y)));
+        f.Run(1);
+        Assert.Equal(Menu.options, MenuCamUI.value);
+        f.Host.Input.Raw.Touches.Clear();
+        f.Run(1);
+    }
+
+    [Fact]
+    public void A_touch_and_a_click_on_the_same_button_in_one_frame_act_as_one_press()
+    {
+        var f = new MainSceneFixture();
+        f.Run(2);
+        System.Numerics.Vector3 at = f.Camera.WorldToScreenPoint(f.Find("Exit").Transform.Position);
+        var point = new System.Numerics.Vector2(at.X, at.Y);
+        f.Host.Input.Raw.Touches.Add((0, point));
+        f.Host.Input.Raw.MousePosition = point;
+        f.Host.Input.Raw.MouseButtons[0] = true;
+        f.Run(1);
+        f.Host.Input.Raw.Touches.Clear();
+        f.Host.Input.Raw.MouseButtons[0] = false;
+        f.Run(1);
+        Assert.Equal(Menu.main, MenuCamUI.value);
+        AssertStatuses("Exit=deform;Play=randomR;Options=randomR;Yes=sbor;No=sbor", n => f.Button(n));
+    }
+
+    [Fact]
+    public void A_press_on_empty_sky_changes_nothing()
+    {
+        var f = new MainSceneFixture();
+        f.Run(2);
+        f.ClickAt(new System.Numerics.Vector2(640f, 710f));
+        Assert.Equal(Menu.main, MenuCamUI.value);
+        Assert.Equal(BStat.normal, f.Button("Exit").status);
+    }
+
     internal static void AssertStatuses(string statuses, Func<string, ButtonDes> button)
     {
         if (statuses.Length == 0) return;
