@@ -29,10 +29,10 @@ public static class DemoScene
         look.SkyHorizon = new Color(0.80f, 0.86f, 0.92f);
         look.FogColor = new Color(0.80f, 0.86f, 0.92f);
         look.FogDensity = 0.007f;
-        look.Ambient = new Color(0.5f, 0.55f, 0.64f);
+        look.Ambient = new Color(0.44f, 0.49f, 0.6f);
 
         MainCamera(scene, new Vector3(-3f, 10.5f, -21f), new Vector3(1f, 1.8f, 4f), 55f);
-        Sun(scene, 42f, 55f, new Color(1f, 0.95f, 0.86f), 1.05f);
+        Sun(scene, 42f, 55f, new Color(1f, 0.95f, 0.86f), 1.15f);
 
         Material[] palette = Palette();
         BuildGround(scene);

@@ -68,7 +68,7 @@ public sealed class InstanceBatcher
         Matrix4x4 shaderMatrix = Matrix4x4.Transpose(world);
         if (visible)
         {
-            batch.AddVisible(shaderMatrix, Vector3.Distance(center, _cameraPosition));
+            batch.AddVisible(shaderMatrix, Vector3.Distance(center, _cameraPosition), radius);
             InstancesDrawn++;
         }
         if (casts)
@@ -80,10 +80,13 @@ public sealed class InstanceBatcher
         }
     }
 
-    /// <summary>Orders opaque batches front to back (fewer hidden pixels shaded) and transparent ones back to front.</summary>
+    /// <summary>
+    /// Orders opaque batches front to back by their far sides (fewer hidden pixels shaded, big grounds last) and
+    /// transparent ones back to front.
+    /// </summary>
     internal void Finish()
     {
-        _opaque.Sort(static (a, b) => a.NearestDistance.CompareTo(b.NearestDistance));
+        _opaque.Sort(static (a, b) => a.NearestFarSide.CompareTo(b.NearestFarSide));
         _transparent.Sort(static (a, b) => b.NearestDistance.CompareTo(a.NearestDistance));
     }
 

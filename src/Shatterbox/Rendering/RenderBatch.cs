@@ -33,6 +33,12 @@ public sealed class RenderBatch
     /// <summary>Distance from the camera to the nearest visible instance (for ordering transparent batches).</summary>
     public float NearestDistance { get; private set; } = float.MaxValue;
 
+    /// <summary>
+    /// The least distance to the far side of a visible instance. Opaque batches draw in this order, so a ground that
+    /// reaches far behind everything draws last and the depth test skips its pixels under what stands on it.
+    /// </summary>
+    public float NearestFarSide { get; private set; } = float.MaxValue;
+
     internal long LastUsedFrame { get; set; }
 
     internal void Clear()
@@ -40,13 +46,15 @@ public sealed class RenderBatch
         VisibleCount = 0;
         CasterCount = 0;
         NearestDistance = float.MaxValue;
+        NearestFarSide = float.MaxValue;
     }
 
-    internal void AddVisible(in Matrix4x4 shaderMatrix, float distance)
+    internal void AddVisible(in Matrix4x4 shaderMatrix, float distance, float radius)
     {
         if (VisibleCount == _visible.Length) Array.Resize(ref _visible, _visible.Length * 2);
         _visible[VisibleCount++] = shaderMatrix;
         if (distance < NearestDistance) NearestDistance = distance;
+        if (distance + radius < NearestFarSide) NearestFarSide = distance + radius;
     }
 
     internal void AddCaster(in Matrix4x4 shaderMatrix)

@@ -74,6 +74,7 @@ void main()
     }
     color += emission;
 
+    // Fog per pixel: big faces (a ground) span distances that a per-vertex value would smear.
     float fog = 1.0 - exp(-fogDensity * length(cameraPosition - fragPosition));
     color = mix(color, fogColor, fog);
 
