@@ -14,6 +14,9 @@ internal sealed class TriggerTracker
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private HashSet<(Collider Trigger, Collider Other)> _inside = new();
     private HashSet<(Collider Trigger, Collider Other)> _was = new();
+    // The same pairs in the order they were found, so events come in the same order on every run.
+    private List<(Collider Trigger, Collider Other)> _insideOrder = new();
+    private List<(Collider Trigger, Collider Other)> _wasOrder = new();
     private readonly List<(Collider Trigger, Collider Other)> _left = new();
     private readonly Action<Component> _enter, _stay, _leave;
     private Collider? _argument;
@@ -29,7 +32,9 @@ internal sealed class TriggerTracker
     public void Evaluate()
     {
         (_was, _inside) = (_inside, _was);
+        (_wasOrder, _insideOrder) = (_insideOrder, _wasOrder);
         _inside.Clear();
+        _insideOrder.Clear();
         IReadOnlyList<Collider> triggers = _world.Former.Triggers;
         DynamicTree tree = _world.Jitter.DynamicTree;
         for (int i = 0; i < triggers.Count; i++)
@@ -51,12 +56,12 @@ internal sealed class TriggerTracker
                 // Neither side has moved since the last evaluation: the answer has not changed.
                 if (triggerStill && IsStill(otherBody))
                 {
-                    if (_was.Contains(pair)) _inside.Add(pair);
+                    if (_was.Contains(pair)) Add(pair);
                     continue;
                 }
                 JQuaternion oOri = otherBody.Orientation;
                 JVector oPos = otherBody.Position;
-                if (NarrowPhase.Overlap(shape, other, ori, oOri, pos, oPos)) _inside.Add(pair);
+                if (NarrowPhase.Overlap(shape, other, ori, oOri, pos, oPos)) Add(pair);
             }
         }
         _world.MoveEpoch++;
@@ -64,13 +69,18 @@ internal sealed class TriggerTracker
     }
 
     /// <summary>Enters and stays first, then leaves: the hit flag relies on a leave coming after the others' stays.</summary>
+    private void Add((Collider Trigger, Collider Other) pair)
+    {
+        if (_inside.Add(pair)) _insideOrder.Add(pair);
+    }
+
     private bool IsStill(Jitter2.Dynamics.RigidBody body) =>
         !body.IsActive && body.Tag is PhysicsBody { } b && b.MovedEpoch < _world.MoveEpoch;
 
     private void Deliver()
     {
         Scene scene = _world.Scene;
-        foreach (var pair in _inside)
+        foreach (var pair in _insideOrder)
         {
             bool stay = _was.Contains(pair);
             Action<Component> step = stay ? _stay : _enter;
@@ -78,7 +88,7 @@ internal sealed class TriggerTracker
             Raise(scene, pair.Other, pair.Trigger, step);
         }
         _left.Clear();
-        foreach (var pair in _was)
+        foreach (var pair in _wasOrder)
             if (!_inside.Contains(pair)) _left.Add(pair);
         foreach (var pair in _left)
         {
@@ -112,5 +122,7 @@ internal sealed class TriggerTracker
     {
         _inside.Clear();
         _was.Clear();
+        _insideOrder.Clear();
+        _wasOrder.Clear();
     }
 }
