@@ -1,20 +1,24 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 
 namespace Shatterbox.Engine.Input;
 
-/// <summary>Reads the JSON form of an input script; every fault names the step it is in.</summary>
+/// <summary>Reads the JSON form of an input script; every fault names the step it is in and the line it starts on.</summary>
 internal static class InputScriptParser
 {
     private const double DefaultGestureSeconds = 0.3;
     private const int MaxStepTextLength = 80;
 
+    private static readonly JsonReaderOptions ReaderOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
     public static InputScript Parse(string json)
     {
+        byte[] utf8 = Encoding.UTF8.GetBytes(json);
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            doc = JsonDocument.Parse(utf8, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         }
         catch (JsonException e)
         {
@@ -29,33 +33,66 @@ internal static class InputScriptParser
             if (steps.ValueKind != JsonValueKind.Array)
                 throw new InputScriptException("Script \"steps\" must be a list.");
 
+            List<int> lines = StepLines(utf8);
+            if (lines.Count != steps.GetArrayLength()) lines.Clear();
             var list = new List<ScriptStep>();
             int index = 0;
             foreach (JsonElement element in steps.EnumerateArray())
             {
-                list.Add(ParseStep(index, element));
+                list.Add(ParseStep(index, index < lines.Count ? lines[index] : 0, element));
                 index++;
             }
             return new InputScript(list);
         }
     }
 
-    private static ScriptStep ParseStep(int index, JsonElement element)
+    /// <summary>
+    /// The line (from 1) on which each element of the top-level "steps" list starts; when the key appears more than
+    /// once, the last one counts, as it does for the document.
+    /// </summary>
+    private static List<int> StepLines(byte[] utf8)
+    {
+        var lines = new List<int>();
+        var reader = new Utf8JsonReader(utf8, ReaderOptions);
+        int line = 1;
+        long counted = 0;
+        while (reader.Read())
+        {
+            if (reader.TokenType != JsonTokenType.PropertyName || reader.CurrentDepth != 1 || !reader.ValueTextEquals("steps"u8)) continue;
+            if (!reader.Read()) break;
+            if (reader.TokenType != JsonTokenType.StartArray)
+            {
+                reader.Skip();
+                continue;
+            }
+            lines.Clear();
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            {
+                for (; counted < reader.TokenStartIndex; counted++)
+                    if (utf8[counted] == (byte)'\n') line++;
+                lines.Add(line);
+                reader.Skip();
+            }
+        }
+        return lines;
+    }
+
+    private static ScriptStep ParseStep(int index, int line, JsonElement element)
     {
         string text = Shorten(element.GetRawText());
         if (element.ValueKind != JsonValueKind.Object)
-            throw Fault(index, text, "a step must be an object such as {\"wait\": 1}");
+            throw Fault(index, line, text, "a step must be an object such as {\"wait\": 1}");
 
         JsonProperty? only = null;
         foreach (JsonProperty p in element.EnumerateObject())
         {
-            if (only is not null) throw Fault(index, text, "a step has exactly one action");
+            if (only is not null) throw Fault(index, line, text, "a step has exactly one action");
             only = p;
         }
-        if (only is null) throw Fault(index, text, "the step is empty");
+        if (only is null) throw Fault(index, line, text, "the step is empty");
 
         JsonProperty prop = only.Value;
-        var ctx = new StepContext(index, text);
+        var ctx = new StepContext(index, line, text);
         return prop.Name switch
         {
             "wait" => new ScriptStep(index, text, ScriptStepKind.Wait) { Seconds = ctx.NonNegative(prop.Value, "wait takes a number of seconds") },
@@ -70,7 +107,7 @@ internal static class InputScriptParser
             "keyUp" => new ScriptStep(index, text, ScriptStepKind.KeyUp) { Key = ctx.KeyName(prop.Value) },
             "screenshot" => new ScriptStep(index, text, ScriptStepKind.Screenshot) { Path = ctx.NonEmptyString(prop.Value, "screenshot takes a file path") },
             "quit" => ParseQuit(ctx, prop.Value),
-            _ => throw Fault(index, text, $"unknown action \"{prop.Name}\""),
+            _ => throw Fault(index, line, text, $"unknown action \"{prop.Name}\""),
         };
     }
 
@@ -121,12 +158,12 @@ internal static class InputScriptParser
         return oneLine.Length <= MaxStepTextLength ? oneLine : oneLine[..(MaxStepTextLength - 3)] + "...";
     }
 
-    private static InputScriptException Fault(int index, string text, string problem) =>
-        new($"Script step {index} {text}: {problem}.");
+    private static InputScriptException Fault(int index, int line, string text, string problem) =>
+        new(line > 0 ? $"Script line {line}, step {index} {text}: {problem}." : $"Script step {index} {text}: {problem}.");
 
-    private readonly record struct StepContext(int Index, string Text)
+    private readonly record struct StepContext(int Index, int Line, string Text)
     {
-        public InputScriptException Fault(string problem) => InputScriptParser.Fault(Index, Text, problem);
+        public InputScriptException Fault(string problem) => InputScriptParser.Fault(Index, Line, Text, problem);
 
         public double Number(JsonElement e, string usage)
         {
