@@ -211,6 +211,7 @@ internal sealed class BodyFormer
         }
         Transform t = c.Transform;
         if (!c.TryCreateShape(_hulls, t.LossyScale, out RigidBodyShape shape, out Vector3 offset, out Quaternion rotation)) return;
+        if (!JitterMath.IsFinite(offset) || !JitterMath.IsFinite(rotation)) return;
 
         if (owner is null)
         {
@@ -224,6 +225,8 @@ internal sealed class BodyFormer
         Vector3 origin = t.Position + Vector3.Transform(offset, cr);
         Vector3 framePos = Vector3.Transform(origin - bt.Position, inv);
         Quaternion frameRot = Quaternion.Normalize(inv * cr * rotation);
+        // A collider whose pose relative to its body is not finite cannot be a shape of it.
+        if (!JitterMath.IsFinite(framePos) || !JitterMath.IsFinite(frameRot)) return;
         _pending.Add(new PendingShape(c, body, shape, framePos, frameRot));
     }
 
@@ -379,9 +382,8 @@ internal sealed class BodyFormer
     /// <summary>Puts the body where its object is.</summary>
     public void PlaceAtTransform(PhysicsBody body)
     {
+        if (!_owner.Follower.TryReadPose(body, out Vector3 p, out Quaternion q)) return;
         Transform t = body.Transform;
-        Vector3 p = t.Position;
-        Quaternion q = t.Rotation;
         body.ObjectToBody(p, q, out JVector pos, out JQuaternion ori);
         body.Jitter.Position = pos;
         body.Jitter.Orientation = ori;

@@ -60,6 +60,8 @@ internal sealed class PhysicsBody
     /// <summary>The object's own-set counter last seen or written: a dynamic body only jumps when its own object was placed.</summary>
     public int SeenLocalVersion = -1;
 
+    /// <summary>The game has given this body's object a non-finite pose and the log has said so.</summary>
+    public bool NonFinitePoseLogged;
 
     public bool IsDynamic => Owner is not null && !Owner.IsKinematic;
 

@@ -71,14 +71,24 @@ public sealed class RigidBody : Component
     public float Drag
     {
         get => _drag;
-        set { _drag = Math.Max(0f, value); if (Body is not null) World!.Former.ApplyDamping(Body); }
+        set
+        {
+            if (float.IsNaN(value)) { Reject(nameof(Drag), value.ToString()); return; }
+            _drag = Math.Max(0f, value);
+            if (Body is not null) World!.Former.ApplyDamping(Body);
+        }
     }
 
     /// <summary>Angular damping per second.</summary>
     public float AngularDrag
     {
         get => _angularDrag;
-        set { _angularDrag = Math.Max(0f, value); if (Body is not null) World!.Former.ApplyDamping(Body); }
+        set
+        {
+            if (float.IsNaN(value)) { Reject(nameof(AngularDrag), value.ToString()); return; }
+            _angularDrag = Math.Max(0f, value);
+            if (Body is not null) World!.Former.ApplyDamping(Body);
+        }
     }
 
     /// <summary>World axes along or about which the body may not move.</summary>
@@ -115,7 +125,12 @@ public sealed class RigidBody : Component
     public float SleepThreshold
     {
         get => _sleepThreshold;
-        set { _sleepThreshold = Math.Max(0f, value); if (Body is not null) PhysicsSettings.ApplySleep(Body.Jitter, _sleepThreshold); }
+        set
+        {
+            if (!float.IsFinite(value)) { Reject(nameof(SleepThreshold), value.ToString()); return; }
+            _sleepThreshold = Math.Max(0f, value);
+            if (Body is not null) PhysicsSettings.ApplySleep(Body.Jitter, _sleepThreshold);
+        }
     }
 
     /// <summary>Linear velocity in world units per second.</summary>

@@ -49,6 +49,40 @@ internal sealed class TransformFollower
         Writing = null;
     }
 
+    /// <summary>
+    /// The object's world pose when it is finite. A non-finite pose set by the game never reaches the solver: the body
+    /// stays where it is, the object is put back on it (when its parent's pose allows), and the first time is logged.
+    /// </summary>
+    public bool TryReadPose(PhysicsBody body, out Vector3 position, out Quaternion rotation)
+    {
+        Transform t = body.Transform;
+        position = t.Position;
+        rotation = t.Rotation;
+        if (JitterMath.IsFinite(position) && JitterMath.IsFinite(rotation)) return true;
+
+        if (!body.NonFinitePoseLogged)
+        {
+            body.NonFinitePoseLogged = true;
+            _world.Scene.Host.Log.Warn($"Physics: '{t.SceneObject.Name}' was given a non-finite pose; its body stays where it was.");
+        }
+        JBody jb = body.Jitter;
+        if (!JitterMath.IsFinite(jb.Position.ToV()) || !JitterMath.IsFinite(jb.Orientation.ToQ()))
+        {
+            jb.Position = JVector.Zero;
+            jb.Orientation = JQuaternion.Identity;
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+        }
+        if (t.Parent is not { } parent || (JitterMath.IsFinite(parent.Position) && JitterMath.IsFinite(parent.Rotation)))
+        {
+            body.BodyToObject(jb.Position, jb.Orientation, out Vector3 p, out Quaternion q);
+            WritePose(t, p, q);
+        }
+        body.SeenVersion = t.Version;
+        body.SeenLocalVersion = t.LocalVersion;
+        return false;
+    }
+
     /// <summary>Applies the moves queued so far; with <paramref name="dt"/> 0 (before a query) kinematics wait for the step.</summary>
     public void Apply(float dt)
     {
@@ -62,7 +96,8 @@ internal sealed class TransformFollower
             if (rb is null)
             {
                 if (t.Version == body.SeenVersion) continue;
-                body.ObjectToBody(t.Position, t.Rotation, out JVector pos, out JQuaternion ori);
+                if (!TryReadPose(body, out Vector3 objectPos, out Quaternion objectRot)) continue;
+                body.ObjectToBody(objectPos, objectRot, out JVector pos, out JQuaternion ori);
                 body.Jitter.Position = pos;
                 body.Jitter.Orientation = ori;
                 body.MovedEpoch = _world.MoveEpoch;
@@ -99,11 +134,7 @@ internal sealed class TransformFollower
             q = rb.MoveTargetRotation;
             rb.HasMoveTarget = false;
         }
-        else
-        {
-            p = t.Position;
-            q = t.Rotation;
-        }
+        else if (!TryReadPose(body, out p, out q)) return;
         body.ObjectToBody(p, q, out JVector pos, out JQuaternion ori);
         JBody jb = body.Jitter;
         jb.Velocity = (pos - jb.Position) * (1f / dt);
