@@ -1,3 +1,4 @@
+using Shatterbox.Content.DevScenes;
 using Shatterbox.Content.Scenes;
 using Shatterbox.Engine.Hosting;
 
@@ -12,5 +13,6 @@ public static class ContentScenes
         scenes.Register(DemoScene.Name, DemoScene.Build);
         scenes.Register(OrientationScene.Name, OrientationScene.Build);
         scenes.Register(StressScene.Name, StressScene.Build);
+        scenes.Register(TrackTableScene.Name, TrackTableScene.Build);
     }
 }

@@ -27,7 +27,9 @@ public static class GameServices
     {
         host.AddService(options.InMemorySettings ? SettingsStore.InMemory() : SettingsStore.Open(options.SettingsPath, host.Log));
         host.AddService<IAdvertService>(options.AdsEnabled ? new LocalAdvertService(host) : new DisabledAdvertService());
-        host.AddService<IApplicationServices>(new ApplicationServices(host, options.UrlOpener));
+        var application = new ApplicationServices(host, options.UrlOpener);
+        ContentResources.Register(application.Resources);
+        host.AddService<IApplicationServices>(application);
         host.AddService(new CanvasSystem());
         host.AddService(new AudioSystem(host, options.AudioBackend));
         MainSceneAudio.Library(host);

@@ -1,0 +1,20 @@
+using System.Numerics;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.DevScenes;
+
+namespace Shatterbox.Content.DevScenes;
+
+/// <summary>"tracks": a development scene whose only work is reading the track table into the log.</summary>
+public static class TrackTableScene
+{
+    public const string Name = "tracks";
+
+    public static void Build(Scene scene)
+    {
+        SceneObject cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Transform.Position = new Vector3(0f, 1f, -5f);
+        cameraObject.AddComponent<Camera>().IsMain = true;
+        scene.CreateObject("TrackTable").AddComponent<TFileTest>();
+    }
+}
