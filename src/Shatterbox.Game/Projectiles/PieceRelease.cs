@@ -28,9 +28,6 @@ public static class PieceRelease
         }
     }
 
-    /// <summary>True when <paramref name="root"/> or an active descendant carries a mesh collider.</summary>
-    public static bool HasPieces(SceneObject root) => root.GetComponentInChildren<MeshCollider>() is not null;
-
     /// <summary>
     /// Moves every piece of <paramref name="group"/> (the group itself first, then depth first) to the
     /// ignore-ray-casts layer and appends it to <paramref name="taken"/>.

@@ -142,6 +142,26 @@ public sealed class FigureUnderFireTests
     }
 
     [Fact]
+    public void One_shot_through_the_waist_breaks_the_upper_body_away_with_both_arms()
+    {
+        SceneObject figure = Spawn(FigureStyle.Runner);
+        Run(2);
+        float waist = figure.Transform.Find("10")!.Position.Y;
+
+        Shoot(new Vector3(0.05f, waist, 0f));
+        Run(10);
+
+        Assert.Equal(1, Count(FigureStats.FloorCollapses));
+        SceneObject upper = Assert.Single(_controller.ListofDes);
+        for (int n = 1; n <= 9; n++) Assert.NotNull(upper.Transform.Find(n.ToString()));
+        Assert.NotNull(upper.Transform.Find("LArm"));
+        Assert.NotNull(upper.Transform.Find("RArm"));
+        Assert.NotNull(figure.Transform.Find("11"));
+        Assert.NotNull(figure.Transform.Find("LLeg"));
+        Assert.Equal(20f * 11, upper.GetComponent<RigidBody>()!.Mass);
+    }
+
+    [Fact]
     public void Shot_through_a_knee_cuts_the_leg_and_leaves_the_figure_free_to_fall()
     {
         SceneObject figure = Spawn(FigureStyle.Runner);

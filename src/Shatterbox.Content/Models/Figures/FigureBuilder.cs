@@ -94,8 +94,9 @@ public sealed class FigureBuilder
         SceneObject floor = Section(root, number.ToString(), "fl", 8, new Vector3(0f, y, 0f), Facing);
         floor.AddComponent<tulo>();
         Vector3 size = new Vector3(cell, height, cell) * Gap;
-        bool narrow = columns <= 4;
-        int rowGroups = narrow || number == NeckFloor ? rows : 2;
+        // Front and back halves: a shot through a floor usually takes one of each, so a floor of four groups
+        // (the waist) falls at the first hit and one of six (chest, head) at the second.
+        int rowGroups = number == NeckFloor ? rows : 2;
         foreach ((int c0, int c1) in ColumnRanges(columns, number))
         {
             for (int g = 0; g < rowGroups; g++)
