@@ -105,4 +105,18 @@ public sealed class BuildingInMainSceneTests
         Assert.True(f.Host.Diagnostics.Counter(PieceRelease.ReleasedKey) > 150, Trace(f));
         Assert.Equal(0, f.Host.Diagnostics.Exceptions);
     }
+
+    [Fact]
+    public void Heavy_model_shows_the_high_load_warning_when_selected_and_plays()
+    {
+        MainSceneFixture f = Select("MajjDes");
+        f.Run(5);
+        Assert.True(f.Menu.HighLoad!.ActiveSelf);
+
+        f.Tap(Key.Return);
+        Assert.True(f.RunUntil(() => f.TCam.Enabled, 900), $"play never began (state {MenuCamUI.value})");
+        f.Run(60);
+        Assert.Contains(f.Scene.Roots, r => r.Name.StartsWith("MajjDes", StringComparison.Ordinal) && r.GetComponent<Shatterbox.Game.Models.ListEVO>() is not null);
+        Assert.Equal(0, f.Host.Diagnostics.Exceptions);
+    }
 }
