@@ -280,11 +280,20 @@ public sealed class MenuCamUI : Behaviour
         centre.Transform.SetParent(model.Transform);
     }
 
-    /// <summary>Destroys everything that came from the model copy in play; repeating it is harmless.</summary>
+    /// <summary>
+    /// Destroys everything that came from the model copy in play: the roots of its colliders taken at spawn time,
+    /// and also the copy itself and the broken-off parts listed in play, which may have lost every one of those
+    /// colliders (a building whose storeys all left, a part whose pieces were all shot away). Repeating it is harmless.
+    /// </summary>
     public void EraseTarget()
     {
         foreach (Collider c in targetcols)
             if (c.Exists()) Destroy(c.Transform.Root.SceneObject);
+        if (targ.Exists()) Destroy(targ!.Transform.Root.SceneObject);
+        TCamUI? tcam = TCam;
+        if (tcam is null) return;
+        foreach (SceneObject part in tcam.ListofDes)
+            if (part.Exists()) Destroy(part.Transform.Root.SceneObject);
     }
 
     /// <summary>Destroys the shots queued for burst fire.</summary>

@@ -72,7 +72,11 @@ public sealed class ListEVO : Behaviour
             CarryAway(part, floor);
         }
 
+        // The storey may sit in another part than this model by now (a shot aimed before an earlier collapse
+        // carried it away); that part is the one that may have been emptied.
+        ListEVO? owner = storey.Transform.Root.SceneObject.GetComponent<ListEVO>();
         Destroy(storey);
+        owner?.DestroyWhenEmpty();
         if (part.Transform.ChildCount == 0)
         {
             Destroy(part);
@@ -86,6 +90,20 @@ public sealed class ListEVO : Behaviour
         RigidBody body = part.AddComponent<RigidBody>();
         body.Mass = MassPerStorey * part.Transform.ChildCount;
         CenterofMass(SceneObject);
+    }
+
+    /// <summary>
+    /// A broken-off part whose last storey has just collapsed or left holds nothing any more; its bare body would
+    /// linger unseen (and outlive a return to the menu), so it goes once its collapse sound has played out.
+    /// </summary>
+    internal void DestroyWhenEmpty()
+    {
+        if (SceneObject.GetComponent<GFL>() is not null) return;
+        foreach (Transform child in Transform.Children)
+            if (!child.SceneObject.IsDestroyPending) return;
+        float sound = AuSo.Exists() && AuSo!.IsPlaying && AuSo.Clip is not null ? AuSo.Clip.Length : 0f;
+        if (sound > 0f) Destroy(SceneObject, sound);
+        else Destroy(SceneObject);
     }
 
     /// <summary>Moves every storey numbered above <see cref="i"/> under <paramref name="part"/>.</summary>

@@ -9,13 +9,21 @@ public readonly record struct SoakCensus(int Objects, int Bodies, int AudioSourc
     public static SoakCensus Of(Scene scene)
     {
         var roots = new Dictionary<string, int>(StringComparer.Ordinal);
-        foreach (SceneObject root in scene.Roots) roots[root.Name] = roots.GetValueOrDefault(root.Name) + 1;
+        foreach (SceneObject root in scene.Roots) roots[Describe(root)] = roots.GetValueOrDefault(Describe(root)) + 1;
         return new SoakCensus(
             scene.ObjectCount,
             scene.Physics.BodyCount,
             scene.FindComponents<AudioSource>(includeInactive: true).Count,
             GC.GetTotalMemory(forceFullCollection: true),
             roots);
+    }
+
+    /// <summary>A root's name with what it carries, so that a leaked root says what it is.</summary>
+    private static string Describe(SceneObject root)
+    {
+        var kinds = new List<string>();
+        foreach (Component c in root.Components) kinds.Add(c.GetType().Name);
+        return $"{root.Name} [{string.Join(" ", kinds)}; {root.Transform.ChildCount} children]";
     }
 
     /// <summary>Root objects this census has more of than the baseline, as "name ×n".</summary>

@@ -19,7 +19,7 @@ namespace Shatterbox.Soak;
 public sealed class SoakPlayer : IInputSource
 {
     /// <summary>Frames spent idle at the main menu after a return, so that effects die out before counting.</summary>
-    public const int SettleFrames = 300;
+    public const int SettleFrames = 600;
 
     private readonly Random _random;
     private readonly Queue<InputFrame> _frames = new();
@@ -28,6 +28,7 @@ public sealed class SoakPlayer : IInputSource
     private readonly List<MeshRenderer> _pieces = new();
     private GameHost _host = null!;
     private int _modelTarget;
+    private bool _advertChoiceMade;
     private bool _awaitingSettle;
     private MenuState _lastState = MenuState.main;
 
@@ -79,10 +80,13 @@ public sealed class SoakPlayer : IInputSource
         LocalAdvertService? ads = _host.GetService<IAdvertService>() as LocalAdvertService;
         if (ads is { IsShowing: true, Overlay: not null })
         {
-            if (_random.NextDouble() < 0.3) Queue(Gestures.Tap(ads.Overlay.SkipButton.ScreenRect.Center));
-            else Queue(Gestures.Wait(60));
+            // One choice per showing: now and then skip it, otherwise watch it to the end.
+            if (!_advertChoiceMade && _random.NextDouble() < 0.25) Queue(Gestures.Tap(ads.Overlay.SkipButton.ScreenRect.Center));
+            else Queue(Gestures.Wait(30));
+            _advertChoiceMade = true;
             return;
         }
+        _advertChoiceMade = false;
 
         MenuCamUI? menu = MenuController;
         TCamUI? play = Scene.FindComponent<TCamUI>();

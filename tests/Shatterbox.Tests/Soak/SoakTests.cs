@@ -1,0 +1,32 @@
+using Shatterbox.Soak;
+
+namespace Shatterbox.Tests.Soak;
+
+[Collection("GameCells")]
+public sealed class SoakTests
+{
+    [Fact]
+    public void Two_game_minutes_of_random_play_throw_nothing_and_every_return_to_the_menu_leaves_no_trace()
+    {
+        var output = new StringWriter();
+        SoakResult result = new SoakRunner(minutes: 2, seed: 5, output).Run();
+        result.Print(output);
+
+        Assert.True(result.Passed, output.ToString());
+        Assert.True(result.Shots > 0, "the soak never fired:\n" + output);
+        Assert.NotNull(result.Baseline);
+        Assert.Equal(2 * 60 * 60, result.Frames);
+    }
+
+    [Fact]
+    public void A_census_that_differs_from_the_baseline_names_the_extra_roots()
+    {
+        var roots = new Dictionary<string, int> { ["MainM [ ; 3 children]"] = 1 };
+        var baseline = new SoakCensus(10, 0, 2, 0, roots);
+        var now = new SoakCensus(11, 1, 2, 0, new Dictionary<string, int>(roots) { ["Part [ListEVO RigidBody; 0 children]"] = 1 });
+
+        Assert.False(now.SameContentsAs(baseline));
+        Assert.Equal("'Part [ListEVO RigidBody; 0 children]' ×1", now.ExtraRoots(baseline));
+        Assert.True(baseline.SameContentsAs(baseline with { ManagedBytes = 123 }));
+    }
+}
