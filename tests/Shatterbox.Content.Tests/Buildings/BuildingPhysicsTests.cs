@@ -67,4 +67,44 @@ public sealed class BuildingPhysicsTests
         Assert.True(!bottom.Exists() || bottom.Transform.ChildCount < groups);
         Assert.Equal(0, host.Diagnostics.Exceptions);
     }
+
+    /// <summary>A building projectile fired from <paramref name="from"/> at <paramref name="target"/>.</summary>
+    private static BDES4EVO Fire(Scene scene, Vector3 from, Vector3 target)
+    {
+        var bullet = new SceneObject("bullet") { Layer = 2 };
+        bullet.Transform.Position = from;
+        bullet.Transform.Rotation = Shatterbox.Engine.Mathematics.Rotation.LookRotation(target - from);
+        BDES4EVO evo = bullet.AddComponent<BDES4EVO>();
+        evo.Enabled = false;
+        evo.power = -2000f;
+        scene.Add(bullet);
+        evo.Enabled = true;
+        return evo;
+    }
+
+    [Fact]
+    public void Balcony_shot_off_both_mounts_falls_as_one_body()
+    {
+        (GameHost host, Scene scene) = World();
+        SceneObject building = scene.Instantiate(Build("Apartments"), Vector3.Zero, Quaternion.Identity);
+        SceneObject balcony = building.Transform.Find("3")!.Find("Balcony")!.SceneObject;
+        Transform mounts = balcony.Transform.Find("Nesu")!;
+        HeadlessRunner.Run(host, 2);
+
+        foreach (Transform mount in mounts.Children.ToArray())
+        {
+            Vector3 at = mount.GetChild(0).Position;
+            BDES4EVO shot = Fire(scene, at + balcony.Transform.Forward * -3f + Vector3.UnitY * -1f, at);
+            Assert.Same(mount.SceneObject, shot.origin);
+            HeadlessRunner.Run(host, 5);
+        }
+        HeadlessRunner.Run(host, 2);
+
+        Assert.Null(balcony.Transform.Parent);
+        Assert.Equal(50f, balcony.GetComponent<RigidBody>()!.Mass);
+        Assert.Equal(1L, host.Diagnostics.Counter(ListEVO.AttachmentsKey));
+        Assert.Equal(0L, host.Diagnostics.Counter(ListEVO.CollapsesKey));
+        HeadlessRunner.Run(host, 120);
+        Assert.True(balcony.Transform.Position.Y < 1f, $"balcony at {balcony.Transform.Position}");
+    }
 }

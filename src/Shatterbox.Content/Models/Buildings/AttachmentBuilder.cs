@@ -34,7 +34,8 @@ internal sealed class AttachmentBuilder
 
         float width = p.WindowWidth * wall.ColumnWidth + b * 0.6f, depth = b * 1.3f;
         SceneObject mounts = PieceKit.Node(balcony, "Nesu");
-        Mesh bracket = _palette.Block(new Vector3(b * 0.2f, b * 0.45f, depth * 0.8f), b * 0.22f);
+        // The mounts aim wide so that a shot at either end of the balcony takes one.
+        Mesh bracket = _palette.Block(new Vector3(b * 0.2f, b * 0.45f, depth * 0.8f), b * 0.5f);
         for (int k = 0; k < 2; k++)
         {
             float x = (k == 0 ? -1f : 1f) * (width * 0.5f - b * 0.2f);
@@ -71,7 +72,7 @@ internal sealed class AttachmentBuilder
 
         float legHeight = b * 1.4f, spread = b * 0.55f;
         SceneObject legs = PieceKit.Node(tank, "Nesu");
-        Mesh leg = _palette.Block(new Vector3(b * 0.14f, legHeight, b * 0.14f), b * 0.16f);
+        Mesh leg = _palette.Block(new Vector3(b * 0.14f, legHeight, b * 0.14f), b * 0.4f);
         for (int k = 0; k < 4; k++)
         {
             var at = new Vector3((k % 2 == 0 ? -1f : 1f) * spread, legHeight * 0.5f, (k < 2 ? -1f : 1f) * spread);
@@ -103,7 +104,7 @@ internal sealed class AttachmentBuilder
 
         float width = letters * b * 0.8f + b * 0.4f, standOff = b * 0.5f;
         SceneObject mounts = PieceKit.Node(sign, "Nesu");
-        Mesh bracket = _palette.Block(new Vector3(b * 0.12f, b * 0.12f, standOff), b * 0.14f);
+        Mesh bracket = _palette.Block(new Vector3(b * 0.12f, b * 0.12f, standOff), b * 0.4f);
         for (int k = 0; k < 2; k++)
             Piece(PieceKit.Node(mounts, $"Bracket{k}"), bracket, _palette.Metal, new Vector3((k == 0 ? -1f : 1f) * width * 0.3f, 0f, -standOff * 0.5f));
 
