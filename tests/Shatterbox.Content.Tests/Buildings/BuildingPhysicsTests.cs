@@ -59,12 +59,12 @@ public sealed class BuildingPhysicsTests
         SceneObject block = scene.Instantiate(Build("Apartments"), new Vector3(0f, 3f, 0f), Quaternion.Identity);
         block.GetComponent<RigidBody>()!.IsKinematic = false;
         SceneObject bottom = block.Transform.Find("1")!.Find("Nesu")!.SceneObject;
-        int groups = bottom.Transform.ChildCount;
+        int pieces = bottom.GetComponentsInChildren<SphereCollider>().Count;
 
         HeadlessRunner.Run(host, 120);
 
         Assert.True(host.Diagnostics.Counter(PieceRelease.ReleasedKey) > 20, $"released {host.Diagnostics.Counter(PieceRelease.ReleasedKey)}");
-        Assert.True(!bottom.Exists() || bottom.Transform.ChildCount < groups);
+        Assert.True(!bottom.Exists() || bottom.GetComponentsInChildren<SphereCollider>().Count < pieces);
         Assert.Equal(0, host.Diagnostics.Exceptions);
     }
 
