@@ -1,0 +1,95 @@
+using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Settings;
+
+namespace Shatterbox.Engine.Tests.Robustness;
+
+/// <summary>Settings files the store cannot use, in places it cannot change: defaults, one log line, the file never lost.</summary>
+public sealed class SettingsFaultTests
+{
+    private static Log QuietLog() => new() { WriteToStandardError = false };
+
+    [Theory]
+    [InlineData("{\"floats\": {\"Sense\": 2.5}, \"ints\": {\"FPS\": 1")]
+    [InlineData("{\"floats\": {\"Sense\": \"2.5\"}}")]
+    [InlineData("\u0000\u0000\u0000")]
+    public void A_broken_file_in_a_folder_that_refuses_changes_is_left_exactly_as_it_was(string contents)
+    {
+        using LockedFolder? folder = LockedFolder.TryCreate(p => File.WriteAllText(Path.Combine(p, "settings.json"), contents), out string reason);
+        if (folder is null)
+        {
+            Console.WriteLine($"Skipped: {reason}.");
+            return;
+        }
+        string path = Path.Combine(folder.Path, "settings.json");
+        Log log = QuietLog();
+
+        SettingsStore s = SettingsStore.Open(path, log);
+        s.SetFloat("Sense", 3f);
+        s.SetInt("FPS", 0);
+        s.Flush();
+        s.SetFloat("Sense", 2f);
+        s.Flush();
+
+        Assert.Equal(contents, File.ReadAllText(path));
+        Assert.Equal(new[] { "settings.json" }, Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
+        Assert.Equal(2f, s.GetFloat("Sense"));
+        Assert.False(s.IsPersistent);
+        string line = Assert.Single(log.Recent);
+        Assert.Contains("could not be kept aside", line);
+    }
+
+    [Fact]
+    public void A_good_file_in_a_folder_that_refuses_changes_loads_and_later_changes_stay_in_memory()
+    {
+        const string contents = "{\"floats\": {\"Sense\": 2.5}, \"ints\": {\"FPS\": 1}}";
+        using LockedFolder? folder = LockedFolder.TryCreate(p => File.WriteAllText(Path.Combine(p, "settings.json"), contents), out string reason);
+        if (folder is null)
+        {
+            Console.WriteLine($"Skipped: {reason}.");
+            return;
+        }
+        string path = Path.Combine(folder.Path, "settings.json");
+        Log log = QuietLog();
+
+        SettingsStore s = SettingsStore.Open(path, log);
+        Assert.Equal(2.5f, s.GetFloat("Sense"));
+        Assert.Equal(1, s.GetInt("FPS"));
+        for (int i = 0; i < 3; i++)
+        {
+            s.SetFloat("Sense", i);
+            s.Flush();
+        }
+
+        Assert.Equal(contents, File.ReadAllText(path));
+        Assert.Equal(2f, s.GetFloat("Sense"));
+        Assert.Single(log.Recent, l => l.Contains("cannot write"));
+    }
+
+    [Fact]
+    public void A_file_held_open_by_another_program_is_never_overwritten()
+    {
+        string dir = Directory.CreateTempSubdirectory("shatterbox-held-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "settings.json");
+            File.WriteAllText(path, "{\"floats\": {\"Sense\": 2.5}}");
+            Log log = QuietLog();
+            SettingsStore s;
+            using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            {
+                s = SettingsStore.Open(path, log);
+            }
+            s.SetFloat("Sense", 1f);
+            s.Flush();
+
+            Assert.Equal("{\"floats\": {\"Sense\": 2.5}}", File.ReadAllText(path));
+            Assert.Equal(1f, s.GetFloat("Sense"));
+            Assert.False(s.IsPersistent);
+            Assert.Contains("cannot read", Assert.Single(log.Recent));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
