@@ -14,8 +14,16 @@ internal static class SettingsFile
     private const string Floats = "floats";
     private const string Ints = "ints";
 
-    /// <summary>Parses file contents; false with a reason when the contents are not a settings file.</summary>
+    /// <summary>Parses file contents; false with a reason, and nothing in <paramref name="into"/>, when the contents are not a settings file.</summary>
     public static bool TryParse(byte[] bytes, Dictionary<string, SettingValue> into, out string reason)
+    {
+        if (TryParseInto(bytes, into, out reason)) return true;
+        // A file refused as a whole gives no values, not the ones read before the fault.
+        into.Clear();
+        return false;
+    }
+
+    private static bool TryParseInto(byte[] bytes, Dictionary<string, SettingValue> into, out string reason)
     {
         into.Clear();
         if (bytes.Length == 0) { reason = "the file is empty"; return false; }
@@ -50,7 +58,6 @@ internal static class SettingsFile
         }
         catch (JsonException e)
         {
-            into.Clear();
             reason = $"it is not valid JSON ({e.Message})";
             return false;
         }

@@ -13,11 +13,12 @@ namespace Shatterbox.Content.Tests.Robustness;
 /// <summary>The main scene on the game's own service composition (in-memory settings, no adverts), driven by raw input.</summary>
 internal sealed class MainSceneDriver
 {
-    public MainSceneDriver(GameServiceOptions? options = null)
+    public MainSceneDriver(GameServiceOptions? options = null, Action<GameHost>? beforeLoad = null)
     {
         GameCells.Reset();
         Log = new Log { WriteToStandardError = false };
         Host = GameServices.CreateHost(options ?? new GameServiceOptions { InMemorySettings = true, AdsEnabled = false }, Log);
+        beforeLoad?.Invoke(Host);
         Host.LoadScene(MainScene.Name);
     }
 

@@ -9,6 +9,32 @@ public sealed class SettingsFaultTests
     private static Log QuietLog() => new() { WriteToStandardError = false };
 
     [Theory]
+    [InlineData("{\"floats\": {\"Sense\": 2.5}, \"ints\": {\"FPS\": true}}")]
+    [InlineData("{\"floats\": {\"Sense\": 2.5}, \"ints\": [1]}")]
+    [InlineData("{\"floats\": {\"Sense\": 2.5, \"MusicVol\": \"loud\"}}")]
+    [InlineData("{\"ints\": {\"FPS\": 1, \"MIU\": 1e99}}")]
+    public void A_file_refused_after_some_good_values_gives_none_of_them(string contents)
+    {
+        string dir = Directory.CreateTempSubdirectory("shatterbox-partial-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "settings.json");
+            File.WriteAllText(path, contents);
+
+            SettingsStore s = SettingsStore.Open(path, QuietLog());
+
+            Assert.Equal(0, s.Count);
+            Assert.Equal(7f, s.GetFloat("Sense", 7f));
+            Assert.Equal(7, s.GetInt("FPS", 7));
+            Assert.Equal(contents, File.ReadAllText(path + ".bad"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData("{\"floats\": {\"Sense\": 2.5}, \"ints\": {\"FPS\": 1")]
     [InlineData("{\"floats\": {\"Sense\": \"2.5\"}}")]
     [InlineData("\u0000\u0000\u0000")]
