@@ -24,9 +24,13 @@ public static class WebAddress
         return true;
     }
 
-    /// <summary>The characters an address may hold unescaped: letters, digits and <c>-._~:/?#[]@!$&amp;'()*+,;=%</c>.</summary>
+    /// <summary>
+    /// The characters an address may hold unescaped: letters, digits and <c>-._~:/?#[]@&amp;+,=%</c>. The other
+    /// sub-delimiters of addresses (<c>!$'()*;</c>) mean something to a shell and are refused; they can still be
+    /// given percent-escaped.
+    /// </summary>
     private static bool IsUriCharacter(char c) =>
         c is >= 'a' and <= 'z' or >= 'A' and <= 'Z' or >= '0' and <= '9'
             or '-' or '.' or '_' or '~' or ':' or '/' or '?' or '#' or '[' or ']' or '@'
-            or '!' or '$' or '&' or '\'' or '(' or ')' or '*' or '+' or ',' or ';' or '=' or '%';
+            or '&' or '+' or ',' or '=' or '%';
 }

@@ -65,7 +65,7 @@ public sealed class WebAddressTests
     [Fact]
     public void The_desktop_opener_gets_the_address_as_its_single_argument_without_a_shell()
     {
-        WebAddress.TryParse("https://example.com/a?b=c&d=$(id);e", out Uri? uri, out _);
+        WebAddress.TryParse("https://example.com/a?b=c&d=%24%28id%29%3Be", out Uri? uri, out _);
 
         var start = DesktopUrlOpener.StartInfo(uri!);
 
