@@ -1,0 +1,68 @@
+using System.Text.Json;
+using Shatterbox.Tests.Support;
+
+namespace Shatterbox.Tests.Figures;
+
+/// <summary>
+/// A scripted run in a window: the runner is brought into play, loses a forearm to one shot and its upper body to
+/// a shot through the waist. The screenshots and the trace show it coming apart.
+/// </summary>
+public sealed class FigureWindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("shatterbox-figure-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string Shot(string name) => Path.Combine(_dir, name + ".png");
+
+    /// <summary>Pixels (every second) of the runner's red shirt.</summary>
+    private static int Shirt(PngImage image, int x0, int row0, int x1, int row1)
+    {
+        int n = 0;
+        for (int row = row0; row < row1; row += 2)
+            for (int x = x0; x < x1; x += 2)
+            {
+                (byte r, byte g, byte b) = image.Pixel(x, row);
+                if (r > 120 && r > g * 2 && r > b * 2) n++;
+            }
+        return n;
+    }
+
+    private static long LastCounter(string trace, string key)
+    {
+        string last = File.ReadLines(trace).Last(l => l.Length > 0);
+        using JsonDocument doc = JsonDocument.Parse(last);
+        return doc.RootElement.TryGetProperty(key, out JsonElement v) ? v.GetInt64() : 0;
+    }
+
+    [WindowFact]
+    public void Runner_loses_a_forearm_then_its_upper_body_to_a_shot_through_the_waist()
+    {
+        // Tap points are in the engine's screen convention (origin bottom-left) at the play camera's start.
+        string script = Path.Combine(_dir, "figure.json");
+        File.WriteAllText(script, $$"""
+            { "steps": [
+              {"wait": 1.0}, {"tap": "Play"}, {"wait": 3.0}, {"key": "Return"}, {"wait": 4.0},
+              {"screenshot": "{{Shot("standing")}}"},
+              {"tap": [603, 366]}, {"wait": 1.0},
+              {"tap": [645, 344]}, {"wait": 2.5},
+              {"screenshot": "{{Shot("fallen")}}"},
+              {"quit": true}
+            ]}
+            """);
+        string trace = Path.Combine(_dir, "trace.jsonl");
+        ProgramProcess.Result r = ProgramProcess.Run("--script", script, "--ads", "off", "--trace", trace,
+            "--settings", Path.Combine(_dir, "settings.json"));
+        Assert.True(r.ExitCode == 0, r.Describe());
+
+        Assert.True(LastCounter(trace, "piecesReleased") > 0, "no block came loose");
+        Assert.True(LastCounter(trace, "floorCollapses") >= 1, "the waist never gave way");
+        Assert.True(LastCounter(trace, "partsBrokenOff") >= 2, "the forearm and the upper body should both break off");
+
+        // The shirt stood in the middle of the view and lies on the ground afterwards.
+        int before = Shirt(PngImage.Load(Shot("standing")), 560, 250, 720, 360);
+        int after = Shirt(PngImage.Load(Shot("fallen")), 560, 250, 720, 360);
+        Assert.True(before > 200, $"no runner in view ({before} shirt pixels)");
+        Assert.True(after < before / 3, $"the upper body should have fallen: {before} → {after} shirt pixels");
+    }
+}
