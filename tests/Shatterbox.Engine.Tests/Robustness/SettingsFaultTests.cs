@@ -34,6 +34,36 @@ public sealed class SettingsFaultTests
         }
     }
 
+    public static TheoryData<string> HugeOrDeep => new()
+    {
+        "{\"floats\": {\"Sense\": 2.5, \"pad\": \"" + new string('x', SettingsFile.MaxBytes) + "\"}}",
+        "{\"floats\": {\"Sense\": " + new string('[', 10_000) + new string(']', 10_000) + "}}",
+        "{\"ints\": {\"FPS\": 1}, \"extra\": {\"a\": {\"b\": {\"c\": {\"d\": 1}}}}}",
+    };
+
+    [Theory]
+    [MemberData(nameof(HugeOrDeep))]
+    public void A_huge_or_deeply_nested_file_is_kept_aside_whole(string contents)
+    {
+        string dir = Directory.CreateTempSubdirectory("shatterbox-huge-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "settings.json");
+            File.WriteAllText(path, contents);
+            Log log = QuietLog();
+
+            SettingsStore s = SettingsStore.Open(path, log);
+
+            Assert.Equal(0, s.Count);
+            Assert.Equal(contents, File.ReadAllText(path + ".bad"));
+            Assert.Contains("kept it as", Assert.Single(log.Recent));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("{\"floats\": {\"Sense\": 2.5}, \"ints\": {\"FPS\": 1")]
     [InlineData("{\"floats\": {\"Sense\": \"2.5\"}}")]
