@@ -124,8 +124,10 @@ public sealed class SoakPlayer : IInputSource
                 InPauseMenu(menu);
                 break;
             case MenuState.exit:
+                // The question to return to the main menu is up (or was declined): answer it, or resume.
                 Queue(Gestures.Wait(30));
-                TapPauseButton(menu, "GBack");
+                double answer = _random.NextDouble();
+                TapPauseButton(menu, answer < 0.4 ? "NoM" : answer < 0.8 ? "GBack" : "YesM");
                 break;
             default:
                 Queue(Gestures.Wait(20));
