@@ -2,6 +2,7 @@ using Shatterbox.Content.Models;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Content.Sounds;
 
 namespace Shatterbox.Content.Menus;
 
@@ -26,5 +27,5 @@ public sealed class ModelShelf
 
     public IReadOnlyList<IReadOnlyList<(Mesh Mesh, Material Material)>> Previews { get; }
 
-    public static ModelShelf Of(GameHost host) => host.GetService<ModelShelf>() ?? host.AddService(new ModelShelf(ModelCatalog.BuildTemplates()));
+    public static ModelShelf Of(GameHost host) => host.GetService<ModelShelf>() ?? host.AddService(new ModelShelf(ModelCatalog.BuildTemplates(GameMixer.Of(host).SoundEffects)));
 }

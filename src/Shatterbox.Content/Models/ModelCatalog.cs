@@ -1,3 +1,4 @@
+using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Scenes;
 
 namespace Shatterbox.Content.Models;
@@ -8,17 +9,23 @@ namespace Shatterbox.Content.Models;
 /// </summary>
 public static class ModelCatalog
 {
-    private static readonly Func<Template>[] Entries =
+    private static readonly Func<AudioMixerGroup?, Template>[] Entries =
     {
-        Figures.FigureTemplates.Runner, Figures.FigureTemplates.Worker,
-        Buildings.BuildingModels.Apartments, Buildings.BuildingModels.Tower, Buildings.BuildingModels.Heavy,
+        effects => Figures.FigureTemplates.Runner(Figures.ImpactClip.Create(), effects),
+        effects => Figures.FigureTemplates.Worker(Figures.ImpactClip.Create(), effects),
+        effects => Buildings.BuildingModels.Apartments(Buildings.BuildingSounds.Synthesized(effects)),
+        effects => Buildings.BuildingModels.Tower(Buildings.BuildingSounds.Synthesized(effects)),
+        effects => Buildings.BuildingModels.Heavy(Buildings.BuildingSounds.Synthesized(effects)),
     };
 
-    /// <summary>The templates of the line: every catalogue model, then the "Soon" placeholder.</summary>
-    public static List<Template> BuildTemplates()
+    /// <summary>
+    /// The templates of the line: every catalogue model, then the "Soon" placeholder. The models' impact and
+    /// collapse sounds play through <paramref name="effects"/>, so the sound-volume setting reaches them.
+    /// </summary>
+    public static List<Template> BuildTemplates(AudioMixerGroup? effects = null)
     {
         var list = new List<Template>(Entries.Length + 1);
-        foreach (Func<Template> build in Entries) list.Add(build());
+        foreach (Func<AudioMixerGroup?, Template> build in Entries) list.Add(build(effects));
         list.Add(PlaceholderSoon.Build());
         return list;
     }

@@ -80,7 +80,7 @@ public static class BulletTemplate
         box.Enabled = false;
         box.BAM = bam;
         box.BAMS = bams;
-        box.power = PiecePower;
+        box.power = Models.Figures.FigureTemplates.ProjectilePower;
         box.trail1 = trail1;
         box.trail2 = trail2;
 

@@ -27,7 +27,7 @@ public static class MainScene
         var palette = new MenuPalette();
         var buttons = new MenuButtonBuilder(palette);
         SoundLibrary sounds = MainSceneAudio.Library(scene.Host);
-        AudioMixer mixer = GameMixer.Create();
+        AudioMixer mixer = GameMixer.Of(scene.Host);
 
         SceneObject svet = scene.CreateObject("svet");
         svet.Transform.Rotation = Euler.ToQuaternion(50f, 0f, 0f);

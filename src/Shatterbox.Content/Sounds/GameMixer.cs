@@ -1,4 +1,5 @@
 using Shatterbox.Engine.Audio;
+using Shatterbox.Engine.Hosting;
 
 namespace Shatterbox.Content.Sounds;
 
@@ -10,6 +11,9 @@ namespace Shatterbox.Content.Sounds;
 public static class GameMixer
 {
     public const string Name = "AM";
+
+    /// <summary>The game's one mixer, shared by every scene load and by the model templates' sounds.</summary>
+    public static AudioMixer Of(GameHost host) => host.GetService<AudioMixer>() ?? host.AddService(Create());
 
     public static AudioMixer Create()
     {
