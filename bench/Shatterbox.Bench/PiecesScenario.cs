@@ -12,7 +12,7 @@ public static class PiecesScenario
     {
         var report = new Report("pieces");
         report.Header("pieces", "engine median ms", "engine p99 ms", "bare median ms", "bare p99 ms", "ratio median", "ratio p99",
-            "release ms", "alloc KB/frame", "gen0/1/2", "awake at end", "fell to m");
+            "resting engine/bare ms", "release ms", "alloc KB/frame", "gen0/1/2", "awake at end", "fell to m");
         var results = new JsonArray();
         report.Json["frames"] = frames;
         report.Json["rounds"] = rounds;
@@ -28,6 +28,8 @@ public static class PiecesScenario
             var engineRounds = new List<Percentiles>();
             var bareRounds = new List<Percentiles>();
             var releases = new List<double>();
+            var restEngine = new List<double>();
+            var restBare = new List<double>();
             var allocs = new List<double>();
             string gcs = "";
             int awakeEngine = 0, awakeBare = 0;
@@ -66,6 +68,9 @@ public static class PiecesScenario
                 gcs = $"{GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2}";
                 engineRounds.Add(Percentiles.Of(samples));
                 bareRounds.Add(Percentiles.Of(bareSamples));
+                // The last quarter of the run: the pile as it lies once it has had time to settle.
+                restEngine.Add(Percentiles.Of(samples.GetRange(frames * 3 / 4, frames - frames * 3 / 4)).Median);
+                restBare.Add(Percentiles.Of(bareSamples.GetRange(frames * 3 / 4, frames - frames * 3 / 4)).Median);
                 awakeEngine = engine.Awake;
                 heightEngine = engine.MeanHeight();
                 awakeBare = bare.Awake;
@@ -75,7 +80,8 @@ public static class PiecesScenario
             Percentiles e = MedianRound(engineRounds), b = MedianRound(bareRounds);
             double ratio = e.Median / b.Median, ratio99 = e.P99 / b.P99;
             double release = Median(releases), alloc = Median(allocs);
-            report.Row(n, e.Median, e.P99, b.Median, b.P99, ratio, ratio99, release, alloc, gcs,
+            double re = Median(restEngine), rb = Median(restBare);
+            report.Row(n, e.Median, e.P99, b.Median, b.P99, ratio, ratio99, $"{re:0.###}/{rb:0.###}", release, alloc, gcs,
                 $"{awakeEngine}/{awakeBare}", $"{heightEngine:0.00}/{heightBare:0.00}");
             results.Add(new JsonObject
             {
@@ -88,6 +94,8 @@ public static class PiecesScenario
                 ["bareMaxMs"] = Math.Round(b.Max, 3),
                 ["ratioMedian"] = Math.Round(ratio, 3),
                 ["ratioP99"] = Math.Round(ratio99, 3),
+                ["restingEngineMedianMs"] = Math.Round(re, 3),
+                ["restingBareMedianMs"] = Math.Round(rb, 3),
                 ["releaseFrameMs"] = Math.Round(release, 3),
                 ["allocKBPerFrame"] = Math.Round(alloc, 2),
                 ["awakeAtEndEngine"] = awakeEngine,

@@ -9,11 +9,12 @@ internal static class PhysicsSettings
     public const float Friction = 0.6f;
 
     /// <summary>
-    /// Each contact's two points are pulled this far together along the normal, so a resting shape sinks about a
-    /// millimetre into what holds it instead of the solver's built-in allowance of a centimetre (which is a tenth of
-    /// a small piece).
+    /// Each contact's two points are pulled this far together along the normal, so a resting shape sinks about five
+    /// millimetres into what holds it instead of the solver's built-in allowance of a centimetre (which is a tenth of
+    /// a small piece). A deeper skin (0.018, sinking a millimetre) set about one in twelve of the game's bevelled
+    /// 8 cm pieces spinning in place for good, so a pile of them never slept.
     /// </summary>
-    public const float ContactSkin = 0.018f;
+    public const float ContactSkin = 0.009f;
 
     /// <summary>Damping every body gets on top of its own drag (per second), to calm piles.</summary>
     public const float BaseLinearDrag = 0.02f;
