@@ -12,7 +12,7 @@ public static class PiecesScenario
     {
         var report = new Report("pieces");
         report.Header("pieces", "engine median ms", "engine p99 ms", "bare median ms", "bare p99 ms", "ratio median", "ratio p99",
-            "resting engine/bare ms", "release ms", "alloc KB/frame", "gen0/1/2", "awake at end", "fell to m");
+            "resting engine/bare ms", "release ms", "alloc KB/frame engine/bare", "gen0/1/2", "awake at end", "fell to m");
         var results = new JsonArray();
         report.Json["frames"] = frames;
         report.Json["rounds"] = rounds;
@@ -31,6 +31,7 @@ public static class PiecesScenario
             var restEngine = new List<double>();
             var restBare = new List<double>();
             var allocs = new List<double>();
+            var bareAllocs = new List<double>();
             string gcs = "";
             int awakeEngine = 0, awakeBare = 0;
             float heightEngine = 0, heightBare = 0;
@@ -43,7 +44,7 @@ public static class PiecesScenario
                 bare.Step();
                 var samples = new List<double>(frames);
                 var bareSamples = new List<double>(frames);
-                double ownAlloc = 0;
+                double ownAlloc = 0, bareAlloc = 0;
                 int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
                 // Lock-step: the two worlds take turns frame by frame (the order alternating), so both meet the
                 // same machine load at the same moment.
@@ -54,17 +55,22 @@ public static class PiecesScenario
                         long bytes = GC.GetTotalAllocatedBytes(false);
                         samples.Add(engine.Frame());
                         ownAlloc += GC.GetTotalAllocatedBytes(false) - bytes;
+                        long b0 = GC.GetTotalAllocatedBytes(false);
                         bareSamples.Add(bare.Step());
+                        bareAlloc += GC.GetTotalAllocatedBytes(false) - b0;
                     }
                     else
                     {
+                        long b0 = GC.GetTotalAllocatedBytes(false);
                         bareSamples.Add(bare.Step());
+                        bareAlloc += GC.GetTotalAllocatedBytes(false) - b0;
                         long bytes = GC.GetTotalAllocatedBytes(false);
                         samples.Add(engine.Frame());
                         ownAlloc += GC.GetTotalAllocatedBytes(false) - bytes;
                     }
                 }
                 allocs.Add(ownAlloc / 1024.0 / frames);
+                bareAllocs.Add(bareAlloc / 1024.0 / frames);
                 gcs = $"{GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2}";
                 engineRounds.Add(Percentiles.Of(samples));
                 bareRounds.Add(Percentiles.Of(bareSamples));
@@ -79,9 +85,9 @@ public static class PiecesScenario
             }
             Percentiles e = MedianRound(engineRounds), b = MedianRound(bareRounds);
             double ratio = e.Median / b.Median, ratio99 = e.P99 / b.P99;
-            double release = Median(releases), alloc = Median(allocs);
+            double release = Median(releases), alloc = Median(allocs), allocBare = Median(bareAllocs);
             double re = Median(restEngine), rb = Median(restBare);
-            report.Row(n, e.Median, e.P99, b.Median, b.P99, ratio, ratio99, $"{re:0.###}/{rb:0.###}", release, alloc, gcs,
+            report.Row(n, e.Median, e.P99, b.Median, b.P99, ratio, ratio99, $"{re:0.###}/{rb:0.###}", release, $"{alloc:0.#}/{allocBare:0.#}", gcs,
                 $"{awakeEngine}/{awakeBare}", $"{heightEngine:0.00}/{heightBare:0.00}");
             results.Add(new JsonObject
             {
@@ -98,6 +104,7 @@ public static class PiecesScenario
                 ["restingBareMedianMs"] = Math.Round(rb, 3),
                 ["releaseFrameMs"] = Math.Round(release, 3),
                 ["allocKBPerFrame"] = Math.Round(alloc, 2),
+                ["bareAllocKBPerFrame"] = Math.Round(allocBare, 2),
                 ["awakeAtEndEngine"] = awakeEngine,
                 ["awakeAtEndBare"] = awakeBare,
                 ["meanHeightEngine"] = Math.Round(heightEngine, 3),

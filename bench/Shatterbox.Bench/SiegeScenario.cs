@@ -55,8 +55,9 @@ public static class SiegeScenario
             }
             var stats = game.Host.Diagnostics.Last;
             double solver = game.Scene.Physics.LastSolverMilliseconds;
+            double[] stages = stats.PhysicsMs > 0 ? game.Scene.Physics.Jitter.DebugTimings.ToArray() : Array.Empty<double>();
             frames.Add(new FrameRecord(frames.Count, phase, ms, stats.PhysicsMs, stats.PhysicsMs > 0 ? solver : 0, stats.StepsMs, stats.Bodies,
-                stats.AwakeBodies, stats.Objects, stats.TimeScale, counts));
+                stats.AwakeBodies, stats.Objects, stats.TimeScale, counts, stages));
         };
 
         game.Run(2);
@@ -192,7 +193,7 @@ public static class SiegeScenario
     {
         Percentiles c = Percentiles.Of(cold.Select(f => f.Ms).ToList());
         FrameRecord coldWorst = cold.OrderByDescending(f => f.Ms).First();
-        report.Note($"first pass (cold): median {c.Median:0.###} ms, p99 {c.P99:0.###} ms, max {c.Max:0.#} ms at frame {coldWorst.Index} ({coldWorst.Phase}, physics {coldWorst.PhysicsMs:0.#} ms), {cold.Count(f => f.Ms > 33.0)} frames over 33 ms");
+        report.Note($"first pass (cold): median {c.Median:0.###} ms, p99 {c.P99:0.###} ms, max {c.Max:0.#} ms at frame {coldWorst.Index} ({coldWorst.Phase}, physics {coldWorst.PhysicsMs:0.#} ms [{coldWorst.TopStages()}]), {cold.Count(f => f.Ms > 33.0)} frames over 33 ms");
         report.Note("second pass (warm), per phase:");
         Percentiles all = Percentiles.Of(frames.Select(f => f.Ms).ToList());
         report.Header("phase", "frames", "median ms", "p99 ms", "max ms", "over 16.7", "over 33");
@@ -209,13 +210,13 @@ public static class SiegeScenario
         foreach (FrameRecord w in worst)
         {
             string what = w.Happened();
-            report.Note($"frame {w.Index} ({w.Phase}): {w.Ms:0.0} ms (physics {w.PhysicsMs:0.0} of which Jitter2 solver {w.SolverMs:0.0}, component steps {w.StepsMs:0.0}; bodies {w.Bodies}, awake {w.Awake}, time scale {w.TimeScale:0.####}){(what.Length > 0 ? ": " + what : "")}");
+            report.Note($"frame {w.Index} ({w.Phase}): {w.Ms:0.0} ms (physics {w.PhysicsMs:0.0} of which Jitter2 step {w.SolverMs:0.0} [{w.TopStages()}], component steps {w.StepsMs:0.0}; bodies {w.Bodies}, awake {w.Awake}, time scale {w.TimeScale:0.####}){(what.Length > 0 ? ": " + what : "")}");
             var counts = new JsonObject();
             for (int i = 0; i < Watched.Length; i++) counts[Watched[i]] = w.Counts[i];
             worstJson.Add(new JsonObject
             {
                 ["frame"] = w.Index, ["phase"] = w.Phase, ["ms"] = Math.Round(w.Ms, 3), ["physicsMs"] = Math.Round(w.PhysicsMs, 3), ["solverMs"] = Math.Round(w.SolverMs, 3),
-                ["stepsMs"] = Math.Round(w.StepsMs, 3), ["bodies"] = w.Bodies, ["awake"] = w.Awake, ["timeScale"] = w.TimeScale,
+                ["stepsMs"] = Math.Round(w.StepsMs, 3), ["jitterStages"] = w.TopStages(), ["bodies"] = w.Bodies, ["awake"] = w.Awake, ["timeScale"] = w.TimeScale,
                 ["counters"] = counts,
             });
         }
@@ -237,8 +238,17 @@ public static class SiegeScenario
     }
 
     private sealed record FrameRecord(int Index, string Phase, double Ms, double PhysicsMs, double SolverMs, double StepsMs, int Bodies, int Awake,
-        int Objects, float TimeScale, long[] Counts)
+        int Objects, float TimeScale, long[] Counts, double[] Stages)
     {
+        /// <summary>The three costliest stages of Jitter2's last step in the frame.</summary>
+        public string TopStages()
+        {
+            var named = new List<(string Name, double Ms)>();
+            for (int i = 0; i < Stages.Length && i < (int)Jitter2.World.Timings.Last; i++)
+                named.Add((((Jitter2.World.Timings)i).ToString(), Stages[i]));
+            return string.Join(", ", named.OrderByDescending(n => n.Ms).Take(3).Select(n => $"{n.Name} {n.Ms:0.0}"));
+        }
+
         public string Happened()
         {
             var parts = new List<string>();
