@@ -1,19 +1,18 @@
 #version 330
 
 in vec3 fragPosition;
-in vec3 fragNormal;
 in vec4 fragColor;
 in vec4 fragLightSpace;
+in vec3 fragAmbient;
+in float fragDiffuse;
+in float fragSpecular;
 
 // Colours arrive in linear light (the renderer squares the authored display values); the result is shown with gamma 2.
 uniform vec4 baseColor;
 uniform vec3 emission;
 uniform float unlit;
 
-uniform vec3 lightDirection;
 uniform vec3 lightColor;
-uniform vec3 ambientSky;
-uniform vec3 ambientGround;
 uniform vec3 cameraPosition;
 uniform vec3 fogColor;
 uniform float fogDensity;
@@ -32,6 +31,7 @@ float shadowTap(vec2 uv, float depth)
 }
 
 // Fraction of light reaching this point: four taps around it, blended bilinearly, fading out at the map's rim.
+// The light's projection is orthographic, so its clip coordinates need no division.
 float lightReaching(float ndl)
 {
     vec3 p = fragLightSpace.xyz * 0.5 + 0.5;
@@ -56,21 +56,8 @@ void main()
     vec3 color = base.rgb;
     if (unlit < 0.5)
     {
-        vec3 n = normalize(fragNormal);
-        vec3 toLight = -lightDirection;
-        float ndl = dot(n, toLight);
-        float lit = 0.0;
-        float spec = 0.0;
-        if (ndl > 0.0)
-        {
-            lit = shadowStrength > 0.0 ? lightReaching(ndl) * ndl : ndl;
-            vec3 halfway = normalize(toLight + normalize(cameraPosition - fragPosition));
-            float h = max(dot(n, halfway), 0.0);
-            h *= h; h *= h; h *= h; h *= h; h *= h;
-            spec = h * 0.18;
-        }
-        vec3 ambient = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
-        color = base.rgb * (ambient + lightColor * lit) + lightColor * (spec * lit);
+        float lit = fragDiffuse > 0.0 && shadowStrength > 0.0 ? lightReaching(fragDiffuse) : 1.0;
+        color = base.rgb * (fragAmbient + lightColor * (fragDiffuse * lit)) + lightColor * (fragSpecular * lit);
     }
     color += emission;
 
@@ -79,7 +66,6 @@ void main()
     color = mix(color, fogColor, fog);
 
     vec2 uv = gl_FragCoord.xy / screenSize - 0.5;
-    float edge = dot(uv, uv);
-    color *= 1.0 - vignette * edge * 1.6;
+    color *= 1.0 - vignette * dot(uv, uv) * 1.6;
     finalColor = vec4(sqrt(max(color, vec3(0.0))), base.a);
 }

@@ -8,11 +8,18 @@ layout(location = 8) in mat4 instanceTransform;
 
 uniform mat4 viewProjection;
 uniform mat4 lightViewProjection;
+uniform vec3 lightDirection;
+uniform vec3 ambientSky;
+uniform vec3 ambientGround;
+uniform vec3 cameraPosition;
 
 out vec3 fragPosition;
-out vec3 fragNormal;
 out vec4 fragColor;
 out vec4 fragLightSpace;
+// Lighting terms per vertex: exact on the flat faces most pieces have, smooth enough on round ones.
+out vec3 fragAmbient;
+out float fragDiffuse;
+out float fragSpecular;
 
 void main()
 {
@@ -20,7 +27,18 @@ void main()
     // Normals go through the inverse transpose; for rotation times scale that is the basis divided by the squared scale.
     mat3 basis = mat3(instanceTransform);
     vec3 scale2 = vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2]));
-    fragNormal = basis * (vertexNormal / max(scale2, vec3(1e-10)));
+    vec3 n = normalize(basis * (vertexNormal / max(scale2, vec3(1e-10))));
+
+    vec3 toLight = -lightDirection;
+    float ndl = dot(n, toLight);
+    fragDiffuse = max(ndl, 0.0);
+    vec3 halfway = normalize(toLight + normalize(cameraPosition - world.xyz));
+    float h = max(dot(n, halfway), 0.0);
+    h *= h; h *= h; h *= h; h *= h; h *= h;
+    fragSpecular = ndl > 0.0 ? h * 0.18 : 0.0;
+    // Ambient light comes brighter from the sky above than bounced from the ground below.
+    fragAmbient = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
+
     fragPosition = world.xyz;
     // Vertex colours are authored in display space; shading works in linear light (gamma 2).
     fragColor = vec4(vertexColor.rgb * vertexColor.rgb, vertexColor.a);
