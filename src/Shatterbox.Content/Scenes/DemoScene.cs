@@ -42,6 +42,7 @@ public static class DemoScene
         BuildCarousel(scene, new Vector3(-8.5f, 0f, -1f), palette);
         BuildPlinths(scene, new Vector3(6f, 0f, -5f), palette);
         DemoTower.Build(scene, ShowcaseSite);
+        DemoServicesPanel.Build(scene);
     }
 
     private static Material[] Palette()
