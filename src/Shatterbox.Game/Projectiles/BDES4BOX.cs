@@ -1,9 +1,7 @@
 using System.Numerics;
-using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Models;
-using Shatterbox.Game.Play;
 
 namespace Shatterbox.Game.Projectiles;
 
@@ -15,9 +13,6 @@ namespace Shatterbox.Game.Projectiles;
 public sealed class BDES4BOX : Behaviour
 {
     public const float Range = 300f;
-    public const float Speed = 200f;
-    /// <summary>Spin about the flight axis, degrees per second.</summary>
-    public const float Spin = 50000f;
     public const float Lifetime = 5f;
     public const float PieceMass = 5f;
     public const float PieceScale = 0.9f;
@@ -92,15 +87,13 @@ public sealed class BDES4BOX : Behaviour
         if (!shotEn) return;
         if (tdist > bdist)
         {
-            float dt = Time.DeltaTime;
-            Transform.Position += Transform.Forward * (Speed * dt);
-            Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Spin * dt * MathF.PI / 180f);
+            ProjectileFlight.Fly(Transform, Time.DeltaTime, spin: true);
             return;
         }
         FullDes();
         BullTrigg.shottt = true;
-        if (trail1.Exists()) trail1!.Transform.SetParent(null, keepWorldPose: true);
-        if (trail2.Exists()) trail2!.Transform.SetParent(null, keepWorldPose: true);
+        ProjectileFlight.DetachTrail(trail1);
+        ProjectileFlight.DetachTrail(trail2);
         Destroy(SceneObject);
     }
 
@@ -120,8 +113,7 @@ public sealed class BDES4BOX : Behaviour
     /// <summary>The arrival: impact effect, release of the taken pieces, report of their sections.</summary>
     public void FullDes()
     {
-        Template? effect = TCamUI.ttime == TCamUI.ETime.normTime ? BAM : BAMS;
-        if (effect is not null) Scene.Instantiate(effect, hit.Point, Rotation.LookRotation(dir, Vector3.UnitY));
+        ProjectileFlight.SpawnEffect(Scene, BAM, BAMS, hit.Point, dir);
         if (gertva1.Exists()) Destroy(gertva1!.SceneObject);
         Destrak();
         Register(origin);

@@ -5,7 +5,7 @@ using Shatterbox.Game.Play;
 
 namespace Shatterbox.Game.Projectiles;
 
-/// <summary>The flight, impact effect and trail hand-off shared by the building and ground-burst projectiles.</summary>
+/// <summary>The flight, impact effect and trail hand-off shared by the projectiles.</summary>
 public static class ProjectileFlight
 {
     public const float Speed = 200f;
