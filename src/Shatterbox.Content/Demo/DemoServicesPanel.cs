@@ -66,7 +66,7 @@ public static class DemoServicesPanel
         services.LensButton = AddButton(p, "PulseLens", "Lens pulse", Icon.Eye, -334f);
 
         services.Status = Row<Text>(p, "DemoStatus", -388f, 30f);
-        services.Status.Value = "Settings are kept between runs";
+        services.Status.Value = "Saved for the next run";
         services.Status.FontSize = 19f;
         services.Status.Color = new Color(0.7f, 0.78f, 0.9f);
         services.Status.Alignment = TextAlignment.Left;
