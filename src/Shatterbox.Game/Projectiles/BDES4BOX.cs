@@ -22,6 +22,9 @@ public sealed class BDES4BOX : Behaviour
     public SceneObject? origin2;
     /// <summary>Every piece taken, in the order taken.</summary>
     [NotCopied] public List<SceneObject> bandosG = new();
+    /// <summary>The layer each piece of <see cref="bandosG"/> had before it was taken.</summary>
+    [NotCopied] private List<int> _takenLayers = new();
+    [NotCopied] private bool _arrived;
     /// <summary>Force factor of the release: a positive value pulls the pieces toward the projectile.</summary>
     public float power;
     /// <summary>Start position minus the first hit point.</summary>
@@ -49,6 +52,8 @@ public sealed class BDES4BOX : Behaviour
         shotEn = false;
         sPos = Transform.Position;
         bandosG = new List<SceneObject>();
+        _takenLayers = new List<int>();
+        _arrived = false;
         Vector3 start = Transform.Position;
         Vector3 forward = Transform.Forward;
         PhysicsWorld physics = Scene.Physics;
@@ -90,6 +95,7 @@ public sealed class BDES4BOX : Behaviour
             ProjectileFlight.Fly(Transform, Time.DeltaTime, spin: true);
             return;
         }
+        _arrived = true;
         FullDes();
         BullTrigg.shottt = true;
         ProjectileFlight.DetachTrail(trail1);
@@ -107,7 +113,16 @@ public sealed class BDES4BOX : Behaviour
         if (!origin.Exists()) origin = group;
         else if (!origin1.Exists()) origin1 = group;
         else origin2 = group;
-        PieceRelease.TakeGroup(group, bandosG);
+        PieceRelease.TakeGroup(group, bandosG, _takenLayers);
+    }
+
+    /// <summary>
+    /// A projectile removed without arriving (never armed, or its target gone) gives the groups it took back to the
+    /// ray casts; otherwise they would stay out of reach for good and that part of the model could not be hit again.
+    /// </summary>
+    protected override void OnDestroyed()
+    {
+        if (!_arrived) PieceRelease.ReturnPieces(bandosG, _takenLayers);
     }
 
     /// <summary>The arrival: impact effect, release of the taken pieces, report of their sections.</summary>

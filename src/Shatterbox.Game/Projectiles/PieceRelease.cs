@@ -32,11 +32,23 @@ public static class PieceRelease
     /// Moves every piece of <paramref name="group"/> (the group itself first, then depth first) to the
     /// ignore-ray-casts layer and appends it to <paramref name="taken"/>.
     /// </summary>
-    public static void TakeGroup(SceneObject group, List<SceneObject> taken)
+    public static void TakeGroup(SceneObject group, List<SceneObject> taken, List<int>? previousLayers = null)
     {
         int first = taken.Count;
         CollectPieces(group, taken);
-        for (int k = first; k < taken.Count; k++) taken[k].Layer = Layers.IgnoreRaycast;
+        for (int k = first; k < taken.Count; k++)
+        {
+            previousLayers?.Add(taken[k].Layer);
+            taken[k].Layer = Layers.IgnoreRaycast;
+        }
+    }
+
+    /// <summary>Puts pieces taken by <see cref="TakeGroup"/> back on the layers they had; pieces gone since are skipped.</summary>
+    public static void ReturnPieces(List<SceneObject> taken, List<int> previousLayers)
+    {
+        int n = Math.Min(taken.Count, previousLayers.Count);
+        for (int k = 0; k < n; k++)
+            if (taken[k].Exists() && taken[k].Layer == Layers.IgnoreRaycast) taken[k].Layer = previousLayers[k];
     }
 
     /// <summary>Unparents a piece keeping its world pose.</summary>

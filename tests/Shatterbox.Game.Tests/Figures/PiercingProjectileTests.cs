@@ -114,7 +114,7 @@ public sealed class PiercingProjectileTests
     }
 
     [Fact]
-    public void Line_of_two_groups_and_nothing_behind_never_arms_and_leaves_its_groups_on_the_ignore_layer()
+    public void Line_of_two_groups_and_nothing_behind_never_arms_and_gives_its_groups_back_when_removed()
     {
         (_, List<SceneObject> groups) = Line("PP-");
         BullTrigg.shottt = false;
@@ -123,12 +123,27 @@ public sealed class PiercingProjectileTests
         HeadlessRunner(4.8f);
         Assert.True(box.SceneObject.Exists());
         Assert.Equal(Vector3.Zero, box.Transform.Position);
+        foreach (SceneObject g in groups) Assert.Equal(Layers.IgnoreRaycast, g.Transform.GetChild(0).SceneObject.Layer);
         HeadlessRunner(0.4f);
 
         Assert.False(box.SceneObject.Exists());
         Assert.False(BullTrigg.shottt);
-        foreach (SceneObject g in groups) Assert.Equal(Layers.IgnoreRaycast, g.Transform.GetChild(0).SceneObject.Layer);
-        Assert.False(_f.Scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 300f));
+        foreach (SceneObject g in groups) Assert.NotEqual(Layers.IgnoreRaycast, g.Transform.GetChild(0).SceneObject.Layer);
+        Assert.True(_f.Scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit again, 300f));
+        Assert.Same(groups[0], again.Transform.Parent!.SceneObject);
+    }
+
+    [Fact]
+    public void Released_pieces_stay_out_of_the_reach_of_later_shots()
+    {
+        (_, List<SceneObject> groups) = Line("PN");
+        BDES4BOX box = Fire();
+        List<SceneObject> taken = new(box.bandosG);
+        HeadlessRunner(1f);
+
+        Assert.False(box.SceneObject.Exists());
+        Assert.NotEmpty(taken);
+        Assert.All(taken.Where(p => p.Exists()), p => Assert.Equal(Layers.IgnoreRaycast, p.Layer));
     }
 
     [Fact]
