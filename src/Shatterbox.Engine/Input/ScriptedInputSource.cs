@@ -3,6 +3,7 @@ using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Engine.Ui;
 
 namespace Shatterbox.Engine.Input;
 
@@ -184,13 +185,21 @@ public sealed class ScriptedInputSource : IInputSource
     private static void RemoveFingers(RawInput raw) =>
         raw.Touches.RemoveAll(t => t.Id == FirstFinger || t.Id == SecondFinger);
 
-    /// <summary>The tap point: the step's own, or the named active object projected through the main camera.</summary>
+    /// <summary>
+    /// The tap point: the step's own; or, for a named active object, the middle of it on screen: an on-screen
+    /// control's rectangle, or the object projected through the main camera.
+    /// </summary>
     private static bool ResolveTapPoint(ScriptStep step, GameHost host, out Vector2 point)
     {
         point = step.From;
         if (step.Target is null) return true;
         Scene? scene = host.ActiveScene;
         SceneObject? obj = scene?.FindObject(step.Target);
+        if (obj is not null && obj.ActiveInHierarchy && obj.GetComponent<Control>() is { IsVisible: true } control)
+        {
+            point = control.ScreenRect.Center;
+            return true;
+        }
         Camera? camera = scene?.Rendering.MainCamera;
         if (obj is null || !obj.ActiveInHierarchy || camera is null)
         {

@@ -4,6 +4,7 @@ using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Engine.Ui;
 
 namespace Shatterbox.Engine.Tests.Input;
 
@@ -118,6 +119,27 @@ public sealed class ScriptedInputSourceTests
         Assert.Equal(expected.X, t.Position.X, 2);
         Assert.Equal(expected.Y, t.Position.Y, 2);
         Assert.True(t.Position.X > 640f, "with a yaw of +90, -z is on the right");
+    }
+
+    [Fact]
+    public void Tap_on_a_named_on_screen_button_presses_it()
+    {
+        var host = new GameHost(new Log { WriteToStandardError = false });
+        host.AddService(new CanvasSystem());
+        int presses = 0;
+        host.Scenes.Register("t", scene =>
+        {
+            SceneObject canvas = scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            SceneObject back = scene.CreateObject("Back", canvas.Transform);
+            Button button = back.AddComponent<Button>();
+            button.Place(new Vector2(0.1f, 0.9f), Vector2.Zero, new Vector2(120f, 60f));
+            button.OnPress = () => presses++;
+        });
+        host.LoadScene("t");
+        host.InputSource = new ScriptedInputSource(InputScript.Parse("""{"steps": [{"tap": "Back"}]}"""));
+        HeadlessRunner.Run(host, 3);
+        Assert.Equal(1, presses);
     }
 
     [Fact]
