@@ -16,22 +16,23 @@ namespace Shatterbox.Bench;
 /// </summary>
 public sealed class BarePieces : IDisposable
 {
-    private const int Substeps = 2;
-    private const int SolverIterations = 6;
-    private const int RelaxIterations = 4;
-    private const int MultithreadThreshold = 64;
+    private readonly int _substeps;
+    private readonly int _threshold;
     private readonly World _world;
     private readonly ContactFilter _filter = new();
     private readonly List<JBody> _bodies = new();
 
-    public BarePieces(PieceField field, float dt)
+    /// <param name="settings">The engine world whose solver settings to copy.</param>
+    public BarePieces(PieceField field, float dt, PhysicsWorld settings)
     {
         Dt = dt;
+        _substeps = settings.Substeps;
+        _threshold = settings.MultithreadThreshold;
         _world = new World
         {
             Gravity = new JVector(0f, -9.81f, 0f),
-            SubstepCount = Substeps,
-            SolverIterations = (SolverIterations, RelaxIterations),
+            SubstepCount = settings.Substeps,
+            SolverIterations = (settings.SolverIterations, settings.RelaxIterations),
             AllowDeactivation = true,
             NarrowPhaseFilter = _filter,
             BroadPhaseFilter = new TriggerPairFilter(),
@@ -72,8 +73,8 @@ public sealed class BarePieces : IDisposable
     public double Step()
     {
         long t0 = Stopwatch.GetTimestamp();
-        _filter.SetStep(Dt, Substeps);
-        _world.Step(Dt, _world.RigidBodies.ActiveCount >= MultithreadThreshold);
+        _filter.SetStep(Dt, _substeps);
+        _world.Step(Dt, _world.RigidBodies.ActiveCount >= _threshold);
         return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 

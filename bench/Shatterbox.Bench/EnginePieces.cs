@@ -20,13 +20,17 @@ public sealed class EnginePieces
     private readonly PieceField _field;
     private readonly List<SceneObject> _pieces = new();
 
-    public EnginePieces(PieceField field)
+    public EnginePieces(PieceField field, SolverOverrides overrides = default)
     {
         _field = field;
         Host = new GameHost(new Log { WriteToStandardError = false });
         Host.AddService(new AudioSystem(Host));
         Host.Scenes.Register("pieces", Build);
         Host.LoadScene("pieces");
+        PhysicsWorld physics = Scene.Physics;
+        if (overrides.Substeps is int sub) physics.Substeps = sub;
+        if (overrides.Iterations is int it) physics.SolverIterations = it;
+        if (overrides.Relax is int relax) physics.RelaxIterations = relax;
     }
 
     public GameHost Host { get; }

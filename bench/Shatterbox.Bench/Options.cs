@@ -24,6 +24,9 @@ public sealed class Options
     public int Int(string name, int fallback) =>
         _values.TryGetValue(name, out string? v) && int.TryParse(v, out int n) && n > 0 ? n : fallback;
 
+    public int? IntOrNull(string name) =>
+        _values.TryGetValue(name, out string? v) && int.TryParse(v, out int n) && n >= 0 ? n : null;
+
     public string? Text(string name) => _values.TryGetValue(name, out string? v) ? v : null;
 
     public int[] Ints(string name, int[] fallback)

@@ -8,7 +8,7 @@ namespace Shatterbox.Bench;
 /// </summary>
 public static class PiecesScenario
 {
-    public static Report Run(IReadOnlyList<int> counts, int frames, int rounds, int threads)
+    public static Report Run(IReadOnlyList<int> counts, int frames, int rounds, int threads, SolverOverrides overrides = default)
     {
         var report = new Report("pieces");
         report.Header("pieces", "engine median ms", "engine p99 ms", "bare median ms", "bare p99 ms", "ratio median", "ratio p99",
@@ -22,6 +22,7 @@ public static class PiecesScenario
         Jitter2.Parallelization.ThreadPool.Instance.ChangeThreadCount(threads);
         report.Json["physicsThreads"] = threads;
         WarmUp();
+        DescribeSolver(report, overrides, threads);
         foreach (int n in counts)
         {
             var field = new PieceField(n);
@@ -38,8 +39,8 @@ public static class PiecesScenario
             for (int r = 0; r < rounds; r++)
             {
                 Settle();
-                var engine = new EnginePieces(field);
-                using var bare = new BarePieces(field, engine.FrameSeconds);
+                var engine = new EnginePieces(field, overrides);
+                using var bare = new BarePieces(field, engine.FrameSeconds, engine.Scene.Physics);
                 releases.Add(engine.Release());
                 bare.Step();
                 var samples = new List<double>(frames);
@@ -134,8 +135,17 @@ public static class PiecesScenario
         engine.Release();
         for (int f = 0; f < 60; f++) engine.Frame();
         engine.Dispose();
-        using var bare = new BarePieces(field, engine.FrameSeconds);
+        using var bare = new BarePieces(field, engine.FrameSeconds, engine.Scene.Physics);
         for (int f = 0; f < 60; f++) bare.Step();
+    }
+
+    private static void DescribeSolver(Report report, SolverOverrides overrides, int threads)
+    {
+        var physics = new EnginePieces(new PieceField(4), overrides).Scene.Physics;
+        report.Json["substeps"] = physics.Substeps;
+        report.Json["solverIterations"] = physics.SolverIterations;
+        report.Json["relaxIterations"] = physics.RelaxIterations;
+        report.Note($"solver: {physics.Substeps} sub-steps, {physics.SolverIterations} iterations, {physics.RelaxIterations} relax; {threads} physics threads");
     }
 
     private static void Settle()

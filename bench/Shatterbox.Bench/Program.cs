@@ -3,7 +3,7 @@ namespace Shatterbox.Bench;
 public static class Program
 {
     private const string Usage =
-        "usage: Shatterbox.Bench pieces|siege|spawn|render|startup [--n 1000,5000,20000] [--frames F] [--rounds R] [--threads T]";
+        "usage: Shatterbox.Bench pieces|siege|spawn|render|startup [--n 1000,5000,20000] [--frames F] [--rounds R] [--threads T] [--substeps S] [--iterations I] [--relax R] [--building NAME] [--pictures DIR]";
 
     public static int Main(string[] args)
     {
@@ -15,7 +15,8 @@ public static class Program
         }
         Report? report = options.Scenario switch
         {
-            "pieces" => PiecesScenario.Run(options.Ints("n", new[] { 1000, 5000, 20000 }), options.Int("frames", 200), options.Int("rounds", 3), options.Int("threads", 8)),
+            "pieces" => PiecesScenario.Run(options.Ints("n", new[] { 1000, 5000, 20000 }), options.Int("frames", 200), options.Int("rounds", 3), options.Int("threads", 8),
+                new SolverOverrides(options.IntOrNull("substeps"), options.IntOrNull("iterations"), options.IntOrNull("relax"))),
             "siege" => SiegeScenario.Run(options.Text("building") ?? "Apartments", options.Int("seed", 7)),
             "render" => RenderScenario.Run(options.Ints("n", new[] { 1000, 5000, 20000 }), options.Int("seconds", 3), options.Int("rounds", 3), options.Text("pictures")),
             "startup" => StartupScenario.Run(options.Int("repeats", 5), options.Text("program")),
