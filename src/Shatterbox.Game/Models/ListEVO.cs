@@ -31,6 +31,9 @@ public sealed class ListEVO : Behaviour
     /// <summary>The mass each storey carried away adds to a broken-off part.</summary>
     public const float MassPerStorey = 200f;
 
+    /// <summary>Volume of the impact and collapse sounds of a broken-off part.</summary>
+    public const float SoundVolume = 0.8f;
+
     [NotCopied] private readonly List<Collider> _colliders = new();
     [NotCopied] private readonly List<SphereCollider> _spheres = new();
     [NotCopied] private readonly List<GFL> _markers = new();
@@ -85,8 +88,7 @@ public sealed class ListEVO : Behaviour
 
         part.AddComponent<ListEVO>();
         AddSound(part);
-        SoundTest? sound = part.GetComponent<SoundTest>();
-        if (sound is not null) sound.Enabled = true;
+        PieceRelease.ArmSound(part);
         RigidBody body = part.AddComponent<RigidBody>();
         body.Mass = MassPerStorey * part.Transform.ChildCount;
         CenterofMass(SceneObject);
@@ -132,11 +134,10 @@ public sealed class ListEVO : Behaviour
             SceneObject piece = c.SceneObject;
             piece.Layer = Layers.IgnoreRaycast;
             PieceRelease.Detach(piece);
-            if (piece.GetComponent<MeshCollider>() is { } mesh)
+            if (piece.GetComponent<MeshCollider>() is not null)
             {
-                mesh.Enabled = true;
-                if (piece.GetComponent<SphereCollider>() is { } sphere) Destroy(sphere);
-                piece.Transform.LocalScale *= 0.9f;
+                BuildingPieces.SwapToMeshCollider(piece);
+                BuildingPieces.Shrink(piece);
             }
             // A piece met again through its second collider already counts as released.
             RigidBody body = piece.GetComponent<RigidBody>() is null
@@ -164,22 +165,11 @@ public sealed class ListEVO : Behaviour
     /// <summary>Gives <paramref name="gms"/>, which carries a <see cref="ListEVO"/>, its impact and collapse sounds.</summary>
     public void AddSound(SceneObject gms)
     {
-        AudioSource impact = gms.AddComponent<AudioSource>();
-        Configure(impact, clip);
-        SoundTest sound = gms.AddComponent<SoundTest>();
-        sound.Enabled = false;
+        ImpactAudio.Apply(gms.AddComponent<AudioSource>(), clip, amg, SoundVolume);
+        gms.AddComponent<SoundTest>().Enabled = false;
         AudioSource collapse = gms.AddComponent<AudioSource>();
-        Configure(collapse, AuSo?.Clip);
+        ImpactAudio.Apply(collapse, AuSo?.Clip, amg, SoundVolume);
         ListEVO? model = gms.GetComponent<ListEVO>();
         if (model is not null) model.AuSo = collapse;
-    }
-
-    private void Configure(AudioSource source, AudioClip? withClip)
-    {
-        source.Clip = withClip;
-        source.Output = amg;
-        source.PlayOnStart = false;
-        source.Volume = 0.8f;
-        source.SpatialBlend = 1f;
     }
 }

@@ -5,6 +5,7 @@ using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Audio;
 using Shatterbox.Game.Play;
+using Shatterbox.Game.Projectiles;
 
 namespace Shatterbox.Game.Models;
 
@@ -14,6 +15,9 @@ namespace Shatterbox.Game.Models;
 /// </summary>
 public sealed class ListTest : Behaviour
 {
+    /// <summary>Mass of a piece released by a floor collapse.</summary>
+    public const float PieceMass = 5f;
+
     /// <summary>Trunk floors reported by projectiles.</summary>
     public List<SceneObject> detals = new();
     /// <summary>Limb sections reported by projectiles.</summary>
@@ -185,7 +189,7 @@ public sealed class ListTest : Behaviour
         body.Mass = settings.MassPerChild * part.Transform.ChildCount;
         part.AddComponent<ListTest>();
         AddSound(part);
-        ArmSoundOf(part);
+        PieceRelease.ArmSound(part);
         Register(part);
         CenterofMass(SceneObject);
         if (settings.Leg && own is not null) own.IsKinematic = false;
@@ -203,10 +207,10 @@ public sealed class ListTest : Behaviour
         {
             SceneObject piece = c.SceneObject;
             piece.Layer = Layers.IgnoreRaycast;
-            piece.Transform.SetParent(null, keepWorldPose: true);
+            PieceRelease.Detach(piece);
             c.Enabled = false;
             c.Enabled = true;
-            Projectiles.PieceRelease.Release(piece, 5f, Vector3.Zero);
+            PieceRelease.Release(piece, PieceMass, Vector3.Zero);
         }
         _colliders.Clear();
     }
@@ -220,7 +224,7 @@ public sealed class ListTest : Behaviour
         body.Mass = 20f * RK.Transform.ChildCount;
         RK.AddComponent<ListTest>();
         AddSound(RK);
-        ArmSoundOf(RK);
+        PieceRelease.ArmSound(RK);
         Register(RK);
         tulo? marker = RK.GetComponent<tulo>();
         if (marker is not null) Destroy(marker);
@@ -267,8 +271,6 @@ public sealed class ListTest : Behaviour
         ImpactAudio.Apply(source, clip, amg, ImpactAudio.PieceVolume);
         gms.AddComponent<SoundTest>().Enabled = false;
     }
-
-    private static void ArmSoundOf(SceneObject obj) => Projectiles.PieceRelease.ArmSound(obj);
 
     private void Register(SceneObject part)
     {

@@ -1,6 +1,5 @@
-using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
-using Shatterbox.Game.Audio;
+using Shatterbox.Game.Projectiles;
 
 namespace Shatterbox.Game.Models;
 
@@ -19,10 +18,8 @@ public sealed class OtvalEVO : Behaviour
         Destroy(nesu.SceneObject);
         SceneObject.AddComponent<ListEVO>();
         building.GetComponent<ListEVO>()?.AddSound(SceneObject);
-        SoundTest? sound = GetComponent<SoundTest>();
-        if (sound is not null) sound.Enabled = true;
-        RigidBody body = GetComponent<RigidBody>() ?? SceneObject.AddComponent<RigidBody>();
-        body.Mass = FallenMass;
+        PieceRelease.ArmSound(SceneObject);
+        PieceRelease.GiveBody(SceneObject, FallenMass);
         Scene.Host.Diagnostics.Count(ListEVO.AttachmentsKey);
         Destroy(this);
     }
