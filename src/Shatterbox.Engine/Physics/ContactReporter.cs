@@ -90,7 +90,7 @@ internal sealed class ContactReporter
     {
         List<Component> list = obj.ComponentList;
         for (int i = 0; i < list.Count; i++)
-            if (ComponentTypeInfo.Of(list[i].GetType()).HasContactBegin) return true;
+            if (list[i].TypeInfo.HasContactBegin) return true;
         return false;
     }
 
@@ -124,7 +124,7 @@ internal sealed class ContactReporter
         for (int i = 0; i < list.Count; i++)
         {
             Component c = list[i];
-            if (c.IsDestroyed || !ComponentTypeInfo.Of(c.GetType()).HasContactBegin) continue;
+            if (c.IsDestroyed || !c.TypeInfo.HasContactBegin) continue;
             _current = contact;
             scene.Invoke(c, _deliver);
         }

@@ -111,7 +111,7 @@ internal sealed class TriggerTracker
         for (int i = 0; i < list.Count; i++)
         {
             Component c = list[i];
-            if (c.IsDestroyed || !ComponentTypeInfo.Of(c.GetType()).HasTriggerEvents) continue;
+            if (c.IsDestroyed || !c.TypeInfo.HasTriggerEvents) continue;
             _argument = other;
             scene.Invoke(c, step);
         }

@@ -48,6 +48,11 @@ public abstract class Component
     internal bool StartQueued { get; set; }
     internal bool IsEnabledRunning { get; set; }
 
+    private ComponentTypeInfo? _typeInfo;
+
+    /// <summary>The lifecycle moments this component's type overrides, looked up once per instance.</summary>
+    internal ComponentTypeInfo TypeInfo => _typeInfo ??= ComponentTypeInfo.Of(GetType());
+
     internal void Attach(SceneObject owner) => SceneObject = owner;
 
     /// <summary>Runs once when the component becomes part of a running scene with its object active.</summary>

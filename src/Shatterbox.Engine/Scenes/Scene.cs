@@ -24,7 +24,8 @@ public sealed class Scene
     private readonly StepList _frame = new();
     private readonly StepList _physics = new();
     private readonly StepList _after = new();
-    private readonly List<Component> _startQueue = new();
+    private List<Component> _startQueue = new();
+    private List<Component> _startBatch = new();
     private readonly DestructionQueue _destruction = new();
     private readonly HashSet<Component> _faulted = new();
     private bool _started;
@@ -171,7 +172,7 @@ public sealed class Scene
     {
         if (c.IsCreated) return;
         c.IsCreated = true;
-        ComponentTypeInfo info = ComponentTypeInfo.Of(c.GetType());
+        ComponentTypeInfo info = c.TypeInfo;
         if (info.HasFrame) _frame.Add(c);
         if (info.HasPhysicsStep) _physics.Add(c);
         if (info.HasAfterFrame) _after.Add(c);
@@ -182,7 +183,7 @@ public sealed class Scene
     {
         if (c.IsEnabledRunning || c.IsDestroyed) return;
         c.IsEnabledRunning = true;
-        if (!c.HasStarted && !c.StartQueued && ComponentTypeInfo.Of(c.GetType()).HasFirstFrame)
+        if (!c.HasStarted && !c.StartQueued && c.TypeInfo.HasFirstFrame)
         {
             c.StartQueued = true;
             _startQueue.Add(c);
@@ -216,9 +217,8 @@ public sealed class Scene
     {
         if (_startQueue.Count == 0) return;
         // Components queued while running these start next time round.
-        Component[] batch = _startQueue.ToArray();
-        _startQueue.Clear();
-        foreach (Component c in batch)
+        (_startQueue, _startBatch) = (_startBatch, _startQueue);
+        foreach (Component c in _startBatch)
         {
             if (c.IsDestroyed) continue;
             if (!c.IsActiveAndEnabled)
@@ -230,6 +230,7 @@ public sealed class Scene
             c.StartQueued = false;
             Invoke(c, FirstFrameStep);
         }
+        _startBatch.Clear();
     }
 
     internal void RunPhysicsSteps() => _physics.Run(PhysicsStepCall, this);
@@ -291,7 +292,7 @@ public sealed class Scene
 
     private void MarkRemoved(Component c)
     {
-        ComponentTypeInfo info = ComponentTypeInfo.Of(c.GetType());
+        ComponentTypeInfo info = c.TypeInfo;
         if (info.HasFrame) _frame.MarkRemoved();
         if (info.HasPhysicsStep) _physics.MarkRemoved();
         if (info.HasAfterFrame) _after.MarkRemoved();
