@@ -388,8 +388,7 @@ internal sealed class BodyFormer
         body.Jitter.Position = pos;
         body.Jitter.Orientation = ori;
         body.MovedEpoch = _owner.MoveEpoch;
-        body.SeenVersion = t.Version;
-        body.SeenLocalVersion = t.LocalVersion;
+        body.MarkSeen(t);
     }
 
     public void ApplyMotionType(PhysicsBody body)
@@ -397,8 +396,7 @@ internal sealed class BodyFormer
         RigidBody rb = body.Owner!;
         MotionType want = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (body.Jitter.MotionType != want) body.Jitter.MotionType = want;
-        body.SeenVersion = body.Transform.Version;
-        body.SeenLocalVersion = body.Transform.LocalVersion;
+        body.MarkSeen(body.Transform);
         body.Jitter.SetActivationState(true);
     }
 

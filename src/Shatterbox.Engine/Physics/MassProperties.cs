@@ -66,8 +66,7 @@ internal static class MassProperties
         body.ObjectToBody(objPos, objRot, out JVector pos, out _);
         body.Jitter.Position = pos;
         body.MovedEpoch = moveEpoch;
-        body.SeenVersion = t.Version;
-        body.SeenLocalVersion = t.LocalVersion;
+        body.MarkSeen(t);
         Apply(body);
     }
 

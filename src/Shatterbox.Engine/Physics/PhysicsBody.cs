@@ -60,13 +60,19 @@ internal sealed class PhysicsBody
     /// <summary>The object's own-set counter last seen or written: a dynamic body only jumps when its own object was placed.</summary>
     public int SeenLocalVersion = -1;
 
+    /// <summary>Records that the body and its object agree as the object stands now.</summary>
+    public void MarkSeen(Transform t)
+    {
+        SeenVersion = t.Version;
+        SeenLocalVersion = t.LocalVersion;
+    }
+
     /// <summary>The game has given this body's object a non-finite pose and the log has said so.</summary>
     public bool NonFinitePoseLogged;
 
     public bool IsDynamic => Owner is not null && !Owner.IsKinematic;
 
     public List<WheelCollider>? Wheels;
-
 
     /// <summary>Index in the world's list of smoothed bodies (-1 when not in it).</summary>
     public int SmoothIndex = -1;

@@ -230,8 +230,7 @@ public sealed class PhysicsWorld
                 jb.Position = pos;
                 jb.Orientation = ori;
                 body.MovedEpoch = MoveEpoch;
-                body.SeenVersion = t.Version;
-                body.SeenLocalVersion = t.LocalVersion;
+                body.MarkSeen(t);
                 continue;
             }
             ref var data = ref jb.Data;
@@ -243,8 +242,7 @@ public sealed class PhysicsWorld
             }
             follower.WritePose(t, position, rotation);
             body.MovedEpoch = MoveEpoch;
-            body.SeenVersion = t.Version;
-            body.SeenLocalVersion = t.LocalVersion;
+            body.MarkSeen(t);
         }
     }
 

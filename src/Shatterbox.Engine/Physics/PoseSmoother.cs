@@ -66,8 +66,7 @@ internal sealed class PoseSmoother
             body.BodyToObject(pos, ori, out Vector3 p, out Quaternion q);
             if (!JitterMath.IsFinite(p) || !JitterMath.IsFinite(q)) continue;
             _world.Follower.WritePose(t, p, q);
-            body.SeenVersion = t.Version;
-            body.SeenLocalVersion = t.LocalVersion;
+            body.MarkSeen(t);
         }
     }
 

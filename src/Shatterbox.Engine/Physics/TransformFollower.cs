@@ -78,8 +78,7 @@ internal sealed class TransformFollower
             body.BodyToObject(jb.Position, jb.Orientation, out Vector3 p, out Quaternion q);
             WritePose(t, p, q);
         }
-        body.SeenVersion = t.Version;
-        body.SeenLocalVersion = t.LocalVersion;
+        body.MarkSeen(t);
         return false;
     }
 
@@ -148,8 +147,7 @@ internal sealed class TransformFollower
         body.KinematicTargetRotation = ori;
         body.MovedEpoch = _world.MoveEpoch;
         if (target) WritePose(t, p, q);
-        body.SeenVersion = t.Version;
-        body.SeenLocalVersion = t.LocalVersion;
+        body.MarkSeen(t);
         _moved.Add(body);
     }
 
