@@ -115,9 +115,11 @@ public sealed class SceneObject
     {
         T? own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (Transform child in Transform.Children)
+        // Index loops: a foreach over the read-only child list would allocate an enumerator per visited node.
+        Transform t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            SceneObject o = child.SceneObject;
+            SceneObject o = t.GetChild(i).SceneObject;
             if (!includeInactive && !o.ActiveInHierarchy) continue;
             T? found = o.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -136,9 +138,10 @@ public sealed class SceneObject
     public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
     {
         GetComponents(into);
-        foreach (Transform child in Transform.Children)
+        Transform t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            SceneObject o = child.SceneObject;
+            SceneObject o = t.GetChild(i).SceneObject;
             if (!includeInactive && !o.ActiveInHierarchy) continue;
             o.GetComponentsInChildren(into, includeInactive);
         }
@@ -186,7 +189,7 @@ public sealed class SceneObject
         _activeInHierarchy = now;
         // Components are told in order; children follow their parent.
         for (int i = 0; i < _components.Count; i++) _components[i].OnActiveInHierarchyChanged(now);
-        foreach (Transform child in Transform.Children) child.SceneObject.RefreshActiveInHierarchy();
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();
     }
 
     public override string ToString() => $"SceneObject({Name})";

@@ -17,8 +17,7 @@ public static class Hierarchy
     }
 
     /// <summary>The number of an object: its name read as a decimal integer; null when the name is not one.</summary>
-    public static int? NumberOf(SceneObject obj) =>
-        int.TryParse(obj.Name, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : null;
+    public static int? NumberOf(SceneObject obj) => ObjectNumber.TryRead(obj, out int n) ? n : null;
 
     /// <summary>The object at the top of <paramref name="obj"/>'s hierarchy.</summary>
     public static SceneObject RootOf(SceneObject obj) => obj.Transform.Root.SceneObject;
