@@ -197,7 +197,7 @@ public sealed class InputState
         // Consumption lasts until the finger has lifted.
         foreach (Touch t in _rawTouches)
             if (!_consumedTouches.Contains(t.FingerId)) _touches.Add(t);
-        _consumedTouches.RemoveWhere(id => !_previousTouches.ContainsKey(id) && !HasEndedThisFrame(id));
+        if (_consumedTouches.Count > 0) _consumedTouches.RemoveWhere(id => !_previousTouches.ContainsKey(id) && !HasEndedThisFrame(id));
     }
 
     private bool HasEndedThisFrame(int id)

@@ -276,7 +276,7 @@ public sealed class Scene
 
     private void DestroySubtree(SceneObject obj)
     {
-        foreach (Transform child in obj.Transform.Children) DestroySubtree(child.SceneObject);
+        for (int i = 0; i < obj.Transform.ChildCount; i++) DestroySubtree(obj.Transform.GetChild(i).SceneObject);
         foreach (Component c in obj.ComponentList)
         {
             if (c.IsDestroyed) continue;
@@ -320,13 +320,13 @@ public sealed class Scene
                 c.OnEnteredScene();
             }
         }
-        foreach (Transform child in obj.Transform.Children) AdoptSubtree(child.SceneObject, added);
+        for (int i = 0; i < obj.Transform.ChildCount; i++) AdoptSubtree(obj.Transform.GetChild(i).SceneObject, added);
     }
 
     private static void CollectLive(SceneObject obj, List<Component> into)
     {
         into.AddRange(obj.ComponentList);
-        foreach (Transform child in obj.Transform.Children) CollectLive(child.SceneObject, into);
+        for (int i = 0; i < obj.Transform.ChildCount; i++) CollectLive(obj.Transform.GetChild(i).SceneObject, into);
     }
 
     private void RunCreatedThenEnabled(List<Component> components)
