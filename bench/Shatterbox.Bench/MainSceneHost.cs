@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterbox.Content;
 using Shatterbox.Content.Scenes;
 using Shatterbox.Content.Sounds;
 using Shatterbox.Engine.Adverts;
@@ -28,14 +29,7 @@ public sealed class MainSceneHost
     public MainSceneHost()
     {
         GameCells.Reset();
-        Host = new GameHost(new Log { WriteToStandardError = false });
-        Host.AddService(SettingsStore.InMemory());
-        Host.AddService<IAdvertService>(new DisabledAdvertService());
-        Host.AddService<IApplicationServices>(new ApplicationServices(Host, new NoOpener()));
-        Host.AddService(new CanvasSystem());
-        Host.AddService(new AudioSystem(Host));
-        Host.AddService(SoundLibrary.Build(22050));
-        Host.Scenes.Register(MainScene.Name, MainScene.Build);
+        Host = GameServices.CreateHost(new GameServiceOptions { InMemorySettings = true, AdsEnabled = false }, new Log { WriteToStandardError = false });
         Host.LoadScene(MainScene.Name);
         Holder = Scene.FindObject("CameraHolder")!;
         Menu = Holder.GetComponent<MenuCamUI>()!;
@@ -135,13 +129,6 @@ public sealed class MainSceneHost
             Quaternion d = r - Holder.Transform.Rotation;
             float turn = MathF.Max(MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)), MathF.Max(MathF.Abs(d.Z), MathF.Abs(d.W)));
             if (turn < 2e-6f && Vector3.Distance(p, Holder.Transform.Position) < 0.0005f) return;
-        }
-    }
-
-    private sealed class NoOpener : IUrlOpener
-    {
-        public void Open(Uri address)
-        {
         }
     }
 }
