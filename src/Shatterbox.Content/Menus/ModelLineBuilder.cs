@@ -59,7 +59,8 @@ public static class ModelLineBuilder
 
         SceneObject holder = scene.CreateObject("LineButtons");
         Vector3 toward = Vector3.Normalize(new Vector3(home.X - MainSceneLayout.Home.X, 0f, home.Z - MainSceneLayout.Home.Z));
-        holder.Transform.Position = MainSceneLayout.Home + toward * 8.6f + new Vector3(0f, 1.6f - MainSceneLayout.Home.Y, 0f);
+        // Low and a little nearer than the stands, so the buttons sit under the neighbouring models rather than over them.
+        holder.Transform.Position = MainSceneLayout.Home + toward * 7.9f + new Vector3(0f, 0.95f - MainSceneLayout.Home.Y, 0f);
         SceneObject select = buttons.Build("Select", "SELECT", palette.Play, status: BStat.form);
         SceneObject back = buttons.Build("Back", "BACK", palette.No);
         foreach ((SceneObject b, float z) in new[] { (select, -4f), (back, 4f) })
@@ -70,7 +71,7 @@ public static class ModelLineBuilder
         }
         SceneObject hint = VoxelText.Create("LineHint", "< SWIPE >", 0.075f, 0.05f, palette.Letter);
         hint.Transform.SetParent(holder.Transform, keepWorldPose: false);
-        hint.Transform.LocalPosition = new Vector3(0f, -0.75f, 0f);
+        hint.Transform.LocalPosition = new Vector3(0f, -0.6f, 0f);
         hint.Transform.Rotation = MainSceneLayout.LineStation;
         return new Parts(line, selectPos, trigger, select, back, holder);
     }

@@ -23,7 +23,7 @@ public static class PauseMenuTemplate
         MenuStack.Place(buttons.Build("Mmenu", "MENU", palette.Options), root, 0f, rows[3]);
         MenuStack.Place(buttons.Build("ExitP", "QUIT", palette.Exit), root, 0f, rows[4]);
         SceneObject heading = VoxelText.Create("Paused", "PAUSED", 0.16f, 0.2f, palette.Title);
-        MenuStack.Place(heading, root, 0f, row * 2.9f, MenuStack.Distance + 1.5f);
+        MenuStack.Place(heading, root, 0f, row * 3.25f, MenuStack.Distance + 1.5f);
         AddAnswers(buttons, palette, root, "RESTART", rows[2], "YesR", "NoR");
         AddAnswers(buttons, palette, root, "MENU", rows[3], "YesM", "NoM");
         AddAnswers(buttons, palette, root, "QUIT", rows[4], "Yes", "No");

@@ -63,9 +63,9 @@ public static class BulletTemplate
         halo.MaxParticles = 16;
 
         SceneObject trail1 = Child(root, "trail1", new Vector3(0.025f, 0f, -0.08f));
-        Trail(trail1, 0.14f, 0.035f, new Color(1f, 0.85f, 0.55f, 0.9f), new Color(1f, 0.45f, 0.1f, 0f), ParticleBlend.Additive);
+        Trail(trail1, 0.14f, 0.014f, new Color(1f, 0.85f, 0.55f, 0.9f), new Color(1f, 0.45f, 0.1f, 0f), ParticleBlend.Additive);
         SceneObject trail2 = Child(root, "trail2", new Vector3(-0.025f, 0f, -0.08f));
-        Trail(trail2, 0.3f, 0.07f, new Color(0.85f, 0.8f, 0.75f, 0.35f), new Color(0.6f, 0.6f, 0.62f, 0f), ParticleBlend.Alpha);
+        Trail(trail2, 0.3f, 0.026f, new Color(0.85f, 0.8f, 0.75f, 0.35f), new Color(0.6f, 0.6f, 0.62f, 0f), ParticleBlend.Alpha);
 
         if (launch is not null)
         {

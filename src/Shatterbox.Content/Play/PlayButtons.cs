@@ -92,16 +92,22 @@ public static class PlayButtons
         banner.Bold = true;
         banner.Color = new Color(0.8f, 0.92f, 1f, 0.95f);
 
-        SceneObject hintObj = scene.CreateObject("hint", obj.Transform);
-        Text hint = hintObj.AddComponent<Text>();
         float x = left ? 0f : 1f;
         float inward = left ? 1f : -1f;
-        hint.Place(new Vector2(x, 0f), new Vector2(inward * (Margin * 2f + ThumbSize), Margin + ThumbSize * 0.5f), new Vector2(440f, 40f),
-            new Vector2(x, 0.5f));
+        var hintAt = new Vector2(inward * (Margin * 1.5f + ThumbSize), Margin + ThumbSize * 0.5f);
+        SceneObject pillObj = scene.CreateObject("hintPlate", obj.Transform);
+        Image pill = pillObj.AddComponent<Image>();
+        pill.Place(new Vector2(x, 0f), hintAt, new Vector2(470f, 44f), new Vector2(x, 0.5f));
+        pill.Color = new Color(0.04f, 0.08f, 0.16f, 0.55f);
+        pill.CornerRadius = 22f;
+
+        SceneObject hintObj = scene.CreateObject("hint", obj.Transform);
+        Text hint = hintObj.AddComponent<Text>();
+        hint.Place(new Vector2(x, 0f), hintAt + new Vector2(inward * 16f, 0f), new Vector2(440f, 40f), new Vector2(x, 0.5f));
         hint.Value = "tap to queue shots  ·  fire to release";
         hint.FontSize = 24f;
         hint.Alignment = left ? TextAlignment.Left : TextAlignment.Right;
-        hint.Color = new Color(0.8f, 0.92f, 1f, 0.85f);
+        hint.Color = new Color(0.9f, 0.96f, 1f, 0.95f);
         obj.SetActive(false);
         return obj;
     }

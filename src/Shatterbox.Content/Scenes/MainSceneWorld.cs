@@ -1,5 +1,4 @@
 using System.Numerics;
-using Shatterbox.Content.Menus;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
@@ -7,102 +6,144 @@ using Shatterbox.Engine.Scenes;
 namespace Shatterbox.Content.Scenes;
 
 /// <summary>
-/// The surroundings of the main scene: the sky and fog, the ground tagged "pol", the round play arena around the
-/// spawn point, and scenery that frames the menu stations.
+/// The surroundings of the main scene: the sky and fog, the ground tagged "pol", the play arena, the lamp-lit path
+/// to it, clusters of boulders, pines and leafy trees, rolling hills and a hazy city skyline on the horizon.
 /// </summary>
 public static class MainSceneWorld
 {
     public static void Build(Scene scene)
     {
         RenderWorld r = scene.Rendering;
-        r.SkyTop = new Color(0.25f, 0.45f, 0.75f);
-        r.SkyHorizon = new Color(0.86f, 0.8f, 0.72f);
-        r.FogColor = new Color(0.82f, 0.8f, 0.76f);
-        r.FogDensity = 0.006f;
-        r.Ambient = new Color(0.4f, 0.42f, 0.48f);
+        r.SkyTop = new Color(0.32f, 0.52f, 0.82f);
+        r.SkyHorizon = new Color(0.9f, 0.84f, 0.78f);
+        r.FogColor = new Color(0.84f, 0.83f, 0.84f);
+        r.FogDensity = 0.0055f;
+        r.Ambient = new Color(0.42f, 0.44f, 0.5f);
 
-        var grass = new Material("Ground", new Color(0.42f, 0.55f, 0.33f));
-        var arenaFloor = new Material("ArenaFloor", new Color(0.78f, 0.74f, 0.66f));
-        var arenaRing = new Material("ArenaRing", new Color(0.93f, 0.62f, 0.18f));
-        var rock = new Material("Rock", new Color(0.55f, 0.53f, 0.5f));
-        var path = new Material("Path", new Color(0.7f, 0.64f, 0.52f));
+        var grass = new Material("Ground", new Color(0.47f, 0.6f, 0.36f));
+        var path = new Material("Path", new Color(0.74f, 0.68f, 0.56f));
 
         SceneObject ground = Slab(scene, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(500f, 1f, 500f), grass);
         ground.Tag = "pol";
         Models.Buildings.GroundImpacts.Fit(ground);
 
-        SceneObject arena = scene.CreateObject("Arena");
-        arena.Tag = "pol";
-        AddDisc(scene, arena, "ArenaFloor", 9f, 0.12f, arenaFloor, 0f);
-        AddDisc(scene, arena, "ArenaRing", 9.6f, 0.06f, arenaRing, 0f);
-        BoxCollider floor = arena.AddComponent<BoxCollider>();
-        floor.Size = new Vector3(18f, 0.12f, 18f);
-        floor.Center = new Vector3(0f, 0.06f, 0f);
-        Models.Buildings.GroundImpacts.Fit(arena);
-
-        Slab(scene, "Path", new Vector3(22f, 0.03f, 0f), new Vector3(26f, 0.06f, 3f), path).Tag = "pol";
+        MainSceneArena.Build(scene);
+        Slab(scene, "Path", new Vector3(23f, 0.03f, 0f), new Vector3(26f, 0.06f, 3f), path).Tag = "pol";
+        for (int i = 0; i < 5; i++)
+            Lamp(scene, $"Lamp{i}", new Vector3(12f + i * 5f, 0f, i % 2 == 0 ? 2.4f : -2.4f));
 
         var random = new Random(7);
-        for (int i = 0; i < 26; i++)
+        Boulders(scene, random);
+        Woods(scene, random);
+        Hills(scene, random);
+
+        SceneObject skyline = scene.CreateObject("Skyline");
+        MeshRenderer sr = skyline.AddComponent<MeshRenderer>();
+        // The city lies beyond the arena and behind the main menu; the side past the model line stays open country.
+        sr.Mesh = MainSceneMeshes.Skyline(random, 215f, 265f, 110, a => MathF.Cos(a) > 0.55f);
+        sr.Material = new Material("Skyline", Color.White);
+        sr.CastShadows = false;
+    }
+
+    /// <summary>Small clusters of boulders around the arena, clear of the path and of the menu's line of sight.</summary>
+    private static void Boulders(Scene scene, Random random)
+    {
+        var material = new Material("Rock", Color.White);
+        Color[] tones = { new(0.62f, 0.6f, 0.58f), new(0.68f, 0.64f, 0.58f), new(0.56f, 0.57f, 0.6f) };
+        int n = 0;
+        for (int c = 0; c < 11; c++)
         {
-            float a = i / 26f * MathF.Tau + (float)random.NextDouble() * 0.2f;
-            float d = 24f + (float)random.NextDouble() * 10f;
-            var at = new Vector3(MathF.Cos(a) * d, 0f, MathF.Sin(a) * d);
-            if (at.X > 14f && MathF.Abs(at.Z) < 8f) continue;
-            float h = 1f + (float)random.NextDouble() * 3.5f;
-            float w = 1.5f + (float)random.NextDouble() * 2.5f;
-            Slab(scene, $"Rock{i}", at + new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, w * 0.8f), rock,
-                Quaternion.CreateFromAxisAngle(Vector3.UnitY, a * 1.7f)).Tag = "pol";
+            float a = c / 11f * MathF.Tau + (float)random.NextDouble() * 0.3f;
+            float d = 17f + (float)random.NextDouble() * 14f;
+            var center = new Vector3(MathF.Cos(a) * d, 0f, MathF.Sin(a) * d);
+            if (center.X > 8f && MathF.Abs(center.Z) < 9f) continue;
+            int stones = 2 + random.Next(3);
+            for (int s = 0; s < stones; s++)
+            {
+                float size = s == 0 ? 1.4f + (float)random.NextDouble() * 1.2f : 0.5f + (float)random.NextDouble() * 0.8f;
+                Vector3 at = center + new Vector3((float)random.NextDouble() * 3f - 1.5f, -0.05f, (float)random.NextDouble() * 3f - 1.5f);
+                SceneObject rock = scene.CreateObject($"Rock{n++}");
+                rock.Tag = "pol";
+                rock.Transform.Position = at;
+                rock.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)random.NextDouble() * MathF.Tau);
+                rock.Transform.LocalScale = new Vector3(size * (0.9f + (float)random.NextDouble() * 0.4f), size, size);
+                MeshRenderer mr = rock.AddComponent<MeshRenderer>();
+                mr.Mesh = MainSceneMeshes.Boulder(random, tones[random.Next(tones.Length)], rock.Name);
+                mr.Material = material;
+                BoxCollider box = rock.AddComponent<BoxCollider>();
+                box.Size = new Vector3(0.8f, 0.7f, 0.8f);
+                box.Center = new Vector3(0f, 0.35f, 0f);
+            }
         }
-        var hill = new Material("Hill", new Color(0.36f, 0.5f, 0.3f));
-        var farHill = new Material("FarHill", new Color(0.45f, 0.56f, 0.42f));
+    }
+
+    /// <summary>Groves of pines and leafy trees: behind the main menu, along the line and around the arena.</summary>
+    private static void Woods(Scene scene, Random random)
+    {
+        var material = new Material("Trees", Color.White);
+        Color bark = new(0.45f, 0.32f, 0.22f);
+        Color[] needles = { new(0.22f, 0.45f, 0.3f), new(0.27f, 0.5f, 0.32f) };
+        Color[] leaves = { new(0.36f, 0.58f, 0.3f), new(0.46f, 0.62f, 0.3f), new(0.62f, 0.66f, 0.3f) };
+        var pines = new Mesh[4];
+        var leafy = new Mesh[4];
+        for (int i = 0; i < 4; i++)
+        {
+            pines[i] = MainSceneMeshes.Pine(random, needles[i % needles.Length], bark);
+            leafy[i] = MainSceneMeshes.LeafyTree(random, leaves[i % leaves.Length], bark);
+        }
+        int n = 0;
+        for (int i = 0; i < 90; i++)
+        {
+            float a = (float)random.NextDouble() * MathF.Tau;
+            float d = 34f + (float)random.NextDouble() * 45f;
+            var at = new Vector3(MathF.Cos(a) * d, 0f, MathF.Sin(a) * d);
+            // Keep the view from the menus to the arena and the model line open.
+            if (at.X > 20f && MathF.Abs(at.Z) < 14f) continue;
+            if (at.X > 38f && at.Z > -16f && at.Z < 16f) continue;
+            if (MathF.Abs(at.X - 36f) < 13f && at.Z > 0f && at.Z < 52f) continue;
+            bool pine = random.NextDouble() < 0.55;
+            float h = pine ? 5f + (float)random.NextDouble() * 4f : 4f + (float)random.NextDouble() * 3f;
+            SceneObject tree = scene.CreateObject($"Tree{n++}");
+            tree.Transform.Position = at;
+            tree.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)random.NextDouble() * MathF.Tau);
+            tree.Transform.LocalScale = new Vector3(h * (0.9f + (float)random.NextDouble() * 0.2f), h, h);
+            MeshRenderer mr = tree.AddComponent<MeshRenderer>();
+            mr.Mesh = pine ? pines[random.Next(pines.Length)] : leafy[random.Next(leafy.Length)];
+            mr.Material = material;
+        }
+    }
+
+    private static void Hills(Scene scene, Random random)
+    {
+        var near = new Material("Hill", new Color(0.42f, 0.56f, 0.36f));
+        var far = new Material("FarHill", new Color(0.52f, 0.62f, 0.5f));
         for (int i = 0; i < 18; i++)
         {
             float a = i / 18f * MathF.Tau + (float)random.NextDouble() * 0.3f;
-            float d = 120f + (float)random.NextDouble() * 60f;
+            float d = 115f + (float)random.NextDouble() * 50f;
             float w = 40f + (float)random.NextDouble() * 50f;
-            float h = 10f + (float)random.NextDouble() * 18f;
+            float h = 8f + (float)random.NextDouble() * 12f;
             SceneObject mound = scene.CreateObject($"Hill{i}");
-            mound.Transform.Position = new Vector3(MathF.Cos(a) * d, -h * 0.15f, MathF.Sin(a) * d);
+            mound.Transform.Position = new Vector3(MathF.Cos(a) * d, -h * 0.2f, MathF.Sin(a) * d);
             mound.Transform.LocalScale = new Vector3(w, h, w * 0.7f);
             mound.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
             MeshRenderer mr = mound.AddComponent<MeshRenderer>();
             mr.Mesh = Primitives.Sphere;
-            mr.Material = d > 150f ? farHill : hill;
+            mr.Material = d > 140f ? far : near;
             mr.CastShadows = false;
-        }
-        for (int i = 0; i < 5; i++)
-            Lamp(scene, $"Lamp{i}", new Vector3(11f + i * 5f, 0f, i % 2 == 0 ? 2.4f : -2.4f));
-        for (int i = 0; i < 14; i++)
-        {
-            var at = new Vector3(30f + (float)random.NextDouble() * 30f, 0f, 22f + (float)random.NextDouble() * 20f);
-            Tree(scene, $"Tree{i}", at, 2.5f + (float)random.NextDouble() * 2f);
-            var opposite = new Vector3(30f + (float)random.NextDouble() * 30f, 0f, -24f - (float)random.NextDouble() * 20f);
-            Tree(scene, $"TreeS{i}", opposite, 2.5f + (float)random.NextDouble() * 2f);
         }
     }
 
-    private static SceneObject Slab(Scene scene, string name, Vector3 at, Vector3 size, Material material, Quaternion? rotation = null)
+    private static SceneObject Slab(Scene scene, string name, Vector3 at, Vector3 size, Material material)
     {
         SceneObject obj = scene.CreateObject(name);
         obj.Transform.Position = at;
-        obj.Transform.Rotation = rotation ?? Quaternion.Identity;
         obj.Transform.LocalScale = size;
         MeshRenderer r = obj.AddComponent<MeshRenderer>();
         r.Mesh = Primitives.Cube;
         r.Material = material;
         obj.AddComponent<BoxCollider>();
         return obj;
-    }
-
-    private static void AddDisc(Scene scene, SceneObject parent, string name, float radius, float height, Material material, float y)
-    {
-        SceneObject disc = scene.CreateObject(name, parent.Transform);
-        disc.Transform.LocalPosition = new Vector3(0f, y, 0f);
-        MeshRenderer r = disc.AddComponent<MeshRenderer>();
-        r.Mesh = StandMesh.Build(name, radius, height, 48);
-        r.Material = material;
-        r.CastShadows = false;
     }
 
     private static void Lamp(Scene scene, string name, Vector3 at)
@@ -124,25 +165,5 @@ public static class MainSceneWorld
         br.Mesh = Primitives.Sphere;
         br.Material = glow;
         br.CastShadows = false;
-    }
-
-    private static void Tree(Scene scene, string name, Vector3 at, float height)
-    {
-        var bark = new Material("Bark", new Color(0.42f, 0.3f, 0.2f));
-        var leaves = new Material("Leaves", new Color(0.25f, 0.48f, 0.27f));
-        SceneObject tree = scene.CreateObject(name);
-        tree.Transform.Position = at;
-        SceneObject trunk = scene.CreateObject("Trunk", tree.Transform);
-        trunk.Transform.LocalPosition = new Vector3(0f, height * 0.3f, 0f);
-        trunk.Transform.LocalScale = new Vector3(0.35f, height * 0.6f, 0.35f);
-        MeshRenderer tr = trunk.AddComponent<MeshRenderer>();
-        tr.Mesh = Primitives.Cube;
-        tr.Material = bark;
-        SceneObject crown = scene.CreateObject("Crown", tree.Transform);
-        crown.Transform.LocalPosition = new Vector3(0f, height * 0.75f, 0f);
-        crown.Transform.LocalScale = new Vector3(height * 0.7f);
-        MeshRenderer cr = crown.AddComponent<MeshRenderer>();
-        cr.Mesh = Primitives.Sphere;
-        cr.Material = leaves;
     }
 }
