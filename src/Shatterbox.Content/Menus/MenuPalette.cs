@@ -21,6 +21,12 @@ public sealed class MenuPalette
 
     public Material Title { get; } = new("MenuTitle", new Color(1f, 0.78f, 0.25f)) { Emission = new Color(0.35f, 0.22f, 0.05f) };
 
+    /// <summary>Headings on the station boards, which face away from the light: they glow rather than catch it.</summary>
+    public Material BoardTitle { get; } = new("MenuBoardTitle", new Color(1f, 0.8f, 0.3f)) { Emission = new Color(0.85f, 0.58f, 0.16f) };
+
+    /// <summary>Lines of text on the station boards.</summary>
+    public Material BoardLetter { get; } = new("MenuBoardLetter", new Color(0.97f, 0.95f, 0.88f)) { Emission = new Color(0.78f, 0.76f, 0.7f) };
+
     public Material Board { get; } = new("MenuBoard", new Color(0.13f, 0.15f, 0.2f));
 
     public Material BoardFrame { get; } = new("MenuBoardFrame", new Color(0.93f, 0.62f, 0.18f));

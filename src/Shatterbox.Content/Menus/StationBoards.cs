@@ -18,7 +18,7 @@ public static class StationBoards
         AddBox(board, "FrameBottom", new Vector3(width + f, f, 0.2f), new Vector3(0f, -height * 0.5f, 0f), palette.BoardFrame);
         AddBox(board, "FrameLeft", new Vector3(f, height + f, 0.2f), new Vector3(-width * 0.5f, 0f, 0f), palette.BoardFrame);
         AddBox(board, "FrameRight", new Vector3(f, height + f, 0.2f), new Vector3(width * 0.5f, 0f, 0f), palette.BoardFrame);
-        SceneObject text = VoxelText.Create(name + "Heading", heading, headingVoxel, 0.1f, palette.Title);
+        SceneObject text = VoxelText.Create(name + "Heading", heading, headingVoxel, 0.1f, palette.BoardTitle);
         text.Transform.SetParent(board.Transform, keepWorldPose: false);
         text.Transform.LocalPosition = new Vector3(0f, height * 0.5f - 0.4f - headingVoxel * 4f, -0.02f);
         return board;
@@ -37,10 +37,10 @@ public static class StationBoards
     public static SceneObject AdvertBoard(Scene scene, MenuPalette palette)
     {
         SceneObject board = Panel("AdText", "SHORT BREAK", palette, 16.5f, 8.6f, headingVoxel: 0.2f);
-        SceneObject line1 = VoxelText.Create("AdLine1", "WATCH A SHORT VIDEO", 0.11f, 0.06f, palette.Letter);
+        SceneObject line1 = VoxelText.Create("AdLine1", "WATCH A SHORT VIDEO", 0.11f, 0.06f, palette.BoardLetter);
         line1.Transform.SetParent(board.Transform, keepWorldPose: false);
         line1.Transform.LocalPosition = new Vector3(0f, 0.3f, -0.02f);
-        SceneObject line2 = VoxelText.Create("AdLine2", "TO CARRY ON", 0.11f, 0.06f, palette.Letter);
+        SceneObject line2 = VoxelText.Create("AdLine2", "TO CARRY ON", 0.11f, 0.06f, palette.BoardLetter);
         line2.Transform.SetParent(board.Transform, keepWorldPose: false);
         line2.Transform.LocalPosition = new Vector3(0f, -0.9f, -0.02f);
         AtStation(scene, board, MainSceneLayout.AdsStation, 7.5f);

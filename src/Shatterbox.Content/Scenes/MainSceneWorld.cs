@@ -43,6 +43,28 @@ public static class MainSceneWorld
         sr.Mesh = MainSceneMeshes.Skyline(random, 215f, 265f, 110, a => MathF.Cos(a) > 0.55f);
         sr.Material = new Material("Skyline", Color.White);
         sr.CastShadows = false;
+        Horizon(scene);
+    }
+
+    /// <summary>
+    /// A low ring of bare colliders tagged "pol" in front of the skyline: a shot that passes every model and the
+    /// scenery still meets something on its way out, as one at the ground does, and bursts far off.
+    /// </summary>
+    private static void Horizon(Scene scene)
+    {
+        const int segments = 48;
+        const float radius = 200f, height = 30f;
+        float length = MathF.Tau * radius / segments * 1.05f;
+        for (int i = 0; i < segments; i++)
+        {
+            float a = (i + 0.5f) / segments * MathF.Tau;
+            SceneObject wall = scene.CreateObject($"Horizon{i}");
+            wall.Tag = "pol";
+            wall.Transform.Position = new Vector3(MathF.Cos(a) * radius, height * 0.5f - 1f, MathF.Sin(a) * radius);
+            wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a + MathF.PI * 0.5f);
+            BoxCollider box = wall.AddComponent<BoxCollider>();
+            box.Size = new Vector3(length, height, 4f);
+        }
     }
 
     /// <summary>Small clusters of boulders around the arena, clear of the path and of the menu's line of sight.</summary>
