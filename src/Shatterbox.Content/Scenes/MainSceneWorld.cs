@@ -16,11 +16,11 @@ public static class MainSceneWorld
         RenderWorld r = scene.Rendering;
         r.SkyTop = new Color(0.32f, 0.52f, 0.82f);
         r.SkyHorizon = new Color(0.9f, 0.84f, 0.78f);
-        r.FogColor = new Color(0.84f, 0.83f, 0.84f);
-        r.FogDensity = 0.0055f;
-        r.Ambient = new Color(0.42f, 0.44f, 0.5f);
+        r.FogColor = new Color(0.82f, 0.8f, 0.76f);
+        r.FogDensity = 0.006f;
+        r.Ambient = new Color(0.4f, 0.42f, 0.48f);
 
-        var grass = new Material("Ground", new Color(0.47f, 0.6f, 0.36f));
+        var grass = new Material("Ground", new Color(0.42f, 0.55f, 0.33f));
         var path = new Material("Path", new Color(0.74f, 0.68f, 0.56f));
 
         SceneObject ground = Slab(scene, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(500f, 1f, 500f), grass);
