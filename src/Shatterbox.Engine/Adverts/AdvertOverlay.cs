@@ -16,6 +16,8 @@ public sealed class AdvertOverlay
 {
     private const int ShapeCount = 5;
 
+    private static readonly Vector2 CardSize = new(760f, 440f);
+
     private readonly Scene _scene;
     private readonly SceneObject _root;
     private readonly Image _card;
@@ -35,56 +37,94 @@ public sealed class AdvertOverlay
         Canvas canvas = _root.AddComponent<Canvas>();
         canvas.SortOrder = 10000;
 
-        Image blocker = Add<Image>("Blocker", _root);
+        AddBlocker(_root);
+        _card = AddCard(_root);
+        SceneObject card = _card.SceneObject;
+        AddShapes(card, _shapes);
+        AddSponsoredLabel(card);
+        _logo = AddLogo(card);
+        AddHeadline(card);
+        _fill = AddProgressBar(card);
+        _countdown = AddCountdown(card);
+        AddSkipButton(card, skip);
+
+        _root.SetActive(false);
+        _scene.Start();
+    }
+
+    private static void AddBlocker(SceneObject root)
+    {
+        Image blocker = Add<Image>("Blocker", root);
         blocker.Stretch();
         blocker.Color = new Color(0.01f, 0.01f, 0.03f, 0.86f);
         blocker.BlocksPointer = true;
+    }
 
-        _card = Add<Image>("Card", _root);
-        _card.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 440f));
-        _card.Color = Color.FromHex("2B1055");
-        _card.GradientTop = Color.FromHex("D53369");
-        _card.CornerRadius = 30f;
-        _card.Outline = new Color(1f, 1f, 1f, 0.25f);
-        _card.BlocksPointer = true;
+    private static Image AddCard(SceneObject root)
+    {
+        Image card = Add<Image>("Card", root);
+        card.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);
+        card.Color = Color.FromHex("2B1055");
+        card.GradientTop = Color.FromHex("D53369");
+        card.CornerRadius = 30f;
+        card.Outline = new Color(1f, 1f, 1f, 0.25f);
+        card.BlocksPointer = true;
+        return card;
+    }
 
+    private static void AddShapes(SceneObject card, Image[] into)
+    {
         Color[] shapeColors = { Color.FromHex("FFD166AA"), Color.FromHex("06D6A0AA"), Color.FromHex("118AB2AA"), Color.FromHex("FFFFFF66"), Color.FromHex("EF476FAA") };
         Icon[] shapeIcons = { Icon.Circle, Icon.Square, Icon.Triangle, Icon.Star, Icon.Circle };
         for (int i = 0; i < ShapeCount; i++)
         {
-            Image s = Add<Image>("Shape" + i.ToString(CultureInfo.InvariantCulture), _card.SceneObject);
+            Image s = Add<Image>("Shape" + i.ToString(CultureInfo.InvariantCulture), card);
             float size = 46f + 14f * (i % 3);
             s.Place(new Vector2(0f, 0f), Vector2.Zero, new Vector2(size, size), new Vector2(0.5f, 0.5f));
             s.Icon = shapeIcons[i];
             s.Color = shapeColors[i];
-            _shapes[i] = s;
+            into[i] = s;
         }
+    }
 
-        Text sponsored = Add<Text>("Sponsored", _card.SceneObject);
+    private static void AddSponsoredLabel(SceneObject card)
+    {
+        Text sponsored = Add<Text>("Sponsored", card);
         sponsored.Place(new Vector2(0f, 1f), new Vector2(28f, -22f), new Vector2(220f, 26f), new Vector2(0f, 1f));
         sponsored.Value = "SPONSORED";
         sponsored.FontSize = 18f;
         sponsored.Alignment = TextAlignment.Left;
         sponsored.Color = new Color(1f, 1f, 1f, 0.75f);
+    }
 
-        _logo = Add<Image>("Logo", _card.SceneObject);
-        _logo.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 62f), new Vector2(150f, 150f));
-        _logo.Icon = Icon.Logo;
-        _logo.Color = Color.White;
+    private static Image AddLogo(SceneObject card)
+    {
+        Image logo = Add<Image>("Logo", card);
+        logo.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 62f), new Vector2(150f, 150f));
+        logo.Icon = Icon.Logo;
+        logo.Color = Color.White;
+        return logo;
+    }
 
-        Text title = Add<Text>("Title", _card.SceneObject);
+    private static void AddHeadline(SceneObject card)
+    {
+        Text title = Add<Text>("Title", card);
         title.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -52f), new Vector2(640f, 52f));
         title.Value = "BRICKWORKS";
         title.FontSize = 48f;
         title.Bold = true;
 
-        Text tagline = Add<Text>("Tagline", _card.SceneObject);
+        Text tagline = Add<Text>("Tagline", card);
         tagline.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -100f), new Vector2(640f, 30f));
         tagline.Value = "Build it. Break it. Build it again.";
         tagline.FontSize = 24f;
         tagline.Color = new Color(1f, 1f, 1f, 0.85f);
+    }
 
-        Image track = Add<Image>("Progress", _card.SceneObject);
+    /// <summary>The track along the card's bottom edge; returns its fill, which grows to the right.</summary>
+    private static Image AddProgressBar(SceneObject card)
+    {
+        Image track = Add<Image>("Progress", card);
         track.AnchorMin = new Vector2(0f, 0f);
         track.AnchorMax = new Vector2(1f, 0f);
         track.Pivot = new Vector2(0.5f, 0f);
@@ -93,29 +133,34 @@ public sealed class AdvertOverlay
         track.Color = new Color(0f, 0f, 0f, 0.35f);
         track.CornerRadius = 5f;
 
-        _fill = Add<Image>("Fill", track.SceneObject);
-        _fill.AnchorMin = Vector2.Zero;
-        _fill.AnchorMax = new Vector2(0f, 1f);
-        _fill.Pivot = Vector2.Zero;
-        _fill.Size = Vector2.Zero;
-        _fill.Color = Color.White;
-        _fill.CornerRadius = 5f;
+        Image fill = Add<Image>("Fill", track.SceneObject);
+        fill.AnchorMin = Vector2.Zero;
+        fill.AnchorMax = new Vector2(0f, 1f);
+        fill.Pivot = Vector2.Zero;
+        fill.Size = Vector2.Zero;
+        fill.Color = Color.White;
+        fill.CornerRadius = 5f;
+        return fill;
+    }
 
-        _countdown = Add<Text>("Countdown", _card.SceneObject);
-        _countdown.Place(new Vector2(0f, 0f), new Vector2(28f, 44f), new Vector2(360f, 30f), new Vector2(0f, 0f));
-        _countdown.Alignment = TextAlignment.Left;
-        _countdown.FontSize = 22f;
+    private static Text AddCountdown(SceneObject card)
+    {
+        Text countdown = Add<Text>("Countdown", card);
+        countdown.Place(new Vector2(0f, 0f), new Vector2(28f, 44f), new Vector2(360f, 30f), new Vector2(0f, 0f));
+        countdown.Alignment = TextAlignment.Left;
+        countdown.FontSize = 22f;
+        return countdown;
+    }
 
-        Button skipButton = Add<Button>("Skip", _card.SceneObject);
+    private static void AddSkipButton(SceneObject card, Action skip)
+    {
+        Button skipButton = Add<Button>("Skip", card);
         skipButton.Place(new Vector2(1f, 1f), new Vector2(-20f, -18f), new Vector2(120f, 44f), new Vector2(1f, 1f));
         skipButton.Label = "Skip";
         skipButton.Icon = Icon.Close;
         skipButton.Color = new Color(0f, 0f, 0f, 0.45f);
         skipButton.CornerRadius = 22f;
         skipButton.OnPress = skip;
-
-        _root.SetActive(false);
-        _scene.Start();
     }
 
     /// <summary>The overlay's root object (its canvas).</summary>
@@ -147,7 +192,7 @@ public sealed class AdvertOverlay
     {
         float pop = Math.Clamp(time / 0.25f, 0f, 1f);
         float ease = 1f - (1f - pop) * (1f - pop);
-        _card.Size = new Vector2(760f, 440f) * (0.85f + 0.15f * ease);
+        _card.Size = CardSize * (0.85f + 0.15f * ease);
 
         // A coin-like turn about the vertical axis reads as 3D: the logo narrows, flips and darkens on its back.
         float turn = time * MathF.PI * 1.2f;
@@ -172,7 +217,7 @@ public sealed class AdvertOverlay
     {
         float dt = Math.Clamp(time - _lastTime, 0f, 0.1f);
         _lastTime = time;
-        Vector2 area = new(760f, 440f);
+        Vector2 area = CardSize;
         for (int i = 0; i < ShapeCount; i++)
         {
             Vector2 p = _shapePosition[i] + _shapeVelocity[i] * dt;
