@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 
@@ -291,7 +292,7 @@ public sealed class ParticleSystem : Component
             }
             case EmissionShape.Cone:
             {
-                float angle = Math.Clamp(ConeAngle, 0f, 89f) * MathF.PI / 180f;
+                float angle = Math.Clamp(ConeAngle, 0f, 89f) * Euler.Deg2Rad;
                 float phi = (float)rng.NextDouble() * MathF.Tau;
                 float r = MathF.Sqrt((float)rng.NextDouble());
                 var radial = new Vector3(MathF.Cos(phi), MathF.Sin(phi), 0f);

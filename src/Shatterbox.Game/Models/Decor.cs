@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Scenes;
 
 namespace Shatterbox.Game.Models;
@@ -13,7 +14,7 @@ public sealed class Decor : Behaviour
 
     protected override void OnAfterFrame()
     {
-        float radians = speed * t * Time.DeltaTime * (MathF.PI / 180f);
+        float radians = speed * t * Time.DeltaTime * Euler.Deg2Rad;
         if (radians == 0f) return;
         // About the object's own x, then its own y, then its own z.
         Transform.LocalRotation = Transform.LocalRotation

@@ -18,6 +18,9 @@ public sealed class ListTest : Behaviour
     /// <summary>Mass of a piece released by a floor collapse.</summary>
     public const float PieceMass = 5f;
 
+    /// <summary>Layer of the trunk's floors; sections on any other layer are limb sections.</summary>
+    public const int FloorLayer = 8;
+
     /// <summary>Trunk floors reported by projectiles.</summary>
     public List<SceneObject> detals = new();
     /// <summary>Limb sections reported by projectiles.</summary>
@@ -70,7 +73,7 @@ public sealed class ListTest : Behaviour
         for (int k = 0; k < detals.Count; k++)
         {
             SceneObject floor = detals[k];
-            if (!floor.Exists() || floor.Layer != 8) continue;
+            if (!floor.Exists() || floor.Layer != FloorLayer) continue;
             if (floor.Transform.ChildCount > 2)
             {
                 trash = floor;
@@ -196,6 +199,13 @@ public sealed class ListTest : Behaviour
 
         Scene.Host.Diagnostics.Count(FigureStats.PartsBrokenOff);
         if (settings != PartSettings.Floor) Scene.Host.Diagnostics.Count(FigureStats.LimbBreaks);
+    }
+
+    /// <summary>Takes the report of a section that lost a group: a trunk floor into <see cref="detals"/>, any other into <see cref="kons"/>.</summary>
+    public void Report(SceneObject section)
+    {
+        if (section.Layer == FloorLayer) detals.Add(section);
+        else kons.Add(section);
     }
 
     /// <summary>Releases every piece under the floor as a loose rigid body.</summary>

@@ -63,12 +63,7 @@ public sealed class POLScript : Behaviour
     {
         CollectPieces(group);
         Desort(_pieces);
-        ListTest? figure = Hierarchy.RootOf(group).GetComponent<ListTest>();
-        if (figure is not null)
-        {
-            if (section.Layer == 8) figure.detals.Add(section);
-            else figure.kons.Add(section);
-        }
+        Hierarchy.RootOf(group).GetComponent<ListTest>()?.Report(section);
         Destroy(group);
     }
 

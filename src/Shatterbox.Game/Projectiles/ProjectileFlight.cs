@@ -16,7 +16,7 @@ public static class ProjectileFlight
     public static void Fly(Transform t, float dt, bool spin)
     {
         t.Position += t.Forward * (Speed * dt);
-        if (spin) t.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, SpinDegreesPerSecond * dt * (MathF.PI / 180f));
+        if (spin) t.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, SpinDegreesPerSecond * dt * Euler.Deg2Rad);
     }
 
     /// <summary>
