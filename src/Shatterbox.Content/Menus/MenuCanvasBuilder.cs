@@ -26,9 +26,10 @@ public static class MenuCanvasBuilder
         canvas.AddComponent<Canvas>().SortOrder = 10;
 
         SceneObject fps = Add<Text>(canvas, "fps", out Text fpsText);
-        fpsText.Place(new Vector2(0f, 1f), new Vector2(18f, -14f), new Vector2(180f, 34f));
-        fpsText.Alignment = TextAlignment.Left;
-        fpsText.FontSize = 24f;
+        // Top middle, under the slow-motion banner: the corners belong to the pause button in either hand.
+        fpsText.Place(new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(180f, 30f));
+        fpsText.Alignment = TextAlignment.Center;
+        fpsText.FontSize = 20f;
         fpsText.Bold = true;
         fpsText.Value = "";
         fps.AddComponent<FPS>();
