@@ -61,6 +61,7 @@ public sealed class GameWindow : IDisposable
     {
         host.Diagnostics.Register("instancesDrawn", () => renderer.InstancesDrawn);
         host.Diagnostics.Register("instancesCulled", () => renderer.InstancesCulled);
+        host.Diagnostics.Register("instancesAsBoxes", () => renderer.InstancesAsBoxes);
         host.Diagnostics.Register("drawBatches", () => renderer.BatchesDrawn);
         host.Diagnostics.Register("shadowMapsDrawn", () => renderer.ShadowMapsDrawn);
         host.Diagnostics.Register("allocatedKB", () => Math.Round(_allocatedPerFrame / 1024.0, 1));

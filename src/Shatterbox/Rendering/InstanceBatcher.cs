@@ -19,6 +19,8 @@ public sealed class InstanceBatcher
     private Vector3 _cameraPosition;
     private ShadowVolume? _shadowVolume;
     private long _frame;
+    private float _farBelowRadius;
+    private float _farCasterBelowRadius;
 
     public IReadOnlyList<RenderBatch> Opaque => _opaque;
 
@@ -29,11 +31,26 @@ public sealed class InstanceBatcher
 
     public int InstancesCulled { get; private set; }
 
+    /// <summary>Visible instances drawn as their plain box this frame.</summary>
+    public int InstancesAsBoxes { get; private set; }
+
     /// <summary>
     /// A fingerprint of this frame's shadow casters (meshes and poses, in order). While it and the light's volume
     /// stay the same the shadow map from the last frame still holds.
     /// </summary>
     public double CasterFingerprint { get; private set; }
+
+    /// <summary>
+    /// Sets when instances of box-like meshes are drawn as plain boxes (see <see cref="BoxProxy"/>): when their
+    /// bounding sphere is narrower on screen than <paramref name="proxyPixels"/> pixels, and in the shadow map when
+    /// narrower than <paramref name="proxyTexels"/> of its texels. Zero pixels per unit turns proxies off.
+    /// </summary>
+    internal void SetDetail(float pixelsPerUnitAtOne, float proxyPixels, float shadowTexelSize, float proxyTexels)
+    {
+        // Compared per instance as radius < distance * _farBelowRadius.
+        _farBelowRadius = pixelsPerUnitAtOne > 0f ? proxyPixels * 0.5f / pixelsPerUnitAtOne : 0f;
+        _farCasterBelowRadius = shadowTexelSize > 0f ? proxyTexels * 0.5f * shadowTexelSize : 0f;
+    }
 
     internal void Begin(in Matrix4x4 viewProjection, Vector3 cameraPosition, ShadowVolume? shadowVolume)
     {
@@ -47,6 +64,7 @@ public sealed class InstanceBatcher
         _transparent.Clear();
         InstancesDrawn = 0;
         InstancesCulled = 0;
+        InstancesAsBoxes = 0;
         CasterFingerprint = 0;
         if (_frame % UnusedFramesBeforeForget == 0) ForgetUnused();
     }
@@ -66,14 +84,18 @@ public sealed class InstanceBatcher
 
         RenderBatch batch = BatchFor(mesh, material);
         Matrix4x4 shaderMatrix = Matrix4x4.Transpose(world);
+        bool proxy = batch.Proxy is not null;
         if (visible)
         {
-            batch.AddVisible(shaderMatrix, Vector3.Distance(center, _cameraPosition), radius);
+            float distance = Vector3.Distance(center, _cameraPosition);
+            bool far = proxy && radius < distance * _farBelowRadius;
+            batch.AddVisible(shaderMatrix, distance, radius, far);
             InstancesDrawn++;
+            if (far) InstancesAsBoxes++;
         }
         if (casts)
         {
-            batch.AddCaster(shaderMatrix);
+            batch.AddCaster(shaderMatrix, proxy && radius < _farCasterBelowRadius);
             CasterFingerprint = CasterFingerprint * 1.000003 + mesh.Id
                 + world.M11 + 1.3 * world.M12 + 1.7 * world.M13 + 2.3 * world.M21 + 2.9 * world.M22 + 3.1 * world.M23
                 + 3.7 * world.M31 + 4.1 * world.M32 + 4.3 * world.M33 + 5.3 * world.M41 + 5.9 * world.M42 + 6.1 * world.M43;
@@ -94,7 +116,7 @@ public sealed class InstanceBatcher
     {
         if (!_batches.TryGetValue((mesh, material), out RenderBatch? batch))
         {
-            batch = new RenderBatch(mesh, material);
+            batch = new RenderBatch(mesh, material, material.Transparent ? null : BoxProxy.For(mesh));
             _batches[(mesh, material)] = batch;
         }
         if (batch.LastUsedFrame != _frame)

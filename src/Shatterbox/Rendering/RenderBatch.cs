@@ -11,14 +11,35 @@ public sealed class RenderBatch
 {
     private Matrix4x4[] _visible = new Matrix4x4[16];
     private Matrix4x4[] _casters = new Matrix4x4[16];
+    private Matrix4x4[] _far = new Matrix4x4[16];
+    private Matrix4x4[] _farCasters = new Matrix4x4[16];
 
-    internal RenderBatch(Mesh mesh, Material material)
+    internal RenderBatch(Mesh mesh, Material material, Mesh? proxy = null)
     {
         Mesh = mesh;
         Material = material;
+        Proxy = proxy;
     }
 
     public Mesh Mesh { get; }
+
+    /// <summary>The plain box drawn for instances too small on screen for the mesh's detail to show (see <see cref="BoxProxy"/>).</summary>
+    public Mesh? Proxy { get; }
+
+    /// <summary>Visible instances drawn with <see cref="Proxy"/> instead of the mesh.</summary>
+    public Matrix4x4[] Far => _far;
+
+    public int FarCount { get; private set; }
+
+    /// <summary>Shadow casters drawn into the shadow map with <see cref="Proxy"/>.</summary>
+    public Matrix4x4[] FarCasters => _farCasters;
+
+    public int FarCasterCount { get; private set; }
+
+    /// <summary>Instances drawn this frame, near and far.</summary>
+    public int DrawnCount => VisibleCount + FarCount;
+
+    public int AllCasterCount => CasterCount + FarCasterCount;
 
     public Material Material { get; }
 
@@ -45,20 +66,36 @@ public sealed class RenderBatch
     {
         VisibleCount = 0;
         CasterCount = 0;
+        FarCount = 0;
+        FarCasterCount = 0;
         NearestDistance = float.MaxValue;
         NearestFarSide = float.MaxValue;
     }
 
-    internal void AddVisible(in Matrix4x4 shaderMatrix, float distance, float radius)
+    internal void AddVisible(in Matrix4x4 shaderMatrix, float distance, float radius, bool far = false)
     {
-        if (VisibleCount == _visible.Length) Array.Resize(ref _visible, _visible.Length * 2);
-        _visible[VisibleCount++] = shaderMatrix;
+        if (far)
+        {
+            if (FarCount == _far.Length) Array.Resize(ref _far, _far.Length * 2);
+            _far[FarCount++] = shaderMatrix;
+        }
+        else
+        {
+            if (VisibleCount == _visible.Length) Array.Resize(ref _visible, _visible.Length * 2);
+            _visible[VisibleCount++] = shaderMatrix;
+        }
         if (distance < NearestDistance) NearestDistance = distance;
         if (distance + radius < NearestFarSide) NearestFarSide = distance + radius;
     }
 
-    internal void AddCaster(in Matrix4x4 shaderMatrix)
+    internal void AddCaster(in Matrix4x4 shaderMatrix, bool far = false)
     {
+        if (far)
+        {
+            if (FarCasterCount == _farCasters.Length) Array.Resize(ref _farCasters, _farCasters.Length * 2);
+            _farCasters[FarCasterCount++] = shaderMatrix;
+            return;
+        }
         if (CasterCount == _casters.Length) Array.Resize(ref _casters, _casters.Length * 2);
         _casters[CasterCount++] = shaderMatrix;
     }

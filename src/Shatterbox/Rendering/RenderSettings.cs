@@ -15,6 +15,15 @@ public sealed class RenderSettings
     /// <summary>How dark full shadow is: 1 removes all direct light, 0 none.</summary>
     public float ShadowStrength { get; set; } = 0.85f;
 
+    /// <summary>
+    /// Box-like meshes narrower on screen than this many pixels are drawn as plain boxes (their chamfers would be
+    /// under a pixel wide); 0 always draws the full mesh.
+    /// </summary>
+    public float ProxyPixels { get; set; } = 12f;
+
+    /// <summary>The same for the shadow map, in its texels.</summary>
+    public float ShadowProxyTexels { get; set; } = 8f;
+
     /// <summary>Darkening toward the screen corners, 0..1.</summary>
     public float Vignette { get; set; } = 0.22f;
 }

@@ -55,6 +55,9 @@ public sealed class Renderer : IDisposable
 
     public RenderSettings Settings { get; } = new();
 
+    /// <summary>Where the last frame's drawing time went.</summary>
+    public RenderStageTimes Stages { get; } = new();
+
     /// <summary>World-space passes drawn inside the 3D pass, in order.</summary>
     public List<IRenderPass> ScenePasses { get; } = new();
 
@@ -68,6 +71,9 @@ public sealed class Renderer : IDisposable
     public int InstancesDrawn => _batcher.InstancesDrawn;
 
     public int InstancesCulled => _batcher.InstancesCulled;
+
+    /// <summary>Of the instances drawn, those drawn as plain boxes (too small on screen for their detail).</summary>
+    public int InstancesAsBoxes => _batcher.InstancesAsBoxes;
 
     public int BatchesDrawn { get; private set; }
 
@@ -107,19 +113,25 @@ public sealed class Renderer : IDisposable
 
     private void DrawScene(Scene scene, Camera camera, int width, int height)
     {
+        Stages.Start();
         PrepareContext(scene, camera, width, height);
         ShadowVolume? volume = ShadowVolumeFor(scene, camera);
+        float pixelsPerUnit = height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        _batcher.SetDetail(pixelsPerUnit, Settings.ProxyPixels, volume is null ? 0f : 2f * volume.Radius / _shadowMap!.Size, Settings.ShadowProxyTexels);
         _batcher.Begin(_context.ViewProjection, _context.CameraPosition, volume);
         Collect(scene);
         foreach (IRenderPass pass in ScenePasses) pass.Submit(_context);
         _batcher.Finish();
+        Stages.EndCollect();
 
         if (volume is not null && ShadowMapIsStale(volume)) DrawShadowMap(volume);
+        Stages.EndShadow();
 
         bool post = PostProcessor.AnyActive(PostEffects);
         if (post) _post.BeginScene(width, height);
         DrawWorld(scene, volume);
         if (post) _post.ApplyEffects(PostEffects, _context);
+        Stages.EndPost();
     }
 
     private void PrepareContext(Scene scene, Camera camera, int width, int height)
@@ -189,6 +201,9 @@ public sealed class Renderer : IDisposable
         _depth.Set(_depthViewProjection, volume.ViewProjection);
         foreach (RenderBatch batch in _batcher.Opaque)
         {
+            if (batch.FarCasterCount > 0)
+                foreach (RlMesh part in _meshes.Get(batch.Proxy!).Parts)
+                    Raylib.DrawMeshInstanced(part, _depthMaterial, batch.FarCasters, batch.FarCasterCount);
             if (batch.CasterCount == 0) continue;
             foreach (RlMesh part in _meshes.Get(batch.Mesh).Parts)
                 Raylib.DrawMeshInstanced(part, _depthMaterial, batch.Casters, batch.CasterCount);
@@ -220,6 +235,7 @@ public sealed class Renderer : IDisposable
         int batches = 0;
         Rlgl.DisableColorBlend();
         foreach (RenderBatch batch in _batcher.Opaque) batches += DrawBatch(batch);
+        Stages.EndOpaque();
         _sky.Draw(_context, Settings.Vignette);
         Rlgl.SetCullFace(CullFront);
         Rlgl.EnableColorBlend();
@@ -240,12 +256,17 @@ public sealed class Renderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
+        Stages.EndRest();
     }
 
     private int DrawBatch(RenderBatch batch)
     {
-        if (batch.VisibleCount == 0) return 0;
+        if (batch.DrawnCount == 0) return 0;
         _litUniforms.SetMaterial(batch.Material);
+        if (batch.FarCount > 0)
+            foreach (RlMesh part in _meshes.Get(batch.Proxy!).Parts)
+                Raylib.DrawMeshInstanced(part, _litMaterial, batch.Far, batch.FarCount);
+        if (batch.VisibleCount == 0) return 1;
         foreach (RlMesh part in _meshes.Get(batch.Mesh).Parts)
             Raylib.DrawMeshInstanced(part, _litMaterial, batch.Visible, batch.VisibleCount);
         return 1;
