@@ -122,4 +122,31 @@ public sealed class LifecycleTests
         Assert.Single(f.Host.Log.Recent, l => l.Contains("Recorder on 'bad'"));
         Assert.Equal(3, f.Host.Diagnostics.Exceptions);
     }
+
+    [Fact]
+    public void Component_added_during_a_first_frame_starts_once_in_the_same_frame_before_its_frame_step()
+    {
+        var f = new SceneFixture();
+        var spawner = f.Scene.CreateObject("spawner").AddComponent<FirstFrameSpawner>();
+        spawner.Events = f.Events;
+
+        f.Frames(3);
+
+        Assert.Equal(1, f.Events.Count(e => e == "spawned:first"));
+        Assert.True(f.Events.IndexOf("spawned:first") < f.Events.IndexOf("spawned:frame"));
+        Assert.Equal(3, f.Events.Count(e => e == "spawned:frame"));
+    }
+
+    /// <summary>Adds a recording component to a new object in its own first frame.</summary>
+    private sealed class FirstFrameSpawner : Behaviour
+    {
+        public List<string>? Events;
+
+        protected internal override void OnFirstFrame()
+        {
+            Recorder r = Scene.CreateObject("spawned").AddComponent<Recorder>();
+            r.Events = Events;
+            r.Label = "spawned";
+        }
+    }
 }
