@@ -20,13 +20,4 @@ internal static class ShapeQueries
         bool separated = NarrowPhase.Distance(shape, support, ori, identity, pos, p, out JVector onShape, out _, out _, out _);
         return separated ? onShape.ToV() : point;
     }
-
-    public static bool Overlaps<T>(ColliderShape shape, in T other, in JQuaternion otherOrientation, in JVector otherPosition) where T : ISupportMappable
-    {
-        var body = shape.RigidBody;
-        if (body is null) return false;
-        JQuaternion ori = body.Orientation;
-        JVector pos = body.Position;
-        return NarrowPhase.Overlap(shape, other, ori, otherOrientation, pos, otherPosition);
-    }
 }
