@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Shatterbox.Engine.Diagnostics;
 
 /// <summary>Per-frame figures and the named values the game registers for the trace and the overlay.</summary>
@@ -23,12 +25,9 @@ public sealed class DiagnosticsRegistry
     /// <summary>Adds to a named counter, registering it on first use.</summary>
     public void Count(string key, long amount = 1)
     {
-        if (!_counters.ContainsKey(key))
-        {
-            _counters[key] = 0;
-            Register(key, () => _counters[key]);
-        }
-        _counters[key] += amount;
+        ref long counter = ref CollectionsMarshal.GetValueRefOrAddDefault(_counters, key, out bool existed);
+        counter += amount;
+        if (!existed) Register(key, () => _counters[key]);
     }
 
     public long Counter(string key) => _counters.TryGetValue(key, out long v) ? v : 0;
