@@ -156,11 +156,7 @@ public sealed class BDES4BOX : Behaviour
         if (!group.Exists()) return;
         Transform? section = group!.Transform.Parent;
         ListTest? model = CEL.Exists() ? CEL!.GetComponent<ListTest>() : null;
-        if (section is not null && model is not null)
-        {
-            if (section.SceneObject.Layer == 8) model.detals.Add(section.SceneObject);
-            else model.kons.Add(section.SceneObject);
-        }
+        if (section is not null) model?.Report(section.SceneObject);
         Destroy(group);
     }
 
