@@ -20,6 +20,7 @@ public static class CommandLine
           --soak MINUTES      with --headless: play the whole game with random input for MINUTES of game
                               time and report exceptions, leaks and memory (exit code 1 when it fails)
           --seed N            random seed of the soak (default 1)
+          --size WxH          window size at start, e.g. 720x1280 for a portrait window
           --help              show this text
 
         Keys: F3 toggles the diagnostics overlay.
@@ -60,6 +61,7 @@ public static class CommandLine
                 case "--ads":
                 case "--soak":
                 case "--seed":
+                case "--size":
                     string? value = inline;
                     if (value is null)
                     {
@@ -130,6 +132,15 @@ public static class CommandLine
                 if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
                     return $"--seed needs a whole number, not '{value}'.";
                 options = options with { Seed = seed };
+                return null;
+            case "--size":
+                string[] parts = value.ToLowerInvariant().Split('x');
+                if (parts.Length != 2
+                    || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+                    || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+                    || width < 320 || height < 240 || width > 8192 || height > 8192)
+                    return $"--size needs WIDTHxHEIGHT between 320x240 and 8192x8192, not '{value}'.";
+                options = options with { WindowSize = (width, height) };
                 return null;
             default:
                 return $"Unknown option '{flag}'.";

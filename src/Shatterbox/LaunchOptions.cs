@@ -33,5 +33,8 @@ public sealed record LaunchOptions
     /// <summary>Random seed of the soak run.</summary>
     public int Seed { get; init; } = 1;
 
+    /// <summary>Window size in pixels at start (width, height); null opens the default 1280×720.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     public bool Help { get; init; }
 }

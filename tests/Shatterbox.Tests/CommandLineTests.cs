@@ -44,6 +44,26 @@ public sealed class CommandLineTests
     public void Ads_switch_reads_on_and_off(string value, bool expected) => Assert.Equal(expected, Parse("--ads", value).Ads);
 
     [Theory]
+    [InlineData("720x1280", 720, 1280)]
+    [InlineData("1920X1080", 1920, 1080)]
+    public void Window_size_is_read_as_width_by_height(string value, int width, int height) =>
+        Assert.Equal((width, height), Parse("--size", value).WindowSize);
+
+    [Theory]
+    [InlineData("720")]
+    [InlineData("720x")]
+    [InlineData("-720x1280")]
+    [InlineData("100x100")]
+    [InlineData("720x1280x2")]
+    [InlineData("99999x720")]
+    public void Bad_window_sizes_are_refused(string value)
+    {
+        CommandLineResult r = CommandLine.Parse(new[] { "--size", value });
+        Assert.NotNull(r.Error);
+        Assert.Contains("--size needs WIDTHxHEIGHT", r.Error);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     public void Help_is_recognised(string flag) => Assert.True(Parse(flag).Help);

@@ -34,6 +34,7 @@ public static class MainMenuBuilder
         title.Transform.Rotation = MainSceneLayout.MainStation;
         SceneObject word = VoxelText.Create("TitleText", "SHATTERBOX", 0.2f, 0.35f, palette.Title);
         word.Transform.SetParent(title.Transform, keepWorldPose: false);
+        title.AddComponent<PortraitScale>().Portrait = 0.72f;
         return title;
     }
 }

@@ -68,11 +68,13 @@ public static class ModelLineBuilder
             b.Transform.SetParent(holder.Transform, keepWorldPose: false);
             b.Transform.LocalPosition = new Vector3(0f, 0f, z);
             b.Transform.Rotation = MainSceneLayout.LineStation;
+            b.AddComponent<PortraitScale>();
         }
         SceneObject hint = VoxelText.Create("LineHint", "< SWIPE >", 0.075f, 0.05f, palette.Letter);
         hint.Transform.SetParent(holder.Transform, keepWorldPose: false);
         hint.Transform.LocalPosition = new Vector3(0f, -0.6f, 0f);
         hint.Transform.Rotation = MainSceneLayout.LineStation;
+        hint.AddComponent<PortraitScale>().Portrait = 0.7f;
         return new Parts(line, selectPos, trigger, select, back, holder);
     }
 

@@ -44,6 +44,9 @@ public static class StationBoards
         line2.Transform.SetParent(board.Transform, keepWorldPose: false);
         line2.Transform.LocalPosition = new Vector3(0f, -0.9f, -0.02f);
         AtStation(scene, board, MainSceneLayout.AdsStation, 7.5f);
+        BoardFit fit = board.AddComponent<BoardFit>();
+        fit.Width = 17.5f;
+        fit.Distance = 7.5f;
         board.SetActive(false);
         return board;
     }

@@ -95,12 +95,18 @@ public sealed class TCamUI : Behaviour
         shot = false;
         SetActive(menuB, true);
         SetActive(slomoB, true);
+        // Back from a pause taken in slow motion: the pause hid the overlay and the time scale has long settled,
+        // so the time step would not show it again.
+        if (ttime == ETime.slowTime) SetActive(img, true);
     }
 
     protected override void OnFrame()
     {
         InputState input = Input;
         ReadKeys(input);
+        // A pause this frame has hidden the play controls and handed over; the rest of the step would show the
+        // fire button and the slow-motion overlay again over the pause menu.
+        if (!Enabled) return;
         SetActive(fireB, ttime == ETime.slowTime && burst.Count > 0);
 
         if (input.TouchCount >= 2) shot = false;

@@ -44,7 +44,8 @@ public sealed class GameWindow : IDisposable
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(DefaultWidth, DefaultHeight, "Shatterbox");
+            (int width, int height) = _session.Options.WindowSize ?? (DefaultWidth, DefaultHeight);
+            Raylib.InitWindow(width, height, "Shatterbox");
         }
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the game window.");
         _open = true;

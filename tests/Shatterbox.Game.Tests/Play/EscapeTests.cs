@@ -70,6 +70,29 @@ public sealed class EscapeTests
     }
 
     [Fact]
+    public void Escape_key_in_slow_motion_with_a_queued_shot_hides_the_overlay_and_fire_button_until_play_resumes()
+    {
+        PlayFixture f = Started();
+        f.Ui.SloMove();
+        f.Frames(30);
+        f.Ui.burst.Add(f.Scene.CreateObject("queued"));
+        f.Frame();
+        Assert.True(f.Ui.imgR!.ActiveSelf);
+        Assert.True(f.Ui.fireBR!.ActiveSelf);
+
+        f.PressKey(Key.Escape);
+        Assert.False(f.Ui.Enabled);
+        Assert.False(f.Ui.imgR.ActiveSelf, "the slow-motion overlay shows over the pause menu");
+        Assert.False(f.Ui.fireBR.ActiveSelf, "the fire button shows over the pause menu");
+
+        f.Menu.Enabled = false;
+        f.Ui.Enabled = true;
+        f.Frame();
+        Assert.True(f.Ui.imgR.ActiveSelf, "slow motion goes on after the pause but its overlay is gone");
+        Assert.True(f.Ui.fireBR.ActiveSelf);
+    }
+
+    [Fact]
     public void Escape_leaves_the_advert_component_off_once_an_advert_was_watched()
     {
         PlayFixture f = Started();
