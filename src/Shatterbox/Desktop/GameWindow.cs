@@ -65,6 +65,10 @@ public sealed class GameWindow : IDisposable
         host.Diagnostics.Register("instancesAsBoxes", () => renderer.InstancesAsBoxes);
         host.Diagnostics.Register("drawBatches", () => renderer.BatchesDrawn);
         host.Diagnostics.Register("shadowMapsDrawn", () => renderer.ShadowMapsDrawn);
+        host.Diagnostics.Register("shadowTriangles", () => renderer.ShadowTriangles);
+        host.Diagnostics.Register("renderCollectMs", () => Math.Round(renderer.Stages.CollectMs, 2));
+        host.Diagnostics.Register("renderShadowMs", () => Math.Round(renderer.Stages.ShadowMs, 2));
+        host.Diagnostics.Register("renderOpaqueMs", () => Math.Round(renderer.Stages.OpaqueMs, 2));
         host.Diagnostics.Register("allocatedKB", () => Math.Round(_allocatedPerFrame / 1024.0, 1));
     }
 

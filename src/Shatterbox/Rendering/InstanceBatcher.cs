@@ -31,6 +31,9 @@ public sealed class InstanceBatcher
 
     public int InstancesCulled { get; private set; }
 
+    /// <summary>Triangles the shadow casters of this frame put into the shadow map.</summary>
+    public long CasterTriangles { get; private set; }
+
     /// <summary>Visible instances drawn as their plain box this frame.</summary>
     public int InstancesAsBoxes { get; private set; }
 
@@ -65,6 +68,7 @@ public sealed class InstanceBatcher
         InstancesDrawn = 0;
         InstancesCulled = 0;
         InstancesAsBoxes = 0;
+        CasterTriangles = 0;
         CasterFingerprint = 0;
         if (_frame % UnusedFramesBeforeForget == 0) ForgetUnused();
     }
@@ -95,7 +99,9 @@ public sealed class InstanceBatcher
         }
         if (casts)
         {
-            batch.AddCaster(shaderMatrix, proxy && radius < _farCasterBelowRadius);
+            bool farCaster = proxy && radius < _farCasterBelowRadius;
+            batch.AddCaster(shaderMatrix, farCaster);
+            CasterTriangles += farCaster ? batch.Proxy!.TriangleCount : mesh.TriangleCount;
             CasterFingerprint = CasterFingerprint * 1.000003 + mesh.Id
                 + world.M11 + 1.3 * world.M12 + 1.7 * world.M13 + 2.3 * world.M21 + 2.9 * world.M22 + 3.1 * world.M23
                 + 3.7 * world.M31 + 4.1 * world.M32 + 4.3 * world.M33 + 5.3 * world.M41 + 5.9 * world.M42 + 6.1 * world.M43;

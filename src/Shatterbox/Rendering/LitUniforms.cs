@@ -35,7 +35,8 @@ internal sealed class LitUniforms
         _shadowTexel = shader.Location("shadowTexel");
     }
 
-    public void SetFrame(RenderContext ctx, RenderWorld world, RenderSettings settings, ShadowVolume? shadow)
+    /// <param name="shadow">World to the shadow map's clip space as the map was drawn; null without shadows.</param>
+    public void SetFrame(RenderContext ctx, RenderWorld world, RenderSettings settings, Matrix4x4? shadow)
     {
         Light? light = world.MainLight;
         _shader.Set(_viewProjection, ctx.ViewProjection);
@@ -59,7 +60,7 @@ internal sealed class LitUniforms
         else
         {
             _shader.Set(_shadowStrength, settings.ShadowStrength);
-            _shader.Set(_lightViewProjection, shadow.ViewProjection);
+            _shader.Set(_lightViewProjection, shadow.Value);
             float texel = 1f / settings.ShadowMapSize;
             _shader.Set(_shadowTexel, new Vector2(texel, texel));
         }

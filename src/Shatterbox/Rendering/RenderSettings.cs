@@ -21,6 +21,12 @@ public sealed class RenderSettings
     /// </summary>
     public float ProxyPixels { get; set; } = 12f;
 
+    /// <summary>
+    /// Shadow casters with at least this many triangles in all make the shadow map heavy to redraw: while they keep
+    /// moving it is redrawn every other frame (moving shadows trail by a frame, still ones stay exact).
+    /// </summary>
+    public long HeavyShadowTriangles { get; set; } = 100_000;
+
     /// <summary>The same for the shadow map, in its texels.</summary>
     public float ShadowProxyTexels { get; set; } = 8f;
 

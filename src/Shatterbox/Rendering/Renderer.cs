@@ -36,6 +36,7 @@ public sealed class Renderer : IDisposable
     private ShadowMap? _shadowMap;
     private double _shadowFingerprint = double.NaN;
     private Matrix4x4 _shadowViewProjection;
+    private long _shadowDrawnFrame = -1;
     private long _frame;
 
     public Renderer(GameHost host)
@@ -79,6 +80,9 @@ public sealed class Renderer : IDisposable
 
     /// <summary>Shadow maps drawn so far (a still scene keeps its map).</summary>
     public long ShadowMapsDrawn { get; private set; }
+
+    /// <summary>Triangles the shadow casters of the last frame hold (whether or not the map was redrawn).</summary>
+    public long ShadowTriangles => _batcher.CasterTriangles;
 
     public int GpuMeshes => _meshes.Count;
 
@@ -159,6 +163,7 @@ public sealed class Renderer : IDisposable
             _shadowMap?.Dispose();
             _shadowMap = new ShadowMap(Settings.ShadowMapSize);
             _shadowFingerprint = double.NaN;
+            _shadowDrawnFrame = -1;
         }
         float radius = Settings.ShadowRadius;
         Vector3 focus = camera.Transform.Position + camera.Transform.Forward * (radius * 0.8f);
@@ -182,6 +187,10 @@ public sealed class Renderer : IDisposable
     {
         double fingerprint = _batcher.CasterFingerprint;
         if (fingerprint == _shadowFingerprint && volume.ViewProjection == _shadowViewProjection) return false;
+        // A heavy map that was redrawn last frame waits one frame; the world keeps reading it through the light
+        // placement it was drawn with, so still shadows stay in place.
+        if (_batcher.CasterTriangles >= Settings.HeavyShadowTriangles && _shadowDrawnFrame == _frame - 1) return false;
+        _shadowDrawnFrame = _frame;
         _shadowFingerprint = fingerprint;
         _shadowViewProjection = volume.ViewProjection;
         ShadowMapsDrawn++;
@@ -224,7 +233,7 @@ public sealed class Renderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        _litUniforms.SetFrame(_context, world, Settings, volume);
+        _litUniforms.SetFrame(_context, world, Settings, volume is null ? null : _shadowViewProjection);
         if (volume is not null)
         {
             Rlgl.ActiveTextureSlot(ShadowTextureSlot);

@@ -87,4 +87,27 @@ public sealed class BoxProxyTests
         Assert.Equal(0, spheres.FarCount);
         Assert.Equal(3, batcher.InstancesDrawn);
     }
+
+    [Fact]
+    public void Casters_small_in_the_shadow_map_go_in_as_boxes_and_count_their_triangles()
+    {
+        Mesh block = Bevelled();
+        var paint = new Material("paint", new Color(1f, 0.5f, 0.2f));
+        var volume = new ShadowVolume();
+        volume.Place(new Vector3(0.3f, -1f, 0.2f), new Vector3(0, 0, 10), 24f, 78f, 1024);
+        Matrix4x4 vp = GlMath.ViewProjection(GlMath.View(Vector3.Zero, Quaternion.Identity), GlMath.Perspective(60f, 16f / 9f, 0.1f, 100f));
+        var batcher = new InstanceBatcher();
+        // Texels of 48/1024 units: the block (~0.17 across) is under 8 of them, the same block scaled by 10 is not.
+        batcher.SetDetail(0f, 12f, 48f / 1024f, 8f);
+        batcher.Begin(vp, Vector3.Zero, volume);
+        batcher.Add(block, paint, Matrix4x4.CreateTranslation(0, 0, 10));
+        batcher.Add(block, paint, Matrix4x4.CreateScale(10f) * Matrix4x4.CreateTranslation(2, 0, 10));
+        batcher.Finish();
+
+        RenderBatch blocks = Assert.Single(batcher.Opaque);
+        Assert.Equal(1, blocks.FarCasterCount);
+        Assert.Equal(1, blocks.CasterCount);
+        Assert.Equal(2, blocks.VisibleCount);
+        Assert.Equal(12 + block.TriangleCount, batcher.CasterTriangles);
+    }
 }
