@@ -42,6 +42,22 @@ public static class MainSceneMeshes
         return b.Build("LeafyTree");
     }
 
+    /// <summary>A patch of flowers one unit across: short green stalks with a bright head each.</summary>
+    public static Mesh FlowerPatch(Random random, Color petals, Color stalks)
+    {
+        var b = new MeshBuilder();
+        int count = 7 + random.Next(5);
+        for (int i = 0; i < count; i++)
+        {
+            float a = (float)random.NextDouble() * MathF.Tau, d = (float)random.NextDouble() * 0.5f;
+            var at = new Vector3(MathF.Cos(a) * d, 0f, MathF.Sin(a) * d);
+            float h = 0.12f + (float)random.NextDouble() * 0.14f;
+            b.AddBox(at + new Vector3(-0.012f, 0f, -0.012f), at + new Vector3(0.012f, h, 0.012f), stalks);
+            b.AddBox(at + new Vector3(-0.045f, h, -0.045f), at + new Vector3(0.045f, h + 0.05f, 0.045f), Shade(petals, random, 0.08f));
+        }
+        return b.Build("FlowerPatch");
+    }
+
     /// <summary>
     /// A ring of towers between <paramref name="inner"/> and <paramref name="outer"/> around the origin, in one mesh:
     /// soft blue-grey blocks with bands of windows and pale roofs, left open where <paramref name="gap"/> says.

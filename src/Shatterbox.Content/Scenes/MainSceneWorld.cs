@@ -35,6 +35,7 @@ public static class MainSceneWorld
         var random = new Random(7);
         Boulders(scene, random);
         Woods(scene, random);
+        Meadow(scene, random);
         Hills(scene, random);
 
         SceneObject skyline = scene.CreateObject("Skyline");
@@ -132,6 +133,42 @@ public static class MainSceneWorld
             MeshRenderer mr = tree.AddComponent<MeshRenderer>();
             mr.Mesh = pine ? pines[random.Next(pines.Length)] : leafy[random.Next(leafy.Length)];
             mr.Material = material;
+        }
+    }
+
+    /// <summary>
+    /// Bushes and patches of flowers over the open grass, so the foreground of the menus and the arena's
+    /// surroundings are not bare; kept off the path, the arena and the model line.
+    /// </summary>
+    private static void Meadow(Scene scene, Random random)
+    {
+        var material = new Material("Meadow", Color.White);
+        Color[] greens = { new(0.34f, 0.55f, 0.3f), new(0.42f, 0.6f, 0.3f), new(0.3f, 0.5f, 0.34f) };
+        Color[] petals = { new(0.95f, 0.85f, 0.35f), new(0.95f, 0.6f, 0.7f), new(0.92f, 0.92f, 0.95f), new(0.7f, 0.6f, 0.95f) };
+        var bushes = new Mesh[4];
+        var flowers = new Mesh[4];
+        for (int i = 0; i < 4; i++)
+        {
+            bushes[i] = MainSceneMeshes.Boulder(random, greens[i % greens.Length], "Bush");
+            flowers[i] = MainSceneMeshes.FlowerPatch(random, petals[i], greens[i % greens.Length]);
+        }
+        int n = 0;
+        for (int i = 0; i < 160; i++)
+        {
+            var at = new Vector3((float)random.NextDouble() * 120f - 45f, 0f, (float)random.NextDouble() * 120f - 60f);
+            if (at.Length() < 13f) continue;
+            if (at.X > 8f && at.X < 38f && MathF.Abs(at.Z) < 3.5f) continue;
+            if (at.X > 39f && at.X < 54f && at.Z < 10f && at.Z > -60f) continue;
+            bool flower = random.NextDouble() < 0.45;
+            SceneObject obj = scene.CreateObject(flower ? $"Flowers{n++}" : $"Bush{n++}");
+            obj.Transform.Position = at + new Vector3(0f, flower ? 0.01f : -0.1f, 0f);
+            obj.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)random.NextDouble() * MathF.Tau);
+            float size = flower ? 1.2f + (float)random.NextDouble() * 1.2f : 0.9f + (float)random.NextDouble() * 1.1f;
+            obj.Transform.LocalScale = new Vector3(size, flower ? 1f : size * 0.8f, size);
+            MeshRenderer mr = obj.AddComponent<MeshRenderer>();
+            mr.Mesh = flower ? flowers[random.Next(flowers.Length)] : bushes[random.Next(bushes.Length)];
+            mr.Material = material;
+            mr.CastShadows = !flower;
         }
     }
 
