@@ -52,8 +52,13 @@ public static class MenuCanvasBuilder
         AddToggle(options, "ToggleFPS", "Show frames per second", -150f, settings.FpsVis);
         AddToggle(options, "MirrorUI", "Buttons on the left", -206f, settings.MirrorUI);
 
-        SceneObject high = Add<Text>(canvas, "HighLoad", out Text highText);
-        highText.Place(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(720f, 36f));
+        // Under the line's buttons, on a plate of its own so it reads over the grass.
+        SceneObject high = Add<Image>(canvas, "HighLoad", out Image highPlate);
+        highPlate.Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(640f, 44f));
+        highPlate.Color = new Color(0.08f, 0.06f, 0.04f, 0.6f);
+        highPlate.CornerRadius = 22f;
+        Add<Text>(high, "HighLoadText", out Text highText);
+        highText.Stretch();
         highText.Value = "Heavy model: it may run slowly on this device";
         highText.Color = new Color(1f, 0.72f, 0.3f);
         highText.FontSize = 24f;
@@ -76,7 +81,8 @@ public static class MenuCanvasBuilder
         moreButton.FontSize = 20f;
         moreButton.OnPress = store.GotoGplay;
         SceneObject hint = Add<Text>(other, "Hint", out Text hintText);
-        hintText.Place(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(760f, 30f));
+        // Above the height of "More games", so that the two never meet on a narrow screen.
+        hintText.Place(new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(760f, 30f));
         hintText.Value = "Click or tap a block button";
         hintText.FontSize = 20f;
         hintText.Color = new Color(1f, 1f, 1f, 0.8f);
