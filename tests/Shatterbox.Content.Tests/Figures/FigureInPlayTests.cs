@@ -77,7 +77,7 @@ public sealed class FigureInPlayTests
         Assert.Equal(0, f.Host.Diagnostics.Exceptions);
     }
 
-    [Fact(Skip = "The arena has nothing behind a head shot within 300 units, so the slug never arms; waits on a backdrop around the arena.")]
+    [Fact]
     public void Shot_at_the_head_from_the_start_position_knocks_pieces_loose()
     {
         MainSceneFixture f = InPlay();
@@ -91,7 +91,7 @@ public sealed class FigureInPlayTests
         Assert.True(head.Transform.ChildCount < groups);
     }
 
-    [Fact(Skip = "The slug's solid kinematic collider rams a figure that has turned dynamic and throws it ~40 units; waits on a slug that does not push bodies.")]
+    [Fact]
     public void Figure_that_lost_a_leg_is_not_thrown_across_the_arena_by_the_next_shot()
     {
         MainSceneFixture f = InPlay();
