@@ -12,18 +12,6 @@ namespace Shatterbox.Content.Tests.Figures;
 [Collection("GameCells")]
 public sealed class FigureInPlayTests
 {
-    private static MainSceneFixture InPlay()
-    {
-        var f = new MainSceneFixture();
-        f.Run(5);
-        f.Click(f.Find("Play"));
-        f.Run(200);
-        f.Tap(Key.Return);
-        Assert.True(f.RunUntil(() => f.TCam.Enabled, 900), $"play never began (state {MenuCamUI.value})");
-        f.Run(30);
-        return f;
-    }
-
     private static void TapAt(MainSceneFixture f, Vector3 world)
     {
         Vector3 screen = f.Camera.WorldToScreenPoint(world);
@@ -44,7 +32,7 @@ public sealed class FigureInPlayTests
     [Fact]
     public void Runner_in_play_faces_the_camera_and_stands_until_shot()
     {
-        MainSceneFixture f = InPlay();
+        MainSceneFixture f = MainSceneFixture.InPlay();
         ListTest model = Figure(f);
         SceneObject figure = model.SceneObject;
 
@@ -61,7 +49,7 @@ public sealed class FigureInPlayTests
     [Fact]
     public void Tap_on_the_chest_fires_the_piercing_projectile_and_knocks_pieces_loose()
     {
-        MainSceneFixture f = InPlay();
+        MainSceneFixture f = MainSceneFixture.InPlay();
         ListTest model = Figure(f);
         SceneObject chest = model.SceneObject.Transform.Find("7")!.SceneObject;
         int groups = chest.Transform.ChildCount;
@@ -80,7 +68,7 @@ public sealed class FigureInPlayTests
     [Fact]
     public void Shot_at_the_head_from_the_start_position_knocks_pieces_loose()
     {
-        MainSceneFixture f = InPlay();
+        MainSceneFixture f = MainSceneFixture.InPlay();
         SceneObject head = Figure(f).SceneObject.Transform.Find("2")!.SceneObject;
         int groups = head.Transform.ChildCount;
 
@@ -94,7 +82,7 @@ public sealed class FigureInPlayTests
     [Fact]
     public void Figure_that_lost_a_leg_is_not_thrown_across_the_arena_by_the_next_shot()
     {
-        MainSceneFixture f = InPlay();
+        MainSceneFixture f = MainSceneFixture.InPlay();
         SceneObject figure = Figure(f).SceneObject;
         TapAt(f, figure.Transform.Find("LLeg")!.Find("3")!.Position);
         f.Run(40);

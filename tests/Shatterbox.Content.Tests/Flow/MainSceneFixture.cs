@@ -47,6 +47,19 @@ public sealed class MainSceneFixture
     /// <summary>The model templates are only ever copied; share them across tests too.</summary>
     private static readonly Lazy<ModelShelf> SharedShelf = new(() => ModelShelf.Of(new GameHost()));
 
+    /// <summary>A fresh main scene brought from the main menu into play with the first model of the line.</summary>
+    public static MainSceneFixture InPlay()
+    {
+        var f = new MainSceneFixture();
+        f.Run(5);
+        f.Click(f.Find("Play"));
+        f.Run(200);
+        f.Tap(Key.Return);
+        Assert.True(f.RunUntil(() => f.TCam.Enabled, 900), $"play never began (state {MenuCamUI.value})");
+        f.Run(30);
+        return f;
+    }
+
     public GameHost Host { get; }
 
     public SettingsStore Store { get; }

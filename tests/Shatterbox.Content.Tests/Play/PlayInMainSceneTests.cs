@@ -12,18 +12,6 @@ namespace Shatterbox.Content.Tests.Play;
 [Collection("GameCells")]
 public sealed class PlayInMainSceneTests
 {
-    private static MainSceneFixture InPlay()
-    {
-        var f = new MainSceneFixture();
-        f.Run(5);
-        f.Click(f.Find("Play"));
-        f.Run(200);
-        f.Tap(Key.Return);
-        Assert.True(f.RunUntil(() => f.TCam.Enabled, 900), $"play never began (state {MenuCamUI.value})");
-        f.Run(30);
-        return f;
-    }
-
     /// <summary>A point low on the screen, on the arena floor in front of the model.</summary>
     private static Vector2 Floor(MainSceneFixture f) => new(f.Host.Screen.Width * 0.5f, f.Host.Screen.Height * 0.12f);
 
@@ -47,7 +35,7 @@ public sealed class PlayInMainSceneTests
     [Fact]
     public void A_tap_on_the_floor_fires_a_slug_that_bursts_there()
     {
-        MainSceneFixture f = InPlay();
+        MainSceneFixture f = MainSceneFixture.InPlay();
         Assert.True(f.Find("menuBR").ActiveSelf);
         Assert.True(f.Find("slomoBR").ActiveSelf);
         TapAt(f, Floor(f));
@@ -59,7 +47,7 @@ public sealed class PlayInMainSceneTests
     [Fact]
     public void A_drag_orbits_the_rig()
     {
-        MainSceneFixture f = InPlay();
+        MainSceneFixture f = MainSceneFixture.InPlay();
         TouchCam orbit = f.Find("CAM").GetComponent<TouchCam>()!;
         float yaw = orbit.rotationX;
         RawInput raw = f.Host.Input.Raw;
@@ -79,7 +67,7 @@ public sealed class PlayInMainSceneTests
     [Fact]
     public void Slow_motion_queues_taps_and_Return_releases_them_before_time_returns()
     {
-        MainSceneFixture f = InPlay();
+        MainSceneFixture f = MainSceneFixture.InPlay();
         f.Tap(Key.Space);
         Assert.Equal(TCamUI.ETime.slowTime, TCamUI.ttime);
         f.Run(60);
@@ -103,7 +91,7 @@ public sealed class PlayInMainSceneTests
     [Fact]
     public void Pause_then_resume_returns_to_play_with_the_same_pause_menu_gone()
     {
-        MainSceneFixture f = InPlay();
+        MainSceneFixture f = MainSceneFixture.InPlay();
         f.Tap(Key.Escape);
         Assert.False(f.TCam.Enabled);
         Assert.Equal(Menu.gamePause, MenuCamUI.value);
