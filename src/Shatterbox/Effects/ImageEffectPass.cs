@@ -3,6 +3,7 @@ using Raylib_cs;
 using Shatterbox.Engine.Effects;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Rendering;
 using Camera = Shatterbox.Engine.Rendering.Camera;
 
 namespace Shatterbox.Effects;
@@ -19,8 +20,7 @@ public sealed class ImageEffectPass : IDisposable
     private readonly List<ImageEffect> _active = new();
     private readonly Dictionary<string, string> _sources = new(StringComparer.Ordinal) { ["barrel"] = PostShaderSources.Barrel };
     private readonly Dictionary<string, PostShader?> _shaders = new(StringComparer.Ordinal);
-    private RenderTexture2D _a, _b;
-    private int _width, _height;
+    private readonly RenderTargetPair _targets = new();
 
     public ImageEffectPass(GameHost host) => _host = host;
 
@@ -46,7 +46,7 @@ public sealed class ImageEffectPass : IDisposable
             DrawFullScreen(source, n == 1 ? Prepare(_active[0], width, height) : null);
             return;
         }
-        Ensure(width, height);
+        _targets.Ensure(width, height);
         for (int i = 0; i < n; i++)
         {
             PostShader? shader = Prepare(_active[i], width, height);
@@ -55,7 +55,7 @@ public sealed class ImageEffectPass : IDisposable
                 DrawFullScreen(source, shader);
                 break;
             }
-            RenderTexture2D target = i % 2 == 0 ? _a : _b;
+            RenderTexture2D target = i % 2 == 0 ? _targets.First : _targets.Second;
             Raylib.BeginTextureMode(target);
             DrawFullScreen(source, shader);
             Raylib.EndTextureMode();
@@ -116,29 +116,9 @@ public sealed class ImageEffectPass : IDisposable
         _active.Insert(i, e);
     }
 
-    private void Ensure(int width, int height)
-    {
-        if (width == _width && height == _height && _a.Id != 0) return;
-        Release();
-        _a = Raylib.LoadRenderTexture(width, height);
-        _b = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(_a.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureFilter(_b.Texture, TextureFilter.Bilinear);
-        _width = width;
-        _height = height;
-    }
-
-    private void Release()
-    {
-        if (_a.Id != 0) Raylib.UnloadRenderTexture(_a);
-        if (_b.Id != 0) Raylib.UnloadRenderTexture(_b);
-        _a = default;
-        _b = default;
-    }
-
     public void Dispose()
     {
-        Release();
+        _targets.Dispose();
         foreach (PostShader? s in _shaders.Values) s?.Dispose();
         _shaders.Clear();
     }

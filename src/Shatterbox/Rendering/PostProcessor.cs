@@ -6,10 +6,7 @@ namespace Shatterbox.Rendering;
 public sealed class PostProcessor : IDisposable
 {
     private readonly PostContext _context = new();
-    private RenderTexture2D _first;
-    private RenderTexture2D _second;
-    private int _width;
-    private int _height;
+    private readonly RenderTargetPair _targets = new();
 
     public static bool AnyActive(List<IPostEffect> effects)
     {
@@ -21,8 +18,8 @@ public sealed class PostProcessor : IDisposable
     /// <summary>Starts drawing the scene into the first off-screen target.</summary>
     public void BeginScene(int width, int height)
     {
-        Ensure(width, height);
-        Raylib.BeginTextureMode(_first);
+        _targets.Ensure(width, height);
+        Raylib.BeginTextureMode(_targets.First);
     }
 
     /// <summary>Ends the scene and runs the active effects; the last draws to the window.</summary>
@@ -33,9 +30,9 @@ public sealed class PostProcessor : IDisposable
         for (int i = 0; i < effects.Count; i++)
             if (effects[i].IsActive) last = i;
 
-        RenderTexture2D source = _first, spare = _second;
-        _context.Width = _width;
-        _context.Height = _height;
+        RenderTexture2D source = _targets.First, spare = _targets.Second;
+        _context.Width = _targets.Width;
+        _context.Height = _targets.Height;
         _context.World = world;
         for (int i = 0; i <= last; i++)
         {
@@ -55,25 +52,5 @@ public sealed class PostProcessor : IDisposable
         }
     }
 
-    private void Ensure(int width, int height)
-    {
-        if (width == _width && height == _height && _first.Id != 0) return;
-        Release();
-        _first = Raylib.LoadRenderTexture(width, height);
-        _second = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(_first.Texture, TextureFilter.Bilinear);
-        Raylib.SetTextureFilter(_second.Texture, TextureFilter.Bilinear);
-        _width = width;
-        _height = height;
-    }
-
-    private void Release()
-    {
-        if (_first.Id != 0) Raylib.UnloadRenderTexture(_first);
-        if (_second.Id != 0) Raylib.UnloadRenderTexture(_second);
-        _first = default;
-        _second = default;
-    }
-
-    public void Dispose() => Release();
+    public void Dispose() => _targets.Dispose();
 }
