@@ -1,17 +1,11 @@
 using System.Numerics;
 using Shatterbox.Content;
 using Shatterbox.Content.Scenes;
-using Shatterbox.Content.Sounds;
-using Shatterbox.Engine.Adverts;
-using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
-using Shatterbox.Engine.Services;
-using Shatterbox.Engine.Settings;
-using Shatterbox.Engine.Ui;
 using Shatterbox.Game;
 using Shatterbox.Game.Flow;
 using Shatterbox.Game.Play;
