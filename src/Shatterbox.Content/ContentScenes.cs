@@ -4,15 +4,15 @@ using Shatterbox.Engine.Hosting;
 
 namespace Shatterbox.Content;
 
-/// <summary>Registers every scene built in code by its name.</summary>
+/// <summary>Registers every scene built in code, with the title and line the scene board shows.</summary>
 public static class ContentScenes
 {
     public static void Register(SceneRegistry scenes)
     {
-        scenes.Register(MainScene.Name, MainScene.Build);
-        scenes.Register(DemoScene.Name, DemoScene.Build);
-        scenes.Register(OrientationScene.Name, OrientationScene.Build);
-        scenes.Register(StressScene.Name, StressScene.Build);
-        scenes.Register(TrackTableScene.Name, TrackTableScene.Build);
+        scenes.Register(MainScene.Info, MainScene.Build);
+        scenes.Register(DemoScene.Info, DemoScene.Build);
+        scenes.Register(OrientationScene.Info, OrientationScene.Build);
+        scenes.Register(StressScene.Info, StressScene.Build);
+        scenes.Register(TrackTableScene.Info, TrackTableScene.Build);
     }
 }

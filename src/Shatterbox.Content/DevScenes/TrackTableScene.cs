@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.DevScenes;
@@ -9,6 +10,7 @@ namespace Shatterbox.Content.DevScenes;
 public static class TrackTableScene
 {
     public const string Name = "tracks";
+    public static readonly SceneInfo Info = new(Name, "Track table", "The JSON track table read from the game's text resources into the log.");
 
     public static void Build(Scene scene)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shatterbox.Content.Demo;
+using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
@@ -16,6 +17,7 @@ namespace Shatterbox.Content.Scenes;
 public static class DemoScene
 {
     public const string Name = "demo";
+    public static readonly SceneInfo Info = new(Name, "Engine showcase", "Lit pieces, a comet with a trail, fireworks, sounds and a settings panel.");
 
     /// <summary>Where the tower of loose-able pieces stands (free ground, a 6×6 square).</summary>
     public static readonly Vector3 ShowcaseSite = new(5f, 0f, 2f);

@@ -4,6 +4,7 @@ using Shatterbox.Content.Play;
 using Shatterbox.Content.Sounds;
 using Shatterbox.Engine.Adverts;
 using Shatterbox.Engine.Audio;
+using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
@@ -20,6 +21,7 @@ namespace Shatterbox.Content.Scenes;
 public static class MainScene
 {
     public const string Name = "main";
+    public static readonly SceneInfo Info = new(Name, "Shatterbox", "The game: pick a model from the line and shoot it apart.", OnBoard: false);
 
     public static void Build(Scene scene)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
@@ -14,6 +15,7 @@ namespace Shatterbox.Content.Scenes;
 public static class OrientationScene
 {
     public const string Name = "orientation";
+    public static readonly SceneInfo Info = new(Name, "Orientation", "The axes, angles and winding the engine draws with.");
 
     public static readonly Vector3 LeftMarker = new(8f, 0f, 3f);
     public static readonly Vector3 RightMarker = new(8f, 0f, -3f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
@@ -10,6 +11,7 @@ namespace Shatterbox.Content.Scenes;
 public static class StressScene
 {
     public const string Name = "stress";
+    public static readonly SceneInfo Info = new(Name, "Stress test", "Four thousand turning cubes for measuring the renderer.");
     public const int Side = 64;
 
     public static void Build(Scene scene)
