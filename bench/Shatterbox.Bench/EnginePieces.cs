@@ -6,7 +6,7 @@ using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Audio;
-using Shatterbox.Game.Projectiles;
+using Shatterbox.Game.Models;
 
 namespace Shatterbox.Bench;
 

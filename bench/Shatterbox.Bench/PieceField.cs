@@ -19,10 +19,10 @@ public sealed class PieceField
 
     public PieceField(int count, int seed = 12345)
     {
-        var kit = new PieceKit("bench");
-        Meshes = new Mesh[PieceKit.MeshVariants];
+        var kit = new FigureLook("bench");
+        Meshes = new Mesh[FigureLook.MeshVariants];
         for (int v = 0; v < Meshes.Length; v++) Meshes[v] = kit.Mesh(PieceSize, v);
-        Materials = new Material[PieceKit.Shades];
+        Materials = new Material[FigureLook.Shades];
         for (int s = 0; s < Materials.Length; s++) Materials[s] = kit.Material(Color.FromHex("#C8342C"), s);
 
         var random = new Random(seed);

@@ -5,7 +5,7 @@ namespace Shatterbox.Game.Models;
 /// <summary>The counters the destructible figures report to the trace and the overlay.</summary>
 public static class FigureStats
 {
-    public const string PiecesReleased = Projectiles.PieceRelease.ReleasedKey;
+    public const string PiecesReleased = PieceRelease.ReleasedKey;
     public const string FloorCollapses = "floorCollapses";
     public const string LimbBreaks = "limbBreaks";
     public const string PartsBrokenOff = "partsBrokenOff";

@@ -3,7 +3,6 @@ using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Audio;
-using Shatterbox.Game.Projectiles;
 
 namespace Shatterbox.Game.Models;
 

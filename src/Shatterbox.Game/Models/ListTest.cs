@@ -5,7 +5,6 @@ using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Audio;
 using Shatterbox.Game.Play;
-using Shatterbox.Game.Projectiles;
 
 namespace Shatterbox.Game.Models;
 

@@ -1,5 +1,4 @@
 using Shatterbox.Engine.Scenes;
-using Shatterbox.Game.Projectiles;
 
 namespace Shatterbox.Game.Models;
 

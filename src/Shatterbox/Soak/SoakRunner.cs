@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Shatterbox.Content;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Game;
-using Shatterbox.Game.Projectiles;
+using Shatterbox.Game.Models;
 
 namespace Shatterbox.Soak;
 

@@ -4,6 +4,7 @@ using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Flow;
+using Shatterbox.Game.Models;
 using Shatterbox.Game.Projectiles;
 
 namespace Shatterbox.Content.Tests.Buildings;

@@ -45,9 +45,9 @@ internal sealed class StoreyBuilder
         _number = number;
         _groups.Clear();
         _pieceIndex = 0;
-        SceneObject storey = PieceKit.Node(root, number.ToString(), new Vector3(0f, _plan.StoreyBase(number), 0f));
+        SceneObject storey = BuildingNodes.Node(root, number.ToString(), new Vector3(0f, _plan.StoreyBase(number), 0f));
         storey.AddComponent<GFL>();
-        _nesu = PieceKit.Node(storey, "Nesu");
+        _nesu = BuildingNodes.Node(storey, "Nesu");
 
         float wallBase = number == 1 ? 0f : _plan.SlabThickness;
         if (number > 1) Slab("Slab", _plan.SlabThickness * 0.5f, _palette.Concrete);
@@ -204,14 +204,14 @@ internal sealed class StoreyBuilder
     {
         if (!_groups.TryGetValue(name, out SceneObject? group))
         {
-            group = PieceKit.Node(_nesu, name);
+            group = BuildingNodes.Node(_nesu, name);
             _groups[name] = group;
         }
         return group;
     }
 
     private void Piece(SceneObject group, Mesh mesh, Material material, Vector3 at, Quaternion rotation) =>
-        PieceKit.Piece(group, $"p{_pieceIndex++}", mesh, material, at, rotation);
+        BuildingNodes.Piece(group, $"p{_pieceIndex++}", mesh, material, at, rotation);
 
     private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 

@@ -33,7 +33,7 @@ public sealed class FigureBuilder
     private readonly FigureStyle _style;
     private readonly AudioClip? _clip;
     private readonly AudioMixerGroup? _output;
-    private readonly PieceKit _kit;
+    private readonly FigureLook _kit;
     private readonly Random _random;
     private readonly float _trunk, _face, _headHeight, _neck, _arm, _leg;
     private int _pieces;
@@ -43,7 +43,7 @@ public sealed class FigureBuilder
         _style = style;
         _clip = clip;
         _output = output;
-        _kit = new PieceKit(style.Name);
+        _kit = new FigureLook(style.Name);
         _random = new Random(seed);
         _trunk = 0.085f * style.Scale;
         _face = 0.046f * style.Scale;
@@ -53,7 +53,7 @@ public sealed class FigureBuilder
         _leg = 0.08f * style.Scale;
     }
 
-    public PieceKit Kit => _kit;
+    public FigureLook Kit => _kit;
 
     public int PieceCount => _pieces;
 
@@ -284,10 +284,10 @@ public sealed class FigureBuilder
             piece.Transform.SetParent(group.Transform, keepWorldPose: false);
             piece.Transform.LocalPosition = cells[k] - centre + Jitter(size.X * 0.03f);
             piece.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(Angle(2.5f), Angle(1.5f), Angle(1.5f));
-            Mesh mesh = _kit.Mesh(size, _random.Next(PieceKit.MeshVariants));
+            Mesh mesh = _kit.Mesh(size, _random.Next(FigureLook.MeshVariants));
             MeshRenderer renderer = piece.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
-            renderer.Material = _kit.Material(colours[k], _random.Next(PieceKit.Shades));
+            renderer.Material = _kit.Material(colours[k], _random.Next(FigureLook.Shades));
             piece.AddComponent<MeshCollider>().Mesh = mesh;
             _pieces++;
         }

@@ -1,7 +1,7 @@
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 
-namespace Shatterbox.Game.Projectiles;
+namespace Shatterbox.Game.Models;
 
 /// <summary>
 /// What releasing a building piece adds to the shared piece mechanics: an intact piece aims and weighs with its

@@ -6,7 +6,7 @@ using Shatterbox.Engine.Scenes;
 namespace Shatterbox.Content.Models.Buildings;
 
 /// <summary>Creates the authored objects of a building: plain nodes and pieces (a renderer and a mesh collider).</summary>
-public static class PieceKit
+public static class BuildingNodes
 {
     /// <summary>Layer of building pieces that a blast may knock loose.</summary>
     public const int PieceLayer = 13;

@@ -3,7 +3,7 @@ using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Audio;
 
-namespace Shatterbox.Game.Projectiles;
+namespace Shatterbox.Game.Models;
 
 /// <summary>
 /// The engine-level mechanics every projectile shares: finding the pieces of a group, taking a group out of the

@@ -7,7 +7,7 @@ namespace Shatterbox.Content.Models.Figures;
 /// The shared meshes and materials of one figure: a few irregular variants per piece size and a few shades per
 /// colour, so that hundreds of pieces draw from a handful of mesh and material pairs.
 /// </summary>
-public sealed class PieceKit
+public sealed class FigureLook
 {
     public const int MeshVariants = 4;
     public const int Shades = 3;
@@ -16,7 +16,7 @@ public sealed class PieceKit
     private readonly Dictionary<(Color Colour, int Shade), Material> _materials = new();
     private readonly string _name;
 
-    public PieceKit(string name) => _name = name;
+    public FigureLook(string name) => _name = name;
 
     public int MeshCount => _meshes.Count;
 
