@@ -12,8 +12,11 @@ public sealed record GameServiceOptions
     /// <summary>Keep settings in memory only (tests, soak runs): nothing on disk is read or written.</summary>
     public bool InMemorySettings { get; init; }
 
-    /// <summary>Whether the local advert service ever becomes ready.</summary>
-    public bool AdsEnabled { get; init; } = true;
+    /// <summary>
+    /// Whether the local simulated advert service runs; null reads the setting <see cref="GameServices.AdvertsKey"/>
+    /// (1 turns it on). Off, the service is never ready and every advert-gated transition runs at once.
+    /// </summary>
+    public bool? AdsEnabled { get; init; }
 
     /// <summary>Sound output; null plays silently.</summary>
     public IAudioBackend? AudioBackend { get; init; }

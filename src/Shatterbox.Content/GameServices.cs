@@ -15,6 +15,9 @@ namespace Shatterbox.Content;
 /// </summary>
 public static class GameServices
 {
+    /// <summary>Settings key (integer 1 = on) that turns the local advert service on when no switch says otherwise.</summary>
+    public const string AdvertsKey = "Adverts";
+
     public static GameHost CreateHost(GameServiceOptions options, Log? log = null)
     {
         var host = new GameHost(log);
@@ -25,8 +28,8 @@ public static class GameServices
 
     public static void Add(GameHost host, GameServiceOptions options)
     {
-        host.AddService(options.InMemorySettings ? SettingsStore.InMemory() : SettingsStore.Open(options.SettingsPath, host.Log));
-        host.AddService<IAdvertService>(options.AdsEnabled ? new LocalAdvertService(host) : new DisabledAdvertService());
+        SettingsStore store = host.AddService(options.InMemorySettings ? SettingsStore.InMemory() : SettingsStore.Open(options.SettingsPath, host.Log));
+        host.AddService<IAdvertService>(AdvertsOn(options, store) ? new LocalAdvertService(host) : new DisabledAdvertService());
         var application = new ApplicationServices(host, options.UrlOpener);
         ContentResources.Register(application.Resources);
         host.AddService<IApplicationServices>(application);
@@ -35,4 +38,8 @@ public static class GameServices
         MainSceneAudio.Library(host);
         ModelShelf.Of(host);
     }
+
+    /// <summary>A desktop has no advert network: adverts run only when asked for, by the switch or the setting.</summary>
+    public static bool AdvertsOn(GameServiceOptions options, SettingsStore store) =>
+        options.AdsEnabled ?? store.GetInt(AdvertsKey, 0) == 1;
 }

@@ -16,7 +16,7 @@ public static class CommandLine
           --script FILE       play scripted input from a JSON file
           --trace FILE        write diagnostics as JSON lines, one per frame
           --settings PATH     file the settings are kept in
-          --ads on|off        offer adverts or not
+          --ads on|off        show the simulated rewarded adverts (default off)
           --soak MINUTES      with --headless: play the whole game with random input for MINUTES of game
                               time and report exceptions, leaks and memory (exit code 1 when it fails)
           --seed N            random seed of the soak (default 1)

@@ -136,7 +136,7 @@ public static class GameLauncher
         return GameServices.CreateHost(new GameServiceOptions
         {
             SettingsPath = options.SettingsPath,
-            AdsEnabled = options.Ads ?? true,
+            AdsEnabled = options.Ads,
             AudioBackend = options.Headless ? null : RaylibAudioBackend.Create(log),
             UrlOpener = options.Headless ? null : new DesktopUrlOpener(log),
         }, log);

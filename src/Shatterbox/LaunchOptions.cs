@@ -24,7 +24,7 @@ public sealed record LaunchOptions
     /// <summary>Where the settings store keeps its file; null uses its default place.</summary>
     public string? SettingsPath { get; init; }
 
-    /// <summary>Whether adverts are offered; null leaves it to the advert service.</summary>
+    /// <summary>Whether the simulated adverts are offered; null leaves it to the "Adverts" setting (off unless it is 1).</summary>
     public bool? Ads { get; init; }
 
     /// <summary>Game minutes of a soak run (headless, random input); null plays normally.</summary>

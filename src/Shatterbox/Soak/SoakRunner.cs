@@ -31,7 +31,7 @@ public sealed class SoakRunner
         var log = new Log { WriteToStandardError = false };
         var errors = new List<string>();
         log.LineWritten += line => { if (line.StartsWith("[error]", StringComparison.Ordinal)) errors.Add(line); };
-        GameHost host = GameServices.CreateHost(new GameServiceOptions { InMemorySettings = true }, log);
+        GameHost host = GameServices.CreateHost(new GameServiceOptions { InMemorySettings = true, AdsEnabled = true }, log);
         host.Screen.Resize(1280, 720);
         var player = new SoakPlayer(_seed);
         host.InputSource = player;
