@@ -6,6 +6,7 @@ using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Services;
 using Shatterbox.Engine.Settings;
 using Shatterbox.Engine.Ui;
+using Shatterbox.Game;
 
 namespace Shatterbox.Content;
 
@@ -34,6 +35,7 @@ public static class GameServices
         ContentResources.Register(application.Resources);
         host.AddService<IApplicationServices>(application);
         host.AddService(new CanvasSystem());
+        host.AddService(new SceneSwitchReset(host));
         host.AddService(new AudioSystem(host, options.AudioBackend));
         MainSceneAudio.Library(host);
         ModelShelf.Of(host);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterbox.Content.Scenes;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
@@ -14,6 +15,7 @@ public static class TrackTableScene
 
     public static void Build(Scene scene)
     {
+        SceneExit.Add(scene);
         SceneObject cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(0f, 1f, -5f);
         cameraObject.AddComponent<Camera>().IsMain = true;

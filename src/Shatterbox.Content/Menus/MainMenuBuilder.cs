@@ -5,7 +5,7 @@ using Shatterbox.Engine.Scenes;
 namespace Shatterbox.Content.Menus;
 
 /// <summary>
-/// The 3D main menu "MainM": "Play", "Options" and "Exit", and the answers "Yes" and "No" that assemble beside
+/// The 3D main menu "MainM": "Play", "Options", "Exit" and "Scenes" (the scene board), and the answers "Yes" and "No" that assemble beside
 /// "Exit" when it asks; plus the title that shows while the camera faces the menu.
 /// </summary>
 public static class MainMenuBuilder
@@ -20,6 +20,7 @@ public static class MainMenuBuilder
         MenuStack.Place(buttons.Build("Play", "PLAY", palette.Play), root, 0f, row * 0.6f);
         MenuStack.Place(buttons.Build("Options", "OPTIONS", palette.Options), root, 0f, -row * 0.4f);
         MenuStack.Place(buttons.Build("Exit", "EXIT", palette.Exit), root, 0f, -row * 1.4f);
+        MenuStack.Place(buttons.Build("Scenes", "SCENES", palette.Scenes), root, 0f, -row * 2.4f);
         float answerX = MenuButtonBuilder.LabelWidth("EXIT") * 0.5f + 2.1f;
         MenuStack.Place(buttons.Build("Yes", "YES", palette.Yes, hidden: true), root, -answerX, -row * 1.4f, MenuStack.Distance - 0.6f);
         MenuStack.Place(buttons.Build("No", "NO", palette.No, hidden: true), root, answerX, -row * 1.4f, MenuStack.Distance - 0.6f);

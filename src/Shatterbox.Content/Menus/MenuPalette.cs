@@ -17,6 +17,8 @@ public sealed class MenuPalette
 
     public Material No { get; } = Tile("MenuNo", new Color(0.55f, 0.56f, 0.6f));
 
+    public Material Scenes { get; } = Tile("MenuScenes", new Color(0.52f, 0.34f, 0.72f));
+
     public Material Neutral { get; } = Tile("MenuNeutral", new Color(0.93f, 0.62f, 0.18f));
 
     public Material Title { get; } = new("MenuTitle", new Color(1f, 0.78f, 0.25f)) { Emission = new Color(0.35f, 0.22f, 0.05f) };

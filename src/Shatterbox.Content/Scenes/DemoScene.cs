@@ -26,6 +26,7 @@ public static class DemoScene
 
     public static void Build(Scene scene)
     {
+        SceneExit.Add(scene);
         RenderWorld look = scene.Rendering;
         look.SkyTop = new Color(0.27f, 0.49f, 0.82f);
         look.SkyHorizon = new Color(0.80f, 0.86f, 0.92f);

@@ -32,6 +32,9 @@ public static class MainSceneLayout
 
     public static Quaternion AdsStation => Euler.ToQuaternion(-90f, MenuYaw, 0f);
 
+    /// <summary>The scene board, behind the main menu, looked at level so that the board clears the ground.</summary>
+    public static Quaternion ScenesStation => Euler.ToQuaternion(0f, MenuYaw + 180f, 0f);
+
     /// <summary>The point <paramref name="distance"/> ahead of the home position along a station's view.</summary>
     public static Vector3 Ahead(Quaternion station, float distance) => Home + Vector3.Transform(Vector3.UnitZ, station) * distance;
 

@@ -24,6 +24,7 @@ public static class OrientationScene
 
     public static void Build(Scene scene)
     {
+        SceneExit.Add(scene);
         scene.Rendering.FogDensity = 0f;
         SceneObject cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Transform.Rotation = Euler.ToQuaternion(0f, 90f, 0f);

@@ -15,4 +15,6 @@ public enum Menu
     restart = 9,
     exit = 10,
     Ads = 11,
+    /// <summary>At the scene board behind the main menu.</summary>
+    scenes = 12,
 }

@@ -57,6 +57,9 @@ public sealed class MenuCamUI : Behaviour
     [NotCopied] public Quaternion startG, main, options, togame, Ads;
     [NotCopied] public Quaternion shotCamRot, defSun, selectSun, pauseSun;
     [NotCopied] public Quaternion pop, returnCamRot;
+
+    /// <summary>The scene board's station, behind the main menu.</summary>
+    [NotCopied] public Quaternion sceneBoard;
     [NotCopied] public Vector3 startPosA, returnCapPos;
     [NotCopied] public bool swipes;
     [NotCopied] public bool enable = true;
@@ -110,6 +113,7 @@ public sealed class MenuCamUI : Behaviour
         options = Euler.ToQuaternion(e.X - 60f, e.Y - 90f, e.Z);
         togame = Euler.ToQuaternion(e.X + 7f, e.Y - 90f, e.Z);
         Ads = Euler.ToQuaternion(e.X - 90f, e.Y, e.Z);
+        sceneBoard = Euler.ToQuaternion(e.X, e.Y + 180f, e.Z);
         shotCamRot = Euler.ToQuaternion(7f, 0f, 0f);
         defSun = Euler.ToQuaternion(50f, 0f, 0f);
         selectSun = Euler.ToQuaternion(50f, 90f, 0f);
@@ -147,7 +151,7 @@ public sealed class MenuCamUI : Behaviour
     private void ReadKeys()
     {
         bool backUp = Input.GetKeyUp(Key.Escape) || Input.GetKeyUp(Key.Backspace);
-        if ((value == Menu.options || value == Menu.poptions) && backUp) Back();
+        if ((value == Menu.options || value == Menu.poptions || value == Menu.scenes) && backUp) Back();
         if (value == Menu.start && backUp)
         {
             value = Menu.main;
@@ -179,6 +183,10 @@ public sealed class MenuCamUI : Behaviour
                 MenuRot(options);
                 swipes = false;
                 if (Facing(options)) OptionsTug(true);
+                break;
+            case Menu.scenes:
+                MenuRot(sceneBoard);
+                swipes = false;
                 break;
             case Menu.start:
                 MenuRot(startG);

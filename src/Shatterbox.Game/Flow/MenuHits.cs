@@ -34,11 +34,16 @@ internal sealed class MenuHits
             MenuCamUI.value = Menu.options;
             m.RotSound();
         }
+        if (n == "Scenes")
+        {
+            MenuCamUI.value = Menu.scenes;
+            m.RotSound();
+        }
         if (n == "Exit")
         {
             m.ButSound();
             Status(hitObj, BStat.deform);
-            Scatter(p, point, 2f, "Play", "Options");
+            Scatter(p, point, 2f, "Play", "Options", "Scenes");
             Status(p, BStat.sbor, "Yes", "No");
         }
         if (n == "ExitP")
@@ -68,7 +73,7 @@ internal sealed class MenuHits
         if (r.SceneObject.Name == "MainM" && n == "No")
         {
             m.ButSound();
-            Status(r, BStat.sbor, "Play", "Options");
+            Status(r, BStat.sbor, "Play", "Options", "Scenes");
             Status(r, BStat.form, "Exit");
             Status(r, BStat.razbros, "Yes");
             Status(hitObj, BStat.razbros);

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Input;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Engine.Services;
+using Shatterbox.Engine.Ui;
+
+namespace Shatterbox.Game.Flow;
+
+/// <summary>
+/// The scene board behind the main menu: one card per scene the registry puts on the board (its title on a button,
+/// its line of description under it). The cards show while the menu faces the board; pressing one, or picking it
+/// with the arrow keys and Return, loads that scene.
+/// </summary>
+public sealed class SceneBoard : Behaviour
+{
+    /// <summary>Cards are named this prefix and the scene's name.</summary>
+    public const string CardPrefix = "Board.";
+
+    public const int RowsPerColumn = 5;
+
+    public MenuCamUI? menu;
+
+    /// <summary>The canvas object the cards are laid out under; shown only at the board.</summary>
+    public SceneObject? list;
+
+    /// <summary>The on-screen "Back", shown with the cards.</summary>
+    public SceneObject? back;
+
+    public Color cardColor = new(0.1f, 0.11f, 0.16f, 0.82f);
+
+    public Color pickedColor = new(0.55f, 0.33f, 0.72f, 0.92f);
+
+    [NotCopied] private readonly List<SceneInfo> _entries = new();
+    [NotCopied] private readonly List<Button> _cards = new();
+    [NotCopied] private int _picked;
+    [NotCopied] private bool _returnDown;
+
+    /// <summary>The scenes on the board, in the order the registry holds them.</summary>
+    public IReadOnlyList<SceneInfo> Entries => _entries;
+
+    /// <summary>Index of the card the keyboard points at.</summary>
+    public int Picked => _picked;
+
+    protected override void OnFirstFrame()
+    {
+        foreach (SceneInfo info in Scene.Host.Scenes.Entries)
+            if (info.OnBoard) _entries.Add(info);
+        if (list.Exists()) BuildCards(list!);
+        Show(false);
+    }
+
+    protected override void OnFrame()
+    {
+        bool at = MenuCamUI.value == Menu.scenes && menu.Exists() && menu!.Facing(menu.sceneBoard);
+        Show(at);
+        if (!at || _cards.Count == 0)
+        {
+            _returnDown = false;
+            return;
+        }
+        if (Input.GetKeyDown(Key.DownArrow) || Input.GetKeyDown(Key.S)) Pick(_picked + 1);
+        if (Input.GetKeyDown(Key.UpArrow) || Input.GetKeyDown(Key.W)) Pick(_picked - 1);
+        if (Input.GetKeyDown(Key.RightArrow) || Input.GetKeyDown(Key.D)) Pick(_picked + RowsPerColumn);
+        if (Input.GetKeyDown(Key.LeftArrow) || Input.GetKeyDown(Key.A)) Pick(_picked - RowsPerColumn);
+        // Only a Return pressed at the board loads: the press that brought the menu here does not.
+        if (Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.KeypadEnter)) _returnDown = true;
+        if (_returnDown && (Input.GetKeyUp(Key.Return) || Input.GetKeyUp(Key.KeypadEnter)))
+        {
+            _returnDown = false;
+            Load(_entries[_picked].Name);
+        }
+    }
+
+    /// <summary>Leaves the main scene for <paramref name="name"/> (unknown names are logged and ignored).</summary>
+    public void Load(string name)
+    {
+        menu?.ButSound();
+        IApplicationServices? app = Scene.Host.GetService<IApplicationServices>();
+        if (app is not null) app.LoadScene(name);
+        else Scene.Host.LoadScene(name);
+    }
+
+    private void Pick(int index)
+    {
+        if (_cards.Count == 0) return;
+        _picked = Math.Clamp(index, 0, _cards.Count - 1);
+        for (int i = 0; i < _cards.Count; i++) _cards[i].Color = i == _picked ? pickedColor : cardColor;
+    }
+
+    private void Show(bool on)
+    {
+        MenuCamUI.SetActiveIfChanged(list, on);
+        if (on) MenuCamUI.SetActiveIfChanged(back, true);
+    }
+
+    private void BuildCards(SceneObject parent)
+    {
+        int n = _entries.Count;
+        bool twoColumns = n > RowsPerColumn;
+        int rows = Math.Min(n, RowsPerColumn);
+        const float pitch = 88f;
+        float width = twoColumns ? 420f : 560f;
+        float top = (rows - 1) * pitch * 0.5f - 60f;
+        for (int i = 0; i < n; i++)
+        {
+            SceneInfo info = _entries[i];
+            int column = i / RowsPerColumn, row = i % RowsPerColumn;
+            float x = twoColumns ? (column == 0 ? -225f : 225f) : 0f;
+            var at = new Vector2(x, top - row * pitch);
+
+            SceneObject card = Scene.CreateObject(CardPrefix + info.Name, parent.Transform);
+            Button button = card.AddComponent<Button>();
+            button.Place(new Vector2(0.5f, 0.5f), at + new Vector2(0f, 16f), new Vector2(width, 44f));
+            button.Label = info.Title;
+            button.FontSize = 23f;
+            button.CornerRadius = 22f;
+            button.Icon = Icon.Play;
+            string name = info.Name;
+            button.OnPress = () => Load(name);
+            _cards.Add(button);
+
+            SceneObject line = Scene.CreateObject(CardPrefix + info.Name + ".Line", parent.Transform);
+            Text text = line.AddComponent<Text>();
+            text.Value = Wrap(info.Description, twoColumns ? 52 : 72);
+            text.FontSize = 16f;
+            float height = text.Value.Contains('\n') ? 38f : 20f;
+            text.Place(new Vector2(0.5f, 0.5f), at + new Vector2(0f, -6f), new Vector2(width + 10f, height), new Vector2(0.5f, 1f));
+            text.Color = new Color(1f, 1f, 1f, 0.85f);
+        }
+        Pick(0);
+    }
+
+    /// <summary>Breaks a line of description at a space into at most two lines of about <paramref name="max"/> characters.</summary>
+    public static string Wrap(string line, int max)
+    {
+        if (line.Length <= max) return line;
+        int cut = line.LastIndexOf(' ', Math.Min(max, line.Length - 1));
+        if (cut <= 0) return line;
+        return line[..cut] + "\n" + line[(cut + 1)..];
+    }
+}
