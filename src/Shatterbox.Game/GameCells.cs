@@ -13,5 +13,6 @@ public static class GameCells
         Play.TCamUI.ResetCells();
         Projectiles.BullTrigg.ResetCells();
         Models.RHRoot.ResetCells();
+        Models.ListTestSlo.ResetCells();
     }
 }

@@ -50,6 +50,7 @@ public static class PlayContent
         ui.trig = Sound(holder, sounds.QueueFull, sounds.Output, 0.7f);
 
         PlayButtons.Build(scene, setup.Canvas, ui);
+        WeaponBar.Build(scene, setup.Canvas, holder, ArsenalTemplates.Build(sounds));
         HitFlagVolume(scene, holder);
         Orbit(setup);
         return ui;

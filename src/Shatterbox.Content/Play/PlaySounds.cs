@@ -13,18 +13,23 @@ public sealed record PlaySounds(
     AudioClip? Launch = null,
     AudioClip? Impact = null,
     AudioMixerGroup? Output = null,
-    AudioMixerGroup? EffectsOutput = null)
+    AudioMixerGroup? EffectsOutput = null,
+    AudioClip? Whoosh = null,
+    AudioClip? Rumble = null)
 {
     public static readonly PlaySounds None = new();
 
     public AudioMixerGroup? ShotOutput => EffectsOutput ?? Output;
 
-    /// <summary>The game's own clips: the time-stop sweep, the queue-full blip, the launch thump and the impact boom.</summary>
+    /// <summary>The game's own clips: the time-stop sweep, the queue-full blip, the launch thump and the impact boom, and for the
+    /// weapon bar's projectiles the whoosh and the rumble.</summary>
     public static PlaySounds From(SoundLibrary library, AudioMixer mixer) => new(
         library.TimeStop,
         library.QueueFull,
         library.Launch,
         library.ImpactBoom,
         GameMixer.MenuSounds(mixer),
-        mixer.SoundEffects);
+        mixer.SoundEffects,
+        library.CameraWhoosh,
+        library.CollapseRumble);
 }

@@ -27,4 +27,11 @@ public enum Icon
     Square,
     Triangle,
     Logo,
+    Crosshair,
+    Bomb,
+    Punch,
+    Scan,
+    Implode,
+    Saw,
+    Drill,
 }

@@ -78,6 +78,8 @@ public sealed class TCamUI : Behaviour
     public AudioSource? dopp;
     /// <summary>Queue-full sound.</summary>
     public AudioSource? trig;
+    /// <summary>The weapon bar on the same object, when there is one.</summary>
+    [NotCopied] private WeaponPicker? _weapons;
 
     protected override void OnCreated()
     {
@@ -159,6 +161,11 @@ public sealed class TCamUI : Behaviour
         Vector3 line = aim.Point - muzzle;
         if (line.LengthSquared() < 1e-12f) return;
         if (!Scene.Physics.Raycast(muzzle, line, out RaycastHit h, ShotRange)) return;
+        if (PickedWeapon(h.SceneObject, out Weapon weapon, out bool refused))
+        {
+            if (!refused) _weapons!.Arm(SpawnAt(h.Point, weapon));
+            return;
+        }
         ProjectileKind kind = ShotTarget.Classify(h.SceneObject);
         SceneObject copy = SpawnAt(h.Point);
         switch (kind)
@@ -172,22 +179,43 @@ public sealed class TCamUI : Behaviour
     private void QueuedShot(Vector2 screenPoint)
     {
         if (!Scene.Physics.RaycastFromScreen(screenPoint, out RaycastHit aim, ShotRange)) return;
-        if (burst.Count < QueueLimit) burst.Add(SpawnAt(aim.Point));
+        if (burst.Count < QueueLimit)
+        {
+            PickedWeapon(aim.SceneObject, out Weapon weapon, out bool refused);
+            if (!refused) burst.Add(SpawnAt(aim.Point, weapon));
+        }
         else if (trig is not null && !trig.IsPlaying) trig.Play();
     }
 
     private void FireWindowShot(Vector2 screenPoint)
     {
         if (!Scene.Physics.RaycastFromScreen(screenPoint, out RaycastHit aim, ShotRange)) return;
-        EnableOn<BDesGround>(SpawnAt(aim.Point));
+        PickedWeapon(aim.SceneObject, out Weapon weapon, out bool refused);
+        if (refused) return;
+        SceneObject copy = SpawnAt(aim.Point, weapon);
+        if (_weapons?.Arm(copy) != true) EnableOn<BDesGround>(copy);
     }
 
-    /// <summary>A copy of the projectile template at the muzzle, looking at <paramref name="target"/>.</summary>
-    private SceneObject SpawnAt(Vector3 target)
+    /// <summary>
+    /// The weapon the bar has picked for a shot at <paramref name="target"/>: true when it is one of its own (then
+    /// <paramref name="refused"/> tells whether it declined to act on the model), false for the choice by target.
+    /// </summary>
+    private bool PickedWeapon(SceneObject target, out Weapon weapon, out bool refused)
+    {
+        _weapons ??= GetComponent<WeaponPicker>();
+        weapon = _weapons?.WeaponFor(target) ?? Weapon.Auto;
+        refused = weapon != Weapon.Auto && !_weapons!.Allows(weapon, target);
+        return weapon != Weapon.Auto;
+    }
+
+    /// <summary>A copy of the weapon's template (the bullet for Auto) at the muzzle, looking at <paramref name="target"/>.</summary>
+    private SceneObject SpawnAt(Vector3 target, Weapon weapon = Weapon.Auto)
     {
         Vector3 muzzle = Spos!.Position;
         napr = muzzle - target;
-        SceneObject copy = Scene.Instantiate(bullet!, muzzle, Rotation.LookRotation(-napr, Vector3.UnitY));
+        Template template = _weapons?.TemplateOf(weapon) ?? bullet!;
+        SceneObject copy = Scene.Instantiate(template, muzzle, Rotation.LookRotation(-napr, Vector3.UnitY));
+        _weapons?.Track(copy, weapon);
         Scene.Host.Diagnostics.Count("shots");
         return copy;
     }
@@ -287,7 +315,7 @@ public sealed class TCamUI : Behaviour
     {
         foreach (SceneObject copy in burst)
         {
-            if (!copy.Exists()) continue;
+            if (!copy.Exists() || _weapons?.Arm(copy) == true) continue;
             BDesGround? ground = copy.GetComponent<BDesGround>();
             if (ground is not null) ground.Enabled = true;
         }

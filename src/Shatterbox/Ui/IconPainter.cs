@@ -93,6 +93,9 @@ internal static class IconPainter
             case Icon.Logo:
                 Logo(f, c);
                 break;
+            default:
+                WeaponIcons.Draw(icon, f, c);
+                break;
         }
     }
 

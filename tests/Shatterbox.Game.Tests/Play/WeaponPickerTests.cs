@@ -1,0 +1,169 @@
+using System.Numerics;
+using Shatterbox.Engine.Input;
+using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Engine.Settings;
+using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Models;
+using Shatterbox.Game.Play;
+using Shatterbox.Game.Projectiles;
+
+namespace Shatterbox.Game.Tests.Play;
+
+/// <summary>The weapon bar beside the in-game controller: choosing, keeping the choice, firing it and refusing.</summary>
+[Collection("GameCells")]
+public sealed class WeaponPickerTests
+{
+    private readonly SettingsStore _store = SettingsStore.InMemory();
+    private readonly PlayFixture _f;
+    private readonly WeaponPicker _picker;
+    private readonly List<Button> _buttons = new();
+
+    public WeaponPickerTests()
+    {
+        _f = new PlayFixture(scene => scene.Host.AddService(_store));
+        _picker = _f.Holder.AddComponent<WeaponPicker>();
+        _picker.templates[(int)Weapon.Explosive] = Template<BDesEXP>("bomb");
+        _picker.templates[(int)Weapon.Punch] = Template<BDesEXP2>("punch");
+        _picker.templates[(int)Weapon.Drill] = Template<BDES4SLO>("drill");
+        SceneObject bar = _f.Scene.CreateObject("bar");
+        for (int k = 0; k < WeaponPicker.WeaponCount; k++)
+        {
+            Button b = _f.Scene.CreateObject("w" + k, bar.Transform).AddComponent<Button>();
+            _picker.AddButton(b, (Weapon)k);
+            _buttons.Add(b);
+        }
+        _picker.barR = bar;
+        _picker.refusal = _f.Scene.CreateObject("refusal");
+        _picker.refusalText = _picker.refusal.AddComponent<Text>();
+        _f.Frame();
+    }
+
+    private static Template Template<T>(string name) where T : Component, new()
+    {
+        var root = new SceneObject(name);
+        root.AddComponent<T>().Enabled = false;
+        return new Template(root);
+    }
+
+    /// <summary>A figure (or a building) piece straight ahead of the camera (which looks along −x), on the line from the muzzle.</summary>
+    private SceneObject Model(bool building = false)
+    {
+        SceneObject root = _f.Scene.CreateObject(building ? "Building" : "Figure");
+        if (building) root.AddComponent<ListEVO>().Enabled = false;
+        else root.AddComponent<ListTest>().Enabled = false;
+        SceneObject group = _f.Scene.CreateObject("g", root.Transform);
+        SceneObject piece = _f.Scene.CreateObject("p", group.Transform);
+        piece.Transform.Position = new Vector3(-5f, 1.8f, 0f);
+        piece.Transform.LocalScale = new Vector3(2f);
+        if (building) piece.AddComponent<SphereCollider>().Radius = 0.5f;
+        piece.AddComponent<MeshCollider>().Mesh = Primitives.Cube;
+        if (building) piece.GetComponent<MeshCollider>()!.Enabled = false;
+        _f.Ui.ListofDes.Add(root);
+        _f.Frame();
+        return root;
+    }
+
+    private List<SceneObject> Roots(string name)
+    {
+        var list = new List<SceneObject>();
+        foreach (SceneObject root in _f.Scene.Roots)
+            if (root.Name == name && !root.IsDestroyed) list.Add(root);
+        return list;
+    }
+
+    [Theory]
+    [InlineData(Key.Alpha1, Weapon.Auto)]
+    [InlineData(Key.Alpha2, Weapon.Explosive)]
+    [InlineData(Key.Alpha4, Weapon.Scanner)]
+    [InlineData(Key.Alpha7, Weapon.Drill)]
+    public void Keys_one_to_seven_choose_the_weapon_and_the_choice_is_kept(Key key, Weapon weapon)
+    {
+        _picker.Choose(Weapon.Punch);
+        _f.PressKey(key);
+
+        Assert.Equal(weapon, _picker.chosen);
+        Assert.Equal((int)weapon, _store.GetInt(WeaponPicker.SettingKey));
+        Assert.Equal(weapon.ToString(), _f.Host.Diagnostics.Values.First(v => v.Key == WeaponPicker.WeaponKey).Read());
+    }
+
+    [Fact]
+    public void A_bar_button_chooses_its_weapon_and_lights_up()
+    {
+        _buttons[(int)Weapon.Destroyer].Press();
+
+        Assert.Equal(Weapon.Destroyer, _picker.chosen);
+        Assert.Equal(_picker.chosenPlate, _buttons[(int)Weapon.Destroyer].Color);
+        Assert.Equal(_picker.plate, _buttons[(int)Weapon.Auto].Color);
+    }
+
+    [Fact]
+    public void The_stored_choice_comes_back_in_a_new_game_and_a_bad_one_falls_back_to_auto()
+    {
+        _store.SetInt(WeaponPicker.SettingKey, (int)Weapon.Implode);
+        var again = new PlayFixture(scene => scene.Host.AddService(_store));
+        WeaponPicker picker = again.Holder.AddComponent<WeaponPicker>();
+        Assert.Equal(Weapon.Implode, picker.chosen);
+
+        _store.SetInt(WeaponPicker.SettingKey, 42);
+        var bad = new PlayFixture(scene => scene.Host.AddService(_store));
+        Assert.Equal(Weapon.Auto, bad.Holder.AddComponent<WeaponPicker>().chosen);
+    }
+
+    [Fact]
+    public void The_chosen_weapon_is_fired_through_the_aimed_shot_and_counted_while_alive()
+    {
+        Model();
+        _picker.Choose(Weapon.Punch);
+        _f.Click(_f.ScreenCentre);
+
+        Assert.Equal(1L, _f.Host.Diagnostics.Counter("shots"));
+        Assert.Empty(_f.Shots());
+        Assert.Equal(1L, _f.Host.Diagnostics.Counter(ArsenalPieces.ExplosionsKey));
+        Assert.Equal(0, _picker.LiveProjectiles);
+    }
+
+    [Fact]
+    public void Bar_shows_only_while_the_controller_runs()
+    {
+        Assert.True(_picker.barR!.ActiveSelf);
+        _f.Ui.Escape();
+        _f.Frame();
+        Assert.False(_picker.barR.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_drill_refuses_a_building_with_a_message_and_fires_nothing()
+    {
+        Model(building: true);
+        _picker.Choose(Weapon.Drill);
+        _f.Click(_f.ScreenCentre);
+
+        Assert.Equal(0L, _f.Host.Diagnostics.Counter("shots"));
+        Assert.Empty(Roots("drill"));
+        Assert.True(_picker.refusal!.ActiveSelf);
+        Assert.Contains("drill", _picker.refusalText!.Value);
+        Assert.Equal(1L, _f.Host.Diagnostics.Counter(WeaponPicker.RefusalsKey));
+        _f.Frames((int)(WeaponPicker.RefusalSeconds * 60f) + 5);
+        Assert.False(_picker.refusal.ActiveSelf);
+    }
+
+    [Fact]
+    public void Queued_shots_of_a_chosen_weapon_wait_disabled_and_fire_as_that_weapon()
+    {
+        Model();
+        _picker.Choose(Weapon.Explosive);
+        _f.Ui.SloMove();
+        _f.Frame();
+        _f.Click(_f.ScreenCentre);
+        List<SceneObject> queued = Roots("bomb");
+        Assert.Single(queued);
+        Assert.False(queued[0].GetComponent<BDesEXP>()!.Enabled);
+        Assert.Equal(1, _picker.LiveProjectiles);
+
+        _f.Ui.Fire();
+
+        Assert.True(!queued[0].Exists() || queued[0].GetComponent<BDesEXP>()!.Enabled);
+    }
+}
