@@ -1,4 +1,5 @@
 using System.Globalization;
+using Shatterbox.Engine.Files;
 
 namespace Shatterbox;
 
@@ -15,7 +16,7 @@ public static class CommandLine
           --headless          run the same frames without a window (no display needed)
           --script FILE       play scripted input from a JSON file
           --trace FILE        write diagnostics as JSON lines, one per frame
-          --settings PATH     file the settings are kept in
+          --settings PATH     .json file the settings are kept in (created when missing)
           --ads on|off        show the simulated rewarded adverts (default off)
           --soak MINUTES      with --headless: play the whole game with random input for MINUTES of game
                               time and report exceptions, leaks and memory (exit code 1 when it fails)
@@ -111,7 +112,9 @@ public static class CommandLine
                 options = options with { TracePath = FullPath(value) };
                 return null;
             case "--settings":
-                options = options with { SettingsPath = FullPath(value) };
+                string settings = FullPath(value);
+                if (SettingsPathProblem(settings) is string problem) return $"--settings: '{value}' {problem}.";
+                options = options with { SettingsPath = settings };
                 return null;
             case "--ads":
                 bool? ads = value.ToLowerInvariant() switch
@@ -124,8 +127,9 @@ public static class CommandLine
                 options = options with { Ads = ads };
                 return null;
             case "--soak":
-                if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double minutes) || minutes <= 0 || minutes > 24 * 60)
-                    return $"--soak needs a number of minutes above 0, not '{value}'.";
+                if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double minutes)
+                    || !double.IsFinite(minutes) || minutes < MinSoakMinutes || minutes > 24 * 60)
+                    return $"--soak needs a number of minutes from {MinSoakMinutes.ToString(CultureInfo.InvariantCulture)} to 1440, not '{value}'.";
                 options = options with { SoakMinutes = minutes };
                 return null;
             case "--seed":
@@ -145,6 +149,21 @@ public static class CommandLine
             default:
                 return $"Unknown option '{flag}'.";
         }
+    }
+
+    /// <summary>The shortest soak: a few frames.</summary>
+    private const double MinSoakMinutes = 0.001;
+
+    /// <summary>
+    /// Why a path cannot hold the settings, or null: the store moves a damaged file aside and replaces it, so only a
+    /// JSON file (or nothing yet) may stand there, never a device, a pipe, a socket or a folder.
+    /// </summary>
+    private static string? SettingsPathProblem(string path)
+    {
+        FileKind kind = FileProbe.KindOf(path, followLinks: true);
+        if (kind is not (FileKind.Regular or FileKind.Missing)) return $"is {FileProbe.Describe(kind)}, not a settings file";
+        if (!path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) return "is not a .json file";
+        return null;
     }
 
     private static string FullPath(string path)

@@ -6,6 +6,7 @@ using Shatterbox.Engine.Diagnostics;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Services;
+using Shatterbox.Engine.Settings;
 using Shatterbox.Soak;
 
 namespace Shatterbox;
@@ -62,6 +63,7 @@ public static class GameLauncher
         finally
         {
             displayHold?.Dispose();
+            host.GetService<SettingsStore>()?.Flush();
             host.GetService<AudioSystem>()?.Dispose();
         }
     }
@@ -76,7 +78,7 @@ public static class GameLauncher
             stderr.WriteLine($"Unknown scene '{scene}'. Scenes: {string.Join(", ", names)}.");
             return ExitCodes.BadInput;
         }
-        if (!TryOpenTrace(options, stderr, out TraceWriter? trace)) return ExitCodes.BadInput;
+        if (!TryOpenTrace(options, host.Log, stderr, out TraceWriter? trace)) return ExitCodes.BadInput;
 
         using var session = new GameSession(host, options, scene, script, trace);
         try
@@ -109,13 +111,13 @@ public static class GameLauncher
         }
     }
 
-    private static bool TryOpenTrace(LaunchOptions options, TextWriter stderr, out TraceWriter? trace)
+    private static bool TryOpenTrace(LaunchOptions options, Log log, TextWriter stderr, out TraceWriter? trace)
     {
         trace = null;
         if (options.TracePath is null) return true;
         try
         {
-            trace = TraceWriter.Open(options.TracePath);
+            trace = TraceWriter.Open(options.TracePath, log);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,12 +1,14 @@
 using System.Buffers;
 using System.Text.Json;
+using Shatterbox.Engine.Hosting;
 
 namespace Shatterbox.Engine.Diagnostics;
 
 /// <summary>
 /// Writes the diagnostics of each frame as one JSON object per line: the frame figures (frame, realTime, gameTime,
 /// timeScale, frameMs, physicsMs, stepsMs, renderMs, objects, bodies, awakeBodies, colliders) followed by every
-/// named value the game registered. Values that are not numbers, text or flags are written as text.
+/// named value the game registered. Values that are not numbers, text or flags are written as text. A trace that
+/// cannot be written (a full disk, a closed pipe) is logged once and switched off; the game goes on.
 /// </summary>
 public sealed class TraceWriter : IDisposable
 {
@@ -22,23 +24,33 @@ public sealed class TraceWriter : IDisposable
     private readonly bool _ownsStream;
     private readonly ArrayBufferWriter<byte> _buffer = new(1024);
     private readonly Utf8JsonWriter _json;
+    private readonly Log? _log;
+    private readonly string _name;
 
-    public TraceWriter(Stream stream, bool ownsStream = false)
+    /// <param name="log">Where a failed write is reported; null reports nowhere.</param>
+    /// <param name="name">The trace's name in that report (its path).</param>
+    public TraceWriter(Stream stream, bool ownsStream = false, Log? log = null, string name = "the trace")
     {
         _stream = stream;
         _ownsStream = ownsStream;
+        _log = log;
+        _name = name;
         _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { SkipValidation = true });
     }
 
     /// <summary>Opens (and truncates) a trace file.</summary>
-    public static TraceWriter Open(string path) =>
-        new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), ownsStream: true);
+    public static TraceWriter Open(string path, Log? log = null) =>
+        new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), ownsStream: true, log, path);
 
     public long LinesWritten { get; private set; }
+
+    /// <summary>True once a write has failed: the trace is off for the rest of the run.</summary>
+    public bool Failed { get; private set; }
 
     /// <summary>Writes one line for the frame just finished.</summary>
     public void Write(DiagnosticsRegistry diagnostics)
     {
+        if (Failed) return;
         FrameStats f = diagnostics.Last;
         _buffer.ResetWrittenCount();
         _json.Reset(_buffer);
@@ -66,10 +78,26 @@ public sealed class TraceWriter : IDisposable
         _json.WriteEndObject();
         _json.Flush();
 
-        _stream.Write(_buffer.WrittenSpan);
-        _stream.Write(NewLine);
-        _stream.Flush();
-        LinesWritten++;
+        try
+        {
+            _stream.Write(_buffer.WrittenSpan);
+            _stream.Write(NewLine);
+            _stream.Flush();
+            LinesWritten++;
+        }
+        catch (Exception e) when (IsWriteFault(e))
+        {
+            Fail(e);
+        }
+    }
+
+    private static bool IsWriteFault(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException or ObjectDisposedException;
+
+    private void Fail(Exception e)
+    {
+        if (Failed) return;
+        Failed = true;
+        _log?.Warn($"Trace: cannot write {_name} ({e.Message}); the trace is off for the rest of this run.");
     }
 
     private static object? Read(Func<object?> read)
@@ -110,6 +138,15 @@ public sealed class TraceWriter : IDisposable
     public void Dispose()
     {
         _json.Dispose();
-        if (_ownsStream) _stream.Dispose();
+        if (!_ownsStream) return;
+        try
+        {
+            _stream.Dispose();
+        }
+        catch (Exception e) when (IsWriteFault(e))
+        {
+            // Bytes still buffered could not be written either.
+            Fail(e);
+        }
     }
 }

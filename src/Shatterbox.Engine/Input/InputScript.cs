@@ -1,3 +1,6 @@
+using System.Text;
+using Shatterbox.Engine.Files;
+
 namespace Shatterbox.Engine.Input;
 
 /// <summary>
@@ -14,12 +17,21 @@ public sealed class InputScript
     /// <summary>Reads a script; a malformed one throws <see cref="InputScriptException"/> naming the step.</summary>
     public static InputScript Parse(string json) => InputScriptParser.Parse(json);
 
+    /// <summary>The largest script file read; reading stops there whatever the file is (a device, a pipe, a sparse file).</summary>
+    public const int MaxBytes = 8 * 1024 * 1024;
+
     public static InputScript Load(string path)
     {
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            FileKind kind = FileProbe.KindOf(path, followLinks: true);
+            if (kind is FileKind.Directory or FileKind.Socket or FileKind.BlockDevice)
+                throw new InputScriptException($"Cannot read script '{path}': it is {FileProbe.Describe(kind)}.");
+            if (!BoundedFile.TryReadAll(path, MaxBytes, out byte[] bytes))
+                throw new InputScriptException($"Cannot read script '{path}': it is larger than {MaxBytes} bytes.");
+            using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            text = reader.ReadToEnd();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

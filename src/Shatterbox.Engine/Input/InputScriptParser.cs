@@ -10,6 +10,15 @@ internal static class InputScriptParser
     private const double DefaultGestureSeconds = 0.3;
     private const int MaxStepTextLength = 80;
 
+    /// <summary>Screen points lie within this many pixels of the origin either way (what a window system reports).</summary>
+    public const double MaxCoordinate = 32768;
+
+    /// <summary>The most notches one wheel step turns (one a frame).</summary>
+    public const double MaxWheelNotches = 100;
+
+    /// <summary>The longest wait or gesture, in seconds: a day.</summary>
+    public const double MaxSeconds = 24 * 60 * 60;
+
     private static readonly JsonReaderOptions ReaderOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     public static InputScript Parse(string json)
@@ -28,7 +37,7 @@ internal static class InputScriptParser
         using (doc)
         {
             JsonElement root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("steps", out JsonElement steps))
+            if (root.ValueKind != JsonValueKind.Object || !TryGetSteps(root, out JsonElement steps))
                 throw new InputScriptException("Script must be an object with a \"steps\" list.");
             if (steps.ValueKind != JsonValueKind.Array)
                 throw new InputScriptException("Script \"steps\" must be a list.");
@@ -46,6 +55,44 @@ internal static class InputScriptParser
         }
     }
 
+    /// <summary>The last "steps" member of the script object; names that are not valid text are never it.</summary>
+    private static bool TryGetSteps(JsonElement root, out JsonElement steps)
+    {
+        steps = default;
+        bool found = false;
+        foreach (JsonProperty p in root.EnumerateObject())
+        {
+            if (!NamedSteps(p)) continue;
+            steps = p.Value;
+            found = true;
+        }
+        return found;
+    }
+
+    private static bool NamedSteps(JsonProperty p)
+    {
+        try
+        {
+            return p.NameEquals("steps"u8);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static bool NamedSteps(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.ValueTextEquals("steps"u8);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>
     /// The line (from 1) on which each element of the top-level "steps" list starts; when the key appears more than
     /// once, the last one counts, as it does for the document.
@@ -58,7 +105,7 @@ internal static class InputScriptParser
         long counted = 0;
         while (reader.Read())
         {
-            if (reader.TokenType != JsonTokenType.PropertyName || reader.CurrentDepth != 1 || !reader.ValueTextEquals("steps"u8)) continue;
+            if (reader.TokenType != JsonTokenType.PropertyName || reader.CurrentDepth != 1 || !NamedSteps(ref reader)) continue;
             if (!reader.Read()) break;
             if (reader.TokenType != JsonTokenType.StartArray)
             {
@@ -93,21 +140,21 @@ internal static class InputScriptParser
 
         JsonProperty prop = only.Value;
         var ctx = new StepContext(index, line, text);
-        return prop.Name switch
+        return ctx.Name(prop) switch
         {
-            "wait" => new ScriptStep(index, text, ScriptStepKind.Wait) { Seconds = ctx.NonNegative(prop.Value, "wait takes a number of seconds") },
+            "wait" => new ScriptStep(index, text, ScriptStepKind.Wait) { Seconds = ctx.Seconds(prop.Value, "wait takes a number of seconds") },
             "tap" => ParseTap(ctx, prop.Value),
             "click" => new ScriptStep(index, text, ScriptStepKind.Click) { From = ctx.Point(prop.Value, "click takes a point [x, y]") },
             "drag" => ParseDrag(ctx, prop.Value, ScriptStepKind.Drag, "drag"),
             "rightDrag" => ParseDrag(ctx, prop.Value, ScriptStepKind.RightDrag, "rightDrag"),
             "pinch" => ParsePinch(ctx, prop.Value),
-            "wheel" => new ScriptStep(index, text, ScriptStepKind.Wheel) { Amount = (float)ctx.Number(prop.Value, "wheel takes a number of notches") },
+            "wheel" => new ScriptStep(index, text, ScriptStepKind.Wheel) { Amount = (float)ctx.Within(prop.Value, MaxWheelNotches, "wheel takes a number of notches") },
             "key" => new ScriptStep(index, text, ScriptStepKind.Key) { Key = ctx.KeyName(prop.Value) },
             "keyDown" => new ScriptStep(index, text, ScriptStepKind.KeyDown) { Key = ctx.KeyName(prop.Value) },
             "keyUp" => new ScriptStep(index, text, ScriptStepKind.KeyUp) { Key = ctx.KeyName(prop.Value) },
             "screenshot" => new ScriptStep(index, text, ScriptStepKind.Screenshot) { Path = ctx.NonEmptyString(prop.Value, "screenshot takes a file path") },
             "quit" => ParseQuit(ctx, prop.Value),
-            _ => throw Fault(index, line, text, $"unknown action \"{prop.Name}\""),
+            string name => throw Fault(index, line, text, $"unknown action \"{name}\""),
         };
     }
 
@@ -124,7 +171,7 @@ internal static class InputScriptParser
         if (value.ValueKind != JsonValueKind.Object) throw ctx.Fault(usage);
         ctx.OnlyProperties(value, usage, "from", "to", "seconds");
         if (!value.TryGetProperty("from", out JsonElement from) || !value.TryGetProperty("to", out JsonElement to)) throw ctx.Fault(usage);
-        double seconds = value.TryGetProperty("seconds", out JsonElement s) ? ctx.NonNegative(s, usage) : DefaultGestureSeconds;
+        double seconds = value.TryGetProperty("seconds", out JsonElement s) ? ctx.Seconds(s, usage) : DefaultGestureSeconds;
         return new ScriptStep(ctx.Index, ctx.Text, kind) { From = ctx.Point(from, usage), To = ctx.Point(to, usage), Seconds = seconds };
     }
 
@@ -136,12 +183,12 @@ internal static class InputScriptParser
         if (!value.TryGetProperty("center", out JsonElement center)
             || !value.TryGetProperty("from", out JsonElement from)
             || !value.TryGetProperty("to", out JsonElement to)) throw ctx.Fault(usage);
-        double seconds = value.TryGetProperty("seconds", out JsonElement s) ? ctx.NonNegative(s, usage) : DefaultGestureSeconds;
+        double seconds = value.TryGetProperty("seconds", out JsonElement s) ? ctx.Seconds(s, usage) : DefaultGestureSeconds;
         return new ScriptStep(ctx.Index, ctx.Text, ScriptStepKind.Pinch)
         {
             From = ctx.Point(center, usage),
-            StartDistance = (float)ctx.NonNegative(from, usage),
-            EndDistance = (float)ctx.NonNegative(to, usage),
+            StartDistance = (float)ctx.Distance(from, usage),
+            EndDistance = (float)ctx.Distance(to, usage),
             Seconds = seconds,
         };
     }
@@ -178,17 +225,67 @@ internal static class InputScriptParser
             return v;
         }
 
+        /// <summary>A number from -<paramref name="limit"/> to <paramref name="limit"/>.</summary>
+        public double Within(JsonElement e, double limit, string usage)
+        {
+            double v = Number(e, usage);
+            if (Math.Abs(v) > limit) throw Fault($"{usage} (from {-limit} to {limit})");
+            return v;
+        }
+
+        public double Seconds(JsonElement e, string usage)
+        {
+            double v = NonNegative(e, usage);
+            if (v > MaxSeconds) throw Fault($"{usage} (at most {MaxSeconds})");
+            return v;
+        }
+
+        /// <summary>A distance between two fingers on a screen.</summary>
+        public double Distance(JsonElement e, string usage)
+        {
+            double v = NonNegative(e, usage);
+            if (v > 2 * MaxCoordinate) throw Fault($"{usage} (at most {2 * MaxCoordinate} pixels)");
+            return v;
+        }
+
         public Vector2 Point(JsonElement e, string usage)
         {
             if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2) throw Fault(usage);
-            return new Vector2((float)Number(e[0], usage), (float)Number(e[1], usage));
+            double x = Number(e[0], usage), y = Number(e[1], usage);
+            if (Math.Abs(x) > MaxCoordinate || Math.Abs(y) > MaxCoordinate) throw Fault($"{usage} (pixels from {-MaxCoordinate} to {MaxCoordinate})");
+            return new Vector2((float)x, (float)y);
         }
 
         public string NonEmptyString(JsonElement e, string usage)
         {
-            string? s = e.ValueKind == JsonValueKind.String ? e.GetString() : null;
+            string? s = e.ValueKind == JsonValueKind.String ? Decode(e) : null;
             if (string.IsNullOrWhiteSpace(s)) throw Fault(usage);
             return s;
+        }
+
+        /// <summary>A member's name; one that is not valid text (an escaped lone surrogate) is refused.</summary>
+        public string Name(JsonProperty p)
+        {
+            try
+            {
+                return p.Name;
+            }
+            catch (InvalidOperationException)
+            {
+                throw Fault("a name in the step is not valid text");
+            }
+        }
+
+        private string Decode(JsonElement e)
+        {
+            try
+            {
+                return e.GetString()!;
+            }
+            catch (InvalidOperationException)
+            {
+                throw Fault("the text in the step is not valid (an escaped lone surrogate)");
+            }
         }
 
         public Key KeyName(JsonElement e)
@@ -204,7 +301,7 @@ internal static class InputScriptParser
         public void OnlyProperties(JsonElement e, string usage, params string[] allowed)
         {
             foreach (JsonProperty p in e.EnumerateObject())
-                if (Array.IndexOf(allowed, p.Name) < 0) throw Fault($"unexpected \"{p.Name}\"; {usage}");
+                if (Array.IndexOf(allowed, Name(p)) < 0) throw Fault($"unexpected \"{Name(p)}\"; {usage}");
         }
     }
 }

@@ -1,18 +1,35 @@
+using Shatterbox.Engine.Files;
 using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Input;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Engine.Timing;
 
 namespace Shatterbox.Engine.Settings;
 
 /// <summary>
 /// The persistent key-value store: float and integer values by string key, kept in one JSON file. A missing or
-/// broken file is never fatal (defaults load, the broken file is kept aside as <c>settings.json.bad</c>), and a
-/// folder that cannot be written leaves the game running on in-memory values.
+/// broken file is never fatal (every value that can be read loads, the broken file is kept aside as
+/// <c>settings.json.bad</c>), a folder that cannot be written leaves the game running on in-memory values, and only a
+/// regular file (or nothing) at the path is ever read, moved or replaced; a symbolic link is written through.
 /// </summary>
-public sealed class SettingsStore
+public sealed class SettingsStore : IFrameService
 {
+    /// <summary>While a pointer is held (a slider dragged), changes reach the file at most this often.</summary>
+    public const double WriteInterval = 0.25;
+
+    /// <summary>Temporary files older than this beside the settings file are left from a killed write.</summary>
+    private static readonly TimeSpan StaleTempAge = TimeSpan.FromMinutes(10);
+
     private readonly Dictionary<string, SettingValue> _values = new(StringComparer.Ordinal);
+    private readonly List<KeyValuePair<string, byte[]>> _otherSections = new();
     private readonly Log? _log;
     private bool _dirty;
     private bool _writeFailureLogged;
+    private bool _sizeRefusalLogged;
+    private int _bytes = SettingsFile.FrameBytes;
+    private InputState? _input;
+    private GameTime? _clock;
+    private double _lastWrite = double.NegativeInfinity;
 
     private SettingsStore(string? path, Log? log)
     {
@@ -29,6 +46,12 @@ public sealed class SettingsStore
     public int Count => _values.Count;
 
     public IEnumerable<string> Keys => _values.Keys;
+
+    /// <summary>True while changes wait for a later write (see <see cref="FlushSoon"/>).</summary>
+    public bool HasPendingChanges => _dirty && FilePath is not null;
+
+    /// <summary>How many times the file has been written.</summary>
+    public int WriteCount { get; private set; }
 
     /// <summary>Test hook: runs after the temporary file is written, before it replaces the settings file.</summary>
     internal Action<string>? BeforeRename { get; set; }
@@ -60,7 +83,7 @@ public sealed class SettingsStore
         ArgumentNullException.ThrowIfNull(key);
         if (!float.IsFinite(value))
         {
-            _log?.Warn($"Settings: ignored a non-finite value for \"{key}\".");
+            _log?.Warn($"Settings: ignored a non-finite value for {SettingsFile.Quote(key)}.");
             return;
         }
         Set(key, SettingValue.Of(value));
@@ -74,12 +97,15 @@ public sealed class SettingsStore
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _dirty = true;
+        if (!_values.Remove(key)) return;
+        _bytes -= SettingsFile.ValueBytes(key) ?? 0;
+        _dirty = true;
     }
 
     public void DeleteAll()
     {
         if (_values.Count == 0) return;
+        foreach (string key in _values.Keys) _bytes -= SettingsFile.ValueBytes(key) ?? 0;
         _values.Clear();
         _dirty = true;
     }
@@ -90,8 +116,18 @@ public sealed class SettingsStore
         if (!_dirty || FilePath is null) return;
         try
         {
-            SettingsFile.WriteAtomically(FilePath, SettingsFile.Serialize(_values), BeforeRename);
+            string target = WriteTarget(FilePath);
+            FileKind kind = FileProbe.KindOf(target);
+            if (kind is not (FileKind.Regular or FileKind.Missing))
+                throw new IOException($"{target} is {FileProbe.Describe(kind)}, which is never replaced");
+            byte[] contents = SettingsFile.Serialize(_values, _otherSections);
+            if (contents.Length > SettingsFile.MaxBytes)
+                throw new IOException($"the settings would take {contents.Length} bytes, more than the {SettingsFile.MaxBytes} a settings file may hold");
+            UnixFileMode? mode = kind == FileKind.Regular && !OperatingSystem.IsWindows() ? File.GetUnixFileMode(target) : null;
+            SettingsFile.WriteAtomically(target, contents, mode, BeforeRename);
             _dirty = false;
+            WriteCount++;
+            _lastWrite = _clock?.RealTime ?? double.NegativeInfinity;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -101,26 +137,104 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>
+    /// Flushes now, except while a pointer is held on the screen (a slider being dragged) within
+    /// <see cref="WriteInterval"/> of the last write: then the changes are written at the end of a later frame, at most
+    /// every <see cref="WriteInterval"/> during the drag and always in the frame the pointer is released. Needs the
+    /// store to run as a service of a host; elsewhere it is <see cref="Flush"/>.
+    /// </summary>
+    public void FlushSoon()
+    {
+        if (!_dirty || FilePath is null) return;
+        if (PointerHeld(_input) && _clock is not null && _clock.RealTime - _lastWrite < WriteInterval) return;
+        Flush();
+    }
+
+    void IFrameService.AfterInput(Scene scene)
+    {
+        _input = scene.Host.Input;
+        _clock = scene.Host.Time;
+    }
+
+    void IFrameService.EndOfFrame(Scene scene)
+    {
+        if (!_dirty || FilePath is null) return;
+        FlushSoon();
+    }
+
+    void IFrameService.SceneUnloading(Scene scene) => Flush();
+
+    private static bool PointerHeld(InputState? input)
+    {
+        if (input is null) return false;
+        if (input.GetMouseButtonRaw(MouseButton.Left) || input.GetMouseButtonRaw(MouseButton.Right) || input.GetMouseButtonRaw(MouseButton.Middle)) return true;
+        foreach (Touch t in input.AllTouches)
+            if (t.Phase is not (TouchPhase.Ended or TouchPhase.Cancelled)) return true;
+        return false;
+    }
+
     private void Set(string key, SettingValue value)
     {
-        if (_values.TryGetValue(key, out SettingValue old) && old == value) return;
+        if (_values.TryGetValue(key, out SettingValue old))
+        {
+            if (old == value) return;
+        }
+        else if (!TryMakeRoom(key)) return;
         _values[key] = value;
         _dirty = true;
+    }
+
+    /// <summary>Counts a new key against the file's size limit; false, logged once, when it cannot be written or would not fit.</summary>
+    private bool TryMakeRoom(string key)
+    {
+        int? cost = SettingsFile.ValueBytes(key);
+        if (cost is int c && _bytes + c <= SettingsFile.MaxBytes)
+        {
+            _bytes += c;
+            return true;
+        }
+        if (!_sizeRefusalLogged)
+        {
+            _sizeRefusalLogged = true;
+            _log?.Warn(cost is null
+                ? $"Settings: the key {SettingsFile.Quote(key)} is not valid text and is not stored."
+                : $"Settings: the file would pass its limit of {SettingsFile.MaxBytes} bytes; {SettingsFile.Quote(key)} and any further new keys are not stored.");
+        }
+        return false;
+    }
+
+    /// <summary>Where writes go: the final target when the path is a symbolic link, so the link stays.</summary>
+    private static string WriteTarget(string path)
+    {
+        if (FileProbe.KindOf(path) != FileKind.SymbolicLink) return path;
+        FileSystemInfo? target = File.ResolveLinkTarget(path, returnFinalTarget: true);
+        return target?.FullName ?? path;
     }
 
     private void Load()
     {
         string path = FilePath!;
+        string target;
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            target = WriteTarget(path);
+            FileKind kind = FileProbe.KindOf(target);
+            if (kind == FileKind.Missing)
             {
+                SettingsFile.RemoveStaleTempFiles(target, StaleTempAge);
                 _log?.Info($"Settings: no file at {path} yet; starting with defaults.");
                 return;
             }
-            bytes = info.Length > SettingsFile.MaxBytes ? new byte[SettingsFile.MaxBytes + 1] : File.ReadAllBytes(path);
+            if (kind != FileKind.Regular)
+            {
+                _log?.Warn($"Settings: {path} is {FileProbe.Describe(kind)}, not a settings file; it is left alone, " +
+                           "the game starts with defaults and settings are kept in memory.");
+                FilePath = null;
+                return;
+            }
+            SettingsFile.RemoveStaleTempFiles(target, StaleTempAge);
+            if (!BoundedFile.TryReadAll(target, SettingsFile.MaxBytes, out bytes)) bytes = new byte[SettingsFile.MaxBytes + 1];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -130,24 +244,52 @@ public sealed class SettingsStore
             return;
         }
 
-        if (SettingsFile.TryParse(bytes, _values, out string reason)) return;
-        KeepAside(path, reason);
+        SettingsContents contents = SettingsFile.Parse(bytes);
+        if (contents.Unreadable is string reason)
+        {
+            KeepAside(path, target, $"was unusable ({reason})", "started with defaults");
+            return;
+        }
+        foreach ((string name, byte[] raw) in contents.OtherSections)
+        {
+            _otherSections.Add(new(name, raw));
+            _bytes += SettingsFile.SectionBytes(name, raw);
+        }
+        foreach ((string key, SettingValue value) in contents.Values)
+        {
+            if (SettingsFile.ValueBytes(key) is int c && _bytes + c <= SettingsFile.MaxBytes)
+            {
+                _values[key] = value;
+                _bytes += c;
+            }
+            else contents.Refused.Add($"{SettingsFile.Quote(key)} (past the size limit)");
+        }
+        if (contents.Refused.Count == 0) return;
+
+        // Damaged in part: keep the file as it was, go on with what could be read and write that back at once.
+        string refused = SettingsFile.DescribeRefused(contents.Refused);
+        string kept = _values.Count == 1 ? "the 1 value that could be read" : $"the {_values.Count} values that could be read";
+        if (!KeepAside(path, target, $"had entries that could not be used: {refused}", $"loaded {kept} and defaults for the rest")) return;
+        _dirty = _values.Count > 0 || _otherSections.Count > 0;
+        Flush();
     }
 
-    private void KeepAside(string path, string reason)
+    /// <summary>Moves a damaged file to a free <c>.bad</c> name; when it cannot be moved it is never overwritten either.</summary>
+    private bool KeepAside(string path, string target, string fault, string outcome)
     {
-        string bad = SettingsFile.FreeBadName(path);
+        string bad = SettingsFile.FreeBadName(target);
         try
         {
-            File.Move(path, bad);
-            _log?.Warn($"Settings: {path} was unusable ({reason}); kept it as {bad} and started with defaults.");
+            File.Move(target, bad);
+            _log?.Warn($"Settings: {path} {fault}; kept it as {bad} and {outcome}.");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The broken file cannot be moved; never overwrite it silently.
-            _log?.Warn($"Settings: {path} was unusable ({reason}) and could not be kept aside ({e.Message}); " +
-                       "started with defaults and settings are kept in memory.");
+            _log?.Warn($"Settings: {path} {fault} and could not be kept aside ({e.Message}); " +
+                       $"{outcome}, and settings are kept in memory.");
             FilePath = null;
+            return false;
         }
     }
 }

@@ -18,5 +18,16 @@ public sealed class OtherApp : Behaviour
         return b.Uri.AbsoluteUri;
     }
 
-    public void GotoGplay() => Scene.Host.GetService<IApplicationServices>()?.OpenUrl(clw);
+    /// <summary>Presses within this many seconds of an opening open nothing more (one browser for a burst of taps).</summary>
+    public const double RepeatSeconds = 2;
+
+    [NotCopied] private double _openedAt = double.NegativeInfinity;
+
+    public void GotoGplay()
+    {
+        double now = Scene.Host.Time.RealTime;
+        if (now - _openedAt < RepeatSeconds) return;
+        _openedAt = now;
+        Scene.Host.GetService<IApplicationServices>()?.OpenUrl(clw);
+    }
 }

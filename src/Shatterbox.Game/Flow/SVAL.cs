@@ -121,7 +121,7 @@ public sealed class SVAL : Behaviour
         SettingsStore? store = Store;
         if (store is null) return;
         write(store);
-        store.Flush();
+        store.FlushSoon();
     }
 
     /// <summary>Chooses the left (mirrored) or right set of TCamUI's in-game controls.</summary>

@@ -9,24 +9,34 @@ public sealed class SettingsFaultTests
     private static Log QuietLog() => new() { WriteToStandardError = false };
 
     [Theory]
-    [InlineData("{\"floats\": {\"Sense\": 2.5}, \"ints\": {\"FPS\": true}}")]
-    [InlineData("{\"floats\": {\"Sense\": 2.5}, \"ints\": [1]}")]
-    [InlineData("{\"floats\": {\"Sense\": 2.5, \"MusicVol\": \"loud\"}}")]
-    [InlineData("{\"ints\": {\"FPS\": 1, \"MIU\": 1e99}}")]
-    public void A_file_refused_after_some_good_values_gives_none_of_them(string contents)
+    [InlineData("{\"floats\": {\"Sense\": 2.5}, \"ints\": {\"FPS\": true}}", "\"FPS\" (not a number)", "Sense")]
+    [InlineData("{\"floats\": {\"Sense\": 2.5}, \"ints\": [1]}", "\"ints\" (not an object)", "Sense")]
+    [InlineData("{\"floats\": {\"Sense\": 2.5, \"MusicVol\": \"loud\"}}", "\"MusicVol\" (not a number)", "Sense")]
+    [InlineData("{\"ints\": {\"FPS\": 1, \"MIU\": 1e99}}", "\"MIU\" (not a 32-bit integer)", "FPS")]
+    public void A_file_with_some_unusable_entries_keeps_the_good_values_names_the_rest_and_is_kept_aside(string contents, string refused, string good)
     {
         string dir = Directory.CreateTempSubdirectory("shatterbox-partial-").FullName;
         try
         {
             string path = Path.Combine(dir, "settings.json");
             File.WriteAllText(path, contents);
+            Log log = QuietLog();
 
-            SettingsStore s = SettingsStore.Open(path, QuietLog());
+            SettingsStore s = SettingsStore.Open(path, log);
 
-            Assert.Equal(0, s.Count);
-            Assert.Equal(7f, s.GetFloat("Sense", 7f));
-            Assert.Equal(7, s.GetInt("FPS", 7));
+            Assert.Equal(new[] { good }, s.Keys);
+            Assert.True(s.GetFloat("Sense", 7f) == 2.5f || s.GetInt("FPS", 7) == 1);
+            Assert.Equal(7f, s.GetFloat("MusicVol", 7f));
+            Assert.Equal(7, s.GetInt("MIU", 7));
             Assert.Equal(contents, File.ReadAllText(path + ".bad"));
+            string line = Assert.Single(log.Recent);
+            Assert.Contains(refused, line);
+            Assert.Contains("settings.json.bad", line);
+            // What could be read is on disk at once, so a kill before the next change loses nothing.
+            SettingsStore again = SettingsStore.Open(path, QuietLog());
+            Assert.Equal(new[] { good }, again.Keys);
+            Assert.Equal(s.GetFloat("Sense"), again.GetFloat("Sense"));
+            Assert.Equal(s.GetInt("FPS"), again.GetInt("FPS"));
         }
         finally
         {
