@@ -35,9 +35,6 @@ public sealed class SettingsFaultTests : IDisposable
     [InlineData("{\"floats\": {\"Sense\": 2.5, \"SoundVol\": -10}, \"ints\": {\"FPS\": 1, \"MI")]
     [InlineData("{\"floats\": {\"Sense\": 2.5,")]
     [InlineData("garbage \u00ff\u00fe")]
-    [InlineData("{\"floats\": {\"Sense\": \"2.5\"}, \"ints\": {\"FPS\": 1}}")]
-    [InlineData("{\"floats\": {\"Sense\": 2.5}, \"ints\": {\"FPS\": true}}")]
-    [InlineData("{\"floats\": [2.5], \"ints\": {\"FPS\": 1}}")]
     [InlineData("[{\"Sense\": 2.5}]")]
     public void A_broken_file_starts_the_game_on_defaults_and_is_kept_aside(string contents)
     {
@@ -60,6 +57,37 @@ public sealed class SettingsFaultTests : IDisposable
         SettingsStore reread = SettingsStore.Open(path, new Log { WriteToStandardError = false });
         Assert.Equal(2f, reread.GetFloat("Sense"));
         Assert.Equal(1, reread.GetInt("FPS"));
+        Assert.Equal(1, SettingsLines(d));
+        Assert.Equal(0, d.Host.Diagnostics.Exceptions);
+    }
+
+    [Theory]
+    [InlineData("{\"floats\": {\"Sense\": \"2.5\"}, \"ints\": {\"FPS\": 1}}", 1f, true)]
+    [InlineData("{\"floats\": {\"Sense\": 2.5}, \"ints\": {\"FPS\": true}}", 2.5f, false)]
+    [InlineData("{\"floats\": [2.5], \"ints\": {\"FPS\": 1}}", 1f, true)]
+    public void A_file_broken_in_part_starts_the_game_with_the_values_it_could_read_and_is_kept_aside(string contents, float sense, bool fps)
+    {
+        string path = Path.Combine(_dir, "settings.json");
+        File.WriteAllText(path, contents);
+
+        var d = new MainSceneDriver(new GameServiceOptions { SettingsPath = path, AdsEnabled = false });
+        d.Run(30);
+
+        Assert.Equal(sense, SVAL.sens);
+        Assert.Equal(fps, SVAL.fpsV);
+        Assert.Equal(0f, SVAL.souVol);
+        Assert.Equal(-40f, SVAL.musVol);
+        Assert.Equal(1, SettingsLines(d));
+        Assert.Contains("settings.json.bad", d.Log.Recent.Single(l => l.Contains("Settings:")));
+        Assert.Equal(contents, File.ReadAllText(path + ".bad"));
+
+        Control<Slider>(d, "SenseS").Value = 2f;
+        d.Run(5);
+
+        Assert.Equal(contents, File.ReadAllText(path + ".bad"));
+        SettingsStore reread = SettingsStore.Open(path, new Log { WriteToStandardError = false });
+        Assert.Equal(2f, reread.GetFloat("Sense"));
+        Assert.Equal(fps ? 1 : 0, reread.GetInt("FPS"));
         Assert.Equal(1, SettingsLines(d));
         Assert.Equal(0, d.Host.Diagnostics.Exceptions);
     }
