@@ -20,7 +20,7 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(30, lines.Length);
         using JsonDocument last = JsonDocument.Parse(lines[^1]);
         JsonElement root = last.RootElement;
-        foreach (string key in new[] { "frame", "realTime", "gameTime", "timeScale", "frameMs", "physicsMs", "stepsMs", "renderMs", "objects", "bodies", "awakeBodies", "colliders" })
+        foreach (string key in new[] { "frame", "realTime", "gameTime", "timeScale", "frameMs", "physicsMs", "stepsMs", "renderMs", "objects", "bodies", "awakeBodies", "colliders", "awakeKinematic" })
             Assert.True(root.TryGetProperty(key, out _), $"missing {key}");
         Assert.Equal(30, root.GetProperty("frame").GetInt32());
         Assert.Equal(0.5, root.GetProperty("gameTime").GetDouble(), 3);

@@ -26,6 +26,8 @@ public static class MainSceneWorld
         SceneObject ground = Slab(scene, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(500f, 1f, 500f), grass);
         ground.Tag = "pol";
         Models.Buildings.GroundImpacts.Fit(ground);
+        // Whatever slips through the ground or off its edge is gone for good, not falling (and awake) for ever.
+        scene.Physics.FallLimit = -20f;
 
         MainSceneArena.Build(scene);
         Slab(scene, "Path", new Vector3(23f, 0.03f, 0f), new Vector3(26f, 0.06f, 3f), path).Tag = "pol";

@@ -1,6 +1,9 @@
 namespace Shatterbox.Engine.Diagnostics;
 
-/// <summary>What one frame cost and what the scene held at its end.</summary>
+/// <summary>
+/// What one frame cost and what the scene held at its end. <see cref="AwakeBodies"/> counts dynamic bodies only;
+/// awake kinematic bodies are in <see cref="AwakeKinematic"/>.
+/// </summary>
 public readonly record struct FrameStats(
     long Frame,
     double RealTime,
@@ -13,4 +16,5 @@ public readonly record struct FrameStats(
     int Objects,
     int Bodies,
     int AwakeBodies,
-    int Colliders);
+    int Colliders,
+    int AwakeKinematic = 0);

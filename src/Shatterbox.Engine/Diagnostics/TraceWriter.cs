@@ -6,16 +6,17 @@ namespace Shatterbox.Engine.Diagnostics;
 
 /// <summary>
 /// Writes the diagnostics of each frame as one JSON object per line: the frame figures (frame, realTime, gameTime,
-/// timeScale, frameMs, physicsMs, stepsMs, renderMs, objects, bodies, awakeBodies, colliders) followed by every
-/// named value the game registered. Values that are not numbers, text or flags are written as text. A trace that
-/// cannot be written (a full disk, a closed pipe) is logged once and switched off; the game goes on.
+/// timeScale, frameMs, physicsMs, stepsMs, renderMs, objects, bodies, awakeBodies (dynamic bodies only), colliders,
+/// awakeKinematic) followed by every named value the game registered. Values that are not numbers, text or flags are
+/// written as text. A trace that cannot be written (a full disk, a closed pipe) is logged once and switched off; the
+/// game goes on.
 /// </summary>
 public sealed class TraceWriter : IDisposable
 {
     private static readonly string[] FrameKeys =
     {
         "frame", "realTime", "gameTime", "timeScale", "frameMs", "physicsMs", "stepsMs", "renderMs",
-        "objects", "bodies", "awakeBodies", "colliders",
+        "objects", "bodies", "awakeBodies", "colliders", "awakeKinematic",
     };
 
     private static readonly byte[] NewLine = { (byte)'\n' };
@@ -67,6 +68,7 @@ public sealed class TraceWriter : IDisposable
         _json.WriteNumber(FrameKeys[9], f.Bodies);
         _json.WriteNumber(FrameKeys[10], f.AwakeBodies);
         _json.WriteNumber(FrameKeys[11], f.Colliders);
+        _json.WriteNumber(FrameKeys[12], f.AwakeKinematic);
 
         IReadOnlyList<(string Key, Func<object?> Read)> values = diagnostics.Values;
         for (int i = 0; i < values.Count; i++)

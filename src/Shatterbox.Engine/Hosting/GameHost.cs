@@ -119,7 +119,8 @@ public sealed class GameHost
         Diagnostics.Last = new FrameStats(
             Time.FrameCount, Time.RealTime, Time.Time, Time.TimeScale,
             Stopwatch.GetElapsedTime(start).TotalMilliseconds, physicsMs, stepsMs, 0,
-            now?.ObjectCount ?? 0, now?.Physics.BodyCount ?? 0, now?.Physics.AwakeBodyCount ?? 0, now?.Physics.ColliderCount ?? 0);
+            now?.ObjectCount ?? 0, now?.Physics.BodyCount ?? 0, now?.Physics.AwakeBodyCount ?? 0, now?.Physics.ColliderCount ?? 0,
+            now?.Physics.AwakeKinematicCount ?? 0);
     }
 
     /// <summary>Records the drawing time of the frame just run (the desktop program calls this).</summary>

@@ -51,6 +51,15 @@ internal sealed class PhysicsBody
     /// <summary>Whether <see cref="CenterOfMass"/> has been fixed (by the first shapes or by the game).</summary>
     public bool CenterOfMassFixed;
 
+    /// <summary>Where the centre stood when the current still spell began (see <see cref="RestWatch"/>).</summary>
+    public Vector3 RestAnchor;
+
+    /// <summary>Seconds the centre has stayed near <see cref="RestAnchor"/>.</summary>
+    public float RestTime;
+
+    /// <summary>Whether the body sleeps by the loose thresholds of a settled body.</summary>
+    public bool Settled;
+
     public JSymmetricMatrix InertiaSum;
     public float VolumeSum;
 

@@ -29,6 +29,16 @@ internal static class PhysicsSettings
         body.DeactivationThreshold = (threshold * 2f, threshold);
     }
 
+    /// <summary>
+    /// Loose thresholds for a body whose centre has stayed put (see <see cref="RestWatch"/>): the trembling and the
+    /// turning in place that the solver leaves in a resting piece no longer keep it, or its pile, awake.
+    /// </summary>
+    public static void ApplySettled(JBody body)
+    {
+        body.DeactivationTime = SleepDelay;
+        body.DeactivationThreshold = (RestWatch.SettledAngular, RestWatch.SettledLinear);
+    }
+
     public static void ApplyConstraints(JBody body, RigidBodyConstraints c)
     {
         MotionAxes axes = MotionAxes.All;

@@ -21,6 +21,8 @@ public sealed class PhysicsWorld
     private int _relaxIterations = 4;
     private float _stepLength = 0.02f;
     private readonly ContactFilter _contactFilter = new();
+    private int _awakeDynamic;
+    private int _awakeKinematic;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -88,11 +90,20 @@ public sealed class PhysicsWorld
     /// <summary>Steps with at least this many awake bodies use Jitter2's worker threads.</summary>
     public int MultithreadThreshold { get; set; } = 64;
 
+    /// <summary>
+    /// Height below which a dynamic body has left the world for good (fallen off its edge or through its ground):
+    /// its object is destroyed. Negative infinity (the default) keeps every body.
+    /// </summary>
+    public float FallLimit { get; set; } = float.NegativeInfinity;
+
     /// <summary>Dynamic and kinematic rigid bodies in the world.</summary>
     public int BodyCount => Former.RigidBodyCount;
 
-    /// <summary>Rigid bodies currently awake.</summary>
-    public int AwakeBodyCount => _jitter?.RigidBodies.ActiveCount ?? 0;
+    /// <summary>Dynamic rigid bodies awake after the last step (kinematic and static bodies are not counted).</summary>
+    public int AwakeBodyCount => _jitter is null ? 0 : _awakeDynamic;
+
+    /// <summary>Kinematic rigid bodies awake after the last step.</summary>
+    public int AwakeKinematicCount => _jitter is null ? 0 : _awakeKinematic;
 
     /// <summary>Colliders that are shapes in the world (wheels not counted).</summary>
     public int ColliderCount => Former.ShapeCount;
@@ -191,7 +202,7 @@ public sealed class PhysicsWorld
         world.Step(dt, threaded);
         long solveEnd = System.Diagnostics.Stopwatch.GetTimestamp();
 
-        WriteBack(world);
+        WriteBack(world, dt);
         Follower.SettleKinematics();
         long end = System.Diagnostics.Stopwatch.GetTimestamp();
         LastSolverMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(solveStart, solveEnd).TotalMilliseconds;
@@ -214,13 +225,20 @@ public sealed class PhysicsWorld
     internal void SmoothPoses(float fraction, float stepLength) => Smoother.Smooth(fraction, stepLength);
 
     /// <summary>Awake dynamic bodies move their objects; sleeping ones have not moved.</summary>
-    private void WriteBack(World world)
+    private void WriteBack(World world, float dt)
     {
+        float fallLimit = FallLimit;
         TransformFollower follower = Follower;
+        int dynamic = 0, kinematic = 0;
         foreach (JBody jb in world.RigidBodies.Active)
         {
+            if (jb.MotionType == Jitter2.Dynamics.MotionType.Dynamic) dynamic++;
+            else if (jb.MotionType == Jitter2.Dynamics.MotionType.Kinematic) kinematic++;
             if (jb.Tag is not PhysicsBody { Owner: { IsKinematic: false } rb } body) continue;
             Transform t = rb.Transform;
+            Vector3 centre = jb.Position.ToV();
+            if (centre.Y < fallLimit && !rb.SceneObject.IsDestroyPending) Scene.Destroy(rb.SceneObject);
+            if (rb.SettlesWhenStill) RestWatch.Step(body, rb, jb, centre, dt);
             if (t.LocalVersion != body.SeenLocalVersion)
             {
                 // The game moved the object since the last step: the body follows the object.
@@ -244,6 +262,8 @@ public sealed class PhysicsWorld
             body.MovedEpoch = MoveEpoch;
             body.MarkSeen(t);
         }
+        _awakeDynamic = dynamic;
+        _awakeKinematic = kinematic;
     }
 
     /// <summary>A body whose pose went non-finite goes back to its object's last pose, at rest.</summary>

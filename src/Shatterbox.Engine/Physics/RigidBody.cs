@@ -121,6 +121,12 @@ public sealed class RigidBody : Component
         set { _collisionDetection = value; if (Body is not null) Body.Jitter.EnableCcd = value != CollisionDetectionMode.Discrete; }
     }
 
+    /// <summary>
+    /// Whether the world may put the body to sleep once its centre has stayed in place for a while, even if it still
+    /// turns or trembles there (loose debris; not bodies that are meant to turn in place).
+    /// </summary>
+    public bool SettlesWhenStill { get; set; }
+
     /// <summary>Speed (units per second; twice as much in radians per second) below which the body may fall asleep.</summary>
     public float SleepThreshold
     {

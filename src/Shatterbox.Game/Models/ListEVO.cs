@@ -90,6 +90,7 @@ public sealed class ListEVO : Behaviour
         PieceRelease.ArmSound(part);
         RigidBody body = part.AddComponent<RigidBody>();
         body.Mass = MassPerStorey * part.Transform.ChildCount;
+        body.SettlesWhenStill = true;
         CenterofMass(SceneObject);
     }
 

@@ -63,11 +63,12 @@ public static class PieceRelease
         return true;
     }
 
-    /// <summary>The piece's rigid body, added when it has none, with its mass set.</summary>
+    /// <summary>The piece's rigid body, added when it has none, with its mass set; it settles as debris does.</summary>
     public static RigidBody GiveBody(SceneObject piece, float mass)
     {
         RigidBody body = piece.GetComponent<RigidBody>() ?? piece.AddComponent<RigidBody>();
         body.Mass = mass;
+        body.SettlesWhenStill = true;
         return body;
     }
 
