@@ -29,8 +29,10 @@ public static class MainSceneArena
         Disc(scene, arena, "ArenaMarkOuter", 1.75f, 0.125f, markMaterial);
         Disc(scene, arena, "ArenaMark", 1.6f, 0.13f, floorMaterial);
         BoxCollider floor = arena.AddComponent<BoxCollider>();
-        floor.Size = new Vector3(Radius * 2f, 0.12f, Radius * 2f);
-        floor.Center = new Vector3(0f, 0.06f, 0f);
+        // The collider reaches down into the ground: a piece that lands against the floor's rim is pushed out
+        // sideways or up, never down under the floor, where it would stay wedged between the two for good.
+        floor.Size = new Vector3(Radius * 2f, 0.62f, Radius * 2f);
+        floor.Center = new Vector3(0f, -0.19f, 0f);
         Models.Buildings.GroundImpacts.Fit(arena);
 
         const int segments = 28;

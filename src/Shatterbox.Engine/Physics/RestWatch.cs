@@ -15,9 +15,13 @@ internal static class RestWatch
 
     public const float Window = 1f;
 
-    public const float SettledLinear = 0.3f;
+    /// <summary>
+    /// Thresholds of a settled body: its centre has not left a 2 cm ball for a second, so whatever speed it shows is
+    /// trembling, and whatever turn is a spin in place (a piece lodged in the ground can spin fast).
+    /// </summary>
+    public const float SettledLinear = 0.5f;
 
-    public const float SettledAngular = 2.5f;
+    public const float SettledAngular = 40f;
 
     public static void Step(PhysicsBody body, RigidBody owner, JBody jb, Vector3 centre, float dt)
     {

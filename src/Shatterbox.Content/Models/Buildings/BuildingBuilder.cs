@@ -74,6 +74,7 @@ internal sealed class BuildingBuilder
         RigidBody body = Root.AddComponent<RigidBody>();
         body.Mass = MassPerStorey * Plan.Storeys;
         body.IsKinematic = true;
+        body.SettlesWhenStill = true;
         AudioSource collapse = Root.AddComponent<AudioSource>();
         collapse.Clip = sounds.Collapse;
         collapse.Output = sounds.Output;

@@ -68,6 +68,8 @@ public sealed class FigureBuilder
         RigidBody body = root.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.Mass = 80f * _style.Scale;
+        // Once a leg goes the figure is a free body like its broken-off parts, and comes to rest as they do.
+        body.SettlesWhenStill = true;
         ListTest model = root.AddComponent<ListTest>();
         model.clip = _clip;
         model.amg = _output;
