@@ -44,9 +44,11 @@ public sealed class ListEVO : Behaviour
     protected override void OnEnabled()
     {
         SceneObject.GetComponentsInChildren(gmo);
+        if (GetComponent<StoreySupport>() is null) SceneObject.AddComponent<StoreySupport>();
         // Shown from the moment a building is in play, not only after its first collapse.
         Scene.Host.Diagnostics.Count(CollapsesKey, 0);
         Scene.Host.Diagnostics.Count(AttachmentsKey, 0);
+        Scene.Host.Diagnostics.Count(SupportRule.CollapsesKey, 0);
     }
 
     /// <summary>Tests the storey of <paramref name="floor"/> for collapse and carries the collapse out.</summary>
@@ -59,9 +61,33 @@ public sealed class ListEVO : Behaviour
         if (marker is null || marker.koms * 0.5f + 1f < n || storey is null)
         {
             CenterofMass(SceneObject);
+            // The storey stands by the group count; whether what is left of it can hold it up is judged at the
+            // end of the frame, once every piece this frame's hits release has left.
+            if (marker is not null) StoreySupport.Report(floor);
             return;
         }
+        Fall(floor, storey);
+    }
 
+    /// <summary>
+    /// Brings down the storey of <paramref name="floor"/> whose load-bearing groups can no longer hold it up, the
+    /// way <see cref="Demol"/> brings down one that lost half its groups.
+    /// </summary>
+    public void CollapseUnsupported(SceneObject floor)
+    {
+        SceneObject? storey = floor.Transform.Parent?.SceneObject;
+        if (storey is null || floor.GetComponent<FloorM>() is null) return;
+        Scene.Host.Diagnostics.Count(SupportRule.CollapsesKey);
+        Fall(floor, storey);
+    }
+
+    /// <summary>
+    /// The collapse itself: the storey's pieces come loose, the storeys above it break away as one part, the
+    /// collapse sound plays. A part that breaks away from a moving body keeps that body's motion.
+    /// </summary>
+    private void Fall(SceneObject floor, SceneObject storey)
+    {
+        RigidBody? moving = MovingBody(storey);
         if (AuSo.Exists() && !AuSo!.IsPlaying) AuSo.Play();
         Razval(storey);
         if (storey.GetComponent<GFL>() is not null) Scene.Host.Diagnostics.Count(CollapsesKey);
@@ -91,7 +117,26 @@ public sealed class ListEVO : Behaviour
         RigidBody body = part.AddComponent<RigidBody>();
         body.Mass = MassPerStorey * part.Transform.ChildCount;
         body.SettlesWhenStill = true;
+        if (moving is not null) PieceRelease.CarryMotion(body, moving, CentreOf(part));
         CenterofMass(SceneObject);
+    }
+
+    /// <summary>The dynamic body that <paramref name="storey"/> is part of, if it moves.</summary>
+    private static RigidBody? MovingBody(SceneObject storey)
+    {
+        RigidBody? body = Hierarchy.RootOf(storey).GetComponent<RigidBody>();
+        return body is { IsKinematic: false } && !body.IsSleeping ? body : null;
+    }
+
+    private Vector3 CentreOf(SceneObject part)
+    {
+        _spheres.Clear();
+        part.GetComponentsInChildren(_spheres);
+        Vector3 sum = Vector3.Zero;
+        foreach (SphereCollider s in _spheres) sum += s.Transform.Position;
+        Vector3 centre = _spheres.Count > 0 ? sum / _spheres.Count : part.Transform.Position;
+        _spheres.Clear();
+        return centre;
     }
 
     /// <summary>
@@ -127,6 +172,8 @@ public sealed class ListEVO : Behaviour
     /// <summary>Releases every piece under the storey <paramref name="flor"/> as a loose rigid body.</summary>
     public void Razval(SceneObject flor)
     {
+        // Pieces of a part that is still moving leave it with the motion they had in it.
+        RigidBody? moving = MovingBody(flor);
         _colliders.Clear();
         flor.GetComponentsInChildren(_colliders);
         foreach (Collider c in _colliders)
@@ -144,6 +191,7 @@ public sealed class ListEVO : Behaviour
                 ? PieceRelease.Release(piece, BuildingPieces.PieceMass, Vector3.Zero)
                 : PieceRelease.GiveBody(piece, BuildingPieces.PieceMass);
             body.SleepThreshold = BuildingPieces.SleepThreshold;
+            if (moving is not null) PieceRelease.CarryMotion(body, moving, piece.Transform.Position);
         }
         _colliders.Clear();
     }

@@ -72,6 +72,14 @@ public static class PieceRelease
         return body;
     }
 
+    /// <summary>Sets <paramref name="body"/> moving as the point <paramref name="at"/> of <paramref name="from"/> moves.</summary>
+    public static void CarryMotion(RigidBody body, RigidBody from, Vector3 at)
+    {
+        Vector3 spin = from.AngularVelocity;
+        body.Velocity = from.Velocity + Vector3.Cross(spin, at - from.WorldCenterOfMass);
+        body.AngularVelocity = spin;
+    }
+
     /// <summary>
     /// Gives the piece a rigid body (keeping one it has), sets its mass and applies <paramref name="push"/> once
     /// in the given mode; counts the piece as released.

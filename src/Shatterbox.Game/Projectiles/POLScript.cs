@@ -53,6 +53,7 @@ public sealed class POLScript : Behaviour
         FloorM? floor = struck.GetComponentInParent<FloorM>();
         CollectPieces(group);
         Desort(_pieces);
+        GroundImpact.CountBreak(Scene);
         if (floor is null) return;
         Hierarchy.RootOf(floor.SceneObject).GetComponent<ListEVO>()?.Demol(floor.SceneObject);
         // The emptied group goes; the floor keeps its intact groups.
@@ -63,6 +64,7 @@ public sealed class POLScript : Behaviour
     {
         CollectPieces(group);
         Desort(_pieces);
+        GroundImpact.CountBreak(Scene);
         Hierarchy.RootOf(group).GetComponent<ListTest>()?.Report(section);
         Destroy(group);
     }

@@ -36,6 +36,10 @@ public sealed class POLScript2 : Behaviour
             _pieces.Clear();
             group.SceneObject.GetComponentsInChildren(_pieces);
             Desort(_pieces);
+            GroundImpact.CountBreak(Scene);
+            // The storey that lost the group may no longer be held up by what is left of it.
+            SceneObject? floor = group.Parent?.SceneObject;
+            if (floor is not null && floor.GetComponent<FloorM>() is not null) StoreySupport.Report(floor);
         }
         _found.Clear();
         _pieces.Clear();

@@ -97,11 +97,13 @@ public sealed class BuildingInMainSceneTests
         SceneObject part = f.Scene.Roots.Single(r => r.Name == "Part" && !r.IsDestroyed);
         Assert.Equal(new[] { "2", "3", "4", "5" }, part.Transform.Children.Select(c => c.SceneObject.Name));
         Assert.Equal(800f, part.GetComponent<RigidBody>()!.Mass);
-        float before = part.GetComponentInChildren<SphereCollider>()!.Transform.Position.Y;
+        // A piece of the top storey: the storeys below it may break up as they land and carry it on in new parts.
+        Transform top = part.Transform.Find("5")!.SceneObject.GetComponentInChildren<SphereCollider>()!.Transform;
+        float before = top.Position.Y;
 
         f.Run(240);
 
-        float after = part.GetComponentInChildren<SphereCollider>()!.Transform.Position.Y;
+        float after = top.Position.Y;
         Assert.True(before - after > 0.4f, $"part fell from {before} to {after}");
         Assert.True(f.Host.Diagnostics.Counter(PieceRelease.ReleasedKey) > 150, Trace(f));
         Assert.Equal(0, f.Host.Diagnostics.Exceptions);

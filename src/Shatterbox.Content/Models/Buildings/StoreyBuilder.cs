@@ -53,7 +53,20 @@ internal sealed class StoreyBuilder
         if (number > 1) Slab("Slab", _plan.SlabThickness * 0.5f, _palette.Concrete);
         foreach (Wall wall in Walls()) BuildWall(wall, wallBase);
         if (number == _plan.Storeys) Roof(wallBase + _plan.WallHeight);
+        CountBearing();
         return storey;
+    }
+
+    /// <summary>The walls hold up what stands on the storey; the floor notes how many pieces they are.</summary>
+    private void CountBearing()
+    {
+        int pieces = 0;
+        foreach (Transform group in _nesu.Transform.Children)
+        {
+            if (group.SceneObject.GetComponent<Bearing>() is null) continue;
+            pieces += group.ChildCount;
+        }
+        _nesu.AddComponent<SupportCount>().pieces = pieces;
     }
 
     private void BuildWall(Wall wall, float wallBase)
@@ -197,7 +210,9 @@ internal sealed class StoreyBuilder
     private SceneObject Group(Wall wall, int column)
     {
         int segments = Math.Max(1, (wall.Columns + _plan.GroupColumns - 1) / _plan.GroupColumns);
-        return NamedGroup($"{wall.Name}{column * segments / wall.Columns}");
+        SceneObject group = NamedGroup($"{wall.Name}{column * segments / wall.Columns}");
+        if (group.GetComponent<Bearing>() is null) group.AddComponent<Bearing>();
+        return group;
     }
 
     private SceneObject NamedGroup(string name)

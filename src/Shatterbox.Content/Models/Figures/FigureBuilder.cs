@@ -116,6 +116,9 @@ public sealed class FigureBuilder
             }
         }
         if (number == 1 && _style.Hat) HatBrim(floor, columns, rows, cell, height);
+        int pieces = 0;
+        foreach (Transform group in floor.Transform.Children) pieces += group.ChildCount;
+        floor.AddComponent<SupportCount>().pieces = pieces;
     }
 
     /// <summary>Columns per group: pairs across the head and trunk with a single middle column when odd; single columns on the neck.</summary>

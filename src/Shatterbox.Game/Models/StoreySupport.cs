@@ -1,0 +1,101 @@
+using System.Numerics;
+using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Scenes;
+
+namespace Shatterbox.Game.Models;
+
+/// <summary>
+/// Beside a building's model (and every part that breaks away from it): the floors that lost pieces during a frame
+/// are looked at once at its end, and a storey whose load-bearing groups can no longer hold it up
+/// (<see cref="SupportRule"/>) collapses through the building model, as a storey that lost half its groups does.
+/// Costs nothing in a frame without losses; a loss costs one walk of the storey and of the storeys it carries.
+/// </summary>
+public sealed class StoreySupport : Behaviour
+{
+    [NotCopied] private readonly List<SceneObject> _touched = new();
+    [NotCopied] private readonly List<Vector2> _supports = new();
+    [NotCopied] private readonly List<float> _angles = new();
+    [NotCopied] private readonly List<SphereCollider> _spheres = new();
+
+    /// <summary>Notes that <paramref name="floor"/> (a "Nesu") lost pieces; it is looked at at the end of the frame.</summary>
+    public void Touch(SceneObject floor)
+    {
+        if (!_touched.Contains(floor)) _touched.Add(floor);
+    }
+
+    /// <summary>Notes a loss on <paramref name="floor"/> with the watch of the model it belongs to now, if any.</summary>
+    public static void Report(SceneObject floor) => Hierarchy.RootOf(floor).GetComponent<StoreySupport>()?.Touch(floor);
+
+    protected override void OnAfterFrame()
+    {
+        // A collapse may carry touched floors into a new part; each floor is judged by the model it is in now.
+        for (int k = 0; k < _touched.Count; k++)
+        {
+            SceneObject floor = _touched[k];
+            if (!floor.Exists() || floor.IsDestroyPending) continue;
+            ListEVO? model = Hierarchy.RootOf(floor).GetComponent<ListEVO>();
+            if (model is null || Holds(floor, model)) continue;
+            model.CollapseUnsupported(floor);
+        }
+        _touched.Clear();
+    }
+
+    /// <summary>Whether the load-bearing pieces left on <paramref name="floor"/> still hold its storey up.</summary>
+    public bool Holds(SceneObject floor, ListEVO model)
+    {
+        SupportCount? count = floor.GetComponent<SupportCount>();
+        Transform? storey = floor.Transform.Parent;
+        if (count is null || storey is null) return true;
+
+        _supports.Clear();
+        int left = 0;
+        foreach (Transform group in floor.Transform.Children)
+        {
+            if (group.SceneObject.IsDestroyPending || group.SceneObject.GetComponent<Bearing>() is null) continue;
+            foreach (Transform piece in group.Children)
+            {
+                if (piece.SceneObject.IsDestroyPending || piece.SceneObject.GetComponent<SphereCollider>() is null) continue;
+                left++;
+                _supports.Add(InPlane(storey, piece.Position));
+            }
+        }
+        bool holds = SupportRule.Holds(left, count.pieces, _supports, LoadCentre(storey, model), _angles);
+        _supports.Clear();
+        return holds;
+    }
+
+    /// <summary>
+    /// The centre, in the storey's plane, of the intact pieces of the storeys it carries (those numbered above it
+    /// in the same model); a top storey carries its own roof and walls.
+    /// </summary>
+    private Vector2? LoadCentre(Transform storey, ListEVO model)
+    {
+        int number = Hierarchy.NumberOf(storey.SceneObject) ?? int.MaxValue;
+        Vector3 sum = Vector3.Zero;
+        int n = 0;
+        foreach (GFL marker in model.gmo)
+        {
+            if (!marker.Exists() || Hierarchy.NumberOf(marker.SceneObject) is not int m || m <= number) continue;
+            if (marker.Transform.Root != storey.Root) continue;
+            n += Sum(marker.SceneObject, ref sum);
+        }
+        if (n == 0) n = Sum(storey.SceneObject, ref sum);
+        return n == 0 ? null : InPlane(storey, sum / n);
+    }
+
+    private int Sum(SceneObject obj, ref Vector3 sum)
+    {
+        _spheres.Clear();
+        obj.GetComponentsInChildren(_spheres);
+        foreach (SphereCollider s in _spheres) sum += s.Transform.Position;
+        int n = _spheres.Count;
+        _spheres.Clear();
+        return n;
+    }
+
+    private static Vector2 InPlane(Transform storey, Vector3 world)
+    {
+        Vector3 local = storey.InverseTransformPoint(world);
+        return new Vector2(local.X, local.Z);
+    }
+}

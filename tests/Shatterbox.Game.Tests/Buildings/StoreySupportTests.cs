@@ -1,0 +1,161 @@
+using System.Numerics;
+using Shatterbox.Engine.Audio;
+using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Models;
+using Shatterbox.Game.Projectiles;
+
+namespace Shatterbox.Game.Tests.Buildings;
+
+/// <summary>Storeys standing on four corner posts, losing posts and pieces the way blasts take them.</summary>
+[Collection("GameCells")]
+public sealed class StoreySupportTests
+{
+    private const int PostPieces = 4;
+
+    private static readonly Vector3[] Corners =
+    {
+        new(-0.45f, 0f, -0.45f), new(0.45f, 0f, -0.45f), new(0.45f, 0f, 0.45f), new(-0.45f, 0f, 0.45f),
+    };
+
+    /// <summary>
+    /// Storeys "1".."<paramref name="storeys"/>", each a slab group and four corner posts of four pieces (sphere
+    /// colliders only, so that loose pieces stay small). The
+    /// floors' group count (<c>koms</c> 0) never brings a storey down while its slab group is left.
+    /// </summary>
+    private static SceneObject Posted(BuildingFixture f, int storeys, bool pinned, Vector3 at = default)
+    {
+        var root = new SceneObject("Building");
+        root.Transform.Position = at;
+        ListEVO model = root.AddComponent<ListEVO>();
+        RigidBody body = root.AddComponent<RigidBody>();
+        body.Mass = 1000f;
+        body.IsKinematic = pinned;
+        AudioSource collapse = root.AddComponent<AudioSource>();
+        collapse.Clip = f.Collapse;
+        model.AuSo = collapse;
+        for (int s = 1; s <= storeys; s++)
+        {
+            SceneObject storey = BuildingFixture.Child(root, s.ToString(), new Vector3(0f, s - 1f, 0f));
+            storey.AddComponent<GFL>();
+            SceneObject floor = BuildingFixture.Child(storey, "Nesu", Vector3.Zero);
+            floor.AddComponent<FloorM>().koms = 0f;
+            floor.AddComponent<SupportCount>().pieces = Corners.Length * PostPieces;
+            SceneObject slab = BuildingFixture.Child(floor, "slab", Vector3.Zero);
+            foreach (Vector3 c in Corners) BuildingFixture.Piece(slab, "s", c * 0.6f + new Vector3(0f, 0.05f, 0f), mesh: false);
+            for (int k = 0; k < Corners.Length; k++)
+            {
+                SceneObject post = BuildingFixture.Child(floor, $"post{k}", Corners[k]);
+                post.AddComponent<Bearing>();
+                for (int p = 0; p < PostPieces; p++) BuildingFixture.Piece(post, $"p{p}", new Vector3(0f, 0.2f + p * 0.2f, 0f), mesh: false);
+            }
+        }
+        f.Scene.Add(root);
+        f.Frames(1);
+        return root;
+    }
+
+    /// <summary>Takes pieces off a post the way a blast does (each detached, then the floor tested) and ends the frame.</summary>
+    private static void TakePieces(BuildingFixture f, SceneObject building, int storey, int post, int count)
+    {
+        if (building.Transform.Find(storey.ToString()) is null) return;
+        SceneObject floor = BuildingFixture.Floor(building, storey);
+        Transform group = floor.Transform.Find($"post{post}")!;
+        for (int k = 0; k < count && group.ChildCount > 0; k++)
+        {
+            SceneObject piece = group.GetChild(0).SceneObject;
+            PieceRelease.Detach(piece);
+            piece.Layer = 2;
+            PieceRelease.Release(piece, BuildingPieces.PieceMass, Vector3.Zero);
+            Hierarchy.RootOf(floor).GetComponent<ListEVO>()!.Demol(floor);
+        }
+        f.Frames(1);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0 }, false)]
+    [InlineData(new[] { 0, 2 }, false)]
+    [InlineData(new[] { 0, 1 }, true)]
+    public void Storey_collapses_when_its_posts_left_stand_on_one_side_or_are_too_few(int[] shotPosts, bool collapses)
+    {
+        var f = new BuildingFixture();
+        SceneObject building = Posted(f, storeys: 2, pinned: true);
+
+        foreach (int post in shotPosts) TakePieces(f, building, 1, post, PostPieces);
+
+        Assert.Equal(collapses ? 1L : 0L, f.Counter(SupportRule.CollapsesKey));
+        Assert.Equal(collapses ? 1L : 0L, f.Counter(ListEVO.CollapsesKey));
+        Assert.Equal(collapses, building.Transform.Find("1") is null || BuildingFixture.Storey(building, 1).IsDestroyed);
+        if (collapses) Assert.Equal(new[] { "2" }, Assert.Single(f.Parts()).Transform.Children.Select(c => c.SceneObject.Name));
+    }
+
+    [Fact]
+    public void Storey_whose_posts_all_remain_but_hold_too_few_pieces_collapses()
+    {
+        var f = new BuildingFixture();
+        SceneObject building = Posted(f, storeys: 2, pinned: true);
+
+        for (int post = 0; post < Corners.Length; post++) TakePieces(f, building, 1, post, PostPieces - 1);
+        Assert.Equal(0L, f.Counter(SupportRule.CollapsesKey));
+        TakePieces(f, building, 1, 0, 1);
+
+        Assert.Equal(1L, f.Counter(SupportRule.CollapsesKey));
+    }
+
+    [Fact]
+    public void Collapse_by_support_plays_the_collapse_sound_and_releases_the_storey_as_loose_pieces()
+    {
+        var f = new BuildingFixture();
+        SceneObject building = Posted(f, storeys: 3, pinned: true);
+        long released = f.Counter(PieceRelease.ReleasedKey);
+
+        TakePieces(f, building, 2, 0, PostPieces);
+        TakePieces(f, building, 2, 1, PostPieces);
+
+        Assert.True(building.GetComponent<ListEVO>()!.AuSo!.IsPlaying);
+        Assert.Equal(2, building.GetComponent<ListEVO>()!.i);
+        // Besides the two posts shot away, storey 2's slab and its two remaining posts came loose; storey 3
+        // broke away above it.
+        Assert.Equal(released + 2 * PostPieces + 4 + 2 * PostPieces, f.Counter(PieceRelease.ReleasedKey));
+        Assert.Equal(new[] { "3" }, Assert.Single(f.Parts()).Transform.Children.Select(c => c.SceneObject.Name));
+        Assert.NotNull(building.Transform.Find("1"));
+    }
+
+    [Fact]
+    public void Carried_part_that_loses_its_support_breaks_again_and_its_pieces_keep_falling()
+    {
+        var f = new BuildingFixture();
+        SceneObject building = Posted(f, storeys: 3, pinned: true, at: new Vector3(0f, 20f, 0f));
+        TakePieces(f, building, 1, 0, PostPieces);
+        TakePieces(f, building, 1, 1, PostPieces);
+        SceneObject part = Assert.Single(f.Parts());
+        f.Frames(20);
+        Assert.True(part.GetComponent<RigidBody>()!.Velocity.Y < -1f, $"the part does not fall: {part.GetComponent<RigidBody>()!.Velocity}");
+
+        TakePieces(f, part, 2, 2, PostPieces);
+        TakePieces(f, part, 2, 3, PostPieces);
+
+        Assert.Equal(2L, f.Counter(SupportRule.CollapsesKey));
+        SceneObject top = Assert.Single(f.Parts(), p => p != part);
+        Assert.Equal(new[] { "3" }, top.Transform.Children.Select(c => c.SceneObject.Name));
+        f.Frames(1);
+        Assert.True(top.GetComponent<RigidBody>()!.Velocity.Y < -1f, $"the part broken off a falling part stopped: {top.GetComponent<RigidBody>()!.Velocity}");
+    }
+
+    [Fact]
+    public void Untouched_storeys_and_losses_off_the_posts_never_bring_a_storey_down()
+    {
+        var f = new BuildingFixture();
+        SceneObject building = Posted(f, storeys: 2, pinned: true);
+        f.Frames(30);
+        SceneObject floor = BuildingFixture.Floor(building, 1);
+        Transform slab = floor.Transform.Find("slab")!;
+        PieceRelease.Detach(slab.GetChild(0).SceneObject);
+        building.GetComponent<ListEVO>()!.Demol(floor);
+        TakePieces(f, building, 1, 0, PostPieces - 1);
+        f.Frames(30);
+
+        Assert.Equal(0L, f.Counter(ListEVO.CollapsesKey));
+        Assert.Equal(0L, f.Counter(SupportRule.CollapsesKey));
+    }
+}
