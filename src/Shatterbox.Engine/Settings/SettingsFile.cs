@@ -215,8 +215,9 @@ internal static class SettingsFile
 
     /// <summary>
     /// Removes temporary files that a write beside <paramref name="path"/> left behind when its process was killed:
-    /// those of processes that are gone, and any older than <paramref name="stale"/>. A write in progress (another
-    /// running copy of the program) is left alone. Returns how many were removed.
+    /// those of processes that are gone (once a few seconds old, in case the process is only out of sight, in
+    /// another container), and any older than <paramref name="stale"/>. A write in progress (another running copy of
+    /// the program) is left alone. Returns how many were removed.
     /// </summary>
     public static int RemoveStaleTempFiles(string path, TimeSpan stale)
     {
@@ -236,14 +237,18 @@ internal static class SettingsFile
         {
             if (!TryReadTempName(Path.GetFileName(file), prefix, out int pid)) continue;
             if (FileProbe.KindOf(file) != FileKind.Regular) continue;
-            bool old;
-            try { old = DateTime.UtcNow - File.GetLastWriteTimeUtc(file) > stale; }
+            TimeSpan age;
+            try { age = DateTime.UtcNow - File.GetLastWriteTimeUtc(file); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
-            if (!old && ProcessIsRunning(pid)) continue;
+            bool gone = age > OrphanAge && !ProcessIsRunning(pid);
+            if (age <= stale && !gone) continue;
             if (TryDelete(file)) removed++;
         }
         return removed;
     }
+
+    /// <summary>How old a temporary file of a process that is gone must be before it is removed.</summary>
+    private static readonly TimeSpan OrphanAge = TimeSpan.FromSeconds(30);
 
     private static string TempName(string fileName, int pid, Guid id) => $".{fileName}.{pid}.{id:N}.tmp";
 

@@ -31,6 +31,9 @@ public sealed class SettingsStore : IFrameService
     private GameTime? _clock;
     private double _lastWrite = double.NegativeInfinity;
 
+    /// <summary>The permissions of the file as it was read, for the file written after it was kept aside.</summary>
+    private UnixFileMode? _readMode;
+
     private SettingsStore(string? path, Log? log)
     {
         FilePath = path;
@@ -123,7 +126,7 @@ public sealed class SettingsStore : IFrameService
             byte[] contents = SettingsFile.Serialize(_values, _otherSections);
             if (contents.Length > SettingsFile.MaxBytes)
                 throw new IOException($"the settings would take {contents.Length} bytes, more than the {SettingsFile.MaxBytes} a settings file may hold");
-            UnixFileMode? mode = kind == FileKind.Regular && !OperatingSystem.IsWindows() ? File.GetUnixFileMode(target) : null;
+            UnixFileMode? mode = kind == FileKind.Regular && !OperatingSystem.IsWindows() ? File.GetUnixFileMode(target) : _readMode;
             SettingsFile.WriteAtomically(target, contents, mode, BeforeRename);
             _dirty = false;
             WriteCount++;
@@ -234,6 +237,7 @@ public sealed class SettingsStore : IFrameService
                 return;
             }
             SettingsFile.RemoveStaleTempFiles(target, StaleTempAge);
+            if (!OperatingSystem.IsWindows()) _readMode = File.GetUnixFileMode(target);
             if (!BoundedFile.TryReadAll(target, SettingsFile.MaxBytes, out bytes)) bytes = new byte[SettingsFile.MaxBytes + 1];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -145,6 +145,22 @@ public sealed class SettingsHardeningTests
     }
 
     [Fact]
+    public void A_file_damaged_in_part_is_written_back_with_its_permissions()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dir = new TempFolder();
+        string path = dir.File("settings.json");
+        File.WriteAllText(path, "{\"floats\": {\"Sense\": 1.5, \"MusicVol\": \"loud\"}}");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+
+        SettingsStore.Open(path, QuietLog());
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path + ".bad"));
+        Assert.Equal(1.5f, SettingsStore.Open(path, QuietLog()).GetFloat("Sense"));
+    }
+
+    [Fact]
     public void Sections_this_program_does_not_use_survive_a_write_as_they_were()
     {
         using var dir = new TempFolder();
@@ -211,9 +227,11 @@ public sealed class SettingsHardeningTests
         string oldOfOurs = dir.File($".settings.json.{Environment.ProcessId}.{new string('b', 32)}.tmp");
         string freshOfOurs = dir.File($".settings.json.{Environment.ProcessId}.{new string('c', 32)}.tmp");
         string someoneElses = dir.File(".settings.json.notes.tmp");
+        string justNowOfTheGone = dir.File($".settings.json.99999999.{new string('d', 32)}.tmp");
         string otherFile = dir.File($".other.json.99999999.{hex}.tmp");
-        foreach (string f in new[] { deadProcess, oldOfOurs, freshOfOurs, someoneElses, otherFile }) File.WriteAllText(f, "{\"flo");
+        foreach (string f in new[] { deadProcess, oldOfOurs, freshOfOurs, justNowOfTheGone, someoneElses, otherFile }) File.WriteAllText(f, "{\"flo");
         File.SetLastWriteTimeUtc(oldOfOurs, DateTime.UtcNow.AddHours(-1));
+        File.SetLastWriteTimeUtc(deadProcess, DateTime.UtcNow.AddMinutes(-1));
 
         SettingsStore s = SettingsStore.Open(path, QuietLog());
 
@@ -221,6 +239,7 @@ public sealed class SettingsHardeningTests
         Assert.False(File.Exists(deadProcess));
         Assert.False(File.Exists(oldOfOurs));
         Assert.True(File.Exists(freshOfOurs));
+        Assert.True(File.Exists(justNowOfTheGone));
         Assert.True(File.Exists(someoneElses));
         Assert.True(File.Exists(otherFile));
     }
