@@ -42,13 +42,21 @@ public sealed class MainSceneHost
 
     public Camera Camera => Scene.Rendering.MainCamera!;
 
-    /// <summary>Called after every frame with its cost in milliseconds.</summary>
+    /// <summary>Called after every frame with its cost in milliseconds (drawing included when there is a <see cref="Drawer"/>).</summary>
     public Action<double>? Observer { get; set; }
+
+    /// <summary>Draws each frame after the game has run it (a window; none when headless).</summary>
+    public Action? Drawer { get; set; }
+
+    /// <summary>What the last frame's game step (input, physics, components) took, without drawing.</summary>
+    public double LastSimulationMs { get; private set; }
 
     public void Frame()
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Host.Frame(FrameTime);
+        LastSimulationMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        Drawer?.Invoke();
         Observer?.Invoke(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
     }
 

@@ -105,7 +105,7 @@ public static class SiegeScenario
     }
 
     /// <summary>From the main menu to play with the named model (the first slot when null); returns its name.</summary>
-    private static string EnterPlay(MainSceneHost game, string? model)
+    internal static string EnterPlay(MainSceneHost game, string? model)
     {
         game.Press("Play");
         game.SettleCamera();
@@ -126,7 +126,7 @@ public static class SiegeScenario
         return name;
     }
 
-    private static void ToMainMenu(MainSceneHost game)
+    internal static void ToMainMenu(MainSceneHost game)
     {
         game.Tap(Key.Escape);
         game.SettleCamera();
@@ -169,7 +169,7 @@ public static class SiegeScenario
     /// The screen point of a random piece still held by the model or by one of its broken-off parts, when one is in
     /// view and a ray through it meets that piece first.
     /// </summary>
-    private static Vector2? Aim(MainSceneHost game, Random random)
+    internal static Vector2? Aim(MainSceneHost game, Random random)
     {
         var colliders = new List<Collider>();
         if (game.Menu.targ.Exists()) colliders.AddRange(game.Menu.targ!.GetComponentsInChildren<Collider>());

@@ -51,6 +51,7 @@ public static class MenuCanvasBuilder
         AddSlider(options, "MusicS", VolumeMin, VolumeMax, -84f, settings.Music);
         AddToggle(options, "ToggleFPS", "Show frames per second", -150f, settings.FpsVis);
         AddToggle(options, "MirrorUI", "Buttons on the left", -206f, settings.MirrorUI);
+        AddQuality(options, -262f);
 
         // Under the line's buttons, on a plate of its own so it reads over the grass.
         SceneObject high = Add<Image>(canvas, "HighLoad", out Image highPlate);
@@ -117,6 +118,15 @@ public static class MenuCanvasBuilder
         slider.Min = min;
         slider.Max = max;
         slider.OnValueChanged = changed;
+        obj.SetActive(false);
+    }
+
+    private static void AddQuality(SceneObject options, float y)
+    {
+        SceneObject obj = Add<Button>(options, "Quality", out Button button);
+        button.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(420f, 46f));
+        button.FontSize = 22f;
+        obj.AddComponent<QualityButton>();
         obj.SetActive(false);
     }
 

@@ -28,7 +28,7 @@ public static class PauseMenuTemplate
         AddAnswers(buttons, palette, root, "MENU", rows[3], "YesM", "NoM");
         AddAnswers(buttons, palette, root, "QUIT", rows[4], "Yes", "No");
 
-        SceneObject board = StationBoards.Panel("PauseOptionsBoard", "OPTIONS", palette, 11.5f, 10.6f);
+        SceneObject board = StationBoards.Panel("PauseOptionsBoard", "OPTIONS", palette, 11.5f, 11.9f);
         Quaternion pop = Euler.ToQuaternion(-60f, -90f, 0f);
         board.Transform.SetParent(root.Transform, keepWorldPose: false);
         board.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, 0f, 11f), pop);

@@ -76,7 +76,7 @@ public static class MainScene
 
         ModelLineBuilder.Parts line = ModelLineBuilder.Build(scene, ModelShelf.Of(scene.Host), buttons, palette);
 
-        SceneObject optionsBoard = StationBoards.AtStation(scene, StationBoards.Panel("OptionsBoard", "OPTIONS", palette, 11.5f, 10.6f), MainSceneLayout.OptionsStation, 11f);
+        SceneObject optionsBoard = StationBoards.AtStation(scene, StationBoards.Panel("OptionsBoard", "OPTIONS", palette, 11.5f, 11.9f), MainSceneLayout.OptionsStation, 11f);
         SceneObject adBoard = StationBoards.AdvertBoard(scene, palette);
         BoardSwap swap = scene.CreateObject("BoardSwap").AddComponent<BoardSwap>();
         swap.Shown = adBoard;

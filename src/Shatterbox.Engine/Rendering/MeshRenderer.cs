@@ -12,6 +12,10 @@ public sealed class MeshRenderer : Component
     /// <summary>Whether the mesh casts a shadow blob on the ground (left to the renderer).</summary>
     public bool CastShadows = true;
 
+    /// <summary>The neighbours hiding this piece inside its model, while they do (see <see cref="CoveredPieces"/>).</summary>
+    [NotCopied]
+    public PieceCover? Cover;
+
     [NotCopied]
     internal int RenderIndex = -1;
 

@@ -73,7 +73,7 @@ public sealed class MenuCamUI : Behaviour
     [NotCopied] public bool dvigl, dvigr;
     [NotCopied] public float maxLinepos, startLinepoz, dist;
 
-    private static readonly string[] OptionControls = { "SenseT", "SenseS", "SoundT", "SoundS", "MusicT", "MusicS", "ToggleFPS", "MirrorUI" };
+    private static readonly string[] OptionControls = { "SenseT", "SenseS", "SoundT", "SoundS", "MusicT", "MusicS", "ToggleFPS", "MirrorUI", "Quality" };
 
     private MenuHits? _hits;
     private PauseSide? _pause;

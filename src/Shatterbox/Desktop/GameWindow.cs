@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Input;
+using Shatterbox.Engine.Rendering;
 using Shatterbox.Rendering;
 
 namespace Shatterbox.Desktop;
@@ -18,6 +19,7 @@ public sealed class GameWindow : IDisposable
     private readonly GameSession _session;
     private readonly List<string> _pendingScreenshots = new();
     private readonly FrameLimiter _limiter = new();
+    private readonly GraphicsSettings _graphics;
     private Renderer? _renderer;
     private DiagnosticsOverlay? _diagnostics;
     private EffectPasses? _effects;
@@ -25,7 +27,11 @@ public sealed class GameWindow : IDisposable
     private bool _finalScreenshotWritten;
     private long _allocatedPerFrame;
 
-    public GameWindow(GameSession session) => _session = session;
+    public GameWindow(GameSession session)
+    {
+        _session = session;
+        _graphics = GraphicsSettings.Of(session.Host);
+    }
 
     /// <summary>The renderer with its extension points (scene passes, post effects, overlays); set once open.</summary>
     public Renderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not open.");
@@ -34,7 +40,8 @@ public sealed class GameWindow : IDisposable
     public bool HadErrors { get; private set; }
 
     /// <summary>
-    /// Opens the window (resizable, 1280×720, 4× multisampling) and loads the renderer's shaders.
+    /// Opens the window (resizable, 1280×720, multisampled when the graphics quality asks for it) and loads the
+    /// renderer's shaders.
     /// <paramref name="displayHold"/> is the display probe's connection (see <see cref="DisplayProbe.TryHold"/>),
     /// released once the window has its own.
     /// </summary>
@@ -43,11 +50,9 @@ public sealed class GameWindow : IDisposable
         using (displayHold)
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
             (int width, int height) = _session.Options.WindowSize ?? (DefaultWidth, DefaultHeight);
-            Raylib.InitWindow(width, height, "Shatterbox");
+            WindowOpener.Open(width, height, "Shatterbox", _graphics);
         }
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the game window.");
         _open = true;
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -69,6 +74,7 @@ public sealed class GameWindow : IDisposable
         host.Diagnostics.Register("renderCollectMs", () => Math.Round(renderer.Stages.CollectMs, 2));
         host.Diagnostics.Register("renderShadowMs", () => Math.Round(renderer.Stages.ShadowMs, 2));
         host.Diagnostics.Register("renderOpaqueMs", () => Math.Round(renderer.Stages.OpaqueMs, 2));
+        host.Diagnostics.Register("graphics", () => _graphics.Describe());
         host.Diagnostics.Register("allocatedKB", () => Math.Round(_allocatedPerFrame / 1024.0, 1));
     }
 
@@ -99,6 +105,7 @@ public sealed class GameWindow : IDisposable
             host.Frame(real);
             if (host.Input.GetKeyDown(Key.F3)) _diagnostics!.Visible = !_diagnostics.Visible;
 
+            QualitySettings.Apply(_renderer!.Settings, _graphics.Profile);
             long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             DrawFrame();

@@ -24,6 +24,9 @@ public sealed class InstanceBatcher
 
     public IReadOnlyList<RenderBatch> Opaque => _opaque;
 
+    /// <summary>Box-like casters go into the shadow map as their plain box however near they are.</summary>
+    internal bool BoxCasters { get; set; }
+
     /// <summary>Transparent batches, farthest first.</summary>
     public IReadOnlyList<RenderBatch> Transparent => _transparent;
 
@@ -99,7 +102,7 @@ public sealed class InstanceBatcher
         }
         if (casts)
         {
-            bool farCaster = proxy && radius < _farCasterBelowRadius;
+            bool farCaster = proxy && (BoxCasters || radius < _farCasterBelowRadius);
             batch.AddCaster(shaderMatrix, farCaster);
             CasterTriangles += farCaster ? batch.Proxy!.TriangleCount : mesh.TriangleCount;
             CasterFingerprint = CasterFingerprint * 1.000003 + mesh.Id

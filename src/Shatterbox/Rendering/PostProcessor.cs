@@ -22,8 +22,8 @@ public sealed class PostProcessor : IDisposable
         Raylib.BeginTextureMode(_targets.First);
     }
 
-    /// <summary>Ends the scene and runs the active effects; the last draws to the window.</summary>
-    public void ApplyEffects(List<IPostEffect> effects, RenderContext world)
+    /// <summary>Ends the scene and runs the active effects; the last draws to the window, or into <paramref name="final"/> when given.</summary>
+    public void ApplyEffects(List<IPostEffect> effects, RenderContext world, RenderTexture2D? final = null)
     {
         Raylib.EndTextureMode();
         int last = -1;
@@ -41,7 +41,9 @@ public sealed class PostProcessor : IDisposable
             _context.Source = source.Texture;
             if (i == last)
             {
+                if (final is { } target) Raylib.BeginTextureMode(target);
                 effect.Apply(_context);
+                if (final is not null) Raylib.EndTextureMode();
                 break;
             }
             Raylib.BeginTextureMode(spare);

@@ -30,6 +30,18 @@ public sealed class RenderSettings
     /// <summary>The same for the shadow map, in its texels.</summary>
     public float ShadowProxyTexels { get; set; } = 8f;
 
+    /// <summary>A moving shadow map is redrawn at most every this many frames (1: every frame).</summary>
+    public int ShadowRedrawFrames { get; set; } = 1;
+
+    /// <summary>Share of the window's width and height the 3D scene is drawn at (0.25..1); below one it is stretched over the window.</summary>
+    public float ResolutionScale { get; set; } = 1f;
+
+    /// <summary>Pieces their model's neighbours cover on every face are not drawn (see <c>CoveredPieces</c>).</summary>
+    public bool SkipCoveredPieces { get; set; } = true;
+
+    /// <summary>Box-like shadow casters draw into the shadow map as their plain box at any distance (the shadow's outline is the same).</summary>
+    public bool BoxShadowCasters { get; set; } = true;
+
     /// <summary>Darkening toward the screen corners, 0..1.</summary>
     public float Vignette { get; set; } = 0.22f;
 }

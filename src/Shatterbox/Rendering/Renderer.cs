@@ -23,6 +23,7 @@ public sealed class Renderer : IDisposable
     private readonly GpuMeshCache _meshes = new();
     private readonly InstanceBatcher _batcher = new();
     private readonly PostProcessor _post = new();
+    private readonly ScaledTarget _scaled = new();
     private readonly RenderContext _context;
     private readonly OverlayContext _overlay;
     private readonly ShaderProgram _lit;
@@ -73,6 +74,9 @@ public sealed class Renderer : IDisposable
 
     public int InstancesCulled => _batcher.InstancesCulled;
 
+    /// <summary>Pieces not drawn because neighbours cover all their faces (see <see cref="MeshRenderer.Covered"/>).</summary>
+    public int InstancesHidden { get; private set; }
+
     /// <summary>Of the instances drawn, those drawn as plain boxes (too small on screen for their detail).</summary>
     public int InstancesAsBoxes => _batcher.InstancesAsBoxes;
 
@@ -109,19 +113,29 @@ public sealed class Renderer : IDisposable
         else
         {
             DrawScene(scene, camera, width, height);
+            Stages.EndPost();
             _overlay.World = _context;
         }
         foreach (IOverlay overlay in Overlays) overlay.Draw(_overlay);
         _meshes.EndFrame();
     }
 
-    private void DrawScene(Scene scene, Camera camera, int width, int height)
+    /// <summary>
+    /// The 3D scene at <see cref="RenderSettings.ResolutionScale"/> of the window's size: below one it is drawn
+    /// off-screen and stretched over the window, before the overlays, which stay at the window's own resolution.
+    /// </summary>
+    private void DrawScene(Scene scene, Camera camera, int windowWidth, int windowHeight)
     {
         Stages.Start();
+        float scale = Math.Clamp(Settings.ResolutionScale, 0.25f, 1f);
+        bool scaled = scale < 0.999f;
+        int width = scaled ? Math.Max(1, (int)MathF.Round(windowWidth * scale)) : windowWidth;
+        int height = scaled ? Math.Max(1, (int)MathF.Round(windowHeight * scale)) : windowHeight;
         PrepareContext(scene, camera, width, height);
         ShadowVolume? volume = ShadowVolumeFor(scene, camera);
         float pixelsPerUnit = height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         _batcher.SetDetail(pixelsPerUnit, Settings.ProxyPixels, volume is null ? 0f : 2f * volume.Radius / _shadowMap!.Size, Settings.ShadowProxyTexels);
+        _batcher.BoxCasters = Settings.BoxShadowCasters;
         _batcher.Begin(_context.ViewProjection, _context.CameraPosition, volume);
         Collect(scene);
         foreach (IRenderPass pass in ScenePasses) pass.Submit(_context);
@@ -132,10 +146,13 @@ public sealed class Renderer : IDisposable
         Stages.EndShadow();
 
         bool post = PostProcessor.AnyActive(PostEffects);
+        if (scaled) _scaled.Ensure(width, height);
         if (post) _post.BeginScene(width, height);
+        else if (scaled) Raylib.BeginTextureMode(_scaled.Target);
         DrawWorld(scene, volume);
-        if (post) _post.ApplyEffects(PostEffects, _context);
-        Stages.EndPost();
+        if (post) _post.ApplyEffects(PostEffects, _context, scaled ? _scaled.Target : null);
+        else if (scaled) Raylib.EndTextureMode();
+        if (scaled) _scaled.DrawStretched(windowWidth, windowHeight);
     }
 
     private void PrepareContext(Scene scene, Camera camera, int width, int height)
@@ -174,12 +191,20 @@ public sealed class Renderer : IDisposable
     private void Collect(Scene scene)
     {
         IReadOnlyList<MeshRenderer> renderers = scene.Rendering.Renderers;
+        bool skipCovered = Settings.SkipCoveredPieces;
+        int hidden = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
             if (r.Mesh is null || r.Material is null) continue;
+            if (r.Cover is not null && skipCovered && PieceCover.IsHidden(r))
+            {
+                hidden++;
+                continue;
+            }
             _batcher.Add(r.Mesh, r.Material, r.Transform.WorldMatrix, r.CastShadows);
         }
+        InstancesHidden = hidden;
     }
 
     /// <summary>Whether casters or the light's volume changed since the map was drawn (a still scene redraws nothing).</summary>
@@ -187,9 +212,12 @@ public sealed class Renderer : IDisposable
     {
         double fingerprint = _batcher.CasterFingerprint;
         if (fingerprint == _shadowFingerprint && volume.ViewProjection == _shadowViewProjection) return false;
-        // A heavy map that was redrawn last frame waits one frame; the world keeps reading it through the light
-        // placement it was drawn with, so still shadows stay in place.
-        if (_batcher.CasterTriangles >= Settings.HeavyShadowTriangles && _shadowDrawnFrame == _frame - 1) return false;
+        // A moving map is redrawn every ShadowRedrawFrames frames, a heavy one at least every other frame; between
+        // redraws the world keeps reading it through the light placement it was drawn with, so still shadows stay
+        // in place and moving ones trail by a frame or two.
+        int every = Math.Max(1, Settings.ShadowRedrawFrames);
+        if (_batcher.CasterTriangles >= Settings.HeavyShadowTriangles) every = Math.Max(every, 2);
+        if (_shadowDrawnFrame >= 0 && _frame - _shadowDrawnFrame < every) return false;
         _shadowDrawnFrame = _frame;
         _shadowFingerprint = fingerprint;
         _shadowViewProjection = volume.ViewProjection;
@@ -285,6 +313,7 @@ public sealed class Renderer : IDisposable
     {
         _meshes.Dispose();
         _post.Dispose();
+        _scaled.Dispose();
         _shadowMap?.Dispose();
         _sky.Dispose();
         // The materials share the programs; release the programs once, then the materials' own maps.

@@ -1,5 +1,6 @@
 using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Audio;
 using Shatterbox.Game.Models;
@@ -82,6 +83,7 @@ internal sealed class BuildingBuilder
         collapse.SpatialBlend = 0.7f;
         collapse.MaxDistance = 120f;
         model.AuSo = collapse;
+        Root.AddComponent<CoveredPieces>();
         return new Template(Root);
     }
 

@@ -73,6 +73,7 @@ public sealed class FigureBuilder
         ListTest model = root.AddComponent<ListTest>();
         model.clip = _clip;
         model.amg = _output;
+        root.AddComponent<CoveredPieces>();
 
         for (int floor = 1; floor <= FloorCount; floor++) BuildFloor(root, floor);
         BuildArm(root, "LArm", -1f, detachableHand: false);

@@ -1,0 +1,214 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Raylib_cs;
+using Shatterbox.Content.Menus;
+using Shatterbox.Desktop;
+using Shatterbox.Engine.Input;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Game.Play;
+using Shatterbox.Game.Projectiles;
+using Shatterbox.Rendering;
+
+namespace Shatterbox.Bench;
+
+/// <summary>
+/// The main scene played in a window, frame-locked (every frame advances the game by 1/60 s however long it took),
+/// through every model of the line: a turn of the orbit camera, aimed shots, a slow-motion burst of three and more
+/// shots until storeys and floors come down. Every frame in play is timed whole — the game's step, drawing and the
+/// swap — with the renderer as the game sets it up (effects, graphics quality). Each quality level asked for gets
+/// a window of its own, since anti-aliasing is fixed when a window is made.
+/// </summary>
+public static class PlayScenario
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    public static Report Run(IReadOnlyList<GraphicsQuality> levels, int shots, int seed, string? onlyModel, bool stages = false, RenderSwitches switches = default)
+    {
+        var report = new Report("play");
+        report.Json["loadBefore"] = Load.Average();
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null or "" && Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is null or "")
+        {
+            report.Json["skipped"] = "no display: run under xvfb-run -a";
+            report.Note("play needs a display: run it under xvfb-run -a");
+            return report;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        report.Header("quality", "model", "frames", "fps median", "p99 ms", "max ms", "sim ms", "draw ms", "swap ms", "drawn", "boxes", "hidden", "shadow maps/frame");
+        var byLevel = new JsonObject();
+        JsonObject? first = null;
+        foreach (GraphicsQuality level in levels)
+        {
+            JsonObject models = PlayAt(level, shots, seed, onlyModel, stages, switches, report, out string renderer, out string drawn);
+            byLevel[level.ToString()] = new JsonObject { ["drawn"] = drawn, ["renderer"] = renderer, ["models"] = models };
+            first ??= models;
+        }
+        report.Json["models"] = first?.DeepClone();
+        report.Json["levels"] = byLevel;
+        report.Json["width"] = Width;
+        report.Json["height"] = Height;
+        report.Json["loadAfter"] = Load.Average();
+        return report;
+    }
+
+    private static JsonObject PlayAt(GraphicsQuality level, int shots, int seed, string? onlyModel, bool stages, RenderSwitches switches, Report report, out string rendererName, out string drawnLevel)
+    {
+        var game = new MainSceneHost();
+        game.Host.Screen.Resize(Width, Height);
+        GraphicsSettings graphics = GraphicsSettings.Of(game.Host);
+        graphics.Choose(level);
+        bool antialiased = WindowOpener.Open(Width, Height, "Shatterbox bench: play", graphics);
+        Raylib.SetTargetFPS(0);
+        rendererName = graphics.RendererName ?? "unknown";
+        drawnLevel = graphics.Describe() + (antialiased ? ", 4x MSAA" : "");
+        var models = new JsonObject();
+        try
+        {
+            using var renderer = new Renderer(game.Host);
+            renderer.Stages.WaitForGpu = stages;
+            using var effects = new EffectPasses(game.Host);
+            effects.Install(renderer);
+            var frame = new FrameTimes();
+            game.Drawer = () =>
+            {
+                QualitySettings.Apply(renderer.Settings, graphics.Profile);
+                switches.Apply(renderer.Settings);
+                long t0 = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                renderer.Draw(game.Host, Width, Height);
+                long t1 = Stopwatch.GetTimestamp();
+                Raylib.EndDrawing();
+                frame.DrawMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+                frame.SwapMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
+            };
+            var samples = new List<Sample>();
+            bool recording = false;
+            long mapsBefore = 0;
+            game.Observer = ms =>
+            {
+                if (!recording) return;
+                RenderStageTimes st = renderer.Stages;
+                samples.Add(new Sample(ms, game.LastSimulationMs, frame.DrawMs, frame.SwapMs, renderer.InstancesDrawn, renderer.InstancesAsBoxes, renderer.InstancesHidden,
+                    new[] { st.CollectMs, st.ShadowMs, st.OpaqueMs, st.RestMs, st.PostMs }));
+            };
+
+            game.Run(2);
+            var names = new List<string>();
+            foreach (var t in ModelShelf.Of(game.Host).Templates)
+                if (t.Root.Name != "Soon") names.Add(t.Root.Name);
+            var random = new Random(seed);
+            for (int m = 0; m < names.Count; m++)
+            {
+                if (onlyModel is not null && names[m] != onlyModel) continue;
+                string name = SiegeScenario.EnterPlay(game, names[m]);
+                samples.Clear();
+                mapsBefore = renderer.ShadowMapsDrawn;
+                recording = true;
+                PlayModel(game, random, shots);
+                recording = false;
+                long maps = renderer.ShadowMapsDrawn - mapsBefore;
+                models[name] = Describe(report, level, name, samples, maps);
+                SiegeScenario.ToMainMenu(game);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        return models;
+    }
+
+    /// <summary>A turn of the camera, then shots with a slow-motion burst of three after the first third.</summary>
+    private static void PlayModel(MainSceneHost game, Random random, int shots)
+    {
+        game.Run(20);
+        Drag(game, new Vector2(500f, 360f), new Vector2(760f, 380f), 30);
+        game.Run(10);
+        for (int shot = 0; shot < shots; shot++)
+        {
+            if (shot == shots / 3)
+            {
+                game.Tap(Key.Space);
+                game.Run(40);
+                for (int k = 0; k < 3; k++)
+                {
+                    if (SiegeScenario.Aim(game, random) is { } p) game.TouchAt(p);
+                    game.Run(3);
+                }
+                game.Tap(Key.Return);
+                game.RunUntil(() => TCamUI.ttime == TCamUI.ETime.normTime, 60 * 15);
+                game.Run(20);
+                continue;
+            }
+            game.RunUntil(() => BullTrigg.shottt, 120);
+            if (SiegeScenario.Aim(game, random) is { } at) game.TouchAt(at);
+            game.Run(18);
+        }
+        game.Run(60);
+    }
+
+    private static void Drag(MainSceneHost game, Vector2 from, Vector2 to, int frames)
+    {
+        RawInput raw = game.Host.Input.Raw;
+        for (int i = 0; i <= frames; i++)
+        {
+            raw.Touches.Clear();
+            raw.Touches.Add((0, Vector2.Lerp(from, to, i / (float)frames)));
+            game.Run(1);
+        }
+        raw.Touches.Clear();
+        game.Run(1);
+    }
+
+    private static JsonObject Describe(Report report, GraphicsQuality level, string model, List<Sample> samples, long shadowMaps)
+    {
+        Percentiles all = Percentiles.Of(samples.Select(s => s.Ms).ToList());
+        double sim = Percentiles.Of(samples.Select(s => s.SimMs).ToList()).Median;
+        double draw = Percentiles.Of(samples.Select(s => s.DrawMs).ToList()).Median;
+        double swap = Percentiles.Of(samples.Select(s => s.SwapMs).ToList()).Median;
+        double simP99 = Percentiles.Of(samples.Select(s => s.SimMs).ToList()).P99;
+        int drawn = (int)Percentiles.Of(samples.Select(s => (double)s.Drawn).ToList()).Median;
+        int boxes = (int)Percentiles.Of(samples.Select(s => (double)s.Boxes).ToList()).Median;
+        int hidden = (int)Percentiles.Of(samples.Select(s => (double)s.Hidden).ToList()).Median;
+        double fps = all.Median > 0 ? 1000.0 / all.Median : 0;
+        double mapsPerFrame = samples.Count > 0 ? (double)shadowMaps / samples.Count : 0;
+        report.Row(level.ToString(), model, all.Count, fps, all.P99, all.Max, sim, draw, swap, drawn, boxes, hidden, mapsPerFrame);
+        var stageJson = new JsonObject();
+        var stageText = new List<string>();
+        for (int i = 0; i < StageNames.Length; i++)
+        {
+            double mean = samples.Count > 0 ? samples.Average(x => x.Stages[i]) : 0;
+            stageJson[StageNames[i] + "MeanMs"] = Math.Round(mean, 2);
+            stageText.Add($"{StageNames[i]} {mean:0.0}");
+        }
+        report.Note($"{level} {model} renderer stages, mean ms{(samples.Count > 0 ? "" : "")}: {string.Join(", ", stageText)}");
+        return new JsonObject
+        {
+            ["stages"] = stageJson,
+            ["frames"] = all.Count,
+            ["fpsMedian"] = Math.Round(fps, 1),
+            ["frameMedianMs"] = Math.Round(all.Median, 2),
+            ["p99Ms"] = Math.Round(all.P99, 2),
+            ["maxMs"] = Math.Round(all.Max, 2),
+            ["simMedianMs"] = Math.Round(sim, 2),
+            ["simP99Ms"] = Math.Round(simP99, 2),
+            ["drawMedianMs"] = Math.Round(draw, 2),
+            ["swapMedianMs"] = Math.Round(swap, 2),
+            ["instancesDrawn"] = drawn,
+            ["instancesAsBoxes"] = boxes,
+            ["instancesHidden"] = hidden,
+            ["shadowMapsPerFrame"] = Math.Round(mapsPerFrame, 3),
+        };
+    }
+
+    private sealed class FrameTimes
+    {
+        public double DrawMs;
+        public double SwapMs;
+    }
+
+    private readonly record struct Sample(double Ms, double SimMs, double DrawMs, double SwapMs, int Drawn, int Boxes, int Hidden, double[] Stages);
+
+    private static readonly string[] StageNames = { "collect", "shadow", "opaque", "rest", "post" };
+}

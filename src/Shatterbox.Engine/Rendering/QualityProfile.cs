@@ -1,0 +1,29 @@
+namespace Shatterbox.Engine.Rendering;
+
+/// <summary>
+/// What one graphics quality level draws: anti-aliasing, the shadow map's size and how often a moving shadow is
+/// redrawn, from how many pixels wide a box-like piece keeps its chamfers, and the share of the window's width and
+/// height the 3D scene is drawn at (the picture is stretched to the window; on-screen controls stay sharp).
+/// </summary>
+public sealed record QualityProfile(
+    GraphicsQuality Level,
+    bool Antialiasing,
+    int ShadowMapSize,
+    int ShadowRedrawFrames,
+    float BoxStandInPixels,
+    float ResolutionScale)
+{
+    public static readonly QualityProfile Low = new(GraphicsQuality.Low, Antialiasing: false, ShadowMapSize: 1024, ShadowRedrawFrames: 3, BoxStandInPixels: 40f, ResolutionScale: 0.75f);
+
+    public static readonly QualityProfile Medium = new(GraphicsQuality.Medium, Antialiasing: false, ShadowMapSize: 1024, ShadowRedrawFrames: 2, BoxStandInPixels: 20f, ResolutionScale: 1f);
+
+    public static readonly QualityProfile High = new(GraphicsQuality.High, Antialiasing: true, ShadowMapSize: 2048, ShadowRedrawFrames: 1, BoxStandInPixels: 12f, ResolutionScale: 1f);
+
+    /// <summary>The profile of a chosen level (<see cref="GraphicsQuality.Auto"/> resolves first, see <see cref="QualityChoice"/>).</summary>
+    public static QualityProfile For(GraphicsQuality level) => level switch
+    {
+        GraphicsQuality.Low => Low,
+        GraphicsQuality.Medium => Medium,
+        _ => High,
+    };
+}

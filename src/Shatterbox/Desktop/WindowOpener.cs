@@ -1,0 +1,34 @@
+using Raylib_cs;
+using Shatterbox.Engine.Rendering;
+
+namespace Shatterbox.Desktop;
+
+/// <summary>
+/// Opens the raylib window with the anti-aliasing the graphics quality asks for. Multisampling is fixed when the
+/// window is made; under Auto the window first opens without it to learn the GL renderer, and is made again with
+/// it when Auto turns out to mean High (a graphics card).
+/// </summary>
+public static class WindowOpener
+{
+    /// <summary>Opens a resizable window; tells <paramref name="graphics"/> the renderer's name; returns whether it is multisampled.</summary>
+    public static bool Open(int width, int height, string title, GraphicsSettings graphics)
+    {
+        bool antialias = graphics.Chosen != GraphicsQuality.Auto && QualityProfile.For(graphics.Chosen).Antialiasing;
+        Init(width, height, title, antialias);
+        graphics.RendererName = GlRenderer.Name();
+        if (graphics.Chosen == GraphicsQuality.Auto && graphics.Profile.Antialiasing)
+        {
+            Raylib.CloseWindow();
+            Init(width, height, title, antialias: true);
+            antialias = true;
+        }
+        return antialias;
+    }
+
+    private static void Init(int width, int height, string title, bool antialias)
+    {
+        Raylib.SetConfigFlags(antialias ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the game window.");
+    }
+}
