@@ -84,9 +84,29 @@ public sealed class EnginePieces
             PieceRelease.ArmSound(piece);
             PieceRelease.ReleaseWithForce(piece, PieceField.PieceMass, _field.Pieces[i].Push * toForce);
         }
+        long t1 = Stopwatch.GetTimestamp();
         Host.Frame(FrameSeconds);
+        ReleaseCallsMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
+        ReleaseStepMs = Scene.Physics.LastStepMilliseconds;
+        ReleaseSolverMs = Scene.Physics.LastSolverMilliseconds;
+        double[] stages = Scene.Physics.Jitter.DebugTimings.ToArray();
+        var named = new List<(string Name, double Ms)>();
+        for (int i = 0; i < stages.Length && i < (int)Jitter2.World.Timings.Last; i++) named.Add((((Jitter2.World.Timings)i).ToString(), stages[i]));
+        ReleaseSolverStages = string.Join(", ", named.OrderByDescending(n => n.Ms).Take(4).Select(n => $"{n.Name} {n.Ms:0.0}"));
         return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
+
+    /// <summary>Of the release frame: the game's calls that release the pieces (detach, arm, body and push).</summary>
+    public double ReleaseCallsMs { get; private set; }
+
+    /// <summary>Of the release frame: the physics step that forms the new bodies and steps them for the first time.</summary>
+    public double ReleaseStepMs { get; private set; }
+
+    /// <summary>Of that step: Jitter2's own step (the rest is forming the bodies and writing poses back).</summary>
+    public double ReleaseSolverMs { get; private set; }
+
+    /// <summary>Jitter2's costliest stages in the release step.</summary>
+    public string ReleaseSolverStages { get; private set; } = "";
 
     /// <summary>One whole engine frame (input, physics step, component steps, destruction, bookkeeping); its cost in ms.</summary>
     public double Frame()

@@ -12,7 +12,7 @@ public static class PiecesScenario
     {
         var report = new Report("pieces");
         report.Header("pieces", "engine median ms", "engine p99 ms", "bare median ms", "bare p99 ms", "ratio median", "ratio p99",
-            "resting engine/bare ms", "release ms", "alloc KB/frame engine/bare", "gen0/1/2", "awake at end", "fell to m");
+            "resting engine/bare ms", "release ms", "µs/piece", "release calls/forming/solver ms", "alloc KB/frame engine/bare", "gen0/1/2", "awake at end", "fell to m");
         var results = new JsonArray();
         report.Json["frames"] = frames;
         report.Json["rounds"] = rounds;
@@ -29,6 +29,10 @@ public static class PiecesScenario
             var engineRounds = new List<Percentiles>();
             var bareRounds = new List<Percentiles>();
             var releases = new List<double>();
+            var releaseCalls = new List<double>();
+            var releaseForming = new List<double>();
+            var releaseSolver = new List<double>();
+            string releaseStages = "";
             var restEngine = new List<double>();
             var restBare = new List<double>();
             var allocs = new List<double>();
@@ -42,6 +46,10 @@ public static class PiecesScenario
                 var engine = new EnginePieces(field, overrides);
                 using var bare = new BarePieces(field, engine.FrameSeconds, engine.Scene.Physics);
                 releases.Add(engine.Release());
+                releaseCalls.Add(engine.ReleaseCallsMs);
+                releaseForming.Add(engine.ReleaseStepMs - engine.ReleaseSolverMs);
+                releaseSolver.Add(engine.ReleaseSolverMs);
+                releaseStages = engine.ReleaseSolverStages;
                 bare.Step();
                 var samples = new List<double>(frames);
                 var bareSamples = new List<double>(frames);
@@ -86,10 +94,11 @@ public static class PiecesScenario
             }
             Percentiles e = MedianRound(engineRounds), b = MedianRound(bareRounds);
             double ratio = e.Median / b.Median, ratio99 = e.P99 / b.P99;
-            double release = Median(releases), alloc = Median(allocs), allocBare = Median(bareAllocs);
+            double release = Median(releases), perPiece = release * 1000.0 / n, alloc = Median(allocs), allocBare = Median(bareAllocs);
             double re = Median(restEngine), rb = Median(restBare);
-            report.Row(n, e.Median, e.P99, b.Median, b.P99, ratio, ratio99, $"{re:0.###}/{rb:0.###}", release, $"{alloc:0.#}/{allocBare:0.#}", gcs,
+            report.Row(n, e.Median, e.P99, b.Median, b.P99, ratio, ratio99, $"{re:0.###}/{rb:0.###}", release, perPiece, $"{Median(releaseCalls):0.#}/{Median(releaseForming):0.#}/{Median(releaseSolver):0.#}", $"{alloc:0.#}/{allocBare:0.#}", gcs,
                 $"{awakeEngine}/{awakeBare}", $"{heightEngine:0.00}/{heightBare:0.00}");
+            report.Note($"{n} pieces: release step's Jitter2 stages (last round): {releaseStages}");
             results.Add(new JsonObject
             {
                 ["pieces"] = n,
@@ -104,6 +113,11 @@ public static class PiecesScenario
                 ["restingEngineMedianMs"] = Math.Round(re, 3),
                 ["restingBareMedianMs"] = Math.Round(rb, 3),
                 ["releaseFrameMs"] = Math.Round(release, 3),
+                ["releaseMicrosecondsPerPiece"] = Math.Round(perPiece, 2),
+                ["releaseCallsMs"] = Math.Round(Median(releaseCalls), 3),
+                ["releaseFormingMs"] = Math.Round(Median(releaseForming), 3),
+                ["releaseSolverMs"] = Math.Round(Median(releaseSolver), 3),
+                ["releaseSolverStages"] = releaseStages,
                 ["allocKBPerFrame"] = Math.Round(alloc, 2),
                 ["bareAllocKBPerFrame"] = Math.Round(allocBare, 2),
                 ["awakeAtEndEngine"] = awakeEngine,

@@ -24,7 +24,7 @@ public static class PlayScenario
     private const int Width = 1280;
     private const int Height = 720;
 
-    public static Report Run(IReadOnlyList<GraphicsQuality> levels, int shots, int seed, string? onlyModel, bool stages = false, RenderSwitches switches = default)
+    public static Report Run(IReadOnlyList<GraphicsQuality> levels, int shots, int seed, string? onlyModel, bool stages, IReadOnlyList<RenderSwitches> variants)
     {
         var report = new Report("play");
         report.Json["loadBefore"] = Load.Average();
@@ -40,7 +40,7 @@ public static class PlayScenario
         JsonObject? first = null;
         foreach (GraphicsQuality level in levels)
         {
-            JsonObject models = PlayAt(level, shots, seed, onlyModel, stages, switches, report, out string renderer, out string drawn);
+            JsonObject models = PlayAt(level, shots, seed, onlyModel, stages, variants, report, out string renderer, out string drawn);
             byLevel[level.ToString()] = new JsonObject { ["drawn"] = drawn, ["renderer"] = renderer, ["models"] = models };
             first ??= models;
         }
@@ -52,7 +52,7 @@ public static class PlayScenario
         return report;
     }
 
-    private static JsonObject PlayAt(GraphicsQuality level, int shots, int seed, string? onlyModel, bool stages, RenderSwitches switches, Report report, out string rendererName, out string drawnLevel)
+    private static JsonObject PlayAt(GraphicsQuality level, int shots, int seed, string? onlyModel, bool stages, IReadOnlyList<RenderSwitches> variants, Report report, out string rendererName, out string drawnLevel)
     {
         var game = new MainSceneHost();
         game.Host.Screen.Resize(Width, Height);
@@ -70,6 +70,7 @@ public static class PlayScenario
             using var effects = new EffectPasses(game.Host);
             effects.Install(renderer);
             var frame = new FrameTimes();
+            RenderSwitches switches = variants[0];
             game.Drawer = () =>
             {
                 QualitySettings.Apply(renderer.Settings, graphics.Profile);
@@ -97,19 +98,24 @@ public static class PlayScenario
             var names = new List<string>();
             foreach (var t in ModelShelf.Of(game.Host).Templates)
                 if (t.Root.Name != "Soon") names.Add(t.Root.Name);
-            var random = new Random(seed);
             for (int m = 0; m < names.Count; m++)
             {
                 if (onlyModel is not null && names[m] != onlyModel) continue;
-                string name = SiegeScenario.EnterPlay(game, names[m]);
-                samples.Clear();
-                mapsBefore = renderer.ShadowMapsDrawn;
-                recording = true;
-                PlayModel(game, random, shots);
-                recording = false;
-                long maps = renderer.ShadowMapsDrawn - mapsBefore;
-                models[name] = Describe(report, level, name, samples, maps);
-                SiegeScenario.ToMainMenu(game);
+                // Each variant plays the model with the same aims, one after the other, so they meet the same load.
+                foreach (RenderSwitches variant in variants)
+                {
+                    switches = variant;
+                    string name = SiegeScenario.EnterPlay(game, names[m]);
+                    samples.Clear();
+                    mapsBefore = renderer.ShadowMapsDrawn;
+                    recording = true;
+                    PlayModel(game, new Random(seed), shots);
+                    recording = false;
+                    long maps = renderer.ShadowMapsDrawn - mapsBefore;
+                    string label = variants.Count > 1 ? $"{name} [{variant.Label}]" : name;
+                    models[label] = Describe(report, level, label, samples, maps);
+                    SiegeScenario.ToMainMenu(game);
+                }
             }
         }
         finally

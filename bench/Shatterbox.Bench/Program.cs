@@ -3,7 +3,7 @@ namespace Shatterbox.Bench;
 public static class Program
 {
     private const string Usage =
-        "usage: Shatterbox.Bench pieces|siege|spawn|render|startup|play [--quality auto,low,medium,high] [--shots N] [--model NAME] [--stages on] [--covered on|off] [--boxcasters on|off] [--scale F] [--shadows on|off] [--n 1000,5000,20000] [--frames F] [--rounds R] [--threads T] [--substeps S] [--iterations I] [--relax R] [--building NAME] [--pictures DIR]";
+        "usage: Shatterbox.Bench pieces|siege|spawn|render|startup|play [--quality auto,low,medium,high] [--shots N] [--model NAME] [--stages on] [--ab 'sort=off;taps=1,scale=0.6'] [--n 1000,5000,20000] [--frames F] [--rounds R] [--threads T] [--substeps S] [--iterations I] [--relax R] [--building NAME] [--pictures DIR]";
 
     public static int Main(string[] args)
     {
@@ -19,10 +19,9 @@ public static class Program
                 new SolverOverrides(options.IntOrNull("substeps"), options.IntOrNull("iterations"), options.IntOrNull("relax"))),
             "siege" => SiegeScenario.Run(options.Text("building") ?? "Apartments", options.Int("seed", 7)),
             "render" => RenderScenario.Run(options.Ints("n", new[] { 1000, 5000, 20000 }), options.Int("seconds", 3), options.Int("rounds", 3), options.Text("pictures")),
-            "play" => PlayScenario.Run(Levels(options.Text("quality") ?? "auto"), options.Int("shots", 12), options.Int("seed", 7), options.Text("model"),
-                options.Text("stages") == "on",
-                new RenderSwitches(Switch(options.Text("covered")), Switch(options.Text("boxcasters")),
-                    float.TryParse(options.Text("scale"), System.Globalization.CultureInfo.InvariantCulture, out float scale) ? scale : null, Switch(options.Text("shadows")))),
+            "play" => RenderSwitches.ParseAll(options.Text("ab")) is { } variants
+                ? PlayScenario.Run(Levels(options.Text("quality") ?? "auto"), options.Int("shots", 12), options.Int("seed", 7), options.Text("model"), options.Text("stages") == "on", variants)
+                : null,
             "startup" => StartupScenario.Run(options.Int("repeats", 5), options.Text("program")),
             "spawn" => SpawnScenario.Run(Shatterbox.Content.Models.ModelCatalog.BuildTemplates(), options.Int("repeats", 10)),
             _ => null,
@@ -35,8 +34,6 @@ public static class Program
         report.Print(Console.Out);
         return 0;
     }
-
-    private static bool? Switch(string? text) => text switch { "on" => true, "off" => false, _ => null };
 
     private static List<Shatterbox.Engine.Rendering.GraphicsQuality> Levels(string text)
     {

@@ -1,9 +1,13 @@
+using System.Globalization;
 using Shatterbox.Rendering;
 
 namespace Shatterbox.Bench;
 
-/// <summary>Renderer switches a run may force over the quality level, to measure what each step gives.</summary>
-public readonly record struct RenderSwitches(bool? Covered, bool? BoxCasters, float? Scale, bool? Shadows)
+/// <summary>
+/// Renderer switches a run may force over the quality level, to measure what each step gives; written as
+/// "covered=off,boxcasters=off,scale=0.6,shadows=off,sort=off,taps=1" (empty: the level as it is).
+/// </summary>
+public readonly record struct RenderSwitches(string Label, bool? Covered, bool? BoxCasters, float? Scale, bool? Shadows, bool? Sort, int? Taps)
 {
     public void Apply(RenderSettings settings)
     {
@@ -11,5 +15,43 @@ public readonly record struct RenderSwitches(bool? Covered, bool? BoxCasters, fl
         if (BoxCasters is bool b) settings.BoxShadowCasters = b;
         if (Scale is float s) settings.ResolutionScale = s;
         if (Shadows is bool sh) settings.Shadows = sh;
+        if (Sort is bool so) settings.SortInstances = so;
+        if (Taps is int t) settings.ShadowTaps = t;
+    }
+
+    /// <summary>Variants separated by ';'; null when one cannot be read.</summary>
+    public static List<RenderSwitches>? ParseAll(string? text)
+    {
+        var list = new List<RenderSwitches>();
+        foreach (string part in (text ?? "").Split(';'))
+        {
+            if (Parse(part.Trim()) is not { } v) return null;
+            list.Add(v);
+        }
+        return list;
+    }
+
+    private static RenderSwitches? Parse(string text)
+    {
+        bool? covered = null, boxes = null, shadows = null, sort = null;
+        float? scale = null;
+        int? taps = null;
+        foreach (string pair in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            string[] kv = pair.Split('=', 2);
+            if (kv.Length != 2) return null;
+            bool? on = kv[1] switch { "on" => true, "off" => false, _ => null };
+            switch (kv[0])
+            {
+                case "covered": covered = on; break;
+                case "boxcasters": boxes = on; break;
+                case "shadows": shadows = on; break;
+                case "sort": sort = on; break;
+                case "scale" when float.TryParse(kv[1], CultureInfo.InvariantCulture, out float f): scale = f; break;
+                case "taps" when int.TryParse(kv[1], out int t): taps = t; break;
+                default: return null;
+            }
+        }
+        return new RenderSwitches(text.Length == 0 ? "as set" : text, covered, boxes, scale, shadows, sort, taps);
     }
 }

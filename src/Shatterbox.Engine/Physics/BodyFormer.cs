@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -30,6 +31,7 @@ internal sealed class BodyFormer
     private readonly List<Joint> _waitingJoints = new();
     private readonly List<Joint> _jointScratch = new();
     private readonly HullCache _hulls = new();
+    private readonly Dictionary<PhysicsBody, Centroid> _centroids = new();
     private float _dampingDt = 0.02f;
 
     private readonly Action<PhysicsBody> _noteMoved;
@@ -244,15 +246,28 @@ internal sealed class BodyFormer
     private void AddPendingShapes()
     {
         if (_pending.Count == 0) return;
-        // Bodies getting their first shapes take their centre of mass from them.
+        // Bodies getting their first shapes take their centre of mass from them (summed in one pass over the batch).
+        _centroids.Clear();
         for (int i = 0; i < _pending.Count; i++)
         {
-            PhysicsBody body = _pending[i].Body;
-            if (body.CenterOfMassFixed || _dying.Contains(body)) continue;
-            body.CenterOfMass = Centroid(body);
+            PendingShape p = _pending[i];
+            if (p.Body.CenterOfMassFixed) continue;
+            ref Centroid sum = ref CollectionsMarshal.GetValueRefOrAddDefault(_centroids, p.Body, out _);
+            sum.Any += p.Position;
+            sum.Count++;
+            if (p.Collider.IsTrigger) continue;
+            p.Shape.CalculateMassInertia(out _, out JVector com, out float mass);
+            sum.Weighted += (p.Position + Vector3.Transform(com.ToV(), p.Rotation)) * mass;
+            sum.Volume += mass;
+        }
+        foreach ((PhysicsBody body, Centroid sum) in _centroids)
+        {
+            if (_dying.Contains(body)) continue;
+            body.CenterOfMass = sum.Volume > 1e-12f ? sum.Weighted / sum.Volume : sum.Any / sum.Count;
             body.CenterOfMassFixed = true;
             PlaceAtTransform(body);
         }
+        _centroids.Clear();
         for (int i = 0; i < _pending.Count; i++)
         {
             PendingShape p = _pending[i];
@@ -260,28 +275,6 @@ internal sealed class BodyFormer
             Attach(p.Collider, p.Body, p.Shape, p.Position - p.Body.CenterOfMass, p.Rotation);
         }
         _pending.Clear();
-    }
-
-    private Vector3 Centroid(PhysicsBody body)
-    {
-        Vector3 sum = Vector3.Zero;
-        float volume = 0f;
-        Vector3 any = Vector3.Zero;
-        int count = 0;
-        for (int i = 0; i < _pending.Count; i++)
-        {
-            PendingShape p = _pending[i];
-            if (p.Body != body) continue;
-            any += p.Position;
-            count++;
-            if (p.Collider.IsTrigger) continue;
-            p.Shape.CalculateMassInertia(out _, out JVector com, out float mass);
-            Vector3 c = p.Position + Vector3.Transform(com.ToV(), p.Rotation);
-            sum += c * mass;
-            volume += mass;
-        }
-        if (volume > 1e-12f) return sum / volume;
-        return count > 0 ? any / count : Vector3.Zero;
     }
 
     private void Attach(Collider c, PhysicsBody body, RigidBodyShape shape, Vector3 translation, Quaternion rotation)
@@ -419,6 +412,15 @@ internal sealed class BodyFormer
     {
         PlaceAtTransform(body);
         body.Jitter.SetActivationState(true);
+    }
+
+    /// <summary>Running sums for the centre of mass of a body forming from a batch of shapes.</summary>
+    private struct Centroid
+    {
+        public Vector3 Weighted;
+        public float Volume;
+        public Vector3 Any;
+        public int Count;
     }
 
     private readonly record struct PendingShape(Collider Collider, PhysicsBody Body, RigidBodyShape Shape, Vector3 Position, Quaternion Rotation);

@@ -207,6 +207,13 @@ public sealed class RigidBody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!JitterMath.IsFinite(force)) { Reject(nameof(AddForce), force.ToString()); return; }
+        // A body still waiting to form takes the push with it when it forms, so releasing many pieces in one frame
+        // forms them all in one batch instead of one at a time.
+        if (IsWaitingToForm && !IsKinematic)
+        {
+            _pendingVelocity += World!.VelocityChange(force, mode, _mass);
+            return;
+        }
         if (Formed() is not { IsDynamic: true } b) return;
         Vector3 dv = World!.VelocityChange(force, mode, _mass);
         b.Jitter.Velocity += dv.ToJ();
@@ -301,6 +308,9 @@ public sealed class RigidBody : Component
     }
 
     private PhysicsWorld? World => SceneObject?.Scene?.Physics;
+
+    /// <summary>Queued to get its body at the next flush, and has none yet.</summary>
+    private bool IsWaitingToForm => IsQueued && Body is null && World is not null && IsActiveAndEnabled;
 
     private PhysicsBody? Formed()
     {

@@ -40,7 +40,45 @@ public static class BoxProxy
         if (fill < MinFill || fill > 1.02f) return null;
         if (!IsConvex(mesh) || SideDirections(mesh) > MaxSideDirections) return null;
         float boxArea = 2f * (size.X * size.Y + size.Y * size.Z + size.Z * size.X);
-        return Build(mesh, MathF.Sqrt(Area(mesh) / boxArea));
+        return Build(mesh, MathF.Sqrt(Area(mesh) / boxArea), ".box");
+    }
+
+    /// <summary>Least share of each side of its bounding box a mesh's outline seen along that axis must cover to cast its shadow as that box.</summary>
+    public const float MinOutline = 0.85f;
+
+    /// <summary>
+    /// The mesh's whole bounding box, to draw into the shadow map in its place: seen along any axis a chamfered
+    /// block's outline is its box's but for the corners. Null unless the mesh is box-like (see <see cref="For"/>)
+    /// and fills its box's outline along all three axes (a round tank seen from above does not).
+    /// </summary>
+    public static Mesh? CasterFor(Mesh mesh)
+    {
+        if (For(mesh) is null || SmallestOutline(mesh) < MinOutline) return null;
+        return Build(mesh, 1f, ".caster");
+    }
+
+    /// <summary>Along the three axes, the least share of the bounding box's side the (convex) mesh's outline covers.</summary>
+    internal static float SmallestOutline(Mesh mesh)
+    {
+        Span<double> area = stackalloc double[3];
+        int[] idx = mesh.Indices;
+        Vector3[] v = mesh.Vertices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            // Half the triangle's area times |normal · axis|, summed over a closed convex mesh, is its outline along the axis.
+            Vector3 n = Vector3.Cross(v[idx[t + 1]] - v[idx[t]], v[idx[t + 2]] - v[idx[t]]) * 0.5f;
+            area[0] += MathF.Abs(n.X) * 0.5;
+            area[1] += MathF.Abs(n.Y) * 0.5;
+            area[2] += MathF.Abs(n.Z) * 0.5;
+        }
+        Vector3 size = mesh.BoundsSize;
+        float least = float.MaxValue;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float side = axis == 0 ? size.Y * size.Z : axis == 1 ? size.X * size.Z : size.X * size.Y;
+            least = MathF.Min(least, side > 1e-12f ? (float)(area[axis] / side) : 0f);
+        }
+        return least;
     }
 
     /// <summary>Volume enclosed by the mesh's triangles (exact for a closed mesh wound outward).</summary>
@@ -106,7 +144,7 @@ public static class BoxProxy
         return count;
     }
 
-    private static Mesh Build(Mesh mesh, float shrink)
+    private static Mesh Build(Mesh mesh, float shrink, string suffix)
     {
         EngineColor[]? faceColors = mesh.Colors is null ? null : FaceColors(mesh);
         Vector3 c = mesh.BoundsCenter, e = mesh.BoundsSize * (0.5f * shrink);
@@ -133,7 +171,7 @@ public static class BoxProxy
             ReadOnlySpan<int> order = Vector3.Dot(turn, n) > 0f ? Outward : Inward;
             for (int i = 0; i < 6; i++) indices[f * 6 + i] = b + order[i];
         }
-        return new Mesh(mesh.Name + ".box", vertices, normals, indices, colors);
+        return new Mesh(mesh.Name + suffix, vertices, normals, indices, colors);
     }
 
     /// <summary>

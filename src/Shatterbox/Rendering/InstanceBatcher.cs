@@ -102,9 +102,11 @@ public sealed class InstanceBatcher
         }
         if (casts)
         {
-            bool farCaster = proxy && (BoxCasters || radius < _farCasterBelowRadius);
+            Mesh? box = BoxCasters ? batch.CasterBox : null;
+            bool farCaster = box is not null || (proxy && radius < _farCasterBelowRadius);
             batch.AddCaster(shaderMatrix, farCaster);
-            CasterTriangles += farCaster ? batch.Proxy!.TriangleCount : mesh.TriangleCount;
+            if (farCaster) batch.FarCasterMesh = box ?? batch.Proxy;
+            CasterTriangles += farCaster ? 12 : mesh.TriangleCount;
             CasterFingerprint = CasterFingerprint * 1.000003 + mesh.Id
                 + world.M11 + 1.3 * world.M12 + 1.7 * world.M13 + 2.3 * world.M21 + 2.9 * world.M22 + 3.1 * world.M23
                 + 3.7 * world.M31 + 4.1 * world.M32 + 4.3 * world.M33 + 5.3 * world.M41 + 5.9 * world.M42 + 6.1 * world.M43;
@@ -112,12 +114,14 @@ public sealed class InstanceBatcher
     }
 
     /// <summary>
-    /// Orders opaque batches front to back by their far sides (fewer hidden pixels shaded, big grounds last) and
-    /// transparent ones back to front.
+    /// Orders opaque batches front to back by their far sides (fewer hidden pixels shaded, big grounds last), the
+    /// instances of each nearest first, and transparent batches back to front.
     /// </summary>
-    internal void Finish()
+    internal void Finish(bool sortInstances = true)
     {
         _opaque.Sort(static (a, b) => a.NearestFarSide.CompareTo(b.NearestFarSide));
+        if (sortInstances)
+            foreach (RenderBatch b in _opaque) b.SortNearFirst();
         _transparent.Sort(static (a, b) => b.NearestDistance.CompareTo(a.NearestDistance));
     }
 
@@ -125,7 +129,7 @@ public sealed class InstanceBatcher
     {
         if (!_batches.TryGetValue((mesh, material), out RenderBatch? batch))
         {
-            batch = new RenderBatch(mesh, material, material.Transparent ? null : BoxProxy.For(mesh));
+            batch = material.Transparent ? new RenderBatch(mesh, material) : new RenderBatch(mesh, material, BoxProxy.For(mesh), BoxProxy.CasterFor(mesh));
             _batches[(mesh, material)] = batch;
         }
         if (batch.LastUsedFrame != _frame)

@@ -13,13 +13,22 @@ public sealed class RenderBatch
     private Matrix4x4[] _casters = new Matrix4x4[16];
     private Matrix4x4[] _far = new Matrix4x4[16];
     private Matrix4x4[] _farCasters = new Matrix4x4[16];
+    private float[] _visibleDistance = new float[16];
+    private float[] _farDistance = new float[16];
 
-    internal RenderBatch(Mesh mesh, Material material, Mesh? proxy = null)
+    internal RenderBatch(Mesh mesh, Material material, Mesh? proxy = null, Mesh? casterBox = null)
     {
         Mesh = mesh;
         Material = material;
         Proxy = proxy;
+        CasterBox = casterBox;
     }
+
+    /// <summary>The mesh's bounding box, drawn into the shadow map in its place when casters draw as boxes (see <see cref="BoxProxy.CasterFor"/>).</summary>
+    public Mesh? CasterBox { get; }
+
+    /// <summary>What <see cref="FarCasters"/> are drawn with this frame.</summary>
+    public Mesh? FarCasterMesh { get; internal set; }
 
     public Mesh Mesh { get; }
 
@@ -31,7 +40,7 @@ public sealed class RenderBatch
 
     public int FarCount { get; private set; }
 
-    /// <summary>Shadow casters drawn into the shadow map with <see cref="Proxy"/>.</summary>
+    /// <summary>Shadow casters drawn into the shadow map with <see cref="FarCasterMesh"/> (the box or the proxy).</summary>
     public Matrix4x4[] FarCasters => _farCasters;
 
     public int FarCasterCount { get; private set; }
@@ -76,16 +85,33 @@ public sealed class RenderBatch
     {
         if (far)
         {
-            if (FarCount == _far.Length) Array.Resize(ref _far, _far.Length * 2);
+            if (FarCount == _far.Length)
+            {
+                Array.Resize(ref _far, _far.Length * 2);
+                Array.Resize(ref _farDistance, _far.Length);
+            }
+            _farDistance[FarCount] = distance;
             _far[FarCount++] = shaderMatrix;
         }
         else
         {
-            if (VisibleCount == _visible.Length) Array.Resize(ref _visible, _visible.Length * 2);
+            if (VisibleCount == _visible.Length)
+            {
+                Array.Resize(ref _visible, _visible.Length * 2);
+                Array.Resize(ref _visibleDistance, _visible.Length);
+            }
+            _visibleDistance[VisibleCount] = distance;
             _visible[VisibleCount++] = shaderMatrix;
         }
         if (distance < NearestDistance) NearestDistance = distance;
         if (distance + radius < NearestFarSide) NearestFarSide = distance + radius;
+    }
+
+    /// <summary>Puts the visible instances nearest first, so the depth test spares the pixels of those behind them.</summary>
+    internal void SortNearFirst()
+    {
+        if (VisibleCount > 1) Array.Sort(_visibleDistance, _visible, 0, VisibleCount);
+        if (FarCount > 1) Array.Sort(_farDistance, _far, 0, FarCount);
     }
 
     internal void AddCaster(in Matrix4x4 shaderMatrix, bool far = false)

@@ -139,7 +139,7 @@ public sealed class Renderer : IDisposable
         _batcher.Begin(_context.ViewProjection, _context.CameraPosition, volume);
         Collect(scene);
         foreach (IRenderPass pass in ScenePasses) pass.Submit(_context);
-        _batcher.Finish();
+        _batcher.Finish(Settings.SortInstances);
         Stages.EndCollect();
 
         if (volume is not null && ShadowMapIsStale(volume)) DrawShadowMap(volume);
@@ -239,7 +239,7 @@ public sealed class Renderer : IDisposable
         foreach (RenderBatch batch in _batcher.Opaque)
         {
             if (batch.FarCasterCount > 0)
-                foreach (RlMesh part in _meshes.Get(batch.Proxy!).Parts)
+                foreach (RlMesh part in _meshes.Get(batch.FarCasterMesh!).Parts)
                     Raylib.DrawMeshInstanced(part, _depthMaterial, batch.FarCasters, batch.FarCasterCount);
             if (batch.CasterCount == 0) continue;
             foreach (RlMesh part in _meshes.Get(batch.Mesh).Parts)

@@ -56,6 +56,40 @@ public sealed class DynamicsTests
     }
 
     [Theory]
+    [InlineData(ForceMode.Force, 50f / 5f * 0.02f)]
+    [InlineData(ForceMode.Impulse, 50f / 5f)]
+    public void Pieces_released_and_pushed_in_one_frame_form_together_and_keep_their_pushes(ForceMode mode, float speed)
+    {
+        var f = new PhysicsFixture();
+        f.Physics.Gravity = Vector3.Zero;
+        SceneObject model = f.Compound("Model", Vector3.Zero, 3, 1, 1);
+        model.GetComponent<RigidBody>()!.IsKinematic = true;
+        f.Physics.Step(PhysicsFixture.Step);
+        var pieces = new List<RigidBody>();
+        foreach (Transform child in model.Transform.Children.ToList())
+        {
+            child.SetParent(null);
+            RigidBody rb = child.SceneObject.AddComponent<RigidBody>();
+            rb.Mass = 5f;
+            rb.Drag = 0f;
+            rb.AddForce(new Vector3(0f, 0f, 50f * (pieces.Count + 1)), mode);
+            pieces.Add(rb);
+            // The push waits with the body: nothing has been formed yet.
+            Assert.Null(rb.Body);
+        }
+        Assert.True(f.Physics.HasPendingChanges);
+
+        f.Physics.Step(PhysicsFixture.Step);
+
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            Assert.NotNull(pieces[i].Body);
+            Assert.Equal(speed * (i + 1), pieces[i].Velocity.Z, 0.001f * speed * (i + 1));
+        }
+        Assert.Equal(4, f.Physics.BodyCount);
+    }
+
+    [Theory]
     [InlineData(1f)]
     [InlineData(2.5f)]
     [InlineData(4f)]

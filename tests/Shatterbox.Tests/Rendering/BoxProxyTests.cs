@@ -110,4 +110,51 @@ public sealed class BoxProxyTests
         Assert.Equal(2, blocks.VisibleCount);
         Assert.Equal(12 + block.TriangleCount, batcher.CasterTriangles);
     }
+
+    [Fact]
+    public void With_box_casters_every_block_casts_as_its_whole_bounding_box()
+    {
+        Mesh block = Bevelled();
+        var paint = new Material("paint", new Color(1f, 0.5f, 0.2f));
+        var volume = new ShadowVolume();
+        volume.Place(new Vector3(0.3f, -1f, 0.2f), new Vector3(0, 0, 10), 24f, 78f, 1024);
+        Matrix4x4 vp = GlMath.ViewProjection(GlMath.View(Vector3.Zero, Quaternion.Identity), GlMath.Perspective(60f, 16f / 9f, 0.1f, 100f));
+        var batcher = new InstanceBatcher { BoxCasters = true };
+        batcher.SetDetail(0f, 12f, 48f / 1024f, 8f);
+        batcher.Begin(vp, Vector3.Zero, volume);
+        batcher.Add(block, paint, Matrix4x4.CreateTranslation(0, 0, 10));
+        batcher.Add(block, paint, Matrix4x4.CreateScale(10f) * Matrix4x4.CreateTranslation(2, 0, 10));
+        batcher.Finish();
+
+        RenderBatch blocks = Assert.Single(batcher.Opaque);
+        Assert.Equal(2, blocks.FarCasterCount);
+        Assert.Equal(0, blocks.CasterCount);
+        Assert.Equal(24, batcher.CasterTriangles);
+        Mesh box = Assert.IsType<Mesh>(blocks.FarCasterMesh);
+        Assert.Same(blocks.CasterBox, box);
+        // The outline from the light is the block's own: the box fills the block's bounds exactly, no gaps between neighbours.
+        Assert.Equal(block.BoundsSize.X, box.BoundsSize.X, 5);
+        Assert.Equal(block.BoundsSize.Y, box.BoundsSize.Y, 5);
+        Assert.Equal(block.BoundsSize.Z, box.BoundsSize.Z, 5);
+    }
+
+    [Fact]
+    public void Round_meshes_keep_their_own_shadow()
+    {
+        var b = new MeshBuilder();
+        for (int s = 0; s < 16; s++)
+        {
+            float a0 = s * MathF.Tau / 16, a1 = (s + 1) * MathF.Tau / 16;
+            var p0 = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0));
+            var p1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
+            b.AddQuad(p0 - Vector3.UnitY, p1 - Vector3.UnitY, p1 + Vector3.UnitY, p0 + Vector3.UnitY, Vector3.Normalize(p0 + p1));
+            b.AddTriangle(b.AddVertex(Vector3.UnitY, Vector3.UnitY), b.AddVertex(p1 + Vector3.UnitY, Vector3.UnitY), b.AddVertex(p0 + Vector3.UnitY, Vector3.UnitY));
+            b.AddTriangle(b.AddVertex(-Vector3.UnitY, -Vector3.UnitY), b.AddVertex(p0 - Vector3.UnitY, -Vector3.UnitY), b.AddVertex(p1 - Vector3.UnitY, -Vector3.UnitY));
+        }
+        Mesh tank = b.Build("tank");
+
+        Assert.Null(BoxProxy.CasterFor(tank));
+        Assert.Null(BoxProxy.CasterFor(Primitives.Sphere));
+        Assert.NotNull(BoxProxy.CasterFor(Bevelled()));
+    }
 }

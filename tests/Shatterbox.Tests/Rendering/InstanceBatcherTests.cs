@@ -33,6 +33,21 @@ public sealed class InstanceBatcherTests
         Assert.Equal(6f, reds.Visible[1].M34, 4);
     }
 
+    [Theory]
+    [InlineData(true, new[] { 3f, 5f, 8f, 12f })]
+    [InlineData(false, new[] { 8f, 3f, 12f, 5f })]
+    public void Instances_of_an_opaque_batch_draw_nearest_first(bool sort, float[] order)
+    {
+        var red = new Material("red", new Color(1f, 0f, 0f));
+        var batcher = new InstanceBatcher();
+        batcher.Begin(ViewProjection, Vector3.Zero, null);
+        foreach (float z in new[] { 8f, 3f, 12f, 5f }) batcher.Add(Primitives.Cube, red, At(0, 0, z));
+        batcher.Finish(sort);
+
+        RenderBatch reds = Assert.Single(batcher.Opaque);
+        Assert.Equal(order, Enumerable.Range(0, reds.VisibleCount).Select(i => reds.Visible[i].M34).ToArray());
+    }
+
     [Fact]
     public void Transparent_batches_draw_after_opaque_ones_farthest_first()
     {
