@@ -45,14 +45,26 @@ public sealed class InputFuzzTests
         ]}
         """);
 
+    /// <summary>Far longer than a run takes on a loaded machine; past it the run counts as hung.</summary>
+    private static readonly TimeSpan HangAfter = TimeSpan.FromMinutes(2);
+
     private static Log QuietLog() => new() { WriteToStandardError = false };
+
+    /// <summary>Runs the cases on a worker; a case that never returns fails the test, naming it, instead of stalling the run.</summary>
+    private static async Task WithinTime(Action<Action<string>> cases)
+    {
+        string current = "before the first case";
+        Task run = Task.Run(() => cases(c => current = c));
+        if (await Task.WhenAny(run, Task.Delay(HangAfter)) != run) Assert.Fail($"hung at {current}");
+        await run;
+    }
 
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void Every_mutated_settings_file_starts_cleanly_keeps_what_can_be_read_and_loses_no_file(int seed)
+    public Task Every_mutated_settings_file_starts_cleanly_keeps_what_can_be_read_and_loses_no_file(int seed) => WithinTime(at =>
     {
         var mutator = new InputMutator(seed);
         using var dir = new TempFolder();
@@ -64,6 +76,7 @@ public sealed class InputFuzzTests
             string path = Path.Combine(caseDir, "settings.json");
             File.WriteAllBytes(path, bytes);
             string repro = $"seed {seed}, case {i}: {how}\n{InputMutator.Show(bytes)}";
+            at(repro);
             try
             {
                 CheckSettings(path, bytes, repro);
@@ -74,7 +87,7 @@ public sealed class InputFuzzTests
             }
             Directory.Delete(caseDir, recursive: true);
         }
-    }
+    });
 
     private static void CheckSettings(string path, byte[] bytes, string repro)
     {
@@ -182,7 +195,7 @@ public sealed class InputFuzzTests
     [InlineData(12)]
     [InlineData(13)]
     [InlineData(14)]
-    public void Every_mutated_script_is_played_or_refused_as_a_script(int seed)
+    public Task Every_mutated_script_is_played_or_refused_as_a_script(int seed) => WithinTime(at =>
     {
         var mutator = new InputMutator(seed);
         using var dir = new TempFolder();
@@ -191,6 +204,7 @@ public sealed class InputFuzzTests
         {
             (byte[] bytes, string how) = mutator.Mutate(GoodScript);
             string repro = $"seed {seed}, case {i}: {how}\n{InputMutator.Show(bytes)}";
+            at(repro);
             InputScript? script;
             try
             {
@@ -213,7 +227,7 @@ public sealed class InputFuzzTests
             }
             CheckPlayable(script, repro, frames: i % 8 == 0 ? 90 : 0);
         }
-    }
+    });
 
     /// <summary>Every number a script step carries is one a screen or a wheel can give; a few are also played.</summary>
     private static void CheckPlayable(InputScript script, string repro, int frames)
