@@ -3,7 +3,6 @@ using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
-using Shatterbox.Game.Audio;
 using Shatterbox.Game.Models;
 
 namespace Shatterbox.Content.Models.Figures;
@@ -65,28 +64,12 @@ public sealed class FigureBuilder
     public SceneObject Build()
     {
         var root = new SceneObject(_style.Name);
-        RigidBody body = root.AddComponent<RigidBody>();
-        body.IsKinematic = true;
-        body.Mass = 80f * _style.Scale;
-        // Once a leg goes the figure is a free body like its broken-off parts, and comes to rest as they do.
-        body.SettlesWhenStill = true;
-        ListTest model = root.AddComponent<ListTest>();
-        model.clip = _clip;
-        model.amg = _output;
-        root.AddComponent<CoveredPieces>();
-
         for (int floor = 1; floor <= FloorCount; floor++) BuildFloor(root, floor);
         BuildArm(root, "LArm", -1f, detachableHand: false);
         BuildArm(root, "RArm", 1f, detachableHand: true);
-        model.llg = BuildLeg(root, "LLeg", -1f);
-        model.RLg = BuildLeg(root, "RLeg", 1f);
-
-        AddAudio fitting = root.AddComponent<AddAudio>();
-        fitting.clip = _clip;
-        fitting.amg = _output;
-        fitting.SetAudioSo = true;
-        fitting.Pass();
-        fitting.SetAudioSo = false;
+        BuildLeg(root, FigureModel.LeftLeg, -1f);
+        BuildLeg(root, FigureModel.RightLeg, 1f);
+        FigureModel.Finish(root, FigureModel.BaseMass * _style.Scale, _clip, _output);
         return root;
     }
 

@@ -1,0 +1,44 @@
+namespace Shatterbox.Content.ModelFiles;
+
+/// <summary>
+/// The words of the destructible-model file format: glTF 2.0 whose nodes carry what the game needs under one key of
+/// their <c>extras</c>. docs/model-format.md describes it for artists.
+/// </summary>
+public static class ModelFileFormat
+{
+    /// <summary>The key of a node's extras that holds the game's properties.</summary>
+    public const string ExtrasKey = "shatterbox";
+
+    public const int Version = 1;
+
+    public const string Figure = "figure";
+    public const string Building = "building";
+
+    /// <summary>A figure's floor, arm or leg: a section that holds groups or segments.</summary>
+    public const string Section = "section";
+    public const string ArmSegment = "arm-segment";
+    public const string LegSegment = "leg-segment";
+
+    /// <summary>The arm segment that comes away as a hand.</summary>
+    public const string Hand = "hand";
+
+    public const string Storey = "storey";
+
+    /// <summary>A building's floor "Nesu": its children are the groups that hold the storey up.</summary>
+    public const string Floor = "floor";
+
+    /// <summary>A balcony, sign or tank that falls as its own body once its "Nesu" is empty.</summary>
+    public const string Attachment = "attachment";
+
+    public static readonly IReadOnlyList<string> Roles = [Section, ArmSegment, LegSegment, Hand, Storey, Floor, Attachment];
+
+    public const string MeshCollider = "mesh";
+    public const string SphereCollider = "sphere";
+    public const string BoxCollider = "box";
+
+    /// <summary>Largest coordinate, in metres, a model file may use.</summary>
+    public const float MaxCoordinate = 10_000f;
+
+    /// <summary>Deepest node tree a model file may have.</summary>
+    public const int MaxDepth = 64;
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using SharpGLTF.Schema2;
+using Shatterbox.Engine.Rendering;
+
+namespace Shatterbox.Content.ModelFiles;
+
+/// <summary>Every triangle of a file's default scene in engine space, each with the colour of its material.</summary>
+public sealed class SourceTriangles
+{
+    public const int MaxTriangles = 2_000_000;
+
+    public List<(Vector3 A, Vector3 B, Vector3 C, Color Colour)> Triangles { get; } = [];
+
+    public Vector3 Min { get; private set; } = new(float.MaxValue);
+
+    public Vector3 Max { get; private set; } = new(float.MinValue);
+
+    public static SourceTriangles Of(ModelRoot model)
+    {
+        var source = new SourceTriangles();
+        SharpGLTF.Schema2.Scene scene = model.DefaultScene ?? model.LogicalScenes.FirstOrDefault()
+            ?? throw new ModelFileException("it has no scene.");
+        foreach (Node node in scene.VisualChildren) source.Walk(node, 0);
+        if (source.Triangles.Count == 0) throw new ModelFileException("it has no triangles to make pieces of.");
+        return source;
+    }
+
+    private void Walk(Node node, int depth)
+    {
+        if (depth > ModelFileFormat.MaxDepth) throw new ModelFileException($"its node tree is deeper than {ModelFileFormat.MaxDepth} levels.");
+        if (node.Mesh is { } mesh)
+        {
+            Matrix4x4 world = node.WorldMatrix;
+            foreach (MeshPrimitive p in mesh.Primitives) Add(p, world, node.Name);
+        }
+        foreach (Node child in node.VisualChildren) Walk(child, depth + 1);
+    }
+
+    private void Add(MeshPrimitive p, Matrix4x4 world, string? name)
+    {
+        if (p.DrawPrimitiveType is not (PrimitiveType.TRIANGLES or PrimitiveType.TRIANGLE_STRIP or PrimitiveType.TRIANGLE_FAN)) return;
+        if (p.GetVertexAccessor("POSITION")?.AsVector3Array() is not { } positions) return;
+        IList<Vector4>? colours = p.GetVertexAccessor("COLOR_0") is { } c ? c.AsColorArray(1f) : null;
+        Color baseColour = GltfMeshes.BaseColour(p.Material);
+        foreach ((int a, int b, int k) in p.GetTriangleIndices())
+        {
+            if (Triangles.Count >= MaxTriangles) throw new ModelFileException($"it has more than {MaxTriangles:N0} triangles.");
+            if ((uint)a >= positions.Count || (uint)b >= positions.Count || (uint)k >= positions.Count)
+                throw new ModelFileException($"mesh of node '{name}': a triangle names a vertex that is not there.");
+            Vector3 pa = Point(positions[a], world, name), pb = Point(positions[b], world, name), pc = Point(positions[k], world, name);
+            Color colour = colours is null ? baseColour : Tint(baseColour, colours, a, b, k);
+            Triangles.Add((pa, pb, pc, colour));
+            Min = Vector3.Min(Min, Vector3.Min(pa, Vector3.Min(pb, pc)));
+            Max = Vector3.Max(Max, Vector3.Max(pa, Vector3.Max(pb, pc)));
+        }
+    }
+
+    private static Vector3 Point(Vector3 local, Matrix4x4 world, string? name)
+    {
+        Vector3 p = Vector3.Transform(local, world);
+        if (!GltfMeshes.IsUsable(p)) throw new ModelFileException($"mesh of node '{name}': a vertex lies at {p}, outside ±{ModelFileFormat.MaxCoordinate} m.");
+        return GltfSpace.Point(p);
+    }
+
+    private static Color Tint(Color baseColour, IList<Vector4> colours, int a, int b, int c)
+    {
+        if (a >= colours.Count || b >= colours.Count || c >= colours.Count) return baseColour;
+        Vector4 mean = (colours[a] + colours[b] + colours[c]) / 3f;
+        if (!float.IsFinite(mean.X + mean.Y + mean.Z)) return baseColour;
+        return new Color(baseColour.R * Math.Clamp(mean.X, 0f, 1f), baseColour.G * Math.Clamp(mean.Y, 0f, 1f), baseColour.B * Math.Clamp(mean.Z, 0f, 1f));
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Shatterbox.Content.Models.Buildings;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Models;
+
+namespace Shatterbox.Content.ModelFiles;
+
+/// <summary>Gives a voxelised mesh the tree of a building: storeys of a few cell rows from the ground up, each with a floor "Nesu" of groups.</summary>
+public static class VoxelBuilding
+{
+    /// <summary>Height of a storey, as the built-in buildings' are.</summary>
+    public const float StoreyHeight = 0.9f;
+
+    public const int MaxStoreys = 40;
+
+    public static SceneObject Build(VoxelGrid grid, string name)
+    {
+        var cells = new List<VoxelCell>();
+        int bottom = int.MaxValue, top = int.MinValue;
+        for (int y = 0; y < grid.Ny; y++)
+        for (int z = 0; z < grid.Nz; z++)
+        for (int x = 0; x < grid.Nx; x++)
+        {
+            if (!grid.Solid(x, y, z)) continue;
+            cells.Add(new VoxelCell(x, y, z));
+            bottom = Math.Min(bottom, y);
+            top = Math.Max(top, y);
+        }
+        int layers = top - bottom + 1;
+        int perStorey = Math.Max(1, (int)MathF.Round(StoreyHeight / grid.Size));
+        int storeys = Math.Clamp((int)MathF.Round((float)layers / perStorey), 1, MaxStoreys);
+
+        var root = new SceneObject(name);
+        var pieces = new VoxelPieces(grid, name);
+        for (int s = 1; s <= storeys; s++)
+        {
+            int from = bottom + (s - 1) * layers / storeys, to = bottom + s * layers / storeys;
+            float baseY = grid.Origin.Y + from * grid.Size;
+            SceneObject storey = BuildingNodes.Node(root, s.ToString(), new Vector3(0f, baseY, 0f));
+            storey.AddComponent<GFL>();
+            SceneObject nesu = BuildingNodes.Node(storey, "Nesu");
+            pieces.AddGroups(nesu, cells.Where(c => c.Y >= from && c.Y < to), (3, to - from, 3));
+            foreach (Transform group in nesu.Transform.Children)
+                foreach (Transform piece in group.Children)
+                {
+                    piece.SceneObject.Layer = BuildingNodes.PieceLayer;
+                    piece.SceneObject.Tag = BuildingNodes.FreshTag;
+                }
+            nesu.AddComponent<FloorM>().koms = nesu.Transform.ChildCount;
+        }
+        return root;
+    }
+}

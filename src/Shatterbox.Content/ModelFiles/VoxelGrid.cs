@@ -1,0 +1,141 @@
+using System.Numerics;
+using Shatterbox.Engine.Rendering;
+
+namespace Shatterbox.Content.ModelFiles;
+
+/// <summary>
+/// A solid voxel grid of a triangle soup: cells the surface passes through, and the cells they enclose (everything the
+/// outside cannot reach). Each solid cell has the colour of the surface nearest to it.
+/// </summary>
+public sealed class VoxelGrid
+{
+    public const int MaxCells = 48_000_000;
+
+    private readonly bool[] _solid;
+    private readonly Color[] _colour;
+
+    private VoxelGrid(int nx, int ny, int nz, Vector3 origin, float size)
+    {
+        Nx = nx;
+        Ny = ny;
+        Nz = nz;
+        Origin = origin;
+        Size = size;
+        _solid = new bool[nx * ny * nz];
+        _colour = new Color[nx * ny * nz];
+    }
+
+    public int Nx { get; }
+    public int Ny { get; }
+    public int Nz { get; }
+
+    /// <summary>The corner of cell (0, 0, 0).</summary>
+    public Vector3 Origin { get; }
+
+    public float Size { get; }
+
+    public int SolidCount { get; private set; }
+
+    public bool Solid(int x, int y, int z) => x >= 0 && y >= 0 && z >= 0 && x < Nx && y < Ny && z < Nz && _solid[Index(x, y, z)];
+
+    public Color ColourAt(int x, int y, int z) => _colour[Index(x, y, z)];
+
+    public Vector3 Centre(int x, int y, int z) => Origin + new Vector3(x + 0.5f, y + 0.5f, z + 0.5f) * Size;
+
+    /// <summary>Voxelises <paramref name="triangles"/>, already scaled into place, at cells of side <paramref name="size"/>.</summary>
+    public static VoxelGrid Build(IReadOnlyList<(Vector3 A, Vector3 B, Vector3 C, Color Colour)> triangles, Vector3 min, Vector3 max, float size)
+    {
+        // One empty cell of margin all round, so the outside is connected.
+        Vector3 origin = min - new Vector3(size);
+        Vector3 extent = max - origin + new Vector3(size);
+        int nx = Math.Max(3, (int)MathF.Ceiling(extent.X / size));
+        int ny = Math.Max(3, (int)MathF.Ceiling(extent.Y / size));
+        int nz = Math.Max(3, (int)MathF.Ceiling(extent.Z / size));
+        if ((long)nx * ny * nz > MaxCells) throw new ModelFileException($"a piece size of {size:0.###} m is too fine for a model this large.");
+        var grid = new VoxelGrid(nx, ny, nz, origin, size);
+        grid.MarkSurface(triangles);
+        grid.FillInside();
+        return grid;
+    }
+
+    private int Index(int x, int y, int z) => (y * Nz + z) * Nx + x;
+
+    private void MarkSurface(IReadOnlyList<(Vector3 A, Vector3 B, Vector3 C, Color Colour)> triangles)
+    {
+        var sums = new Vector4[_solid.Length];
+        float step = Size * 0.45f;
+        foreach ((Vector3 a, Vector3 b, Vector3 c, Color colour) in triangles)
+        {
+            float longest = MathF.Max(Vector3.Distance(a, b), MathF.Max(Vector3.Distance(b, c), Vector3.Distance(c, a)));
+            int n = Math.Clamp((int)MathF.Ceiling(longest / step), 1, 4096);
+            var tint = new Vector4(colour.R, colour.G, colour.B, 1f);
+            for (int i = 0; i <= n; i++)
+            for (int j = 0; j <= n - i; j++)
+                Mark(a + (b - a) * ((float)i / n) + (c - a) * ((float)j / n), tint, sums);
+            Mark((a + b + c) / 3f, tint, sums);
+        }
+        for (int k = 0; k < _solid.Length; k++)
+        {
+            if (!_solid[k]) continue;
+            Vector4 s = sums[k] / sums[k].W;
+            _colour[k] = new Color(s.X, s.Y, s.Z);
+        }
+    }
+
+    private void Mark(Vector3 p, Vector4 tint, Vector4[] sums)
+    {
+        Vector3 cell = (p - Origin) / Size;
+        int x = Math.Clamp((int)cell.X, 0, Nx - 1), y = Math.Clamp((int)cell.Y, 0, Ny - 1), z = Math.Clamp((int)cell.Z, 0, Nz - 1);
+        int k = Index(x, y, z);
+        if (!_solid[k])
+        {
+            _solid[k] = true;
+            SolidCount++;
+        }
+        sums[k] += tint;
+    }
+
+    /// <summary>Floods the outside from the margin; every cell it cannot reach is inside, coloured from the nearest surface.</summary>
+    private void FillInside()
+    {
+        var outside = new bool[_solid.Length];
+        var queue = new Queue<int>();
+        outside[0] = true;
+        queue.Enqueue(0);
+        while (queue.Count > 0)
+        {
+            int k = queue.Dequeue();
+            int x = k % Nx, z = k / Nx % Nz, y = k / (Nx * Nz);
+            foreach ((int dx, int dy, int dz) in Neighbours)
+            {
+                int px = x + dx, py = y + dy, pz = z + dz;
+                if (px < 0 || py < 0 || pz < 0 || px >= Nx || py >= Ny || pz >= Nz) continue;
+                int q = Index(px, py, pz);
+                if (outside[q] || _solid[q]) continue;
+                outside[q] = true;
+                queue.Enqueue(q);
+            }
+        }
+
+        // Colour the inside outward from the surface, breadth first.
+        for (int k = 0; k < _solid.Length; k++) if (_solid[k]) queue.Enqueue(k);
+        while (queue.Count > 0)
+        {
+            int k = queue.Dequeue();
+            int x = k % Nx, z = k / Nx % Nz, y = k / (Nx * Nz);
+            foreach ((int dx, int dy, int dz) in Neighbours)
+            {
+                int px = x + dx, py = y + dy, pz = z + dz;
+                if (px < 0 || py < 0 || pz < 0 || px >= Nx || py >= Ny || pz >= Nz) continue;
+                int q = Index(px, py, pz);
+                if (outside[q] || _solid[q]) continue;
+                _solid[q] = true;
+                _colour[q] = _colour[k];
+                SolidCount++;
+                queue.Enqueue(q);
+            }
+        }
+    }
+
+    private static readonly (int, int, int)[] Neighbours = [(1, 0, 0), (-1, 0, 0), (0, 1, 0), (0, -1, 0), (0, 0, 1), (0, 0, -1)];
+}

@@ -1,0 +1,19 @@
+namespace Shatterbox.Content.ModelFiles;
+
+/// <summary>How a plain mesh becomes pieces.</summary>
+/// <param name="PieceSize">Side of a piece in metres after scaling; null picks one that gives about <see cref="TargetPieces"/>.</param>
+/// <param name="Kind">Figure or building; null guesses from the shape (tall and slim is a figure).</param>
+/// <param name="PieceLimit">Most pieces the model may have.</param>
+public sealed record VoxelOptions(float? PieceSize = null, string? Kind = null, int PieceLimit = ModelImporter.DefaultPieceLimit)
+{
+    public static readonly VoxelOptions Default = new();
+
+    /// <summary>About how many pieces an automatic piece size aims at.</summary>
+    public const int TargetPieces = 1500;
+
+    /// <summary>Height a figure is scaled to, as the built-in figures stand.</summary>
+    public const float FigureHeight = 1.8f;
+
+    /// <summary>Height a building is scaled to when its own size is implausible for the arena.</summary>
+    public const float BuildingHeight = 5f;
+}

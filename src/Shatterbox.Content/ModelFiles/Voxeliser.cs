@@ -1,0 +1,98 @@
+using System.Numerics;
+using SharpGLTF.Schema2;
+using Shatterbox.Content.Models.Buildings;
+using Shatterbox.Content.Models.Figures;
+using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Models;
+
+namespace Shatterbox.Content.ModelFiles;
+
+/// <summary>
+/// Makes a destructible model of any mesh: scales it to the arena, voxelises it into bevelled pieces coloured from
+/// its materials, gathers neighbouring pieces into groups and gives it the sections of a figure (floors from the head
+/// down, arms and legs where its shape shows them) or the storeys of a building.
+/// </summary>
+public static class Voxeliser
+{
+    /// <summary>Builds the model; <paramref name="folder"/> is where the file lies (for messages).</summary>
+    public static Template Build(ModelRoot model, string name, ModelSounds sounds, VoxelOptions options, string folder)
+    {
+        SourceTriangles source = SourceTriangles.Of(model);
+        return Build(source, name, sounds, options);
+    }
+
+    public static Template Build(SourceTriangles source, string name, ModelSounds sounds, VoxelOptions options)
+    {
+        Vector3 size = source.Max - source.Min;
+        if (size.Y <= 1e-6f && size.X <= 1e-6f && size.Z <= 1e-6f) throw new ModelFileException("its mesh has no size.");
+        string kind = options.Kind ?? (size.Y >= 1.6f * MathF.Max(size.X, size.Z) ? ModelFileFormat.Figure : ModelFileFormat.Building);
+        bool figure = kind == ModelFileFormat.Figure;
+
+        // Stand it on the ground at the origin, at the height of the models it stands beside; a figure turns so its
+        // shoulders lie along z, as the built-in figures' do.
+        float scale = figure ? VoxelOptions.FigureHeight / MathF.Max(size.Y, 1e-6f)
+            : size.Y is >= 1f and <= 40f ? 1f : VoxelOptions.BuildingHeight / MathF.Max(size.Y, 1e-6f);
+        bool turn = figure && size.X > size.Z;
+        Vector3 centre = (source.Min + source.Max) * 0.5f;
+        var placed = new List<(Vector3 A, Vector3 B, Vector3 C, Color Colour)>(source.Triangles.Count);
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach ((Vector3 a, Vector3 b, Vector3 c, Color colour) in source.Triangles)
+        {
+            Vector3 pa = Place(a), pb = Place(b), pc = Place(c);
+            placed.Add((pa, pb, pc, colour));
+            min = Vector3.Min(min, Vector3.Min(pa, Vector3.Min(pb, pc)));
+            max = Vector3.Max(max, Vector3.Max(pa, Vector3.Max(pb, pc)));
+        }
+
+        VoxelGrid grid = Voxelise(placed, min, max, options);
+        SceneObject root = figure ? VoxelFigure.Build(grid, name) : VoxelBuilding.Build(grid, name);
+        if (figure) FigureModel.Finish(root, FigureModel.BaseMass, sounds.FigureKnock, sounds.Output);
+        else
+        {
+            BuildingModel.FitAimingSpheres(root);
+            BuildingModel.Finish(root, ListEVO.MassPerStorey * root.GetComponentsInChildren<GFL>().Count, sounds.Building);
+        }
+        return new Template(root);
+
+        Vector3 Place(Vector3 p)
+        {
+            Vector3 q = new Vector3(p.X - centre.X, p.Y - source.Min.Y, p.Z - centre.Z) * scale;
+            return turn ? new Vector3(-q.Z, q.Y, q.X) : q;
+        }
+    }
+
+    /// <summary>Voxelises at the chosen piece size, or at one that gives about the target count of pieces.</summary>
+    private static VoxelGrid Voxelise(List<(Vector3 A, Vector3 B, Vector3 C, Color Colour)> triangles, Vector3 min, Vector3 max, VoxelOptions options)
+    {
+        Vector3 extent = Vector3.Max(max - min, new Vector3(1e-3f));
+        float size;
+        VoxelGrid grid;
+        if (options.PieceSize is float chosen)
+        {
+            if (!float.IsFinite(chosen) || chosen <= 0f) throw new ModelFileException($"a piece size of {chosen} m is not usable.");
+            size = chosen;
+            grid = VoxelGrid.Build(triangles, min, max, size);
+        }
+        else
+        {
+            // A first guess from the bounds, then one correction from the count it gave.
+            size = MathF.Max(MathF.Cbrt(extent.X * extent.Y * extent.Z / (VoxelOptions.TargetPieces * 2f)), MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) / 160f);
+            grid = VoxelGrid.Build(triangles, min, max, size);
+            if (grid.SolidCount > 0)
+            {
+                size *= MathF.Cbrt((float)grid.SolidCount / VoxelOptions.TargetPieces);
+                size = MathF.Max(size, MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) / 160f);
+                grid = VoxelGrid.Build(triangles, min, max, size);
+            }
+        }
+        if (grid.SolidCount == 0) throw new ModelFileException("its mesh makes no pieces.");
+        if (grid.SolidCount > options.PieceLimit)
+        {
+            float coarser = size * MathF.Cbrt((float)grid.SolidCount / options.PieceLimit) * 1.05f;
+            throw new ModelFileException($"at a piece size of {size:0.###} m it makes {grid.SolidCount} pieces, over the limit of {options.PieceLimit}; try a piece size of {coarser:0.###} m.");
+        }
+        return grid;
+    }
+}
