@@ -23,4 +23,13 @@ public sealed record GameServiceOptions
 
     /// <summary>Opens web addresses on the desktop; null only checks and logs them.</summary>
     public IUrlOpener? UrlOpener { get; init; }
+
+    /// <summary>The player's models folder; null reads none (tests, soak runs).</summary>
+    public string? UserModelFolder { get; init; }
+
+    /// <summary>Model files named on the command line, which join the line after the folder's.</summary>
+    public IReadOnlyList<string> ModelFiles { get; init; } = [];
+
+    /// <summary>How plain meshes among the player's models become pieces.</summary>
+    public ModelFiles.VoxelOptions? VoxelOptions { get; init; }
 }

@@ -1,4 +1,5 @@
 using Shatterbox.Content.Menus;
+using Shatterbox.Content.ModelFiles;
 using Shatterbox.Content.Scenes;
 using Shatterbox.Engine.Adverts;
 using Shatterbox.Engine.Audio;
@@ -38,6 +39,8 @@ public static class GameServices
         host.AddService(new SceneSwitchReset(host));
         host.AddService(new AudioSystem(host, options.AudioBackend));
         MainSceneAudio.Library(host);
+        if (options.UserModelFolder is not null || options.ModelFiles.Count > 0)
+            host.AddService(new UserModels(options.UserModelFolder, options.ModelFiles, options.VoxelOptions));
         ModelShelf.Of(host);
     }
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using Shatterbox.Engine.Files;
 
+using Shatterbox.Content.ModelFiles;
+
 namespace Shatterbox;
 
 /// <summary>Parses the program's flags (<c>--flag value</c> or <c>--flag=value</c>).</summary>
@@ -22,6 +24,11 @@ public static class CommandLine
                               time and report exceptions, leaks and memory (exit code 1 when it fails)
           --seed N            random seed of the soak (default 1)
           --size WxH          window size at start, e.g. 720x1280 for a portrait window
+          --model FILE        a glTF model (.glb/.gltf) to add to the model line (may be given again);
+                              with --scene main the game opens in play with the first one
+          --voxel-size M      piece size in metres for models made from plain meshes (default: automatic)
+          --model-kind KIND   figure or building, for models made from plain meshes (default: by shape)
+          --export-models DIR write every built-in model to DIR as .glb files and quit
           --help              show this text
 
         Keys: F3 toggles the diagnostics overlay.
@@ -63,6 +70,10 @@ public static class CommandLine
                 case "--soak":
                 case "--seed":
                 case "--size":
+                case "--model":
+                case "--voxel-size":
+                case "--model-kind":
+                case "--export-models":
                     string? value = inline;
                     if (value is null)
                     {
@@ -145,6 +156,25 @@ public static class CommandLine
                     || width < 320 || height < 240 || width > 8192 || height > 8192)
                     return $"--size needs WIDTHxHEIGHT between 320x240 and 8192x8192, not '{value}'.";
                 options = options with { WindowSize = (width, height) };
+                return null;
+            case "--model":
+                if (!ModelLibrary.Extensions.Contains(Path.GetExtension(value).ToLowerInvariant()))
+                    return $"--model needs a .glb or .gltf file, not '{value}'.";
+                options = options with { ModelFiles = [.. options.ModelFiles, FullPath(value)] };
+                return null;
+            case "--voxel-size":
+                if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float size) || !float.IsFinite(size) || size < 0.005f || size > 10f)
+                    return $"--voxel-size needs a piece size in metres from 0.005 to 10, not '{value}'.";
+                options = options with { VoxelSize = size };
+                return null;
+            case "--model-kind":
+                string kind = value.ToLowerInvariant();
+                if (kind is not (ModelFileFormat.Figure or ModelFileFormat.Building))
+                    return $"--model-kind takes figure or building, not '{value}'.";
+                options = options with { ModelKind = kind };
+                return null;
+            case "--export-models":
+                options = options with { ExportModelsTo = FullPath(value) };
                 return null;
             default:
                 return $"Unknown option '{flag}'.";

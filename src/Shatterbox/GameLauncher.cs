@@ -1,5 +1,6 @@
 using Shatterbox.Audio;
 using Shatterbox.Content;
+using Shatterbox.Content.ModelFiles;
 using Shatterbox.Desktop;
 using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Diagnostics;
@@ -33,6 +34,8 @@ public static class GameLauncher
             stdout.WriteLine(CommandLine.Usage);
             return ExitCodes.Ok;
         }
+
+        if (options.ExportModelsTo is string exportFolder) return ModelExport.Run(exportFolder, stdout, stderr);
 
         if (options.SoakMinutes is double minutes)
         {
@@ -141,6 +144,9 @@ public static class GameLauncher
             AdsEnabled = options.Ads,
             AudioBackend = options.Headless ? null : RaylibAudioBackend.Create(log),
             UrlOpener = options.Headless ? null : new DesktopUrlOpener(log),
+            UserModelFolder = UserModels.DefaultFolder(),
+            ModelFiles = options.ModelFiles,
+            VoxelOptions = new VoxelOptions(options.VoxelSize, options.ModelKind),
         }, log);
     }
 

@@ -36,5 +36,17 @@ public sealed record LaunchOptions
     /// <summary>Window size in pixels at start (width, height); null opens the default 1280×720.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
+    /// <summary>Model files to add to the model line, in the order given.</summary>
+    public IReadOnlyList<string> ModelFiles { get; init; } = [];
+
+    /// <summary>Piece size for models made from plain meshes; null picks one.</summary>
+    public float? VoxelSize { get; init; }
+
+    /// <summary>"figure" or "building" for models made from plain meshes; null guesses from the shape.</summary>
+    public string? ModelKind { get; init; }
+
+    /// <summary>Folder to write the built-in models to as glTF files, after which the program ends.</summary>
+    public string? ExportModelsTo { get; init; }
+
     public bool Help { get; init; }
 }

@@ -1,4 +1,6 @@
+using Shatterbox.Content.ModelFiles;
 using Shatterbox.Content.Models;
+using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
@@ -27,5 +29,16 @@ public sealed class ModelShelf
 
     public IReadOnlyList<IReadOnlyList<(Mesh Mesh, Material Material)>> Previews { get; }
 
-    public static ModelShelf Of(GameHost host) => host.GetService<ModelShelf>() ?? host.AddService(new ModelShelf(ModelCatalog.BuildTemplates(GameMixer.Of(host).SoundEffects)));
+    /// <summary>The host's shelf, made on first use: the catalogue with the player's own models (when the host has them) before "Soon".</summary>
+    public static ModelShelf Of(GameHost host)
+    {
+        if (host.GetService<ModelShelf>() is { } shelf) return shelf;
+        AudioMixerGroup? effects = GameMixer.Of(host).SoundEffects;
+        UserModels? user = host.GetService<UserModels>();
+        List<Template>? own = user?.Load(ModelSounds.Synthesized(effects), host.Log);
+        shelf = host.AddService(new ModelShelf(ModelCatalog.BuildTemplates(effects, own)));
+        host.Diagnostics.Register(UserModels.LineModelsKey, () => shelf.Templates.Count - 1);
+        host.Diagnostics.Register(UserModels.LoadErrorsKey, () => user?.Errors.Count ?? 0);
+        return shelf;
+    }
 }

@@ -18,8 +18,11 @@ namespace Shatterbox.Content.ModelFiles;
 public sealed class ModelExporter
 {
     private readonly ModelRoot _model = ModelRoot.CreateModel();
+    private readonly GltfBuffers _buffers;
     private readonly Dictionary<(EngineMesh, EngineMaterial?), GltfMesh> _meshes = new();
     private readonly Dictionary<EngineMaterial, GltfMaterial> _materials = new();
+
+    private ModelExporter() => _buffers = new GltfBuffers(_model);
 
     /// <summary>Writes <paramref name="template"/> to <paramref name="path"/> (a .glb file).</summary>
     public static void Write(Template template, string path)
@@ -120,15 +123,15 @@ public sealed class ModelExporter
         }
         int[] indices = (int[])mesh.Indices.Clone();
         GltfSpace.FlipWinding(indices);
-        primitive.SetVertexAccessor("POSITION", Vectors(positions, bounds: true));
-        primitive.SetVertexAccessor("NORMAL", Vectors(normals, bounds: false));
+        primitive.SetVertexAccessor("POSITION", _buffers.Vectors(positions, bounds: true));
+        primitive.SetVertexAccessor("NORMAL", _buffers.Vectors(normals, bounds: false));
         if (mesh.Colors is { } colours)
         {
             var rgba = new Vector4[colours.Length];
             for (int i = 0; i < rgba.Length; i++) rgba[i] = new Vector4(colours[i].R, colours[i].G, colours[i].B, colours[i].A);
-            primitive.SetVertexAccessor("COLOR_0", Colours(rgba));
+            primitive.SetVertexAccessor("COLOR_0", _buffers.Colours(rgba));
         }
-        primitive.SetIndexAccessor(Indices(indices));
+        primitive.SetIndexAccessor(_buffers.Indices(indices));
         if (material is not null) primitive.Material = MaterialOf(material);
         _meshes[(mesh, material)] = gltf;
         return gltf;
@@ -158,33 +161,5 @@ public sealed class ModelExporter
         if (metallic is float m) channel.SetFactor("MetallicFactor", m);
         if (roughness is float r) channel.SetFactor("RoughnessFactor", r);
         if (key is "BaseColor" or "Emissive") channel.Color = colour;
-    }
-
-    private Accessor Vectors(Vector3[] values, bool bounds)
-    {
-        var bytes = new byte[values.Length * 12];
-        System.Runtime.InteropServices.MemoryMarshal.AsBytes(values.AsSpan()).CopyTo(bytes);
-        Accessor a = _model.CreateAccessor();
-        a.SetVertexData(_model.UseBufferView(bytes, 0, null, 0, BufferMode.ARRAY_BUFFER), 0, values.Length, SharpGLTF.Memory.AttributeFormat.Float3);
-        if (bounds) a.UpdateBounds();
-        return a;
-    }
-
-    private Accessor Colours(Vector4[] values)
-    {
-        var bytes = new byte[values.Length * 16];
-        System.Runtime.InteropServices.MemoryMarshal.AsBytes(values.AsSpan()).CopyTo(bytes);
-        Accessor a = _model.CreateAccessor();
-        a.SetVertexData(_model.UseBufferView(bytes, 0, null, 0, BufferMode.ARRAY_BUFFER), 0, values.Length, SharpGLTF.Memory.AttributeFormat.Float4);
-        return a;
-    }
-
-    private Accessor Indices(int[] indices)
-    {
-        var bytes = new byte[indices.Length * 4];
-        System.Runtime.InteropServices.MemoryMarshal.AsBytes(indices.AsSpan()).CopyTo(bytes);
-        Accessor a = _model.CreateAccessor();
-        a.SetIndexData(_model.UseBufferView(bytes, 0, null, 0, BufferMode.ELEMENT_ARRAY_BUFFER), 0, indices.Length, IndexEncodingType.UNSIGNED_INT);
-        return a;
     }
 }

@@ -57,6 +57,30 @@ public static class VoxelFigure
         return root;
     }
 
+    /// <summary>Whether the lowest sixth of the grid's layers all fall into two parts of like size, as legs do.</summary>
+    public static bool StandsOnTwoLegs(VoxelGrid grid)
+    {
+        var layers = new List<List<VoxelCell>>();
+        for (int y = 0; y < grid.Ny; y++)
+        {
+            var layer = new List<VoxelCell>();
+            for (int z = 0; z < grid.Nz; z++)
+            for (int x = 0; x < grid.Nx; x++)
+                if (grid.Solid(x, y, z)) layer.Add(new VoxelCell(x, y, z));
+            if (layer.Count > 0) layers.Add(layer);
+        }
+        int lowest = Math.Max(2, layers.Count / 6);
+        if (layers.Count < 6) return false;
+        for (int i = 0; i < lowest; i++)
+        {
+            List<List<VoxelCell>> parts = Components(layers[i]);
+            if (parts.Count < 2) return false;
+            parts.Sort((a, b) => b.Count.CompareTo(a.Count));
+            if (parts[1].Count * 4 < parts[0].Count) return false;
+        }
+        return true;
+    }
+
     private static float MiddleZ(List<List<VoxelCell>> layers)
     {
         double sum = 0;
@@ -77,6 +101,8 @@ public static class VoxelFigure
             parts.Sort((a, b) => b.Count.CompareTo(a.Count));
             float za = Mean(parts[0]), zb = Mean(parts[1]);
             if ((za - middle) * (zb - middle) >= 0f || parts[1].Count * 4 < parts[0].Count) break;
+            // Once a part reaches over the middle, the layer is trunk, whatever hangs beside it.
+            if (parts.Exists(p => SpanZ(p) is var span && span.Lo <= middle && span.Hi >= middle)) break;
             foreach (List<VoxelCell> part in parts) (Mean(part) < middle ? left : right).AddRange(part);
             count++;
         }

@@ -63,16 +63,22 @@ public sealed class VoxelGrid
     private void MarkSurface(IReadOnlyList<(Vector3 A, Vector3 B, Vector3 C, Color Colour)> triangles)
     {
         var sums = new Vector4[_solid.Length];
+        // Points are nudged a hair inwards (against the face's outward side: the triangles come mirrored from glTF's
+        // counter-clockwise winding) and towards the triangle's middle, so a face or edge lying on a cell boundary
+        // fills the cells within the solid.
         float step = Size * 0.45f;
         foreach ((Vector3 a, Vector3 b, Vector3 c, Color colour) in triangles)
         {
             float longest = MathF.Max(Vector3.Distance(a, b), MathF.Max(Vector3.Distance(b, c), Vector3.Distance(c, a)));
             int n = Math.Clamp((int)MathF.Ceiling(longest / step), 1, 4096);
             var tint = new Vector4(colour.R, colour.G, colour.B, 1f);
+            Vector3 face = Vector3.Cross(b - a, c - a);
+            Vector3 inward = face.LengthSquared() > 1e-20f ? Vector3.Normalize(face) * (Size * 1e-3f) : Vector3.Zero;
+            Vector3 middle = (a + b + c) / 3f;
             for (int i = 0; i <= n; i++)
             for (int j = 0; j <= n - i; j++)
-                Mark(a + (b - a) * ((float)i / n) + (c - a) * ((float)j / n), tint, sums);
-            Mark((a + b + c) / 3f, tint, sums);
+                Mark(Vector3.Lerp(a + (b - a) * ((float)i / n) + (c - a) * ((float)j / n), middle, 1e-3f) + inward, tint, sums);
+            Mark(middle + inward, tint, sums);
         }
         for (int k = 0; k < _solid.Length; k++)
         {

@@ -22,14 +22,17 @@ public sealed class VoxelPieces
 
     /// <summary>
     /// Adds the cells under <paramref name="section"/> as groups: cells sharing a block of
-    /// <paramref name="block"/> cells (x, y, z) form one group, placed at their centre.
+    /// <paramref name="block"/> cells (x, y, z), counted from the cells' lowest corner, form one group placed at their centre.
     /// </summary>
-    public void AddGroups(SceneObject section, IEnumerable<VoxelCell> cells, (int X, int Y, int Z) block, Func<VoxelCell, bool>? isPiece = null)
+    public void AddGroups(SceneObject section, IEnumerable<VoxelCell> cells, (int X, int Y, int Z) block)
     {
         var groups = new SortedDictionary<(int, int, int), List<VoxelCell>>();
-        foreach (VoxelCell c in cells)
+        List<VoxelCell> all = cells as List<VoxelCell> ?? cells.ToList();
+        if (all.Count == 0) return;
+        int x0 = all.Min(c => c.X), y0 = all.Min(c => c.Y), z0 = all.Min(c => c.Z);
+        foreach (VoxelCell c in all)
         {
-            var key = (Div(c.Y, block.Y), Div(c.X, block.X), Div(c.Z, block.Z));
+            var key = ((c.Y - y0) / block.Y, (c.X - x0) / block.X, (c.Z - z0) / block.Z);
             if (!groups.TryGetValue(key, out List<VoxelCell>? list)) groups[key] = list = [];
             list.Add(c);
         }
@@ -62,6 +65,4 @@ public sealed class VoxelPieces
     private static Color Quantise(Color c) => new(Step(c.R), Step(c.G), Step(c.B));
 
     private static float Step(float v) => MathF.Round(Math.Clamp(v, 0f, 1f) * 12f) / 12f;
-
-    private static int Div(int value, int by) => value >= 0 ? value / by : (value - by + 1) / by;
 }

@@ -27,7 +27,7 @@ public static class Voxeliser
     {
         Vector3 size = source.Max - source.Min;
         if (size.Y <= 1e-6f && size.X <= 1e-6f && size.Z <= 1e-6f) throw new ModelFileException("its mesh has no size.");
-        string kind = options.Kind ?? (size.Y >= 1.6f * MathF.Max(size.X, size.Z) ? ModelFileFormat.Figure : ModelFileFormat.Building);
+        string kind = options.Kind ?? GuessKind(source);
         bool figure = kind == ModelFileFormat.Figure;
 
         // Stand it on the ground at the origin, at the height of the models it stands beside; a figure turns so its
@@ -61,6 +61,15 @@ public static class Voxeliser
             Vector3 q = new Vector3(p.X - centre.X, p.Y - source.Min.Y, p.Z - centre.Z) * scale;
             return turn ? new Vector3(-q.Z, q.Y, q.X) : q;
         }
+    }
+
+    /// <summary>A figure when the mesh stands on two legs (looked at in a coarse voxel grid), else a building.</summary>
+    private static string GuessKind(SourceTriangles source)
+    {
+        Vector3 extent = Vector3.Max(source.Max - source.Min, new Vector3(1e-3f));
+        float cell = MathF.Max(extent.Y / 48f, MathF.Max(extent.X, extent.Z) / 160f);
+        VoxelGrid coarse = VoxelGrid.Build(source.Triangles, source.Min, source.Max, cell);
+        return VoxelFigure.StandsOnTwoLegs(coarse) ? ModelFileFormat.Figure : ModelFileFormat.Building;
     }
 
     /// <summary>Voxelises at the chosen piece size, or at one that gives about the target count of pieces.</summary>

@@ -19,13 +19,15 @@ public static class ModelCatalog
     };
 
     /// <summary>
-    /// The templates of the line: every catalogue model, then the "Soon" placeholder. The models' impact and
-    /// collapse sounds play through <paramref name="effects"/>, so the sound-volume setting reaches them.
+    /// The templates of the line: every catalogue model, then <paramref name="extra"/> (the player's own models),
+    /// then the "Soon" placeholder. The models' impact and collapse sounds play through <paramref name="effects"/>,
+    /// so the sound-volume setting reaches them.
     /// </summary>
-    public static List<Template> BuildTemplates(AudioMixerGroup? effects = null)
+    public static List<Template> BuildTemplates(AudioMixerGroup? effects = null, IEnumerable<Template>? extra = null)
     {
         var list = new List<Template>(Entries.Length + 1);
         foreach (Func<AudioMixerGroup?, Template> build in Entries) list.Add(build(effects));
+        if (extra is not null) list.AddRange(extra);
         list.Add(PlaceholderSoon.Build());
         return list;
     }

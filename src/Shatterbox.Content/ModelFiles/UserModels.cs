@@ -1,0 +1,106 @@
+using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Scenes;
+
+namespace Shatterbox.Content.ModelFiles;
+
+/// <summary>
+/// The player's own models: every glTF file in their models folder and any named on the command line, loaded once
+/// for the model line. A file that cannot be used is logged with its reason and left out; the others still load.
+/// </summary>
+public sealed class UserModels
+{
+    public const string LineModelsKey = "lineModels";
+    public const string LoadErrorsKey = "modelLoadErrors";
+
+    /// <summary>Most files read from the folder, so a folder of thousands cannot stall the start.</summary>
+    public const int MaxFolderFiles = 64;
+
+    private readonly List<(string File, string Reason)> _errors = [];
+
+    public UserModels(string? folder, IReadOnlyList<string> files, VoxelOptions? options = null)
+    {
+        Folder = folder;
+        Files = files;
+        Options = options ?? VoxelOptions.Default;
+    }
+
+    public string? Folder { get; }
+
+    public IReadOnlyList<string> Files { get; }
+
+    public VoxelOptions Options { get; }
+
+    /// <summary>The files refused by the last load, each with its reason.</summary>
+    public IReadOnlyList<(string File, string Reason)> Errors => _errors;
+
+    /// <summary>The models folder under the XDG data folder: <c>$XDG_DATA_HOME/shatterbox/models</c>, else <c>~/.local/share/shatterbox/models</c>.</summary>
+    public static string DefaultFolder()
+    {
+        string? data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrWhiteSpace(data) || !Path.IsPathRooted(data))
+            data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(data, "shatterbox", "models");
+    }
+
+    /// <summary>Loads every model; refusals go to <paramref name="log"/> as warnings and to <see cref="Errors"/>.</summary>
+    public List<Template> Load(ModelSounds sounds, Log log)
+    {
+        _errors.Clear();
+        var models = new List<Template>();
+        foreach (string file in Sources(log))
+        {
+            try
+            {
+                models.Add(ModelLibrary.LoadFile(file, sounds, Options));
+                log.Info($"Model '{Path.GetFileName(file)}' joins the model line.");
+            }
+            catch (ModelFileException e)
+            {
+                Refuse(file, e.Message, log);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Refuse(file, $"it could not be read ({e.GetType().Name}: {e.Message})", log);
+            }
+        }
+        return models;
+    }
+
+    private IEnumerable<string> Sources(Log log)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (string file in FolderFiles(log))
+            if (seen.Add(Path.GetFullPath(file))) yield return file;
+        foreach (string file in Files)
+            if (seen.Add(Path.GetFullPath(file))) yield return file;
+    }
+
+    private List<string> FolderFiles(Log log)
+    {
+        var files = new List<string>();
+        if (Folder is null || !Directory.Exists(Folder)) return files;
+        try
+        {
+            foreach (string file in Directory.EnumerateFiles(Folder))
+                if (ModelLibrary.Extensions.Contains(Path.GetExtension(file).ToLowerInvariant())) files.Add(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Refuse(Folder, $"the models folder cannot be read: {e.Message}", log);
+            return [];
+        }
+        files.Sort(StringComparer.Ordinal);
+        if (files.Count > MaxFolderFiles)
+        {
+            log.Warn($"The models folder holds {files.Count} model files; the first {MaxFolderFiles} join the line.");
+            files.RemoveRange(MaxFolderFiles, files.Count - MaxFolderFiles);
+        }
+        return files;
+    }
+
+    private void Refuse(string file, string reason, Log log)
+    {
+        _errors.Add((file, reason));
+        log.Warn($"Model '{Path.GetFileName(file)}' left out of the model line: {reason}");
+    }
+}

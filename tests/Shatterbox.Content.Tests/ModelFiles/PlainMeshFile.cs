@@ -1,0 +1,62 @@
+using System.Numerics;
+using SharpGLTF.Schema2;
+using Shatterbox.Content.ModelFiles;
+
+namespace Shatterbox.Content.Tests.ModelFiles;
+
+/// <summary>Writes glTF files of plain meshes made of boxes, as a 3D tool would write a model with no game extras.</summary>
+public static class PlainMeshFile
+{
+    public readonly record struct Box(Vector3 Min, Vector3 Max, Vector4 Colour);
+
+    public static Box Cube(Vector3 min, Vector3 max) => new(min, max, new Vector4(0.8f, 0.3f, 0.2f, 1f));
+
+    /// <summary>One node whose mesh holds every box (positions in glTF space), one material per box colour.</summary>
+    public static ModelRoot Model(params Box[] boxes)
+    {
+        ModelRoot model = ModelRoot.CreateModel();
+        var buffers = new GltfBuffers(model);
+        Mesh mesh = model.CreateMesh("boxes");
+        foreach (Box box in boxes)
+        {
+            (Vector3[] positions, Vector3[] normals, int[] indices) = BoxTriangles(box.Min, box.Max);
+            MeshPrimitive p = buffers.Triangles(mesh, positions, normals, indices);
+            Material material = model.CreateMaterial("paint");
+            material.InitializePBRMetallicRoughness();
+            MaterialChannel channel = material.FindChannel("BaseColor")!.Value;
+            channel.Color = box.Colour;
+            p.Material = material;
+        }
+        model.UseScene("default").CreateNode("statue").Mesh = mesh;
+        return model;
+    }
+
+    public static string Write(string folder, string name, params Box[] boxes)
+    {
+        string path = Path.Combine(folder, name);
+        Model(boxes).SaveGLB(path);
+        return path;
+    }
+
+    private static (Vector3[], Vector3[], int[]) BoxTriangles(Vector3 min, Vector3 max)
+    {
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<int>();
+        Vector3 c = (min + max) * 0.5f, e = (max - min) * 0.5f;
+        foreach (Vector3 n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            Vector3 u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            Vector3 v = Vector3.Cross(n, u);
+            int start = positions.Count;
+            foreach ((float a, float b) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+            {
+                positions.Add(c + (n + u * a + v * b) * e);
+                normals.Add(n);
+            }
+            // Counter-clockwise seen from outside: cross(u, v) = n.
+            indices.AddRange([start, start + 1, start + 2, start, start + 2, start + 3]);
+        }
+        return (positions.ToArray(), normals.ToArray(), indices.ToArray());
+    }
+}

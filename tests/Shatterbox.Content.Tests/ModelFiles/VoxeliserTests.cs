@@ -1,0 +1,143 @@
+using System.Numerics;
+using Shatterbox.Content.ModelFiles;
+using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Models;
+using static Shatterbox.Content.Tests.ModelFiles.PlainMeshFile;
+
+namespace Shatterbox.Content.Tests.ModelFiles;
+
+public sealed class VoxeliserTests
+{
+    private static Template Voxelise(VoxelOptions options, params Box[] boxes) =>
+        Voxeliser.Build(SourceTriangles.Of(Model(boxes)), "statue", ModelSounds.Silent, options);
+
+    private static int Pieces(Template t) => t.Root.GetComponentsInChildren<MeshCollider>().Count;
+
+    [Theory]
+    [InlineData(0.25f, 64)]
+    [InlineData(0.5f, 8)]
+    public void A_metre_cube_becomes_a_solid_block_of_pieces(float size, int pieces)
+    {
+        Template t = Voxelise(new VoxelOptions(size, ModelFileFormat.Building), Cube(Vector3.Zero, Vector3.One));
+
+        Assert.Equal(pieces, Pieces(t));
+        Assert.NotNull(t.Root.GetComponent<ListEVO>());
+    }
+
+    [Fact]
+    public void An_L_of_two_bars_keeps_only_the_cells_it_covers()
+    {
+        Template t = Voxelise(new VoxelOptions(0.25f, ModelFileFormat.Building),
+            Cube(Vector3.Zero, new Vector3(1f, 0.25f, 0.25f)),
+            Cube(Vector3.Zero, new Vector3(0.25f, 1f, 0.25f)));
+
+        Assert.Equal(7, Pieces(t));
+    }
+
+    [Fact]
+    public void A_building_gets_numbered_storeys_each_with_a_counted_floor_of_groups_and_aiming_spheres()
+    {
+        // A 2 m × 4.5 m × 2 m block at 0.3 m pieces: five storeys of 0.9 m.
+        Template t = Voxelise(new VoxelOptions(0.3f, ModelFileFormat.Building), Cube(Vector3.Zero, new Vector3(2f, 4.5f, 2f)));
+
+        List<GFL> storeys = t.Root.GetComponentsInChildren<GFL>();
+        Assert.Equal(["1", "2", "3", "4", "5"], storeys.Select(s => s.SceneObject.Name));
+        foreach (GFL storey in storeys)
+        {
+            SceneObject nesu = storey.Transform.Find("Nesu")!.SceneObject;
+            Assert.Equal(nesu.Transform.ChildCount, (int)nesu.GetComponent<FloorM>()!.koms);
+            Assert.InRange(nesu.Transform.ChildCount, 4, 16);
+        }
+        foreach (MeshCollider piece in t.Root.GetComponentsInChildren<MeshCollider>())
+        {
+            Assert.False(piece.Enabled);
+            Assert.NotNull(piece.SceneObject.GetComponent<SphereCollider>());
+            Assert.Equal(13, piece.SceneObject.Layer);
+        }
+        Assert.True(t.Root.GetComponent<RigidBody>()!.IsKinematic);
+    }
+
+    /// <summary>A figure of boxes in glTF space: shoulders along x, legs apart, arms held out from the trunk.</summary>
+    private static Box[] Humanoid() =>
+    [
+        Cube(new Vector3(-0.35f, 0f, -0.15f), new Vector3(-0.1f, 0.9f, 0.15f)),
+        Cube(new Vector3(0.1f, 0f, -0.15f), new Vector3(0.35f, 0.9f, 0.15f)),
+        Cube(new Vector3(-0.35f, 0.9f, -0.15f), new Vector3(0.35f, 1.6f, 0.15f)),
+        Cube(new Vector3(-0.15f, 1.6f, -0.15f), new Vector3(0.15f, 1.9f, 0.15f)),
+        Cube(new Vector3(-0.7f, 0.9f, -0.1f), new Vector3(-0.5f, 1.55f, 0.1f)),
+        Cube(new Vector3(0.5f, 0.9f, -0.1f), new Vector3(0.7f, 1.55f, 0.1f)),
+    ];
+
+    [Fact]
+    public void A_humanoid_of_boxes_gets_legs_arms_a_hand_and_twelve_floors_from_the_head_down()
+    {
+        Template t = Voxelise(new VoxelOptions(0.05f), Humanoid());
+        SceneObject root = t.Root;
+
+        ListTest model = root.GetComponent<ListTest>()!;
+        Assert.NotNull(model.llg);
+        Assert.NotNull(model.RLg);
+        Assert.Equal("nogi", model.llg!.Tag);
+        foreach (string arm in new[] { "LArm", "RArm" })
+        {
+            SceneObject a = root.Transform.Find(arm)!.SceneObject;
+            Assert.Equal("ryka", a.Tag);
+            Assert.NotNull(a.GetComponent<tulo>());
+            Assert.InRange(a.Transform.ChildCount, 2, 10);
+        }
+        Assert.Single(root.GetComponentsInChildren<RHRoot>());
+        List<SceneObject> floors = root.Transform.Children.Select(c => c.SceneObject).Where(o => o.Tag == "fl").ToList();
+        Assert.Equal(Enumerable.Range(1, 12).Select(n => n.ToString()), floors.Select(f => f.Name));
+        Assert.All(floors, f => Assert.Equal(ListTest.FloorLayer, f.Layer));
+        // The head is floor 1: the highest.
+        Assert.True(floors[0].Transform.Position.Y > floors[^1].Transform.Position.Y);
+        Assert.All(floors, f => Assert.InRange(f.Transform.ChildCount, 1, 8));
+        // Scaled to the height of the built-in figures.
+        Assert.InRange(root.GetComponentsInChildren<MeshCollider>().Max(c => c.Transform.Position.Y), 1.6f, 1.85f);
+    }
+
+    [Fact]
+    public void A_tall_column_with_no_limbs_is_a_figure_of_trunk_floors_only()
+    {
+        Template t = Voxelise(new VoxelOptions(Kind: ModelFileFormat.Figure), Cube(Vector3.Zero, new Vector3(0.3f, 2f, 0.3f)));
+
+        ListTest model = t.Root.GetComponent<ListTest>()!;
+        Assert.Null(model.llg);
+        Assert.Null(t.Root.Transform.Find("LArm"));
+        Assert.Equal(12, t.Root.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void An_automatic_piece_size_lands_near_the_target_count()
+    {
+        Template t = Voxelise(VoxelOptions.Default, Cube(Vector3.Zero, new Vector3(3f, 4f, 3f)));
+
+        Assert.InRange(Pieces(t), VoxelOptions.TargetPieces / 2, VoxelOptions.TargetPieces * 2);
+    }
+
+    [Fact]
+    public void Pieces_take_the_colour_of_the_box_they_come_from()
+    {
+        var red = new Box(Vector3.Zero, new Vector3(1f, 0.5f, 1f), new Vector4(1f, 0f, 0f, 1f));
+        var blue = new Box(new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 1f), new Vector4(0f, 0f, 1f, 1f));
+        Template t = Voxelise(new VoxelOptions(0.25f, ModelFileFormat.Building), red, blue);
+
+        foreach (Engine.Rendering.MeshRenderer r in t.Root.GetComponentsInChildren<Engine.Rendering.MeshRenderer>())
+        {
+            bool low = r.Transform.Position.Y < 0.5f;
+            Engine.Rendering.Color c = r.Material!.Color;
+            Assert.True(low ? c.R > 0.8f && c.B < 0.2f : c.B > 0.8f && c.R < 0.2f, $"piece at {r.Transform.Position} is {c}");
+        }
+    }
+
+    [Fact]
+    public void A_model_over_the_piece_limit_is_refused_with_a_coarser_size_to_try()
+    {
+        var e = Assert.Throws<ModelFileException>(() =>
+            Voxelise(new VoxelOptions(0.1f, ModelFileFormat.Building, PieceLimit: 500), Cube(Vector3.Zero, Vector3.One)));
+
+        Assert.Contains("1000 pieces, over the limit of 500", e.Message);
+        Assert.Contains("try a piece size of", e.Message);
+    }
+}
