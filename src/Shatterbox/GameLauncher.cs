@@ -8,6 +8,7 @@ using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Services;
 using Shatterbox.Engine.Settings;
+using Shatterbox.Rendering;
 using Shatterbox.Soak;
 
 namespace Shatterbox;
@@ -146,7 +147,7 @@ public static class GameLauncher
             UrlOpener = options.Headless ? null : new DesktopUrlOpener(log),
             UserModelFolder = UserModels.DefaultFolder(),
             ModelFiles = options.ModelFiles,
-            VoxelOptions = new VoxelOptions(options.VoxelSize, options.ModelKind),
+            VoxelOptions = new VoxelOptions(options.VoxelSize, options.ModelKind, Images: new RaylibImageDecoder()),
         }, log);
     }
 

@@ -14,7 +14,7 @@ public static class ModelLibrary
         ModelRoot model = ModelFileReader.Read(path);
         Template template = ModelImporter.FindModelRoot(model) is { } root
             ? ModelImporter.Import(root.Node, root.Kind, sounds, options.PieceLimit)
-            : Voxeliser.Build(model, NameOf(path), sounds, options, Path.GetDirectoryName(Path.GetFullPath(path))!);
+            : Voxeliser.Build(model, NameOf(path), sounds, options);
         return template;
     }
 

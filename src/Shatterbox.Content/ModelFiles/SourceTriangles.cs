@@ -4,20 +4,28 @@ using Shatterbox.Engine.Rendering;
 
 namespace Shatterbox.Content.ModelFiles;
 
-/// <summary>Every triangle of a file's default scene in engine space, each with the colour of its material.</summary>
+/// <summary>
+/// Every triangle of a file's default scene in engine space, each with the colour of its material and, where the
+/// material has a base-colour texture that <see cref="IImageDecoder"/> can read, its texture coordinates.
+/// </summary>
 public sealed class SourceTriangles
 {
     public const int MaxTriangles = 2_000_000;
 
-    public List<(Vector3 A, Vector3 B, Vector3 C, Color Colour)> Triangles { get; } = [];
+    private readonly IImageDecoder? _decoder;
+    private readonly Dictionary<Image, DecodedImage?> _images = new();
+
+    private SourceTriangles(IImageDecoder? decoder) => _decoder = decoder;
+
+    public List<SourceTriangle> Triangles { get; } = [];
 
     public Vector3 Min { get; private set; } = new(float.MaxValue);
 
     public Vector3 Max { get; private set; } = new(float.MinValue);
 
-    public static SourceTriangles Of(ModelRoot model)
+    public static SourceTriangles Of(ModelRoot model, IImageDecoder? decoder = null)
     {
-        var source = new SourceTriangles();
+        var source = new SourceTriangles(decoder);
         SharpGLTF.Schema2.Scene scene = model.DefaultScene ?? model.LogicalScenes.FirstOrDefault()
             ?? throw new ModelFileException("it has no scene.");
         foreach (Node node in scene.VisualChildren) source.Walk(node, 0);
@@ -42,6 +50,7 @@ public sealed class SourceTriangles
         if (p.GetVertexAccessor("POSITION")?.AsVector3Array() is not { } positions) return;
         IList<Vector4>? colours = p.GetVertexAccessor("COLOR_0") is { } c ? c.AsColorArray(1f) : null;
         Color baseColour = GltfMeshes.BaseColour(p.Material);
+        (DecodedImage? texture, IList<Vector2>? uvs) = TextureOf(p);
         foreach ((int a, int b, int k) in p.GetTriangleIndices())
         {
             if (Triangles.Count >= MaxTriangles) throw new ModelFileException($"it has more than {MaxTriangles:N0} triangles.");
@@ -49,10 +58,27 @@ public sealed class SourceTriangles
                 throw new ModelFileException($"mesh of node '{name}': a triangle names a vertex that is not there.");
             Vector3 pa = Point(positions[a], world, name), pb = Point(positions[b], world, name), pc = Point(positions[k], world, name);
             Color colour = colours is null ? baseColour : Tint(baseColour, colours, a, b, k);
-            Triangles.Add((pa, pb, pc, colour));
+            if (texture is not null && uvs is not null && a < uvs.Count && b < uvs.Count && k < uvs.Count)
+                Triangles.Add(new SourceTriangle(pa, pb, pc, colour, texture, uvs[a], uvs[b], uvs[k]));
+            else
+                Triangles.Add(new SourceTriangle(pa, pb, pc, colour));
             Min = Vector3.Min(Min, Vector3.Min(pa, Vector3.Min(pb, pc)));
             Max = Vector3.Max(Max, Vector3.Max(pa, Vector3.Max(pb, pc)));
         }
+    }
+
+    /// <summary>The decoded base-colour texture of a primitive's material and the coordinates it is read at, when there are both.</summary>
+    private (DecodedImage?, IList<Vector2>?) TextureOf(MeshPrimitive p)
+    {
+        if (_decoder is null || p.Material?.FindChannel("BaseColor") is not MaterialChannel channel) return (null, null);
+        if (channel.Texture?.PrimaryImage is not { } image) return (null, null);
+        if (p.GetVertexAccessor($"TEXCOORD_{channel.TextureCoordinate}")?.AsVector2Array() is not { } uvs) return (null, null);
+        if (!_images.TryGetValue(image, out DecodedImage? decoded))
+        {
+            decoded = image.Content.IsValid ? _decoder.Decode(image.Content.Content.Span, image.Content.FileExtension) : null;
+            _images[image] = decoded;
+        }
+        return (decoded, uvs);
     }
 
     private static Vector3 Point(Vector3 local, Matrix4x4 world, string? name)

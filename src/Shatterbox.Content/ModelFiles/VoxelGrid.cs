@@ -43,7 +43,7 @@ public sealed class VoxelGrid
     public Vector3 Centre(int x, int y, int z) => Origin + new Vector3(x + 0.5f, y + 0.5f, z + 0.5f) * Size;
 
     /// <summary>Voxelises <paramref name="triangles"/>, already scaled into place, at cells of side <paramref name="size"/>.</summary>
-    public static VoxelGrid Build(IReadOnlyList<(Vector3 A, Vector3 B, Vector3 C, Color Colour)> triangles, Vector3 min, Vector3 max, float size)
+    public static VoxelGrid Build(IReadOnlyList<SourceTriangle> triangles, Vector3 min, Vector3 max, float size)
     {
         // One empty cell of margin all round, so the outside is connected.
         Vector3 origin = min - new Vector3(size);
@@ -60,25 +60,28 @@ public sealed class VoxelGrid
 
     private int Index(int x, int y, int z) => (y * Nz + z) * Nx + x;
 
-    private void MarkSurface(IReadOnlyList<(Vector3 A, Vector3 B, Vector3 C, Color Colour)> triangles)
+    private void MarkSurface(IReadOnlyList<SourceTriangle> triangles)
     {
         var sums = new Vector4[_solid.Length];
         // Points are nudged a hair inwards (against the face's outward side: the triangles come mirrored from glTF's
         // counter-clockwise winding) and towards the triangle's middle, so a face or edge lying on a cell boundary
         // fills the cells within the solid.
         float step = Size * 0.45f;
-        foreach ((Vector3 a, Vector3 b, Vector3 c, Color colour) in triangles)
+        foreach (SourceTriangle t in triangles)
         {
+            Vector3 a = t.A, b = t.B, c = t.C;
             float longest = MathF.Max(Vector3.Distance(a, b), MathF.Max(Vector3.Distance(b, c), Vector3.Distance(c, a)));
             int n = Math.Clamp((int)MathF.Ceiling(longest / step), 1, 4096);
-            var tint = new Vector4(colour.R, colour.G, colour.B, 1f);
             Vector3 face = Vector3.Cross(b - a, c - a);
             Vector3 inward = face.LengthSquared() > 1e-20f ? Vector3.Normalize(face) * (Size * 1e-3f) : Vector3.Zero;
             Vector3 middle = (a + b + c) / 3f;
             for (int i = 0; i <= n; i++)
             for (int j = 0; j <= n - i; j++)
-                Mark(Vector3.Lerp(a + (b - a) * ((float)i / n) + (c - a) * ((float)j / n), middle, 1e-3f) + inward, tint, sums);
-            Mark(middle + inward, tint, sums);
+            {
+                float wb = (float)i / n, wc = (float)j / n;
+                Mark(Vector3.Lerp(a + (b - a) * wb + (c - a) * wc, middle, 1e-3f) + inward, t.ColourAt(wb, wc), sums);
+            }
+            Mark(middle + inward, t.ColourAt(1f / 3f, 1f / 3f), sums);
         }
         for (int k = 0; k < _solid.Length; k++)
         {
@@ -88,8 +91,9 @@ public sealed class VoxelGrid
         }
     }
 
-    private void Mark(Vector3 p, Vector4 tint, Vector4[] sums)
+    private void Mark(Vector3 p, Color colour, Vector4[] sums)
     {
+        var tint = new Vector4(colour.R, colour.G, colour.B, 1f);
         Vector3 cell = (p - Origin) / Size;
         int x = Math.Clamp((int)cell.X, 0, Nx - 1), y = Math.Clamp((int)cell.Y, 0, Ny - 1), z = Math.Clamp((int)cell.Z, 0, Nz - 1);
         int k = Index(x, y, z);

@@ -1,10 +1,13 @@
+using Shatterbox.Engine.Rendering;
+
 namespace Shatterbox.Content.ModelFiles;
 
 /// <summary>How a plain mesh becomes pieces.</summary>
 /// <param name="PieceSize">Side of a piece in metres after scaling; null picks one that gives about <see cref="TargetPieces"/>.</param>
 /// <param name="Kind">Figure or building; null guesses from the shape (tall and slim is a figure).</param>
 /// <param name="PieceLimit">Most pieces the model may have.</param>
-public sealed record VoxelOptions(float? PieceSize = null, string? Kind = null, int PieceLimit = ModelImporter.DefaultPieceLimit)
+/// <param name="Images">Reads base-colour textures; without one, pieces take their materials' base colours.</param>
+public sealed record VoxelOptions(float? PieceSize = null, string? Kind = null, int PieceLimit = ModelImporter.DefaultPieceLimit, IImageDecoder? Images = null)
 {
     public static readonly VoxelOptions Default = new();
 

@@ -16,10 +16,10 @@ namespace Shatterbox.Content.ModelFiles;
 /// </summary>
 public static class Voxeliser
 {
-    /// <summary>Builds the model; <paramref name="folder"/> is where the file lies (for messages).</summary>
-    public static Template Build(ModelRoot model, string name, ModelSounds sounds, VoxelOptions options, string folder)
+    /// <summary>Builds the model of every mesh in <paramref name="model"/>'s default scene.</summary>
+    public static Template Build(ModelRoot model, string name, ModelSounds sounds, VoxelOptions options)
     {
-        SourceTriangles source = SourceTriangles.Of(model);
+        SourceTriangles source = SourceTriangles.Of(model, options.Images);
         return Build(source, name, sounds, options);
     }
 
@@ -36,12 +36,12 @@ public static class Voxeliser
             : size.Y is >= 1f and <= 40f ? 1f : VoxelOptions.BuildingHeight / MathF.Max(size.Y, 1e-6f);
         bool turn = figure && size.X > size.Z;
         Vector3 centre = (source.Min + source.Max) * 0.5f;
-        var placed = new List<(Vector3 A, Vector3 B, Vector3 C, Color Colour)>(source.Triangles.Count);
+        var placed = new List<SourceTriangle>(source.Triangles.Count);
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach ((Vector3 a, Vector3 b, Vector3 c, Color colour) in source.Triangles)
+        foreach (SourceTriangle t in source.Triangles)
         {
-            Vector3 pa = Place(a), pb = Place(b), pc = Place(c);
-            placed.Add((pa, pb, pc, colour));
+            Vector3 pa = Place(t.A), pb = Place(t.B), pc = Place(t.C);
+            placed.Add(t with { A = pa, B = pb, C = pc });
             min = Vector3.Min(min, Vector3.Min(pa, Vector3.Min(pb, pc)));
             max = Vector3.Max(max, Vector3.Max(pa, Vector3.Max(pb, pc)));
         }
@@ -73,7 +73,7 @@ public static class Voxeliser
     }
 
     /// <summary>Voxelises at the chosen piece size, or at one that gives about the target count of pieces.</summary>
-    private static VoxelGrid Voxelise(List<(Vector3 A, Vector3 B, Vector3 C, Color Colour)> triangles, Vector3 min, Vector3 max, VoxelOptions options)
+    private static VoxelGrid Voxelise(List<SourceTriangle> triangles, Vector3 min, Vector3 max, VoxelOptions options)
     {
         Vector3 extent = Vector3.Max(max - min, new Vector3(1e-3f));
         float size;

@@ -31,6 +31,30 @@ public static class PlainMeshFile
         return model;
     }
 
+    /// <summary>A one-pixel PNG, enough for a file to carry a texture; the test's decoder gives the pixels.</summary>
+    private const string TinyPng = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8BQDwAEhQGAhKmMIQAAAABJRU5ErkJggg==";
+
+    /// <summary>A box whose material has a base-colour texture, read at u = x across the box and v = 0.5.</summary>
+    public static ModelRoot TexturedBox(Vector3 min, Vector3 max)
+    {
+        ModelRoot model = ModelRoot.CreateModel();
+        var buffers = new GltfBuffers(model);
+        Mesh mesh = model.CreateMesh("box");
+        (Vector3[] positions, Vector3[] normals, int[] indices) = BoxTriangles(min, max);
+        MeshPrimitive p = buffers.Triangles(mesh, positions, normals, indices);
+        var uvs = positions.Select(q => new Vector2((q.X - min.X) / (max.X - min.X), 0.5f)).ToArray();
+        Accessor uv = model.CreateAccessor();
+        uv.SetVertexData(model.UseBufferView(System.Runtime.InteropServices.MemoryMarshal.AsBytes(uvs.AsSpan()).ToArray(), 0, null, 0, BufferMode.ARRAY_BUFFER), 0, uvs.Length, SharpGLTF.Memory.AttributeFormat.Float2);
+        p.SetVertexAccessor("TEXCOORD_0", uv);
+        Material material = model.CreateMaterial("painted");
+        material.InitializePBRMetallicRoughness();
+        Image image = model.UseImage(new SharpGLTF.Memory.MemoryImage(Convert.FromBase64String(TinyPng)));
+        material.FindChannel("BaseColor")!.Value.SetTexture(0, image, null!, TextureWrapMode.REPEAT, TextureWrapMode.REPEAT, TextureMipMapFilter.DEFAULT, TextureInterpolationFilter.DEFAULT);
+        p.Material = material;
+        model.UseScene("default").CreateNode("painted box").Mesh = mesh;
+        return model;
+    }
+
     public static string Write(string folder, string name, params Box[] boxes)
     {
         string path = Path.Combine(folder, name);

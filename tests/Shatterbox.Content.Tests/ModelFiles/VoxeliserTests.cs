@@ -131,6 +131,29 @@ public sealed class VoxeliserTests
         }
     }
 
+    /// <summary>Decodes any image as two pixels, red then blue.</summary>
+    private sealed class RedBlue : Engine.Rendering.IImageDecoder
+    {
+        public Engine.Rendering.DecodedImage Decode(ReadOnlySpan<byte> file, string extension) =>
+            new(2, 1, [255, 0, 0, 255, 0, 0, 255, 255]);
+    }
+
+    [Fact]
+    public void Pieces_take_their_colour_from_the_texture_where_the_material_has_one()
+    {
+        var options = new VoxelOptions(0.25f, ModelFileFormat.Building, Images: new RedBlue());
+        Template t = Voxeliser.Build(SourceTriangles.Of(TexturedBox(Vector3.Zero, Vector3.One), options.Images), "painted", ModelSounds.Silent, options);
+
+        // glTF's x runs the same way in engine space: the low half of the box is red, the high half blue.
+        foreach (Engine.Rendering.MeshRenderer r in t.Root.GetComponentsInChildren<Engine.Rendering.MeshRenderer>())
+        {
+            Engine.Rendering.Color c = r.Material!.Color;
+            bool left = r.Transform.Position.X < 0f;
+            // Corner pieces meet several faces' samples; the texture still decides their colour.
+            Assert.True(left ? c.R > 0.7f && c.B < 0.25f : c.B > 0.7f && c.R < 0.25f, $"piece at {r.Transform.Position} is {c}");
+        }
+    }
+
     [Fact]
     public void A_model_over_the_piece_limit_is_refused_with_a_coarser_size_to_try()
     {
