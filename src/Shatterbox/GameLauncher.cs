@@ -60,6 +60,7 @@ public static class GameLauncher
             return ExitCodes.Failure;
         }
         GameHost host = CreateHost(options);
+        if (script is null && options.Scene == MainScene) script = StraightToPlay.Walk(host);
         try
         {
             return RunHost(host, options, script, displayHold, stderr);

@@ -16,6 +16,7 @@ public sealed class UserModels
     public const int MaxFolderFiles = 64;
 
     private readonly List<(string File, string Reason)> _errors = [];
+    private readonly List<Template> _fromFiles = [];
 
     public UserModels(string? folder, IReadOnlyList<string> files, VoxelOptions? options = null)
     {
@@ -29,6 +30,9 @@ public sealed class UserModels
     public IReadOnlyList<string> Files { get; }
 
     public VoxelOptions Options { get; }
+
+    /// <summary>The models loaded from <see cref="Files"/> (the command line), in order.</summary>
+    public IReadOnlyList<Template> FromFiles => _fromFiles;
 
     /// <summary>The files refused by the last load, each with its reason.</summary>
     public IReadOnlyList<(string File, string Reason)> Errors => _errors;
@@ -46,12 +50,16 @@ public sealed class UserModels
     public List<Template> Load(ModelSounds sounds, Log log)
     {
         _errors.Clear();
+        _fromFiles.Clear();
+        var named = new HashSet<string>(Files.Select(Path.GetFullPath), StringComparer.Ordinal);
         var models = new List<Template>();
         foreach (string file in Sources(log))
         {
             try
             {
-                models.Add(ModelLibrary.LoadFile(file, sounds, Options));
+                Template model = ModelLibrary.LoadFile(file, sounds, Options);
+                models.Add(model);
+                if (named.Contains(Path.GetFullPath(file))) _fromFiles.Add(model);
                 log.Info($"Model '{Path.GetFileName(file)}' joins the model line.");
             }
             catch (ModelFileException e)

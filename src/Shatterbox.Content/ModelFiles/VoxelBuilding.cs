@@ -5,7 +5,10 @@ using Shatterbox.Game.Models;
 
 namespace Shatterbox.Content.ModelFiles;
 
-/// <summary>Gives a voxelised mesh the tree of a building: storeys of a few cell rows from the ground up, each with a floor "Nesu" of groups.</summary>
+/// <summary>
+/// Gives a voxelised (hollowed) mesh the tree of a building: storeys from the ground up, each starting at one of the
+/// grid's floor layers, each with a floor "Nesu" of groups.
+/// </summary>
 public static class VoxelBuilding
 {
     /// <summary>Height of a storey, as the built-in buildings' are.</summary>
@@ -27,14 +30,15 @@ public static class VoxelBuilding
             top = Math.Max(top, y);
         }
         int layers = top - bottom + 1;
-        int perStorey = Math.Max(1, (int)MathF.Round(StoreyHeight / grid.Size));
-        int storeys = Math.Clamp((int)MathF.Round((float)layers / perStorey), 1, MaxStoreys);
+        // The same spacing as the floors the grid kept when it was hollowed, so each storey stands on its own floor.
+        int perStorey = Math.Max(2, (int)MathF.Round(StoreyHeight / grid.Size));
+        int storeys = Math.Clamp((layers + perStorey - 1) / perStorey, 1, MaxStoreys);
 
         var root = new SceneObject(name);
         var pieces = new VoxelPieces(grid, name);
         for (int s = 1; s <= storeys; s++)
         {
-            int from = bottom + (s - 1) * layers / storeys, to = bottom + s * layers / storeys;
+            int from = bottom + (s - 1) * perStorey, to = s == storeys ? top + 1 : bottom + s * perStorey;
             float baseY = grid.Origin.Y + from * grid.Size;
             SceneObject storey = BuildingNodes.Node(root, s.ToString(), new Vector3(0f, baseY, 0f));
             storey.AddComponent<GFL>();

@@ -43,7 +43,8 @@ public sealed class VoxelGrid
     public Vector3 Centre(int x, int y, int z) => Origin + new Vector3(x + 0.5f, y + 0.5f, z + 0.5f) * Size;
 
     /// <summary>Voxelises <paramref name="triangles"/>, already scaled into place, at cells of side <paramref name="size"/>.</summary>
-    public static VoxelGrid Build(IReadOnlyList<SourceTriangle> triangles, Vector3 min, Vector3 max, float size)
+    /// <param name="slabEvery">When above 0, the inside is emptied but for a floor every so many layers (see <see cref="Hollow"/>).</param>
+    public static VoxelGrid Build(IReadOnlyList<SourceTriangle> triangles, Vector3 min, Vector3 max, float size, int slabEvery = 0)
     {
         // One empty cell of margin all round, so the outside is connected.
         Vector3 origin = min - new Vector3(size);
@@ -55,7 +56,36 @@ public sealed class VoxelGrid
         var grid = new VoxelGrid(nx, ny, nz, origin, size);
         grid.MarkSurface(triangles);
         grid.FillInside();
+        if (slabEvery > 0) grid.Hollow(slabEvery);
         return grid;
+    }
+
+    /// <summary>
+    /// Empties the inside, as a building is walls and floors rather than solid: a cell stays when it touches the outside
+    /// across a face, or lies on a layer <paramref name="slabEvery"/> layers above the lowest (the floors).
+    /// </summary>
+    public void Hollow(int slabEvery)
+    {
+        int bottom = -1;
+        for (int y = 0; y < Ny && bottom < 0; y++)
+            for (int k = y * Nx * Nz; k < (y + 1) * Nx * Nz; k++)
+                if (_solid[k]) { bottom = y; break; }
+        if (bottom < 0) return;
+        var inside = new List<int>();
+        for (int y = 0; y < Ny; y++)
+        {
+            if ((y - bottom) % Math.Max(1, slabEvery) == 0) continue;
+            for (int z = 0; z < Nz; z++)
+            for (int x = 0; x < Nx; x++)
+            {
+                if (!_solid[Index(x, y, z)]) continue;
+                bool enclosed = true;
+                foreach ((int dx, int dy, int dz) in Neighbours) enclosed &= Solid(x + dx, y + dy, z + dz);
+                if (enclosed) inside.Add(Index(x, y, z));
+            }
+        }
+        foreach (int k in inside) _solid[k] = false;
+        SolidCount -= inside.Count;
     }
 
     private int Index(int x, int y, int z) => (y * Nz + z) * Nx + x;

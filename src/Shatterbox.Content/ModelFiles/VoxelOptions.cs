@@ -3,7 +3,7 @@ using Shatterbox.Engine.Rendering;
 namespace Shatterbox.Content.ModelFiles;
 
 /// <summary>How a plain mesh becomes pieces.</summary>
-/// <param name="PieceSize">Side of a piece in metres after scaling; null picks one that gives about <see cref="TargetPieces"/>.</param>
+/// <param name="PieceSize">Side of a piece in metres after scaling; null picks one that gives about <see cref="TargetPieces"/> (<see cref="TargetFigurePieces"/> for a figure).</param>
 /// <param name="Kind">Figure or building; null guesses from the shape (tall and slim is a figure).</param>
 /// <param name="PieceLimit">Most pieces the model may have.</param>
 /// <param name="Images">Reads base-colour textures; without one, pieces take their materials' base colours.</param>
@@ -11,8 +11,11 @@ public sealed record VoxelOptions(float? PieceSize = null, string? Kind = null, 
 {
     public static readonly VoxelOptions Default = new();
 
-    /// <summary>About how many pieces an automatic piece size aims at.</summary>
+    /// <summary>About how many pieces an automatic piece size aims at for a building.</summary>
     public const int TargetPieces = 1500;
+
+    /// <summary>About how many pieces an automatic piece size aims at for a figure, as many as the built-in figures have.</summary>
+    public const int TargetFigurePieces = 500;
 
     /// <summary>Height a figure is scaled to, as the built-in figures stand.</summary>
     public const float FigureHeight = 1.8f;

@@ -46,7 +46,7 @@ public static class Voxeliser
             max = Vector3.Max(max, Vector3.Max(pa, Vector3.Max(pb, pc)));
         }
 
-        VoxelGrid grid = Voxelise(placed, min, max, options);
+        VoxelGrid grid = Voxelise(placed, min, max, options, hollow: !figure);
         SceneObject root = figure ? VoxelFigure.Build(grid, name) : VoxelBuilding.Build(grid, name);
         if (figure) FigureModel.Finish(root, FigureModel.BaseMass, sounds.FigureKnock, sounds.Output);
         else
@@ -73,8 +73,11 @@ public static class Voxeliser
     }
 
     /// <summary>Voxelises at the chosen piece size, or at one that gives about the target count of pieces.</summary>
-    private static VoxelGrid Voxelise(List<SourceTriangle> triangles, Vector3 min, Vector3 max, VoxelOptions options)
+    /// <param name="hollow">Keep walls and a floor a storey rather than the solid (buildings).</param>
+    private static VoxelGrid Voxelise(List<SourceTriangle> triangles, Vector3 min, Vector3 max, VoxelOptions options, bool hollow)
     {
+        int Slabs(float size) => hollow ? Math.Max(2, (int)MathF.Round(VoxelBuilding.StoreyHeight / size)) : 0;
+        int target = hollow ? VoxelOptions.TargetPieces : VoxelOptions.TargetFigurePieces;
         Vector3 extent = Vector3.Max(max - min, new Vector3(1e-3f));
         float size;
         VoxelGrid grid;
@@ -82,24 +85,28 @@ public static class Voxeliser
         {
             if (!float.IsFinite(chosen) || chosen <= 0f) throw new ModelFileException($"a piece size of {chosen} m is not usable.");
             size = chosen;
-            grid = VoxelGrid.Build(triangles, min, max, size);
+            grid = VoxelGrid.Build(triangles, min, max, size, Slabs(size));
         }
         else
         {
             // A first guess from the bounds, then one correction from the count it gave.
-            size = MathF.Max(MathF.Cbrt(extent.X * extent.Y * extent.Z / (VoxelOptions.TargetPieces * 2f)), MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) / 160f);
-            grid = VoxelGrid.Build(triangles, min, max, size);
-            if (grid.SolidCount > 0)
+            size = MathF.Max(MathF.Cbrt(extent.X * extent.Y * extent.Z / (target * 2f)), MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) / 160f);
+            grid = VoxelGrid.Build(triangles, min, max, size, Slabs(size));
+            // A solid's count goes with the cube of the size, a shell's nearer the square.
+            for (int round = 0; round < 2 && grid.SolidCount > 0; round++)
             {
-                size *= MathF.Cbrt((float)grid.SolidCount / VoxelOptions.TargetPieces);
+                float ratio = (float)grid.SolidCount / target;
+                if (ratio is > 0.8f and < 1.25f) break;
+                size *= hollow ? MathF.Sqrt(ratio) : MathF.Cbrt(ratio);
                 size = MathF.Max(size, MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) / 160f);
-                grid = VoxelGrid.Build(triangles, min, max, size);
+                grid = VoxelGrid.Build(triangles, min, max, size, Slabs(size));
             }
         }
         if (grid.SolidCount == 0) throw new ModelFileException("its mesh makes no pieces.");
         if (grid.SolidCount > options.PieceLimit)
         {
-            float coarser = size * MathF.Cbrt((float)grid.SolidCount / options.PieceLimit) * 1.05f;
+            float ratio = (float)grid.SolidCount / options.PieceLimit;
+            float coarser = size * (hollow ? MathF.Sqrt(ratio) : MathF.Cbrt(ratio)) * 1.05f;
             throw new ModelFileException($"at a piece size of {size:0.###} m it makes {grid.SolidCount} pieces, over the limit of {options.PieceLimit}; try a piece size of {coarser:0.###} m.");
         }
         return grid;

@@ -55,7 +55,7 @@ public sealed class ModelFileRefusalTests : IDisposable
     public void A_file_that_is_not_gltf_is_refused() 
     {
         Write("notes.glb", "these are my notes, not a model");
-        Assert.Contains("not a usable glTF file", Load("notes.glb"));
+        Assert.Contains("not a glTF file", Load("notes.glb"));
     }
 
     [Fact]

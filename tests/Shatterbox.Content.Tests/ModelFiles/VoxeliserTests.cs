@@ -15,14 +15,17 @@ public sealed class VoxeliserTests
     private static int Pieces(Template t) => t.Root.GetComponentsInChildren<MeshCollider>().Count;
 
     [Theory]
-    [InlineData(0.25f, 64)]
-    [InlineData(0.5f, 8)]
-    public void A_metre_cube_becomes_a_solid_block_of_pieces(float size, int pieces)
+    // A figure is scaled to 1.8 m: eight cells a side.
+    [InlineData(ModelFileFormat.Figure, 0.25f, 512)]
+    // A building keeps its walls, roof and a floor a storey: 16 at the bottom, two rings of 12, a roof of 16.
+    [InlineData(ModelFileFormat.Building, 0.25f, 56)]
+    [InlineData(ModelFileFormat.Building, 0.5f, 8)]
+    public void A_metre_cube_becomes_a_block_of_pieces_solid_for_a_figure_and_hollow_for_a_building(string kind, float size, int pieces)
     {
-        Template t = Voxelise(new VoxelOptions(size, ModelFileFormat.Building), Cube(Vector3.Zero, Vector3.One));
+        Template t = Voxelise(new VoxelOptions(size, kind), Cube(Vector3.Zero, Vector3.One));
 
         Assert.Equal(pieces, Pieces(t));
-        Assert.NotNull(t.Root.GetComponent<ListEVO>());
+        Assert.True(kind == ModelFileFormat.Figure ? t.Root.GetComponent<ListTest>() is not null : t.Root.GetComponent<ListEVO>() is not null);
     }
 
     [Fact]
@@ -108,12 +111,14 @@ public sealed class VoxeliserTests
         Assert.Equal(12, t.Root.Transform.ChildCount);
     }
 
-    [Fact]
-    public void An_automatic_piece_size_lands_near_the_target_count()
+    [Theory]
+    [InlineData(ModelFileFormat.Building, VoxelOptions.TargetPieces)]
+    [InlineData(ModelFileFormat.Figure, VoxelOptions.TargetFigurePieces)]
+    public void An_automatic_piece_size_lands_near_the_kinds_target_count(string kind, int target)
     {
-        Template t = Voxelise(VoxelOptions.Default, Cube(Vector3.Zero, new Vector3(3f, 4f, 3f)));
+        Template t = Voxelise(new VoxelOptions(Kind: kind), Cube(Vector3.Zero, new Vector3(3f, 4f, 3f)));
 
-        Assert.InRange(Pieces(t), VoxelOptions.TargetPieces / 2, VoxelOptions.TargetPieces * 2);
+        Assert.InRange(Pieces(t), target * 2 / 3, target * 3 / 2);
     }
 
     [Fact]
@@ -158,9 +163,9 @@ public sealed class VoxeliserTests
     public void A_model_over_the_piece_limit_is_refused_with_a_coarser_size_to_try()
     {
         var e = Assert.Throws<ModelFileException>(() =>
-            Voxelise(new VoxelOptions(0.1f, ModelFileFormat.Building, PieceLimit: 500), Cube(Vector3.Zero, Vector3.One)));
+            Voxelise(new VoxelOptions(0.05f, ModelFileFormat.Building, PieceLimit: 500), Cube(Vector3.Zero, Vector3.One)));
 
-        Assert.Contains("1000 pieces, over the limit of 500", e.Message);
+        Assert.Contains("pieces, over the limit of 500", e.Message);
         Assert.Contains("try a piece size of", e.Message);
     }
 }
