@@ -20,7 +20,8 @@ public static class ModelFileReader
         byte[] main = ReadBounded(full);
         if (!LooksLikeGltf(main)) throw new ModelFileException("not a glTF file: it is neither binary glTF (.glb) nor glTF JSON (.gltf).");
         ReadContext context = ReadContext.Create(asset => asset == name ? main : ReadSatellite(folder, asset));
-        context.Validation = ValidationMode.TryFix;
+        // Full validation doubles the time a large model takes to read; what the import reads, it checks itself.
+        context.Validation = ValidationMode.Skip;
         try
         {
             return context.ReadSchema2(name);

@@ -12,10 +12,18 @@ public static class ModelLibrary
     public static Template LoadFile(string path, ModelSounds sounds, VoxelOptions options)
     {
         ModelRoot model = ModelFileReader.Read(path);
-        Template template = ModelImporter.FindModelRoot(model) is { } root
-            ? ModelImporter.Import(root.Node, root.Kind, sounds, options.PieceLimit)
-            : Voxeliser.Build(model, NameOf(path), sounds, options);
-        return template;
+        try
+        {
+            return ModelImporter.FindModelRoot(model) is { } root
+                ? ModelImporter.Import(root.Node, root.Kind, sounds, options.PieceLimit)
+                : Voxeliser.Build(model, NameOf(path), sounds, options);
+        }
+        catch (Exception e) when (e is not (ModelFileException or OutOfMemoryException))
+        {
+            // The file is read without the library's full validation (it costs more than the import); data that does
+            // not hold together shows here instead.
+            throw new ModelFileException($"its data does not hold together ({e.GetType().Name}: {e.Message})");
+        }
     }
 
     /// <summary>The name a model file shows in the model line: its file name without the extension.</summary>

@@ -77,6 +77,27 @@ public sealed class ModelFileRefusalTests : IDisposable
     }
 
     [Fact]
+    public void Spoilt_bytes_anywhere_in_a_model_give_a_model_or_a_reason_and_never_another_failure()
+    {
+        var random = new Random(22);
+        byte[] whole = Runner.Value;
+        for (int round = 0; round < 40; round++)
+        {
+            byte[] spoilt = (byte[])whole.Clone();
+            int at = random.Next(whole.Length), length = random.Next(1, 64);
+            for (int i = at; i < Math.Min(whole.Length, at + length); i++) spoilt[i] = (byte)random.Next(256);
+            Write("spoilt.glb", spoilt);
+            try
+            {
+                ModelLibrary.LoadFile(Path.Combine(_folder, "spoilt.glb"), ModelSounds.Silent, VoxelOptions.Default);
+            }
+            catch (ModelFileException)
+            {
+            }
+        }
+    }
+
+    [Fact]
     public void A_corrupt_file_is_refused()
     {
         byte[] spoilt = (byte[])Runner.Value.Clone();
