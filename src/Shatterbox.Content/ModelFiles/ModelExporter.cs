@@ -77,6 +77,7 @@ public sealed class ModelExporter
         if (o.GetComponent<RHRoot>() is not null) roles.Add(ModelFileFormat.Hand);
         if (o.GetComponent<GFL>() is not null) roles.Add(ModelFileFormat.Storey);
         if (o.GetComponent<OtvalEVO>() is not null) roles.Add(ModelFileFormat.Attachment);
+        if (o.GetComponent<Bearing>() is not null) roles.Add(ModelFileFormat.Bearing);
         FloorM? floor = o.GetComponent<FloorM>();
         if (floor is not null) roles.Add(ModelFileFormat.Floor);
 
@@ -105,6 +106,7 @@ public sealed class ModelExporter
             Layer = o.Layer,
             Roles = roles,
             Groups = floor is null ? null : (int)floor.koms,
+            SupportPieces = o.GetComponent<SupportCount>()?.pieces,
             Colliders = colliders,
         };
     }

@@ -30,7 +30,10 @@ public static class ModelFileFormat
     /// <summary>A balcony, sign or tank that falls as its own body once its "Nesu" is empty.</summary>
     public const string Attachment = "attachment";
 
-    public static readonly IReadOnlyList<string> Roles = [Section, ArmSegment, LegSegment, Hand, Storey, Floor, Attachment];
+    /// <summary>A group of a building floor that holds up what stands on it (a wall, a pier), unlike a slab.</summary>
+    public const string Bearing = "bearing";
+
+    public static readonly IReadOnlyList<string> Roles = [Section, ArmSegment, LegSegment, Hand, Storey, Floor, Attachment, Bearing];
 
     public const string MeshCollider = "mesh";
     public const string SphereCollider = "sphere";

@@ -126,6 +126,7 @@ public sealed class ModelImporter
 
     private void ApplyRoles(SceneObject o, NodeExtras extras)
     {
+        if (extras.SupportPieces is int support) o.AddComponent<SupportCount>().pieces = support;
         foreach (string role in extras.Roles)
         {
             switch (role)
@@ -136,6 +137,7 @@ public sealed class ModelImporter
                 case ModelFileFormat.Hand: o.AddComponent<RHRoot>(); break;
                 case ModelFileFormat.Storey: o.AddComponent<GFL>(); break;
                 case ModelFileFormat.Attachment: o.AddComponent<OtvalEVO>(); break;
+                case ModelFileFormat.Bearing: o.AddComponent<Bearing>(); break;
                 case ModelFileFormat.Floor:
                     _floorsGiven = true;
                     o.AddComponent<FloorM>().koms = extras.Groups ?? -1;
@@ -179,12 +181,14 @@ public sealed class ModelImporter
         {
             if (root.GetComponentsInChildren<tulo>().Count == 0)
                 throw new ModelFileException("a figure needs sections: nodes under the root with the role \"section\".");
+            CountSupport(root);
             FigureModel.Finish(root, extras.Mass ?? FigureModel.BaseMass, sounds.FigureKnock, sounds.Output);
             return;
         }
         List<GFL> storeys = root.GetComponentsInChildren<GFL>();
         if (storeys.Count == 0) throw new ModelFileException("a building needs storeys: nodes with the role \"storey\".");
         CountFloors(root);
+        CountSupport(root);
         if (!_collidersGiven) BuildingModel.FitAimingSpheres(root);
         BuildingModel.Finish(root, extras.Mass ?? ListEVO.MassPerStorey * storeys.Count, sounds.Building);
     }
@@ -202,6 +206,33 @@ public sealed class ModelImporter
         }
         foreach (FloorM floor in root.GetComponentsInChildren<FloorM>())
             if (floor.koms < 0) floor.koms = floor.Transform.ChildCount;
+    }
+
+    /// <summary>
+    /// Floors the file gave no support count: a figure's trunk floor is held by all its pieces, a building floor by
+    /// the pieces of its load-bearing groups (a floor with none is not held by the support rule at all).
+    /// </summary>
+    private void CountSupport(SceneObject root)
+    {
+        if (_kind == ModelFileFormat.Figure)
+        {
+            foreach (Transform section in root.Transform.Children)
+            {
+                if (section.SceneObject.Tag != "fl" || section.SceneObject.GetComponent<SupportCount>() is not null) continue;
+                int pieces = 0;
+                foreach (Transform group in section.Children) pieces += group.ChildCount;
+                section.SceneObject.AddComponent<SupportCount>().pieces = pieces;
+            }
+            return;
+        }
+        foreach (FloorM floor in root.GetComponentsInChildren<FloorM>())
+        {
+            if (floor.SceneObject.GetComponent<SupportCount>() is not null) continue;
+            int pieces = 0;
+            foreach (Transform group in floor.Transform.Children)
+                if (group.SceneObject.GetComponent<Bearing>() is not null) pieces += group.ChildCount;
+            if (pieces > 0) floor.SceneObject.AddComponent<SupportCount>().pieces = pieces;
+        }
     }
 
     private static string Where(Node node) => $"node '{(string.IsNullOrEmpty(node.Name) ? node.LogicalIndex.ToString() : node.Name)}'";

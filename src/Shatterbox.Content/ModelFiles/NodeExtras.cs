@@ -27,6 +27,9 @@ public sealed record NodeExtras
     /// <summary>On a floor: the number of groups it holds when intact (else its child count).</summary>
     public int? Groups { get; init; }
 
+    /// <summary>On a building floor or a figure's trunk floor: the load-bearing pieces it holds when intact.</summary>
+    public int? SupportPieces { get; init; }
+
     /// <summary>The node's colliders; null leaves them to the model kind's rule for pieces.</summary>
     public IReadOnlyList<ColliderSpec>? Colliders { get; init; }
 
@@ -45,6 +48,7 @@ public sealed record NodeExtras
             Layer = (int?)Number(o, "layer", where, 0, 31, whole: true),
             Roles = RoleList(o, where),
             Groups = (int?)Number(o, "groups", where, 0, 100_000, whole: true),
+            SupportPieces = (int?)Number(o, "supportPieces", where, 0, 1_000_000, whole: true),
             Colliders = ColliderList(o, where),
         };
     }
@@ -63,6 +67,7 @@ public sealed record NodeExtras
         if (Layer is int layer) o["layer"] = layer;
         if (Roles.Count > 0) o["roles"] = new JsonArray(Roles.Select(r => (JsonNode?)JsonValue.Create(r)).ToArray());
         if (Groups is int groups) o["groups"] = groups;
+        if (SupportPieces is int support) o["supportPieces"] = support;
         if (Colliders is not null)
         {
             var list = new JsonArray();

@@ -142,6 +142,9 @@ public static class VoxelFigure
             SceneObject floor = Section(root, f.ToString(), "fl", ListTest.FloorLayer, grid, trunk.Where(c => c.Y >= from && c.Y < to));
             floor.AddComponent<tulo>();
             pieces.AddGroups(floor, trunk.Where(c => c.Y >= from && c.Y < to), (Math.Max(1, (spanX + 1) / 2), to - from, Math.Max(1, (hi - lo + 3) / 3)));
+            int held = 0;
+            foreach (Transform group in floor.Transform.Children) held += group.ChildCount;
+            floor.AddComponent<SupportCount>().pieces = held;
         }
     }
 

@@ -21,7 +21,11 @@ public static class ModelTreeDescription
     {
         Transform t = o.Transform;
         var parts = new List<string> { path, o.Tag, o.Layer.ToString(CultureInfo.InvariantCulture), V(t.LocalPosition), Q(t.LocalRotation), V(t.LocalScale) };
-        foreach (Component c in o.Components) parts.Add(Component(c));
+        // Markers carry no order between them; the description lists them sorted.
+        var components = new List<string>();
+        foreach (Component c in o.Components) components.Add(Component(c));
+        components.Sort(StringComparer.Ordinal);
+        parts.AddRange(components);
         lines.Add(string.Join(" | ", parts));
         for (int i = 0; i < t.ChildCount; i++)
         {
@@ -38,6 +42,7 @@ public static class ModelTreeDescription
         BoxCollider b => $"box {b.Enabled} {V(b.Center)} {V(b.Size)}",
         RigidBody b => $"body {F(b.Mass)} {b.IsKinematic}",
         FloorM f => $"FloorM {f.koms}",
+        SupportCount s => $"SupportCount {s.pieces}",
         ListTest l => $"ListTest {l.llg?.Name} {l.RLg?.Name} {l.clip is not null}",
         ListEVO l => $"ListEVO {l.AuSo is not null}",
         Engine.Audio.AudioSource a => $"audio {a.Clip is not null} {F(a.Volume)} {F(a.SpatialBlend)}",

@@ -51,6 +51,10 @@ public sealed class VoxeliserTests
             SceneObject nesu = storey.Transform.Find("Nesu")!.SceneObject;
             Assert.Equal(nesu.Transform.ChildCount, (int)nesu.GetComponent<FloorM>()!.koms);
             Assert.InRange(nesu.Transform.ChildCount, 4, 16);
+            // The walls bear the storey, not the middle of its floor slab (the top storey's middle holds the roof).
+            List<Bearing> walls = nesu.GetComponentsInChildren<Bearing>();
+            Assert.InRange(walls.Count, 4, storey.SceneObject.Name == "5" ? nesu.Transform.ChildCount : nesu.Transform.ChildCount - 1);
+            Assert.Equal(walls.Sum(w => w.Transform.ChildCount), nesu.GetComponent<SupportCount>()!.pieces);
         }
         foreach (MeshCollider piece in t.Root.GetComponentsInChildren<MeshCollider>())
         {
@@ -96,6 +100,7 @@ public sealed class VoxeliserTests
         // The head is floor 1: the highest.
         Assert.True(floors[0].Transform.Position.Y > floors[^1].Transform.Position.Y);
         Assert.All(floors, f => Assert.InRange(f.Transform.ChildCount, 1, 8));
+        Assert.All(floors, f => Assert.Equal(f.Transform.Children.Sum(g => g.ChildCount), f.GetComponent<SupportCount>()!.pieces));
         // Scaled to the height of the built-in figures.
         Assert.InRange(root.GetComponentsInChildren<MeshCollider>().Max(c => c.Transform.Position.Y), 1.6f, 1.85f);
     }

@@ -20,8 +20,8 @@ public sealed class WorkedExampleTests : IDisposable
        "extras": {"shatterbox": {"kind": "building", "version": 1, "mass": 400}}},
       {"name": "1", "children": [2], "extras": {"shatterbox": {"roles": ["storey"]}}},
       {"name": "Nesu", "children": [3, 4], "extras": {"shatterbox": {"roles": ["floor"], "groups": 2}}},
-      {"name": "West", "children": [5]},
-      {"name": "East", "children": [10], "translation": [0.5, 0, 0]},
+      {"name": "West", "children": [5], "extras": {"shatterbox": {"roles": ["bearing"]}}},
+      {"name": "East", "children": [10], "translation": [0.5, 0, 0], "extras": {"shatterbox": {"roles": ["bearing"]}}},
       {"name": "block", "mesh": 0},
       {"name": "2", "translation": [0, 0.5, 0], "children": [7], "extras": {"shatterbox": {"roles": ["storey"]}}},
       {"name": "Nesu", "children": [8, 9], "extras": {"shatterbox": {"roles": ["floor"]}}},
@@ -50,6 +50,9 @@ public sealed class WorkedExampleTests : IDisposable
         Assert.Equal("Little tower", t.Name);
         Assert.Equal(["1", "2"], t.Root.GetComponentsInChildren<GFL>().Select(g => g.SceneObject.Name));
         Assert.All(t.Root.GetComponentsInChildren<FloorM>(), f => Assert.Equal(2f, f.koms));
+        // Storey 1's walls are marked as bearing, so its floor counts their two pieces; storey 2's carries nothing marked.
+        Assert.Equal(2, t.Root.Transform.Find("1")!.Find("Nesu")!.SceneObject.GetComponent<SupportCount>()!.pieces);
+        Assert.Null(t.Root.Transform.Find("2")!.Find("Nesu")!.SceneObject.GetComponent<SupportCount>());
         List<MeshCollider> pieces = t.Root.GetComponentsInChildren<MeshCollider>();
         Assert.Equal(4, pieces.Count);
         Assert.All(pieces, p =>
