@@ -9,11 +9,23 @@ namespace Shatterbox.Engine.Physics;
 /// <summary>
 /// Base of the joints. A joint ties the nearest rigid body at or above its object to <see cref="ConnectedBody"/>
 /// (or to the world when that is null) at <see cref="Anchor"/>, given in the object's local space. The joint is
-/// made from the bodies' poses when it forms.
+/// made from the bodies' poses when it forms, and forms again from the poses of that moment whenever
+/// <see cref="ConnectedBody"/> changes.
 /// </summary>
 public abstract class Joint : Component
 {
-    public RigidBody? ConnectedBody;
+    private RigidBody? _connectedBody;
+
+    public RigidBody? ConnectedBody
+    {
+        get => _connectedBody;
+        set
+        {
+            if (ReferenceEquals(_connectedBody, value)) return;
+            _connectedBody = value;
+            if (SceneObject is { Scene: { } scene } && !IsDestroyed) scene.Physics.MarkDirty(this);
+        }
+    }
 
     public Vector3 Anchor;
 

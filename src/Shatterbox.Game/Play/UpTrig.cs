@@ -1,0 +1,25 @@
+using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Scenes;
+
+namespace Shatterbox.Game.Play;
+
+/// <summary>The free-look camera's up edge sensor: <see cref="up"/> is true while a collider tagged "Walls" is inside its trigger volume.</summary>
+public sealed class UpTrig : Behaviour
+{
+    [NotCopied] public bool up;
+
+    [NotCopied] private WallOverlaps _walls;
+
+    /// <summary>Walls inside the sensor now.</summary>
+    public int Walls => _walls.Count;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (_walls.Enter(other)) up = _walls.Any;
+    }
+
+    protected override void OnTriggerLeave(Collider other)
+    {
+        if (_walls.Leave(other)) up = _walls.Any;
+    }
+}
