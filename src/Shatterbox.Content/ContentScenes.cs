@@ -1,5 +1,6 @@
 using Shatterbox.Content.DevScenes;
 using Shatterbox.Content.Scenes;
+using Shatterbox.Content.Yard;
 using Shatterbox.Engine.Hosting;
 
 namespace Shatterbox.Content;
@@ -10,6 +11,7 @@ public static class ContentScenes
     public static void Register(SceneRegistry scenes)
     {
         scenes.Register(MainScene.Info, MainScene.Build);
+        scenes.Register(YardScene.Info, YardScene.Build);
         scenes.Register(DemoScene.Info, DemoScene.Build);
         scenes.Register(OrientationScene.Info, OrientationScene.Build);
         scenes.Register(StressScene.Info, StressScene.Build);

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Flow;
+using Shatterbox.Game.Vehicles;
+
+namespace Shatterbox.Content.Yard;
+
+/// <summary>
+/// The yard's on-screen controls: pause (top right) with its panel (resume, main menu), vehicle, camera and reset
+/// buttons down the left, the loader's arm buttons beside them, and a line of key hints along the top.
+/// </summary>
+public static class YardControls
+{
+    public const string Hint = "W A S D drive · Space brake · V vehicle · C camera · R reset · Q / E arm · G drop · Esc pause";
+
+    private static readonly Color Plate = new(0.07f, 0.08f, 0.12f, 0.66f);
+    private static readonly Color ArmPlate = new(0.62f, 0.46f, 0.08f, 0.85f);
+
+    public sealed record Parts(SceneObject Canvas, SceneObject LoaderControls, Button ArmUp, Button ArmDown, Button Drop);
+
+    public static Parts Build(Scene scene, ScenePause pause, VehicleSwitch vehicles)
+    {
+        SceneObject canvas = scene.CreateObject("YardCanvas");
+        canvas.AddComponent<Canvas>().SortOrder = 10;
+
+        Add<Button>(scene, canvas, "PauseButton", out Button pauseButton);
+        pauseButton.Place(new Vector2(1f, 1f), new Vector2(-28f, -28f), new Vector2(96f, 96f));
+        pauseButton.Icon = Icon.Pause;
+        pauseButton.Color = Plate;
+        pauseButton.CornerRadius = 48f;
+        pauseButton.OnPress = pause.Pause;
+
+        Add<Text>(scene, canvas, "YardHint", out Text hint);
+        hint.Place(new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(1000f, 26f));
+        hint.Value = Hint;
+        hint.FontSize = 18f;
+        hint.Color = new Color(1f, 1f, 1f, 0.85f);
+
+        Side(scene, canvas, "VehicleButton", "Vehicle", Icon.Restart, 0, vehicles.NextVehicle);
+        Side(scene, canvas, "CameraButton", "Camera", Icon.Eye, 1, vehicles.NextCamera);
+        Side(scene, canvas, "ResetButton", "Upright", Icon.ArrowUp, 2, vehicles.ResetVehicle);
+
+        SceneObject loader = scene.CreateObject("LoaderControls", canvas.Transform);
+        Button up = Arm(scene, loader, "ArmUp", "Arm up", Icon.ArrowUp, 0);
+        Button down = Arm(scene, loader, "ArmDown", "Arm down", Icon.ArrowDown, 1);
+        Button drop = Arm(scene, loader, "Drop", "Drop", Icon.Close, 2);
+        loader.SetActive(false);
+
+        pause.panel = PausePanel(scene, canvas, pause);
+        return new Parts(canvas, loader, up, down, drop);
+    }
+
+    private static SceneObject PausePanel(Scene scene, SceneObject canvas, ScenePause pause)
+    {
+        SceneObject panel = Add<Image>(scene, canvas, "PausePanel", out Image shade);
+        shade.Stretch();
+        shade.Color = new Color(0.03f, 0.04f, 0.07f, 0.55f);
+        // Nothing under the shade takes a press while paused.
+        shade.BlocksPointer = true;
+        Add<Text>(scene, panel, "PauseTitle", out Text title);
+        title.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(500f, 60f));
+        title.Value = "Paused";
+        title.FontSize = 48f;
+        title.Bold = true;
+        Add<Button>(scene, panel, "Resume", out Button resume);
+        resume.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(340f, 70f));
+        resume.Label = "Resume";
+        resume.Icon = Icon.Play;
+        resume.FontSize = 28f;
+        resume.Color = new Color(0.2f, 0.55f, 0.32f, 0.92f);
+        resume.CornerRadius = 35f;
+        resume.OnPress = pause.Resume;
+        Add<Button>(scene, panel, "ToMainMenu", out Button menu);
+        menu.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(340f, 70f));
+        menu.Label = "Main menu";
+        menu.Icon = Icon.Home;
+        menu.FontSize = 28f;
+        menu.Color = new Color(0.22f, 0.36f, 0.66f, 0.92f);
+        menu.CornerRadius = 35f;
+        menu.OnPress = pause.ToMainMenu;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void Side(Scene scene, SceneObject canvas, string name, string label, Icon icon, int row, Action press)
+    {
+        Add<Button>(scene, canvas, name, out Button b);
+        b.Place(new Vector2(0f, 0f), new Vector2(28f, 28f + row * 72f), new Vector2(190f, 60f));
+        b.Label = label;
+        b.Icon = icon;
+        b.FontSize = 22f;
+        b.Color = Plate;
+        b.CornerRadius = 30f;
+        b.OnPress = press;
+    }
+
+    private static Button Arm(Scene scene, SceneObject parent, string name, string label, Icon icon, int row)
+    {
+        Add<Button>(scene, parent, name, out Button b);
+        b.Place(new Vector2(0f, 0f), new Vector2(236f, 28f + row * 72f), new Vector2(190f, 60f));
+        b.Label = label;
+        b.Icon = icon;
+        b.FontSize = 22f;
+        b.Color = ArmPlate;
+        b.CornerRadius = 30f;
+        return b;
+    }
+
+    private static SceneObject Add<T>(Scene scene, SceneObject parent, string name, out T control) where T : Control, new()
+    {
+        SceneObject obj = scene.CreateObject(name, parent.Transform);
+        control = obj.AddComponent<T>();
+        return obj;
+    }
+}

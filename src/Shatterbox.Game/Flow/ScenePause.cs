@@ -1,0 +1,61 @@
+using Shatterbox.Engine.Input;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Engine.Services;
+
+namespace Shatterbox.Game.Flow;
+
+/// <summary>
+/// Pause for a scene played outside the main menu: Escape or Backspace stops time and shows <see cref="panel"/>
+/// (resume, back to the main menu); pressing it again resumes.
+/// </summary>
+public sealed class ScenePause : Behaviour
+{
+    public SceneObject? panel;
+
+    /// <summary>The scene "back to the main menu" loads.</summary>
+    public string menuScene = BackToMain.MainScene;
+
+    /// <summary>Called after play resumes.</summary>
+    public Action? resumed;
+
+    [NotCopied] private float _scale = 1f;
+
+    public bool IsPaused { get; private set; }
+
+    protected override void OnFirstFrame() => MenuCamUI.SetActiveIfChanged(panel, false);
+
+    protected override void OnFrame()
+    {
+        if (Input.GetKeyUp(Key.Escape) || Input.GetKeyUp(Key.Backspace))
+        {
+            if (IsPaused) Resume();
+            else Pause();
+        }
+    }
+
+    public void Pause()
+    {
+        if (IsPaused) return;
+        IsPaused = true;
+        _scale = Time.TimeScale > 0f ? Time.TimeScale : 1f;
+        Time.TimeScale = 0f;
+        MenuCamUI.SetActiveIfChanged(panel, true);
+    }
+
+    public void Resume()
+    {
+        if (!IsPaused) return;
+        IsPaused = false;
+        Time.TimeScale = _scale;
+        MenuCamUI.SetActiveIfChanged(panel, false);
+        resumed?.Invoke();
+    }
+
+    public void ToMainMenu()
+    {
+        Time.TimeScale = 1f;
+        IApplicationServices? app = Scene.Host.GetService<IApplicationServices>();
+        if (app is not null) app.LoadScene(menuScene);
+        else Scene.Host.LoadScene(menuScene);
+    }
+}
