@@ -43,6 +43,9 @@ public sealed class WheelCollider : Collider
     /// <summary>Grip across the rolling direction (1 = the full load).</summary>
     public float SidewaysFriction = 1f;
 
+    /// <summary>Rolling resistance: the share of the load that holds a rolling wheel back, so a coasting body comes to rest.</summary>
+    public float RollingResistance = 0.015f;
+
     [NotCopied] private float _angularSpeed;
     [NotCopied] private float _spin;
     [NotCopied] private float _extension = -1f;
@@ -133,7 +136,7 @@ public sealed class WheelCollider : Collider
         float closing = MathF.Abs(slip) / (dt * (radius * radius / inertia + 1f / massShare));
         drive = Math.Clamp(drive, -closing, closing);
         _angularSpeed += (MotorTorque - drive * radius) / inertia * dt;
-        _angularSpeed = Brake(_angularSpeed, inertia, dt);
+        _angularSpeed = Brake(_angularSpeed, inertia, dt, MathF.Max(0f, RollingResistance) * load * radius);
         _spin = WrapAngle(_spin + _angularSpeed * dt);
 
         float sideGrip = MathF.Max(0f, SidewaysFriction) * load;
@@ -156,9 +159,9 @@ public sealed class WheelCollider : Collider
         _pendingImpulse = Vector3.Zero;
     }
 
-    private float Brake(float omega, float inertia, float dt)
+    private float Brake(float omega, float inertia, float dt, float resistance = 0f)
     {
-        float brake = MathF.Max(0f, BrakeTorque) / inertia * dt;
+        float brake = (MathF.Max(0f, BrakeTorque) + resistance) / inertia * dt;
         if (brake <= 0f) return omega;
         return MathF.Abs(omega) <= brake ? 0f : omega - MathF.Sign(omega) * brake;
     }

@@ -7,7 +7,7 @@ namespace Shatterbox.Game.Vehicles;
 /// <summary>
 /// The grabber: every physics step a short probe from its back (−forward, 0.1 units) looks for a rigid body, and the
 /// hand's hinge joint connects to the first one found, never to the grabber's own body. A hold lasts until
-/// <see cref="Release"/>; a released body is not taken again until it has left the probe.
+/// <see cref="Release"/>; a released body is not taken again until it has stayed off the probe for a moment.
 /// </summary>
 public sealed class Hvatalka : Behaviour
 {
@@ -25,6 +25,10 @@ public sealed class Hvatalka : Behaviour
     [NotCopied] private readonly MissingParts _missing = new();
     [NotCopied] private readonly List<RaycastHit> _hits = new();
     [NotCopied] private RigidBody? _letGo;
+    [NotCopied] private int _clearSteps;
+
+    /// <summary>Steps in a row the probe must miss a released body before it may be taken again (a swinging body can slip off the probe for a step).</summary>
+    public const int ClearSteps = 10;
 
     /// <summary>The body held, or null.</summary>
     public RigidBody? Held => ruka is { Enabled: true } j ? j.ConnectedBody : null;
@@ -46,12 +50,16 @@ public sealed class Hvatalka : Behaviour
         RigidBody? own = ruka.GetComponentInParent<RigidBody>();
         hit = Probe(own);
         RigidBody? body = hit?.RigidBody;
-        if (body is null)
+        if (_letGo is not null)
         {
-            _letGo = null;
-            return;
+            if (body == _letGo)
+            {
+                _clearSteps = 0;
+                return;
+            }
+            if (++_clearSteps >= ClearSteps) _letGo = null;
         }
-        if (body == _letGo || body == ruka.ConnectedBody && ruka.Enabled) return;
+        if (body is null || body == _letGo || body == ruka.ConnectedBody && ruka.Enabled) return;
         _letGo = null;
         ruka.ConnectedBody = body;
         ruka.Enabled = true;
@@ -62,6 +70,7 @@ public sealed class Hvatalka : Behaviour
     {
         if (ruka is null) return;
         _letGo = ruka.ConnectedBody;
+        _clearSteps = 0;
         ruka.Enabled = false;
         ruka.ConnectedBody = null;
     }

@@ -51,7 +51,7 @@ public sealed class VehicleSwitch : Behaviour
         get
         {
             foreach (SceneObject? v in vehicles)
-                if (v.Exists() && v!.GetComponentInChildren<Hvatalka>() is { IsHolding: true }) return true;
+                if (v.Exists() && v!.GetComponentInChildren<LoaderArm>() is { grabber.IsHolding: true }) return true;
             return false;
         }
     }
