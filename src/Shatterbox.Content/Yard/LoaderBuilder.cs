@@ -85,6 +85,9 @@ public static class LoaderBuilder
         rb.Mass = 140f;
         rb.Interpolation = RigidBodyInterpolation.Interpolate;
         rb.AngularDrag = 2f;
+        // The arm leads into whatever the loader rams: it breaks what it strikes as the body does.
+        arm.Tag = "pol";
+        Models.Buildings.GroundImpacts.Fit(arm);
         foreach (float x in new[] { -1.02f, 1.02f })
         {
             Part(scene, arm, x < 0f ? "BeamL" : "BeamR", new Vector3(x, 0f, ArmLength * 0.5f), new Vector3(0.16f, 0.26f, ArmLength), yellow, collider: true);
@@ -201,6 +204,8 @@ public static class LoaderBuilder
         MeshRenderer r = mesh.AddComponent<MeshRenderer>();
         r.Mesh = Primitives.Cube;
         r.Material = material;
-        if (collider) p.AddComponent<BoxCollider>().Size = size;
+        if (!collider) return;
+        p.AddComponent<BoxCollider>().Size = size;
+        p.Tag = "pol";
     }
 }

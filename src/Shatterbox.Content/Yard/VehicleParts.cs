@@ -36,7 +36,6 @@ public sealed class VehicleParts
         rb.Drag = 0.08f;
         rb.AngularDrag = 0.6f;
         rb.Interpolation = RigidBodyInterpolation.Interpolate;
-        rb.CollisionDetection = CollisionDetectionMode.Continuous;
         // Pieces that strike the vehicle sound as they do on the ground, and a model struck at speed breaks there.
         root.Tag = "pol";
         GroundImpacts.Fit(root);

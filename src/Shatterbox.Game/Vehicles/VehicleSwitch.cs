@@ -118,21 +118,27 @@ public sealed class VehicleSwitch : Behaviour
         }
         if (forward.LengthSquared() < 1e-6f) forward = Vector3.UnitZ;
         Quaternion upright = Rotation.LookRotation(Vector3.Normalize(forward), Vector3.UnitY);
-        Vector3 position = t.Position + new Vector3(0f, ResetLift, 0f);
-        // The jointed wheel bodies go along, keeping their place on the vehicle.
+        Place(v, t.Position + new Vector3(0f, ResetLift, 0f), upright);
+    }
+
+    /// <summary>Moves a vehicle to a pose and stops it; the bodies jointed to it (its wheel bodies, an arm) go along.</summary>
+    public void Place(SceneObject vehicle, Vector3 position, Quaternion rotation)
+    {
+        Transform t = vehicle.Transform;
+        Quaternion inverse = Quaternion.Inverse(t.Rotation);
         foreach (Joint j in Scene.FindComponents<Joint>())
         {
-            if (j.ConnectedBody?.SceneObject != v || j.GetComponentInParent<RigidBody>() is not { } wheel) continue;
-            Vector3 local = Vector3.Transform(wheel.Transform.Position - t.Position, Quaternion.Inverse(t.Rotation));
-            Quaternion rel = Quaternion.Inverse(t.Rotation) * wheel.Transform.Rotation;
-            wheel.Transform.Position = position + Vector3.Transform(local, upright);
-            wheel.Transform.Rotation = upright * rel;
-            wheel.Velocity = Vector3.Zero;
-            wheel.AngularVelocity = Vector3.Zero;
+            if (j.ConnectedBody?.SceneObject != vehicle || j.GetComponentInParent<RigidBody>() is not { } part) continue;
+            Vector3 local = Vector3.Transform(part.Transform.Position - t.Position, inverse);
+            Quaternion rel = inverse * part.Transform.Rotation;
+            part.Transform.Position = position + Vector3.Transform(local, rotation);
+            part.Transform.Rotation = rotation * rel;
+            part.Velocity = Vector3.Zero;
+            part.AngularVelocity = Vector3.Zero;
         }
         t.Position = position;
-        t.Rotation = upright;
-        if (v.GetComponent<RigidBody>() is { } rb)
+        t.Rotation = rotation;
+        if (vehicle.GetComponent<RigidBody>() is { } rb)
         {
             rb.Velocity = Vector3.Zero;
             rb.AngularVelocity = Vector3.Zero;

@@ -138,6 +138,25 @@ public sealed class YardTests
         Assert.Equal(1f, f.Host.Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData("Car", "building")]
+    [InlineData("Loader", "building")]
+    public void Ramming_a_model_at_speed_breaks_pieces_loose(string vehicle, string model)
+    {
+        var f = new YardFixture();
+        SceneObject v = f.Scene.FindObject(vehicle)!;
+        Vector3 spot = model == "figure" ? Content.Yard.YardScene.FigureSpot : Content.Yard.YardScene.BuildingSpot;
+        f.Switch.Place(v, spot + new Vector3(0f, 0.9f, -9f), Quaternion.Identity);
+        f.Run(20);
+        var launch = new Vector3(0f, 0f, 11f);
+        v.GetComponent<RigidBody>()!.Velocity = launch;
+        foreach (Joint j in f.Scene.FindComponents<Joint>())
+            if (j.ConnectedBody?.SceneObject == v && j.GetComponentInParent<RigidBody>() is { } part) part.Velocity = launch;
+        long before = f.Host.Diagnostics.Counter("piecesReleased");
+        f.Seconds(1.5f);
+        Assert.True(f.Host.Diagnostics.Counter("piecesReleased") > before, $"nothing broke loose ({vehicle} into the {model})");
+    }
+
     private static bool WaitFor(YardFixture f, Func<bool> condition, int frames)
     {
         for (int i = 0; i < frames; i++)
