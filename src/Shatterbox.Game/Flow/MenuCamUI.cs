@@ -236,7 +236,7 @@ public sealed class MenuCamUI : Behaviour
         if (Transform.Parent != CAM!.Transform)
         {
             Transform.SetParent(CAM.Transform);
-            Transform.LocalPosition = new Vector3(0f, 0.8f, -5f);
+            Transform.LocalPosition = new Vector3(0f, TouchCam.HolderHeight, Orbit?.startZ ?? OrbitFraming.StandardZ);
             Transform.LocalRotation = Euler.ToQuaternion(7f, 0f, 0f);
             TouchCam? orbit = Orbit;
             if (orbit is not null) orbit.Enabled = true;
@@ -257,7 +257,11 @@ public sealed class MenuCamUI : Behaviour
     {
         if (SelObj is null) return;
         SpawnModel();
-        if (targ is not null) CenterofRost(targ);
+        if (targ is not null)
+        {
+            CenterofRost(targ);
+            FrameForPlay();
+        }
         value = Menu.ingame;
     }
 
@@ -271,6 +275,26 @@ public sealed class MenuCamUI : Behaviour
         TCam?.ListofDes.Add(targ);
         targetcols.Clear();
         targ.GetComponentsInChildren(targetcols);
+        TouchCam? orbit = Orbit;
+        if (orbit is not null) orbit.orbited = targ.Transform.Root;
+    }
+
+    /// <summary>
+    /// Sets the orbit's start distance and zoom limits so the whole model in play is in view on entering play,
+    /// and moves the approach point on the rig to the same distance so the flight in ends where the orbit starts.
+    /// </summary>
+    public void FrameForPlay()
+    {
+        TouchCam? orbit = Orbit;
+        Camera? eye = Scene.Rendering.MainCamera;
+        if (orbit is null || eye is null || !SpPivot.Exists()) return;
+        Bounds? box = OrbitFraming.BoundsOf(targetcols);
+        if (box is not Bounds b) return;
+        Vector3 p = SpPivot!.Position;
+        var centre = new Vector3(p.X, orbit.camStPosY, p.Z);
+        float aspect = Scene.Host.Screen.Aspect;
+        orbit.Frame(OrbitFraming.StartZ(b, centre, eye.FieldOfView, aspect), OrbitFraming.NearZ(b, centre));
+        if (posCam.Exists()) posCam!.LocalPosition = new Vector3(0f, TouchCam.HolderHeight, orbit.startZ);
     }
 
     /// <summary>Marks the centre of the model's colliders and gives its height to the orbit camera.</summary>

@@ -46,6 +46,22 @@ public sealed class TouchCam : Behaviour
     public Poses posCamP = Poses.camS;
     /// <summary>Time-scale compensation: 1 / time scale, so turning runs at real-time speed in slow motion.</summary>
     public float t;
+    /// <summary>Depth the orbit starts at; the framing of the model in play sets it (never nearer than −5).</summary>
+    public float startZ = OrbitFraming.StandardZ;
+    /// <summary>Zoom limits of the model in play; a large model widens the far one.</summary>
+    public float nearZ = NearestZ;
+    public float farZ = FarthestZ;
+    /// <summary>Root of the model in play: the sphere cast that keeps the eye clear passes through it.</summary>
+    public Transform? orbited;
+    /// <summary>Keep the eye out of solid things between the orbit centre and the camera.</summary>
+    public bool clearance = true;
+    /// <summary>Length of the camera holder's offset now shown; shorter than the wanted one while something is in the way.</summary>
+    [NotCopied] public float shownLength = -1f;
+
+    /// <summary>Real seconds in which a pulled-in camera closes most of the way back out.</summary>
+    public const float EaseOutSeconds = 0.6f;
+
+    private readonly CameraClearance _clearance = new();
 
     /// <summary>Wraps by one turn, then clamps to [min, max].</summary>
     public static float ClampAngle(float angle, float min, float max)
@@ -55,11 +71,12 @@ public sealed class TouchCam : Behaviour
         return Math.Clamp(angle, min, max);
     }
 
-    /// <summary>Resets the orbit to its start: yaw 270, level, distance 5.</summary>
+    /// <summary>Resets the orbit to its start: yaw 270, level, at the framed distance (5 unless the model needs more).</summary>
     public void Ready()
     {
         Orient();
-        z = -5f;
+        z = startZ;
+        shownLength = -1f;
         rotationX = 270f;
         rotationY = 0f;
         xt = 0f;
@@ -124,6 +141,41 @@ public sealed class TouchCam : Behaviour
         }
 
         EasePivot();
+        KeepClear();
+    }
+
+    /// <summary>
+    /// Frames a model: the orbit starts at <paramref name="start"/>, may zoom out to twice as far (10 at least) and
+    /// in no nearer than <paramref name="nearest"/> (2.5 at most), which keeps the eye outside the model's box.
+    /// </summary>
+    public void Frame(float start, float nearest)
+    {
+        startZ = MathF.Min(start, OrbitFraming.StandardZ);
+        farZ = MathF.Min(FarthestZ, startZ * 2f);
+        nearZ = Math.Clamp(nearest, startZ, NearestZ);
+    }
+
+    /// <summary>
+    /// Pulls the camera holder in along its line to the rig when a sphere cast finds something in the way, at once,
+    /// and eases it back out in real time once the way is free.
+    /// </summary>
+    private void KeepClear()
+    {
+        if (!clearance || !Cams.Exists() || Cams!.Parent != Transform) return;
+        Vector3 wanted = new(0f, HolderHeight, z);
+        float length = wanted.Length();
+        Vector3 from = Transform.Position;
+        Vector3 to = Transform.TransformPoint(wanted);
+        float free = _clearance.FreeLength(Scene.Physics, from, to, orbited.Exists() ? orbited : null);
+        if (shownLength < 0f || shownLength > length) shownLength = length;
+        if (free < shownLength) shownLength = free;
+        else if (shownLength < length)
+        {
+            float k = MathUtil.Clamp01(Time.UnscaledDeltaTime * 3f / EaseOutSeconds);
+            shownLength = MathF.Min(free, shownLength + (length - shownLength) * k + 0.002f);
+            if (shownLength > length) shownLength = length;
+        }
+        Cams.LocalPosition = length > 1e-4f ? wanted * (shownLength / length) : wanted;
     }
 
     /// <summary>Yaw 270 with the pitch and roll taken from the rig's rotation quaternion's x and z.</summary>
@@ -167,7 +219,7 @@ public sealed class TouchCam : Behaviour
     private void Zoom(float d)
     {
         z -= d * sensZ * SVAL.sens * t * Time.DeltaTime;
-        z = Math.Clamp(z, FarthestZ, NearestZ);
+        z = Math.Clamp(z, farZ, nearZ);
         if (Cams.Exists()) Cams!.LocalPosition = new Vector3(0f, HolderHeight, z);
     }
 
