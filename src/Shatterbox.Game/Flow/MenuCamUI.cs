@@ -293,7 +293,7 @@ public sealed class MenuCamUI : Behaviour
         Vector3 p = SpPivot!.Position;
         var centre = new Vector3(p.X, orbit.camStPosY, p.Z);
         float aspect = Scene.Host.Screen.Aspect;
-        orbit.Frame(OrbitFraming.StartZ(b, centre, eye.FieldOfView, aspect), OrbitFraming.NearZ(b, centre));
+        orbit.Frame(OrbitFraming.StartZ(b, centre, eye.FieldOfView, aspect), OrbitFraming.NearZ(b, centre), b);
         if (posCam.Exists()) posCam!.LocalPosition = new Vector3(0f, TouchCam.HolderHeight, orbit.startZ);
     }
 

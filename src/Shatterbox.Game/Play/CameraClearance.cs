@@ -9,7 +9,7 @@ namespace Shatterbox.Game.Play;
 /// the first solid collider that a sphere of <see cref="Radius"/> would touch on its way. The model the camera
 /// orbits (the hierarchy under one root; its zoom limits keep the eye out of it), colliders the sphere already
 /// touches at the centre, triggers and objects on the layer that ray casts ignore never stop it; parts broken off
-/// the model, loose pieces, the ground and walls do.
+/// the model, the ground and walls do, but not single loose pieces (each its own body).
 /// </summary>
 public sealed class CameraClearance
 {
@@ -24,12 +24,38 @@ public sealed class CameraClearance
     private Transform? _orbited;
 
     /// <summary>How far from <paramref name="from"/> toward <paramref name="to"/> the sphere gets before something stops it.</summary>
-    public float FreeLength(PhysicsWorld physics, Vector3 from, Vector3 to, Transform? orbited = null)
+    /// <remarks>
+    /// With the model's box given the cast starts where the line leaves the box: whatever is inside it (the model,
+    /// parts just broken off it) never pulls the eye into the model.
+    /// </remarks>
+    public float FreeLength(PhysicsWorld physics, Vector3 from, Vector3 to, Transform? orbited = null, Bounds? box = null)
     {
         _orbited = orbited;
-        float length = Vector3.Distance(from, to);
-        if (!(length > 1e-4f) || !float.IsFinite(length)) return length;
-        Vector3 dir = (to - from) / length;
+        float total = Vector3.Distance(from, to);
+        if (!(total > 1e-4f) || !float.IsFinite(total)) return total;
+        Vector3 dir = (to - from) / total;
+        float skip = box is Bounds b && b.Contains(from) ? ExitDistance(b, from, dir) : 0f;
+        if (skip >= total) return total;
+        return skip + FreeLengthFrom(physics, from + dir * skip, dir, total - skip);
+    }
+
+    /// <summary>How far along <paramref name="dir"/> a point inside <paramref name="box"/> leaves it.</summary>
+    public static float ExitDistance(Bounds box, Vector3 from, Vector3 dir)
+    {
+        float exit = float.PositiveInfinity;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float d = dir[axis];
+            if (MathF.Abs(d) < 1e-6f) continue;
+            float face = d > 0f ? box.Max[axis] : box.Min[axis];
+            exit = MathF.Min(exit, (face - from[axis]) / d);
+        }
+        return MathF.Max(0f, exit);
+    }
+
+    private float FreeLengthFrom(PhysicsWorld physics, Vector3 from, Vector3 dir, float length)
+    {
+        Vector3 to = from + dir * length;
         physics.OverlapSphere(from, Radius, _hits, Layers.DefaultRaycastMask);
         _atStart.Clear();
         foreach (Collider c in _hits) _atStart.Add(c);
@@ -48,7 +74,16 @@ public sealed class CameraClearance
     {
         physics.OverlapCapsule(a, b, Radius, _hits, Layers.DefaultRaycastMask);
         foreach (Collider c in _hits)
-            if (!c.IsTrigger && !_atStart.Contains(c) && (_orbited is null || c.Transform.Root != _orbited)) return true;
+            if (Stops(c)) return true;
         return false;
+    }
+
+    private bool Stops(Collider c)
+    {
+        if (c.IsTrigger || _atStart.Contains(c)) return false;
+        if (_orbited is not null && c.Transform.Root == _orbited) return false;
+        // A loose piece carries its own body; pieces fly past the eye all the time and are too small to hide in.
+        RigidBody? body = c.AttachedRigidBody;
+        return body is null || body.SceneObject != c.SceneObject;
     }
 }

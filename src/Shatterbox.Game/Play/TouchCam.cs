@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Mathematics;
+using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Flow;
 
@@ -53,6 +54,8 @@ public sealed class TouchCam : Behaviour
     public float farZ = FarthestZ;
     /// <summary>Root of the model in play: the sphere cast that keeps the eye clear passes through it.</summary>
     public Transform? orbited;
+    /// <summary>The box of the model in play when it was framed; the clearance cast starts where its line leaves it.</summary>
+    [NotCopied] public Bounds? orbitBox;
     /// <summary>Keep the eye out of solid things between the orbit centre and the camera.</summary>
     public bool clearance = true;
     /// <summary>Length of the camera holder's offset now shown; shorter than the wanted one while something is in the way.</summary>
@@ -90,6 +93,13 @@ public sealed class TouchCam : Behaviour
         camStPos = new Vector3(p.X, camStPosY, p.Z);
         camLowPos = new Vector3(p.X, camStPosY + 0.6f, p.Z);
         camHiPos = new Vector3(p.X, camStPosY - 0.6f, p.Z);
+    }
+
+    protected override void OnCreated()
+    {
+        var d = Scene.Host.Diagnostics;
+        d.Register("orbitZ", () => z);
+        d.Register("orbitShown", () => shownLength);
     }
 
     protected override void OnFirstFrame()
@@ -148,8 +158,9 @@ public sealed class TouchCam : Behaviour
     /// Frames a model: the orbit starts at <paramref name="start"/>, may zoom out to twice as far (10 at least) and
     /// in no nearer than <paramref name="nearest"/> (2.5 at most), which keeps the eye outside the model's box.
     /// </summary>
-    public void Frame(float start, float nearest)
+    public void Frame(float start, float nearest, Bounds? box = null)
     {
+        orbitBox = box;
         startZ = MathF.Min(start, OrbitFraming.StandardZ);
         farZ = MathF.Min(FarthestZ, startZ * 2f);
         nearZ = Math.Clamp(nearest, startZ, NearestZ);
@@ -166,7 +177,7 @@ public sealed class TouchCam : Behaviour
         float length = wanted.Length();
         Vector3 from = Transform.Position;
         Vector3 to = Transform.TransformPoint(wanted);
-        float free = _clearance.FreeLength(Scene.Physics, from, to, orbited.Exists() ? orbited : null);
+        float free = _clearance.FreeLength(Scene.Physics, from, to, orbited.Exists() ? orbited : null, orbitBox);
         if (shownLength < 0f || shownLength > length) shownLength = length;
         if (free < shownLength) shownLength = free;
         else if (shownLength < length)
