@@ -15,14 +15,15 @@ public sealed record PlaySounds(
     AudioMixerGroup? Output = null,
     AudioMixerGroup? EffectsOutput = null,
     AudioClip? Whoosh = null,
-    AudioClip? Rumble = null)
+    AudioClip? Rumble = null,
+    AudioClip? Click = null)
 {
     public static readonly PlaySounds None = new();
 
     public AudioMixerGroup? ShotOutput => EffectsOutput ?? Output;
 
-    /// <summary>The game's own clips: the time-stop sweep, the queue-full blip, the launch thump and the impact boom, and for the
-    /// weapon bar's projectiles the whoosh and the rumble.</summary>
+    /// <summary>The game's own clips: the time-stop sweep, the queue-full blip, the launch thump and the impact boom, for the
+    /// weapon bar's projectiles the whoosh and the rumble, and the click of a press held back.</summary>
     public static PlaySounds From(SoundLibrary library, AudioMixer mixer) => new(
         library.TimeStop,
         library.QueueFull,
@@ -31,5 +32,6 @@ public sealed record PlaySounds(
         GameMixer.MenuSounds(mixer),
         mixer.SoundEffects,
         library.CameraWhoosh,
-        library.CollapseRumble);
+        library.CollapseRumble,
+        library.ButtonClick);
 }

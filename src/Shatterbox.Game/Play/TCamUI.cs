@@ -80,6 +80,8 @@ public sealed class TCamUI : Behaviour
     public AudioSource? trig;
     /// <summary>The weapon bar on the same object, when there is one.</summary>
     [NotCopied] private WeaponPicker? _weapons;
+    /// <summary>Presses that would have fired but met the hit flag down (a slug still leaving the muzzle).</summary>
+    [NotCopied] public int blocked;
 
     protected override void OnCreated()
     {
@@ -120,11 +122,11 @@ public sealed class TCamUI : Behaviour
                 shot = false;
                 BullTrigg.shottt = true;
             }
-            if (shot && BullTrigg.shottt && touch.Phase == TouchPhase.Ended) Shoot(touch.Position);
+            if (shot && touch.Phase == TouchPhase.Ended) ShootIfFree(touch.Position);
         }
-        else if (input.MousePresent && shot && BullTrigg.shottt && input.GetMouseButtonDown(MouseButton.Left))
+        else if (input.MousePresent && shot && input.GetMouseButtonDown(MouseButton.Left))
         {
-            Shoot(input.MousePosition);
+            ShootIfFree(input.MousePosition);
         }
 
         TimeStep();
@@ -137,6 +139,13 @@ public sealed class TCamUI : Behaviour
         if (input.GetKeyUp(Key.Space) || input.GetKeyUp(Key.LeftShift) || input.GetKeyUp(Key.RightShift)) SloMove();
         bool fireShown = (fireBL is not null && fireBL.ActiveSelf) || (fireBR is not null && fireBR.ActiveSelf);
         if (fireShown && (input.GetKeyUp(Key.Return) || input.GetKeyUp(Key.KeypadEnter))) Fire();
+    }
+
+    /// <summary>Shoots while the hit flag is up; a press that meets it down is counted, so the view can say so.</summary>
+    private void ShootIfFree(Vector2 screenPoint)
+    {
+        if (BullTrigg.shottt) Shoot(screenPoint);
+        else blocked++;
     }
 
     /// <summary>Shoots at a screen point as the time mode says.</summary>
