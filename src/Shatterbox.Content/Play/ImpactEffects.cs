@@ -80,16 +80,21 @@ public static class ImpactEffects
         return new Template(root);
     }
 
+    /// <summary>
+    /// The burst's impact: a small, quick glitter of cold shards, a faint core and a thin shock ring. It plays at
+    /// the fire window's twentieth of normal speed, so it is kept small and short enough to leave the destruction
+    /// it marks in view.
+    /// </summary>
     public static Template Slow(AudioClip? boom = null, AudioMixerGroup? output = null)
     {
         var root = new SceneObject("BAMS");
         Boom(root, boom, output, pitch: 0.55f, volume: 1f);
         ParticleSystem shards = root.AddComponent<ParticleSystem>();
-        shards.Duration = 1.2f;
-        shards.Bursts.Add(new ParticleBurst(0f, 70, 90));
-        shards.StartLifetime = new FloatRange(1.2f, 2.4f);
-        shards.StartSpeed = new FloatRange(3f, 9f);
-        shards.StartSize = new FloatRange(0.03f, 0.07f);
+        shards.Duration = 0.6f;
+        shards.Bursts.Add(new ParticleBurst(0f, 34, 44));
+        shards.StartLifetime = new FloatRange(0.45f, 0.9f);
+        shards.StartSpeed = new FloatRange(2f, 5f);
+        shards.StartSize = new FloatRange(0.02f, 0.045f);
         shards.StartColor = Cold * 0.8f;
         shards.ColorOverLife = new ColorGradient(Color.White, Violet.WithAlpha(0f), Cold);
         shards.GravityModifier = 0.35f;
@@ -101,12 +106,12 @@ public static class ImpactEffects
         root.AddComponent<DesPartSYS>();
 
         ParticleSystem core = Child(root, "core");
-        core.Duration = 0.6f;
-        core.Bursts.Add(new ParticleBurst(0f, 2));
-        core.StartLifetime = new FloatRange(0.5f, 0.8f);
+        core.Duration = 0.3f;
+        core.Bursts.Add(new ParticleBurst(0f, 1));
+        core.StartLifetime = new FloatRange(0.16f, 0.24f);
         core.StartSpeed = FloatRange.Constant(0f);
-        core.StartSize = new FloatRange(1.4f, 1.9f);
-        core.StartColor = Cold.WithAlpha(0.7f);
+        core.StartSize = new FloatRange(0.55f, 0.75f);
+        core.StartColor = Cold.WithAlpha(0.45f);
         core.ColorOverLife = new ColorGradient(Color.White, Violet.WithAlpha(0f), Cold.WithAlpha(0.8f));
         core.SizeOverLifeStart = 0.3f;
         core.SizeOverLifeEnd = 1.6f;
@@ -114,11 +119,11 @@ public static class ImpactEffects
         core.Blend = ParticleBlend.Additive;
 
         ParticleSystem ring = Child(root, "ring");
-        ring.Duration = 0.6f;
-        ring.Bursts.Add(new ParticleBurst(0f, 48));
-        ring.StartLifetime = new FloatRange(0.9f, 1.2f);
-        ring.StartSpeed = FloatRange.Constant(6f);
-        ring.StartSize = new FloatRange(0.08f, 0.13f);
+        ring.Duration = 0.4f;
+        ring.Bursts.Add(new ParticleBurst(0f, 28));
+        ring.StartLifetime = new FloatRange(0.3f, 0.45f);
+        ring.StartSpeed = FloatRange.Constant(4f);
+        ring.StartSize = new FloatRange(0.05f, 0.08f);
         ring.StartColor = Violet * 0.9f;
         ring.ColorOverLife = new ColorGradient(Color.White, Violet.WithAlpha(0f), Cold);
         ring.Drag = 1.8f;
@@ -130,15 +135,15 @@ public static class ImpactEffects
 
         ParticleSystem dust = Child(root, "dust");
         dust.Duration = 0.5f;
-        dust.Bursts.Add(new ParticleBurst(0f, 18, 24));
-        dust.StartLifetime = new FloatRange(1.8f, 2.8f);
+        dust.Bursts.Add(new ParticleBurst(0f, 8, 12));
+        dust.StartLifetime = new FloatRange(0.8f, 1.3f);
         dust.StartSpeed = new FloatRange(0.8f, 2.5f);
-        dust.StartSize = new FloatRange(0.6f, 1.1f);
+        dust.StartSize = new FloatRange(0.35f, 0.6f);
         dust.StartSpin = new FloatRange(10f, 40f);
-        dust.StartColor = new Color(0.5f, 0.55f, 0.65f, 0.5f);
+        dust.StartColor = new Color(0.5f, 0.55f, 0.65f, 0.35f);
         dust.ColorOverLife = new ColorGradient(Color.White, Color.White.WithAlpha(0f), Color.White.WithAlpha(0.7f));
         dust.SizeOverLifeStart = 0.4f;
-        dust.SizeOverLifeEnd = 2.6f;
+        dust.SizeOverLifeEnd = 1.8f;
         dust.Drag = 0.9f;
         dust.ShapeRadius = 0.3f;
         return new Template(root);

@@ -9,7 +9,7 @@ namespace Shatterbox.Game.Play;
 /// the first solid collider that a sphere of <see cref="Radius"/> would touch on its way. The model the camera
 /// orbits (the hierarchy under one root; its zoom limits keep the eye out of it), colliders the sphere already
 /// touches at the centre, triggers and objects on the layer that ray casts ignore never stop it; parts broken off
-/// the model, the ground and walls do, but not single loose pieces (each its own body).
+/// the model once clear of its box, the ground and walls do, but not single loose pieces (each its own body).
 /// </summary>
 public sealed class CameraClearance
 {
@@ -22,6 +22,7 @@ public sealed class CameraClearance
     private readonly List<Collider> _hits = new();
     private readonly HashSet<Collider> _atStart = new();
     private Transform? _orbited;
+    private Bounds? _box;
 
     /// <summary>How far from <paramref name="from"/> toward <paramref name="to"/> the sphere gets before something stops it.</summary>
     /// <remarks>
@@ -31,6 +32,7 @@ public sealed class CameraClearance
     public float FreeLength(PhysicsWorld physics, Vector3 from, Vector3 to, Transform? orbited = null, Bounds? box = null)
     {
         _orbited = orbited;
+        _box = box;
         float total = Vector3.Distance(from, to);
         if (!(total > 1e-4f) || !float.IsFinite(total)) return total;
         Vector3 dir = (to - from) / total;
@@ -82,8 +84,11 @@ public sealed class CameraClearance
     {
         if (c.IsTrigger || _atStart.Contains(c)) return false;
         if (_orbited is not null && c.Transform.Root == _orbited) return false;
-        // A loose piece carries its own body; pieces fly past the eye all the time and are too small to hide in.
         RigidBody? body = c.AttachedRigidBody;
-        return body is null || body.SceneObject != c.SceneObject;
+        if (body is null) return true;
+        // A loose piece carries its own body; pieces fly past the eye all the time and are too small to hide in.
+        if (body.SceneObject == c.SceneObject) return false;
+        // A part just broken off still hugs the model: pulling in before it would put the eye in the model.
+        return _box is not Bounds box || !c.Bounds.Intersects(box);
     }
 }

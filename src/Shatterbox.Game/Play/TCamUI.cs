@@ -138,7 +138,28 @@ public sealed class TCamUI : Behaviour
         if (input.GetKeyUp(Key.Escape) || input.GetKeyUp(Key.Backspace)) Escape();
         if (input.GetKeyUp(Key.Space) || input.GetKeyUp(Key.LeftShift) || input.GetKeyUp(Key.RightShift)) SloMove();
         bool fireShown = (fireBL is not null && fireBL.ActiveSelf) || (fireBR is not null && fireBR.ActiveSelf);
-        if (fireShown && (input.GetKeyUp(Key.Return) || input.GetKeyUp(Key.KeypadEnter))) Fire();
+        bool returnUp = input.GetKeyUp(Key.Return) || input.GetKeyUp(Key.KeypadEnter);
+        if (fireShown && returnUp) Fire();
+        else if (returnUp) EndFireWindow();
+        if (Enabled && input.GetKeyUp(Key.R)) Restart();
+    }
+
+    /// <summary>Ends the fire window at once; the time scale then eases back to normal as it does after a full window.</summary>
+    public void EndFireWindow()
+    {
+        if (ttime != ETime.fireTime) return;
+        shot = false;
+        ttime = ETime.normTime;
+        timer = 0f;
+    }
+
+    /// <summary>Erases the model in play and brings a fresh copy, as Restart in the pause menu does (through the advert gate).</summary>
+    public void Restart()
+    {
+        MenuCamUI? menu = GetComponent<MenuCamUI>();
+        if (menu is null) return;
+        Escape();
+        menu.GatedRestart();
     }
 
     /// <summary>Shoots while the hit flag is up; a press that meets it down is counted, so the view can say so.</summary>

@@ -55,10 +55,10 @@ public sealed class BuildingWindowTests : IDisposable
         Assert.True(last.RootElement.GetProperty("storeyCollapses").GetInt64() >= 1, $"no storey collapsed: {last.RootElement}");
         Assert.True(last.RootElement.GetProperty("piecesReleased").GetInt64() > 150, $"too few pieces released: {last.RootElement}");
 
-        // Standing, the block fills the middle of the view up to the top edge; once the ground storey has gone
-        // the storeys above have come down by a storey or more, leaving sky where their top was.
-        int before = Brick(PngImage.Load(Shot("standing")), 470, 0, 810, 150);
-        int after = Brick(PngImage.Load(Shot("down")), 470, 0, 810, 150);
+        // Standing, the whole block is in view with its top storey in the upper quarter; once the ground storey has
+        // gone the storeys above have come down by a storey or more, leaving sky where their top was.
+        int before = Brick(PngImage.Load(Shot("standing")), 470, 0, 810, 175);
+        int after = Brick(PngImage.Load(Shot("down")), 470, 0, 810, 175);
         Assert.True(before > 150, $"no brick block in view ({before} brick pixels)");
         Assert.True(after < before / 3, $"the block still stands ({before} → {after} brick pixels at the top)");
     }
