@@ -40,6 +40,13 @@ public static class ModelLineBuilder
             ModelSlot ms = slot.AddComponent<ModelSlot>();
             ms.DesModel = models[i];
             ms.speed = 40f;
+            ms.title = ModelCaptionBuilder.TitleOf(models[i].Name);
+            if (ModelLine.IsPlaceholder(models[i]))
+            {
+                ms.line = "coming soon: not playable yet";
+                // The crate's word would read mirrored for half of every turn: the placeholder stands still.
+                ms.speed = 0f;
+            }
             AddShape(scene, slot, "Stand", stand, palette.Stand, Vector3.Zero);
             AddShape(scene, slot, "StandTop", standTop, palette.StandTop, new Vector3(0f, StandHeight, 0f));
             SceneObject preview = ModelPreview.Show(models[i].Name, shelf.Previews[i]);
@@ -62,6 +69,7 @@ public static class ModelLineBuilder
         // Low and a little nearer than the stands, so the buttons sit under the neighbouring models rather than over them.
         holder.Transform.Position = MainSceneLayout.Home + toward * 7.9f + new Vector3(0f, 0.95f - MainSceneLayout.Home.Y, 0f);
         SceneObject select = buttons.Build("Select", "SELECT", palette.Play, status: BStat.form);
+        select.AddComponent<DisabledLook>().greyed = new Material("SelectOff", new Color(0.42f, 0.44f, 0.46f));
         SceneObject back = buttons.Build("Back", "BACK", palette.No);
         foreach ((SceneObject b, float z) in new[] { (select, -4f), (back, 4f) })
         {

@@ -84,6 +84,7 @@ public static class MainScene
         Template pauseMenu = PauseMenuTemplate.Build(buttons, palette);
 
         MenuCanvasBuilder.Parts canvas = MenuCanvasBuilder.Build(scene, menu, settings, adverts, store);
+        ModelCaptionBuilder.Build(scene, canvas.Canvas, line.Line);
         SceneBoardBuilder.Build(scene, menu, canvas.Canvas, palette);
 
         AudioSource wzooh = MainSceneAudio.AddSource(holder, "wzooh", sounds.CameraWhoosh, GameMixer.MenuSounds(mixer), 0.7f);

@@ -147,12 +147,16 @@ public static class ModelLine
         if (MathF.Abs(pos.Z - m.SelObjp.Z) < SnapDistance) line.Position = new Vector3(pos.X, pos.Y, m.SelObjp.Z);
     }
 
-    /// <summary>Shrinks the select button for the placeholder model and shows the heavy-model warning.</summary>
+    /// <summary>The placeholder slot that promises more models: it cannot be played.</summary>
+    public static bool IsPlaceholder(Template? model) => model is not null && model.Name == "Soon";
+
+    /// <summary>Shrinks and greys the select button for the placeholder model and shows the heavy-model warning.</summary>
     public static void SelectUpkeep(MenuCamUI m, ButtonDes? selButton)
     {
         Template? chosen = MenuCamUI.SelObj;
         if (chosen is null) return;
-        bool soon = chosen.Name == "Soon";
+        bool soon = IsPlaceholder(chosen);
+        selButton?.GetComponent<DisabledLook>()?.SetDisabled(soon);
         if (selButton is not null)
         {
             if (soon && selButton.status == BStat.form) selButton.status = BStat.deform;

@@ -11,6 +11,12 @@ public sealed class ModelSlot : Behaviour
     /// <summary>Spin rate in degrees per second.</summary>
     public float speed = 30f;
 
+    /// <summary>The name shown under the selection point; empty shows the template's name.</summary>
+    public string title = "";
+
+    /// <summary>The line shown under the name; empty counts pieces, storeys or sections from the template.</summary>
+    public string line = "";
+
     [NotCopied] public bool rot;
 
     protected override void OnFrame()

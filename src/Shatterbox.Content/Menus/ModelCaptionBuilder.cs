@@ -1,0 +1,59 @@
+using System.Numerics;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Flow;
+
+namespace Shatterbox.Content.Menus;
+
+/// <summary>
+/// The caption of the model line: a dark plate low in the middle of the view, between the swipe hint and the
+/// heavy-model warning, with the chosen model's name and its line of figures; and the names the slots show.
+/// </summary>
+public static class ModelCaptionBuilder
+{
+    private static readonly Dictionary<string, string> Titles = new()
+    {
+        ["Runner"] = "Runner",
+        ["Worker"] = "Worker",
+        ["Apartments"] = "Apartments",
+        ["Tower"] = "Glass tower",
+        ["MajjDes"] = "Panel block",
+        ["Soon"] = "More soon",
+    };
+
+    /// <summary>The name shown for a catalogue model; any other model shows its template's name.</summary>
+    public static string TitleOf(string templateName) => Titles.GetValueOrDefault(templateName, "");
+
+    public static ModelCaption Build(Scene scene, SceneObject canvas, SceneObject line)
+    {
+        SceneObject plateObj = scene.CreateObject("ModelCaption", canvas.Transform);
+        Image plate = plateObj.AddComponent<Image>();
+        plate.Place(new Vector2(0.5f, 0f), new Vector2(0f, 84f), new Vector2(620f, 40f));
+        plate.Color = new Color(0.05f, 0.06f, 0.09f, 0.62f);
+        plate.CornerRadius = 22f;
+
+        Text title = AddText(scene, plateObj, "title", new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(250f, 36f), 26f, bold: true);
+        title.Alignment = TextAlignment.Left;
+        title.Color = new Color(1f, 0.86f, 0.55f);
+        Text about = AddText(scene, plateObj, "line", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(340f, 36f), 21f, bold: false);
+        about.Alignment = TextAlignment.Right;
+        plateObj.SetActive(false);
+
+        ModelCaption caption = canvas.AddComponent<ModelCaption>();
+        caption.plate = plateObj;
+        caption.title = title;
+        caption.line = about;
+        caption.slots = line.Transform;
+        return caption;
+    }
+
+    private static Text AddText(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize, bool bold)
+    {
+        Text t = scene.CreateObject(name, parent.Transform).AddComponent<Text>();
+        t.Place(anchor, offset, size);
+        t.FontSize = fontSize;
+        t.Bold = bold;
+        return t;
+    }
+}
