@@ -44,11 +44,11 @@ public static class MenuCanvasBuilder
 
         SceneObject options = scene.CreateObject("Options", canvas.Transform);
         AddLabel(options, "SenseT", "Look sensitivity", 150f);
-        AddSlider(options, "SenseS", SenseMin, SenseMax, 112f, settings.Sens);
+        AddSlider(options, "SenseS", SenseMin, SenseMax, 112f, settings.Sens).ValueFormat = SensitivityText;
         AddLabel(options, "SoundT", "Sound volume", 52f);
-        AddSlider(options, "SoundS", VolumeMin, VolumeMax, 14f, settings.Sound);
+        AddSlider(options, "SoundS", VolumeMin, VolumeMax, 14f, settings.Sound).ValueFormat = VolumeText;
         AddLabel(options, "MusicT", "Music volume", -46f);
-        AddSlider(options, "MusicS", VolumeMin, VolumeMax, -84f, settings.Music);
+        AddSlider(options, "MusicS", VolumeMin, VolumeMax, -84f, settings.Music).ValueFormat = VolumeText;
         AddToggle(options, "ToggleFPS", "Show frames per second", -150f, settings.FpsVis);
         AddToggle(options, "MirrorUI", "Buttons on the left", -206f, settings.MirrorUI);
         AddQuality(options, -262f);
@@ -90,6 +90,14 @@ public static class MenuCanvasBuilder
         _ = more;
         _ = hint;
 
+        SceneObject noteObj = Add<Text>(canvas, "StoreNote", out Text note);
+        note.Place(new Vector2(1f, 0f), new Vector2(-24f, 124f), new Vector2(560f, 28f), new Vector2(1f, 0f));
+        note.Alignment = TextAlignment.Right;
+        note.FontSize = 20f;
+        note.Color = new Color(1f, 0.72f, 0.45f);
+        noteObj.SetActive(false);
+        store.note = note;
+
         return new Parts(canvas, options, high, ad, other);
     }
 
@@ -111,7 +119,14 @@ public static class MenuCanvasBuilder
         obj.SetActive(false);
     }
 
-    private static void AddSlider(SceneObject options, string name, float min, float max, float y, Action<float> changed)
+    /// <summary>Sensitivity as the factor it is, "1.0".</summary>
+    public static string SensitivityText(float v) => v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A volume in decibels as the percent of the slider's range, "40 %".</summary>
+    public static string VolumeText(float db) =>
+        MathF.Round((db - VolumeMin) / (VolumeMax - VolumeMin) * 100f).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " %";
+
+    private static Slider AddSlider(SceneObject options, string name, float min, float max, float y, Action<float> changed)
     {
         SceneObject obj = Add<Slider>(options, name, out Slider slider);
         slider.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(420f, 40f));
@@ -119,6 +134,7 @@ public static class MenuCanvasBuilder
         slider.Max = max;
         slider.OnValueChanged = changed;
         obj.SetActive(false);
+        return slider;
     }
 
     private static void AddQuality(SceneObject options, float y)

@@ -30,11 +30,17 @@ public sealed class ApplicationServices : IApplicationServices
 
     public void LoadScene(string name) => _host.LoadScene(name);
 
+    private string? _refused;
+
+    public string? UrlFailure => _refused ?? _opener?.Failure;
+
     public bool OpenUrl(string url)
     {
+        _refused = null;
         if (!WebAddress.TryParse(url, out Uri? address, out string reason))
         {
             _host.Log.Warn($"Refused to open a web address: {reason}.");
+            _refused = reason;
             return false;
         }
         if (_opener is null)

@@ -28,16 +28,44 @@ public sealed class DesktopUrlOpener : IUrlOpener
         return start;
     }
 
+    private volatile string? _failure;
+
+    /// <summary>Set when the opener could not be started or ended with an error (it reports that a moment later).</summary>
+    public string? Failure => _failure;
+
     public void Open(Uri address)
     {
+        _failure = null;
         ProcessStartInfo start = StartInfo(address);
         try
         {
-            using Process? p = Process.Start(start);
+            Process? p = Process.Start(start);
+            if (p is null)
+            {
+                _failure = $"{OpenerProgram} did not start";
+                return;
+            }
+            p.EnableRaisingEvents = true;
+            // Exited runs on a pool thread: it only records the outcome, which the frame loop reads later.
+            p.Exited += (_, _) =>
+            {
+                try
+                {
+                    if (p.ExitCode != 0) _failure = $"{OpenerProgram} ended with code {p.ExitCode}";
+                }
+                catch (InvalidOperationException)
+                {
+                }
+                finally
+                {
+                    p.Dispose();
+                }
+            };
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             _log.Warn($"Could not open {address.AbsoluteUri}: {e.Message}");
+            _failure = e.Message;
         }
     }
 }

@@ -4,4 +4,7 @@ namespace Shatterbox.Engine.Services;
 public interface IUrlOpener
 {
     void Open(Uri address);
+
+    /// <summary>Why the last address could not be shown (no browser opened), or null; an opener that cannot tell keeps null.</summary>
+    string? Failure => null;
 }

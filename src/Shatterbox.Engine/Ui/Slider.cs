@@ -26,6 +26,15 @@ public sealed class Slider : Control
 
     public Action<float>? OnValueChanged;
 
+    /// <summary>Show the value at the right end of the slider.</summary>
+    public bool ShowValue = true;
+
+    /// <summary>How the value reads; null shows the number with up to two decimals.</summary>
+    public Func<float, string>? ValueFormat;
+
+    /// <summary>Reference pixels at the right end kept for the value.</summary>
+    public const float ValueWidth = 76f;
+
     private float _value;
 
     public Slider()
@@ -52,7 +61,10 @@ public sealed class Slider : Control
     /// <summary>The value as 0..1 of the range.</summary>
     public float NormalizedValue => Max > Min ? (_value - Min) / (Max - Min) : 0f;
 
-    /// <summary>The part of the rectangle that holds the track: the right part when there is a label.</summary>
+    /// <summary>The value as it is shown.</summary>
+    public string ValueText => ValueFormat?.Invoke(_value) ?? _value.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The part of the rectangle that holds the track: the right part when there is a label, short of the value.</summary>
     public Rect TrackRect
     {
         get
@@ -60,7 +72,19 @@ public sealed class Slider : Control
             Rect r = ScreenRect;
             float handle = r.Height * 0.5f;
             float left = string.IsNullOrEmpty(Label) ? r.X : r.X + r.Width * 0.35f;
-            return new Rect(left + handle, r.Y, Math.Max(1f, r.X + r.Width - handle - (left + handle)), r.Height);
+            float right = r.X + r.Width - (ShowValue ? ValueWidth * Scale : 0f);
+            return new Rect(left + handle, r.Y, Math.Max(1f, right - handle - (left + handle)), r.Height);
+        }
+    }
+
+    /// <summary>Where the value is written: the right end of the rectangle.</summary>
+    public Rect ValueRect
+    {
+        get
+        {
+            Rect r = ScreenRect;
+            float w = Math.Min(r.Width, ValueWidth * Scale);
+            return new Rect(r.X + r.Width - w, r.Y, w, r.Height);
         }
     }
 

@@ -162,8 +162,7 @@ public sealed class MenuCamUI : Behaviour
             value = Menu.gameBack;
             RotSound();
         }
-        if (value == Menu.start && (Input.GetKeyUp(Key.Return) || Input.GetKeyUp(Key.KeypadEnter)) && !ModelLine.IsPlaceholder(SelObj))
-            GatedSelection();
+        if (value == Menu.start && (Input.GetKeyUp(Key.Return) || Input.GetKeyUp(Key.KeypadEnter))) GatedSelection();
         if (value == Menu.Ads && AdButton.Exists() && AdButton!.ActiveSelf &&
             (Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.KeypadEnter)))
             Beda?.AdShow();

@@ -1,5 +1,6 @@
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Services;
+using Shatterbox.Engine.Ui;
 
 namespace Shatterbox.Game.Flow;
 
@@ -21,7 +22,14 @@ public sealed class OtherApp : Behaviour
     /// <summary>Presses within this many seconds of an opening open nothing more (one browser for a burst of taps).</summary>
     public const double RepeatSeconds = 2;
 
+    /// <summary>Seconds after an opening in which a failure is still told, and for which the note then stays up.</summary>
+    public const double NoteSeconds = 5;
+
+    /// <summary>The on-screen line that says the store page could not be shown.</summary>
+    public Text? note;
+
     [NotCopied] private double _openedAt = double.NegativeInfinity;
+    [NotCopied] private double _noteUntil = double.NegativeInfinity;
 
     public void GotoGplay()
     {
@@ -29,5 +37,22 @@ public sealed class OtherApp : Behaviour
         if (now - _openedAt < RepeatSeconds) return;
         _openedAt = now;
         Scene.Host.GetService<IApplicationServices>()?.OpenUrl(clw);
+    }
+
+    protected override void OnFrame()
+    {
+        if (note is null) return;
+        double now = Scene.Host.Time.RealTime;
+        if (now - _openedAt < NoteSeconds && _noteUntil < _openedAt)
+        {
+            string? failure = Scene.Host.GetService<IApplicationServices>()?.UrlFailure;
+            if (failure is not null)
+            {
+                note.Value = "Could not open the store page: no web browser answered.";
+                _noteUntil = now + NoteSeconds;
+            }
+        }
+        bool on = now < _noteUntil;
+        if (note.SceneObject.ActiveSelf != on) note.SceneObject.SetActive(on);
     }
 }

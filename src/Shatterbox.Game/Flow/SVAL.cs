@@ -18,10 +18,10 @@ public sealed class SVAL : Behaviour
     /// <summary>Look sensitivity in use.</summary>
     public static float sens = 1f;
 
-    /// <summary>Sound-effects volume (dB) loaded at start.</summary>
+    /// <summary>Sound-effects volume (dB) in use: loaded at start, then as the slider sets it.</summary>
     public static float souVol;
 
-    /// <summary>Music volume (dB) loaded at start.</summary>
+    /// <summary>Music volume (dB) in use: loaded at start, then as the slider sets it.</summary>
     public static float musVol = -40f;
 
     /// <summary>The frames-per-second counter is wanted.</summary>
@@ -93,6 +93,7 @@ public sealed class SVAL : Behaviour
 
     public void Sound(float edit)
     {
+        souVol = edit;
         am?.SetFloat("SoundVol", edit);
         am?.SetFloat("MsoundVol", edit);
         Save(s => s.SetFloat(SoundKey, edit));
@@ -100,6 +101,7 @@ public sealed class SVAL : Behaviour
 
     public void Music(float edi2)
     {
+        musVol = edi2;
         am?.SetFloat("MusicVol", edi2);
         Save(s => s.SetFloat(MusicKey, edi2));
     }

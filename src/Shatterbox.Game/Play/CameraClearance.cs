@@ -16,6 +16,9 @@ public sealed class CameraClearance
     /// <summary>Radius of the sphere kept free round the eye.</summary>
     public const float Radius = 0.3f;
 
+    /// <summary>How far round the model's box a broken-off part still counts as part of the model.</summary>
+    public const float PartMargin = 0.75f;
+
     /// <summary>Bisection steps of the free length; 10 resolve 1/1024 of the line.</summary>
     private const int Steps = 10;
 
@@ -89,6 +92,8 @@ public sealed class CameraClearance
         // A loose piece carries its own body; pieces fly past the eye all the time and are too small to hide in.
         if (body.SceneObject == c.SceneObject) return false;
         // A part just broken off still hugs the model: pulling in before it would put the eye in the model.
-        return _box is not Bounds box || !c.Bounds.Intersects(box);
+        if (_box is not Bounds box) return true;
+        var near = new Bounds(box.Min - new Vector3(PartMargin), box.Max + new Vector3(PartMargin));
+        return !c.Bounds.Intersects(near);
     }
 }

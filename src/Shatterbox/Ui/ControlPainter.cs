@@ -117,6 +117,8 @@ internal sealed class ControlPainter
         Raylib.DrawCircleV(knob + new Vector2(0f, 2f * scale), radius, new RlColor((byte)0, (byte)0, (byte)0, (byte)(80 * dim)));
         Raylib.DrawCircleV(knob, radius, UiPainter.WithAlpha(UiPainter.ToRaylib(s.HandleColor), dim));
         Raylib.DrawCircleV(knob, radius * 0.38f, fill);
+        if (s.ShowValue)
+            _p.Text(s.ValueText, _p.ToWindow(s.ValueRect), 20f * scale, TextAlignment.Right, UiPainter.WithAlpha(White, dim), true, true);
     }
 
     private void DrawToggle(Toggle t, Rectangle r, float scale, float dim)

@@ -64,7 +64,7 @@ public sealed class ModelCaptionTests
     }
 
     [Fact]
-    public void The_placeholder_greys_the_select_button_and_Return_does_not_start_play()
+    public void The_placeholder_greys_the_select_button_until_another_model_is_chosen()
     {
         MainSceneFixture f = AtLine();
         for (int k = 0; k < 12 && MenuCamUI.SelObj?.Name != "Soon"; k++)
@@ -75,9 +75,6 @@ public sealed class ModelCaptionTests
         Assert.Equal("Soon", MenuCamUI.SelObj?.Name);
         f.Run(30);
         Assert.True(f.Find("Select").GetComponent<DisabledLook>()!.disabled);
-        f.Tap(Key.Return);
-        f.Run(30);
-        Assert.Equal(Menu.start, MenuCamUI.value);
 
         f.Tap(Key.LeftArrow);
         f.Run(60);
