@@ -24,6 +24,7 @@ public static class MainMenuBuilder
         float answerX = MenuButtonBuilder.LabelWidth("EXIT") * 0.5f + 2.1f;
         MenuStack.Place(buttons.Build("Yes", "YES", palette.Yes, hidden: true), root, -answerX, -row * 1.4f, MenuStack.Distance - 0.6f);
         MenuStack.Place(buttons.Build("No", "NO", palette.No, hidden: true), root, answerX, -row * 1.4f, MenuStack.Distance - 0.6f);
+        root.AddComponent<StackFit>();
         return root;
     }
 

@@ -20,6 +20,12 @@ public sealed class Canvas : Component
     /// <summary>0 scales with the screen width, 1 with its height, values between blend the two.</summary>
     public float MatchWidthOrHeight = 0.5f;
 
+    /// <summary>
+    /// Never scale past the factor at which the whole reference frame fits the screen, so that a control laid out
+    /// inside the reference frame stays inside a window of any shape (a portrait window shrinks the controls).
+    /// </summary>
+    public bool FitInside = true;
+
     /// <summary>Pixels per reference pixel on the current screen.</summary>
     public float ScaleFactor
     {
@@ -30,7 +36,9 @@ public sealed class Canvas : Component
             float w = MathF.Log2(screen.Width / ReferenceResolution.X);
             float h = MathF.Log2(screen.Height / ReferenceResolution.Y);
             float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
-            return MathF.Pow(2f, w + (h - w) * match);
+            float blended = MathF.Pow(2f, w + (h - w) * match);
+            if (!FitInside) return blended;
+            return MathF.Min(blended, MathF.Min(screen.Width / ReferenceResolution.X, screen.Height / ReferenceResolution.Y));
         }
     }
 
