@@ -1,4 +1,5 @@
 using Shatterbox.Content.DevScenes;
+using Shatterbox.Content.Ranges;
 using Shatterbox.Content.Scenes;
 using Shatterbox.Content.Yard;
 using Shatterbox.Engine.Hosting;
@@ -16,5 +17,6 @@ public static class ContentScenes
         scenes.Register(OrientationScene.Info, OrientationScene.Build);
         scenes.Register(StressScene.Info, StressScene.Build);
         scenes.Register(TrackTableScene.Info, TrackTableScene.Build);
+        scenes.Register(RangeScene.Info, RangeScene.Build);
     }
 }

@@ -23,6 +23,7 @@ public sealed class PhysicsWorld
     private readonly ContactFilter _contactFilter = new();
     private int _awakeDynamic;
     private int _awakeKinematic;
+    private readonly IgnoredPairs _ignored = new();
 
     internal PhysicsWorld(Scene scene)
     {
@@ -177,6 +178,12 @@ public sealed class PhysicsWorld
         return Queries.Overlap((point0 + point1) * 0.5f, (point1 - point0) * 0.5f, radius, layerMask, results);
     }
 
+    /// <summary>
+    /// Keeps the colliders of two rigid bodies from touching each other (or lets them again), such as the limbs on
+    /// either side of a joint. Takes effect for pairs that are not touching yet.
+    /// </summary>
+    public void IgnoreCollision(RigidBody a, RigidBody b, bool ignore = true) => _ignored.Set(a, b, ignore);
+
     /// <summary>Advances the simulation by one fixed step and delivers its contact and trigger events.</summary>
     internal void Step(float dt)
     {
@@ -284,7 +291,7 @@ public sealed class PhysicsWorld
             SolverIterations = (_solverIterations, _relaxIterations),
             AllowDeactivation = true,
             NarrowPhaseFilter = _contactFilter,
-            BroadPhaseFilter = new TriggerPairFilter(),
+            BroadPhaseFilter = new PairFilter(_ignored),
         };
         return world;
     }

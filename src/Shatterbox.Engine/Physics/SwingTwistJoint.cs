@@ -14,7 +14,13 @@ public sealed class SwingTwistJoint : Joint
 {
     public Vector3 Axis = Vector3.UnitY;
 
-    /// <summary>Largest swing of the axis in degrees.</summary>
+    /// <summary>
+    /// Centre of the swing cone (local to the object, fixed to the connected body when the joint forms); zero puts
+    /// it on <see cref="Axis"/>. An off-centre cone lets a shoulder lift the arm overhead but not through the chest.
+    /// </summary>
+    public Vector3 ConeAxis;
+
+    /// <summary>Largest swing of the axis from the cone's centre in degrees.</summary>
     public float SwingLimit = 45f;
 
     /// <summary>Twist range about the axis in degrees.</summary>
@@ -25,7 +31,7 @@ public sealed class SwingTwistJoint : Joint
     [Scenes.NotCopied] private ConeLimit? _cone;
     [Scenes.NotCopied] private TwistAngle? _twist;
 
-    /// <summary>Current swing of the axis from its formed direction, in degrees.</summary>
+    /// <summary>Current angle of the axis from the cone's centre, in degrees.</summary>
     public float Swing => _cone is { IsValid: true } c ? (float)c.Angle.Degree : 0f;
 
     /// <summary>Current twist about the axis from the formed pose, in degrees.</summary>
@@ -40,8 +46,9 @@ public sealed class SwingTwistJoint : Joint
         Vector3 axis = Transform.TransformDirection(Axis);
         axis = axis.LengthSquared() < 1e-12f ? Transform.Up : Vector3.Normalize(axis);
         float swing = float.IsFinite(SwingLimit) ? Math.Clamp(SwingLimit, 1f, 179f) : 45f;
+        Vector3 centre = ConeAxis.LengthSquared() < 1e-12f || !JitterMath.IsFinite(ConeAxis) ? axis : Vector3.Normalize(Transform.TransformDirection(ConeAxis));
         var cone = world.CreateConstraint<ConeLimit>(body1, body2);
-        cone.Initialize(axis.ToJ(), AngularLimit.FromDegree(0f, swing));
+        cone.Initialize(centre.ToJ(), axis.ToJ(), AngularLimit.FromDegree(0f, swing));
         into.Add(cone);
         _cone = cone;
 

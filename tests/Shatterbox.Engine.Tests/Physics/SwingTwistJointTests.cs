@@ -5,7 +5,7 @@ using Shatterbox.Engine.Scenes;
 
 namespace Shatterbox.Engine.Tests.Physics;
 
-/// <summary>An upper arm held out along +x from a fixed torso by a swing-twist joint at the shoulder.</summary>
+/// <summary>An upper arm held out along +x from a fixed torso by a swing-twist joint at the shoulder; the two do not collide.</summary>
 public sealed class SwingTwistJointTests
 {
     private static (PhysicsFixture F, SceneObject Arm, SwingTwistJoint Joint) Shoulder(float swing, float twistMin, float twistMax, bool armKinematic = false)
@@ -26,6 +26,7 @@ public sealed class SwingTwistJointTests
         joint.SwingLimit = swing;
         joint.TwistMin = twistMin;
         joint.TwistMax = twistMax;
+        f.Physics.IgnoreCollision(body, torso.GetComponent<RigidBody>()!);
         return (f, arm, joint);
     }
 
@@ -43,6 +44,24 @@ public sealed class SwingTwistJointTests
         float swing = MathF.Acos(Math.Clamp(Vector3.Dot(limb, Vector3.UnitX), -1f, 1f)) * Euler.Rad2Deg;
         Assert.InRange(swing, limit - 8f, limit + 4f);
         Assert.InRange(joint.Swing, limit - 8f, limit + 4f);
+    }
+
+    [Theory]
+    [InlineData(0f, 56f, 64f)]
+    [InlineData(-1f, 85f, 135f)]
+    public void Cone_tilted_down_lets_the_arm_swing_past_straight_down(float coneTilt, float least, float most)
+    {
+        var (f, arm, joint) = Shoulder(60f, -10f, 10f);
+        joint.ConeAxis = new Vector3(1f, coneTilt, 0f);
+        float deepest = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            f.Run(1);
+            Vector3 anchor = arm.Transform.TransformPoint(joint.Anchor);
+            Vector3 limb = Vector3.Normalize(arm.Transform.Position - anchor);
+            deepest = MathF.Max(deepest, MathF.Acos(Math.Clamp(Vector3.Dot(limb, Vector3.UnitX), -1f, 1f)) * Euler.Rad2Deg);
+        }
+        Assert.InRange(deepest, least, most);
     }
 
     [Theory]

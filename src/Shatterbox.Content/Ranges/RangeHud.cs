@@ -1,0 +1,40 @@
+using System.Numerics;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Engine.Ui;
+
+namespace Shatterbox.Content.Ranges;
+
+/// <summary>The on-screen layer of the range and touch scenes: a title, a line saying what to do, a Back button.</summary>
+public static class RangeHud
+{
+    public static Button Build(Scene scene, string title, string hint, Action back)
+    {
+        SceneObject canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>().SortOrder = 10;
+
+        Text heading = Add<Text>(scene, canvas, "Title");
+        heading.Place(new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(900f, 44f), new Vector2(0.5f, 1f));
+        heading.Value = title;
+        heading.FontSize = 34f;
+        heading.Bold = true;
+
+        Text line = Add<Text>(scene, canvas, "Hint");
+        line.Place(new Vector2(0.5f, 1f), new Vector2(0f, -62f), new Vector2(1100f, 30f), new Vector2(0.5f, 1f));
+        line.Value = hint;
+        line.FontSize = 21f;
+        line.Color = new Color(0.95f, 0.93f, 0.86f);
+
+        Button button = Add<Button>(scene, canvas, "Back");
+        button.Place(new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(130f, 52f), new Vector2(0f, 1f));
+        button.Label = "Back";
+        button.OnPress = back;
+        return button;
+    }
+
+    private static T Add<T>(Scene scene, SceneObject canvas, string name) where T : Control, new()
+    {
+        SceneObject o = scene.CreateObject(name, canvas.Transform);
+        return o.AddComponent<T>();
+    }
+}
