@@ -51,7 +51,8 @@ public static class RangeCharacter
         Box(head, material, new Vector3(-0.125f, 0.2f, -0.13f), new Vector3(0.125f, 0.3f, 0.09f), look.Hair, collide: false);
         Box(head, material, new Vector3(-0.06f, 0.18f, 0.105f), new Vector3(-0.03f, 0.21f, 0.125f), new Color(0.12f, 0.1f, 0.1f), collide: false);
         Box(head, material, new Vector3(0.03f, 0.18f, 0.105f), new Vector3(0.06f, 0.21f, 0.125f), new Color(0.12f, 0.1f, 0.1f), collide: false);
-        SwingTwist(scene, head, chest, Vector3.UnitY, Vector3.Zero, 40f, -45f, 45f);
+        SwingTwist(scene, head, chest, Vector3.UnitY, Vector3.Zero, 35f, -35f, 35f);
+        head.GetComponent<RigidBody>()!.AngularDrag = 5f;
 
         for (int side = -1; side <= 1; side += 2)
         {
@@ -59,6 +60,8 @@ public static class RangeCharacter
             SceneObject upper = Limb(scene, chest, $"UpperArm{s}", new Vector3(side * 0.24f, 0.33f, 0f), 2.5f);
             Capsule(upper, material, "Sleeve", 0.058f, 0.28f, Vector3.Zero, look.Shirt);
             SwingTwist(scene, upper, chest, -Vector3.UnitY, new Vector3(side, -1f, 0.3f), 105f, -50f, 50f);
+            // The head lies against the shoulders whichever way the body falls; the two would rock each other.
+            scene.Physics.IgnoreCollision(upper.GetComponent<RigidBody>()!, head.GetComponent<RigidBody>()!);
 
             SceneObject fore = Limb(scene, upper, $"ForeArm{s}", new Vector3(0f, -0.3f, 0f), 1.8f);
             Capsule(fore, material, "Arm", 0.046f, 0.25f, Vector3.Zero, look.Skin);
@@ -89,10 +92,10 @@ public static class RangeCharacter
         body.Mass = mass;
         body.IsKinematic = true;
         body.Drag = 0.2f;
-        body.AngularDrag = 2f;
+        body.AngularDrag = 3f;
         body.Interpolation = RigidBodyInterpolation.Interpolate;
         body.CollisionDetection = CollisionDetectionMode.Continuous;
-        body.SleepThreshold = 0.2f;
+        body.SleepThreshold = 0.4f;
         return limb;
     }
 
@@ -157,8 +160,9 @@ public static class RangeCharacter
         MeshRenderer r = part.AddComponent<MeshRenderer>();
         r.Mesh = Primitives.Sphere;
         r.Material = material;
-        SphereCollider c = part.AddComponent<SphereCollider>();
-        c.Radius = 0.5f;
+        // A box, not a ball: a round head rolls to and fro against the neck's limits and never comes to rest.
+        BoxCollider c = part.AddComponent<BoxCollider>();
+        c.Size = new Vector3(0.9f, 1f, 0.95f);
     }
 
 }

@@ -20,6 +20,8 @@ internal sealed class RangeFixture
         Host.Scenes.Register("main", _ => { });
         if (withExit) Host.Scenes.Register("stig", _ => { });
         Host.LoadScene(RangeScene.Name);
+        // One solver thread: the same taps give the same falls on every run.
+        Scene.Physics.MultithreadThreshold = int.MaxValue;
         Run(2);
     }
 

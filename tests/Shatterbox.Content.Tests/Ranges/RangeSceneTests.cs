@@ -51,7 +51,7 @@ public sealed class RangeSceneTests
             f.Run(1);
             settled = f.Host.Time.TimeScale == 1f && cast.TrueForAll(c => RangeFixture.Limbs(c).TrueForAll(b => b.IsSleeping));
         }
-        var report = string.Join("; ", cast.ConvertAll(c => $"{c.SceneObject.Name}: " + string.Join(",", RangeFixture.Limbs(c).ConvertAll(b => $"{b.SceneObject.Name}{(b.IsSleeping ? "z" : "")} {b.Velocity.Length():F2} y{b.Transform.Position.Y:F2}"))));
+        var report = string.Join("; ", cast.ConvertAll(c => $"{c.SceneObject.Name}: " + string.Join(",", RangeFixture.Limbs(c).ConvertAll(b => $"{b.SceneObject.Name}{(b.IsSleeping ? "z" : "")} {b.Velocity.Length():F2} w{b.AngularVelocity.Length():F2} y{b.Transform.Position.Y:F2}"))));
         Assert.True(settled, $"time {f.Host.Time.TimeScale}; {report}");
         foreach (ShutDown c in cast)
         foreach (RigidBody limb in RangeFixture.Limbs(c))
