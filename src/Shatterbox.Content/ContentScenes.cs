@@ -18,5 +18,7 @@ public static class ContentScenes
         scenes.Register(StressScene.Info, StressScene.Build);
         scenes.Register(TrackTableScene.Info, TrackTableScene.Build);
         scenes.Register(RangeScene.Info, RangeScene.Build);
+        scenes.Register(TouchScenes.BlastInfo, TouchScenes.BuildBlast);
+        scenes.Register(TouchScenes.CutInfo, TouchScenes.BuildCut);
     }
 }

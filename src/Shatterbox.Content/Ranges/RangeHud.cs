@@ -5,10 +5,10 @@ using Shatterbox.Engine.Ui;
 
 namespace Shatterbox.Content.Ranges;
 
-/// <summary>The on-screen layer of the range and touch scenes: a title, a line saying what to do, a Back button.</summary>
+/// <summary>The on-screen layer of the range and touch scenes: a title, a line saying what to do, and a Back button when given what it does.</summary>
 public static class RangeHud
 {
-    public static Button Build(Scene scene, string title, string hint, Action back)
+    public static Button? Build(Scene scene, string title, string hint, Action? back)
     {
         SceneObject canvas = scene.CreateObject("Canvas");
         canvas.AddComponent<Canvas>().SortOrder = 10;
@@ -25,6 +25,7 @@ public static class RangeHud
         line.FontSize = 21f;
         line.Color = new Color(0.95f, 0.93f, 0.86f);
 
+        if (back is null) return null;
         Button button = Add<Button>(scene, canvas, "Back");
         button.Place(new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(130f, 52f), new Vector2(0f, 1f));
         button.Label = "Back";

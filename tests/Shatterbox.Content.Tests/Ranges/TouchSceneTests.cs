@@ -1,0 +1,71 @@
+using System.Numerics;
+using Shatterbox.Content.Ranges;
+using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Ranges;
+
+namespace Shatterbox.Content.Tests.Ranges;
+
+public sealed class TouchSceneTests
+{
+    private static GameHost Load(string name)
+    {
+        var host = new GameHost(new Log { WriteToStandardError = false });
+        host.AddService(new CanvasSystem());
+        ContentScenes.Register(host.Scenes);
+        host.LoadScene(name);
+        HeadlessRunner.Run(host, 30);
+        return host;
+    }
+
+    private static void TapAt(GameHost host, Vector3 world)
+    {
+        Vector3 s = host.ActiveScene!.Rendering.MainCamera!.WorldToScreenPoint(world);
+        host.Input.Raw.Touches.Add((0, new Vector2(s.X, s.Y)));
+        HeadlessRunner.Run(host, 2);
+        host.Input.Raw.Touches.Clear();
+        HeadlessRunner.Run(host, 2);
+    }
+
+    [Theory]
+    [InlineData("touch-blast", "FrontWall")]
+    [InlineData("touch-blast", "Arch")]
+    [InlineData("touch-blast", "Crates")]
+    [InlineData("touch-cut", "FrontWall")]
+    [InlineData("touch-cut", "Crates")]
+    public void A_tap_on_each_structure_cuts_groups_out_of_it(string scene, string structure)
+    {
+        GameHost host = Load(scene);
+        SceneObject target = host.ActiveScene!.FindObject(structure)!;
+        int pieces = target.GetComponentsInChildren<MeshCollider>().Count;
+        // Aim at the middle of the structure's lowest groups.
+        Transform first = target.Transform.GetChild(0);
+        Vector3 aim = first.GetChild(0).Position;
+        TapAt(host, aim);
+        HeadlessRunner.Run(host, 60);
+
+        Assert.True(host.Diagnostics.Counter(DSYS2.GroupsCutKey) >= 1, "nothing was cut");
+        int left = target.GetComponentsInChildren<MeshCollider>().Count;
+        Assert.True(left < pieces, $"{structure} still holds {left} of {pieces} pieces");
+        Assert.Equal(0, host.Diagnostics.Exceptions);
+    }
+
+    [Fact]
+    public void Blasted_pieces_fly_away_from_the_camera_and_come_down_on_the_ground()
+    {
+        GameHost host = Load("touch-blast");
+        SceneObject wall = host.ActiveScene!.FindObject("FrontWall")!;
+        Vector3 aim = wall.Transform.GetChild(2).GetChild(0).Position;
+        TapAt(host, aim);
+        HeadlessRunner.Run(host, 240);
+        var loose = host.ActiveScene.FindComponents<RigidBody>().FindAll(b => b.GetComponent<MeshCollider>() is not null);
+        Assert.NotEmpty(loose);
+        foreach (RigidBody b in loose)
+        {
+            Vector3 p = b.Transform.Position;
+            Assert.True(p.Y > -0.2f && p.Z > aim.Z - 0.5f, $"{b.SceneObject.Name} at {p}");
+        }
+    }
+}
