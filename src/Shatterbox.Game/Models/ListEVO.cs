@@ -49,6 +49,7 @@ public sealed class ListEVO : Behaviour
         Scene.Host.Diagnostics.Count(CollapsesKey, 0);
         Scene.Host.Diagnostics.Count(AttachmentsKey, 0);
         Scene.Host.Diagnostics.Count(SupportRule.CollapsesKey, 0);
+        Scene.Host.Diagnostics.Count(StoreySupport.ImpactBreaksKey, 0);
     }
 
     /// <summary>Tests the storey of <paramref name="floor"/> for collapse and carries the collapse out.</summary>
@@ -78,6 +79,15 @@ public sealed class ListEVO : Behaviour
         SceneObject? storey = floor.Transform.Parent?.SceneObject;
         if (storey is null || floor.GetComponent<FloorM>() is null) return;
         Scene.Host.Diagnostics.Count(SupportRule.CollapsesKey);
+        Fall(floor, storey);
+    }
+
+    /// <summary>Breaks up the storey of <paramref name="floor"/>, which struck something hard, the way a collapse does.</summary>
+    public void BreakOnImpact(SceneObject floor)
+    {
+        SceneObject? storey = floor.Transform.Parent?.SceneObject;
+        if (storey is null || floor.GetComponent<FloorM>() is null) return;
+        Scene.Host.Diagnostics.Count(StoreySupport.ImpactBreaksKey);
         Fall(floor, storey);
     }
 

@@ -8,11 +8,23 @@ namespace Shatterbox.Game.Models;
 /// Beside a building's model (and every part that breaks away from it): the floors that lost pieces during a frame
 /// are looked at once at its end, and a storey whose load-bearing groups can no longer hold it up
 /// (<see cref="SupportRule"/>) collapses through the building model, as a storey that lost half its groups does.
-/// Costs nothing in a frame without losses; a loss costs one walk of the storey and of the storeys it carries.
+/// A storey that strikes the ground, or is struck by a heavy body, faster than <see cref="StrikeSpeed"/> at the
+/// point of contact breaks up the same way. Costs nothing in a frame without losses or blows; a loss costs one walk
+/// of the storey and of the storeys it carries.
 /// </summary>
 public sealed class StoreySupport : Behaviour
 {
+    /// <summary>Speed of the contact point (not of the body's centre) above which a struck storey breaks up.</summary>
+    public const float StrikeSpeed = 6f;
+
+    /// <summary>Mass from which a moving body is heavy enough to break a storey it strikes (parts, not loose pieces).</summary>
+    public const float HeavyMass = 50f;
+
+    /// <summary>Key of the counter of storeys and groups broken where a model struck something.</summary>
+    public const string ImpactBreaksKey = "impactBreaks";
+
     [NotCopied] private readonly List<SceneObject> _touched = new();
+    [NotCopied] private readonly List<SceneObject> _struck = new();
     [NotCopied] private readonly List<Vector2> _supports = new();
     [NotCopied] private readonly List<float> _angles = new();
     [NotCopied] private readonly List<SphereCollider> _spheres = new();
@@ -26,8 +38,25 @@ public sealed class StoreySupport : Behaviour
     /// <summary>Notes a loss on <paramref name="floor"/> with the watch of the model it belongs to now, if any.</summary>
     public static void Report(SceneObject floor) => Hierarchy.RootOf(floor).GetComponent<StoreySupport>()?.Touch(floor);
 
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (contact.RelativeVelocity.LengthSquared() <= StrikeSpeed * StrikeSpeed) return;
+        RigidBody? other = contact.OtherRigidBody;
+        if (other is not null && !other.IsKinematic && other.Mass < HeavyMass) return;
+        if (contact.Collider.AttachedRigidBody?.SceneObject != SceneObject) return;
+        FloorM? floor = contact.Collider.SceneObject.GetComponentInParent<FloorM>();
+        if (floor is not null && !_struck.Contains(floor.SceneObject)) _struck.Add(floor.SceneObject);
+    }
+
     protected override void OnAfterFrame()
     {
+        for (int k = 0; k < _struck.Count; k++)
+        {
+            SceneObject floor = _struck[k];
+            if (!floor.Exists() || floor.IsDestroyPending) continue;
+            Hierarchy.RootOf(floor).GetComponent<ListEVO>()?.BreakOnImpact(floor);
+        }
+        _struck.Clear();
         // A collapse may carry touched floors into a new part; each floor is judged by the model it is in now.
         for (int k = 0; k < _touched.Count; k++)
         {

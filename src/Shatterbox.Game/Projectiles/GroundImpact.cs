@@ -1,5 +1,6 @@
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Models;
 
 namespace Shatterbox.Game.Projectiles;
 
@@ -17,11 +18,8 @@ public static class GroundImpact
         return other.Exists() && other!.Transform.ChildCount > 0;
     }
 
-    /// <summary>Key of the counter of groups broken out of a model where it struck something.</summary>
-    public const string BreaksKey = "impactBreaks";
-
     /// <summary>Counts one group broken out on impact.</summary>
-    public static void CountBreak(Scene scene) => scene.Host.Diagnostics.Count(BreaksKey);
+    public static void CountBreak(Scene scene) => scene.Host.Diagnostics.Count(StoreySupport.ImpactBreaksKey);
 
     /// <summary>The object that struck: the other collider's rigid body's object, or the collider's own object.</summary>
     public static SceneObject? StrikingObject(Contact contact) =>

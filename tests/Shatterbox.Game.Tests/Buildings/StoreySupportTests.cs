@@ -7,7 +7,9 @@ using Shatterbox.Game.Projectiles;
 
 namespace Shatterbox.Game.Tests.Buildings;
 
-/// <summary>Storeys standing on four corner posts, losing posts and pieces the way blasts take them.</summary>
+/// <summary>
+/// Storeys standing on four corner posts, losing posts and pieces the way blasts take them, and striking the ground.
+/// </summary>
 [Collection("GameCells")]
 public sealed class StoreySupportTests
 {
@@ -23,10 +25,11 @@ public sealed class StoreySupportTests
     /// colliders only, so that loose pieces stay small). The
     /// floors' group count (<c>koms</c> 0) never brings a storey down while its slab group is left.
     /// </summary>
-    private static SceneObject Posted(BuildingFixture f, int storeys, bool pinned, Vector3 at = default)
+    private static SceneObject Posted(BuildingFixture f, int storeys, bool pinned, Vector3 at = default, float tiltDegrees = 0f)
     {
         var root = new SceneObject("Building");
         root.Transform.Position = at;
+        root.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -tiltDegrees * MathF.PI / 180f);
         ListEVO model = root.AddComponent<ListEVO>();
         RigidBody body = root.AddComponent<RigidBody>();
         body.Mass = 1000f;
@@ -157,5 +160,42 @@ public sealed class StoreySupportTests
 
         Assert.Equal(0L, f.Counter(ListEVO.CollapsesKey));
         Assert.Equal(0L, f.Counter(SupportRule.CollapsesKey));
+    }
+
+    [Theory]
+    [InlineData(3.5f, true)]
+    [InlineData(0.8f, false)]
+    public void Part_that_lands_faster_than_the_strike_speed_breaks_its_storey_that_struck(float height, bool breaks)
+    {
+        var f = new BuildingFixture();
+        f.Ground();
+        SceneObject part = Posted(f, storeys: 2, pinned: false, at: new Vector3(0f, height, 0f));
+
+        f.Frames(150);
+
+        Assert.Equal(breaks ? 1L : 0L, f.Counter(StoreySupport.ImpactBreaksKey));
+        Assert.Equal(breaks, part.Transform.Find("1") is null);
+        if (breaks) Assert.Equal(new[] { "2" }, Assert.Single(f.Parts()).Transform.Children.Select(c => c.SceneObject.Name));
+    }
+
+    [Fact]
+    public void Toppling_part_breaks_where_its_top_strikes_the_ground_though_its_centre_is_slow()
+    {
+        var f = new BuildingFixture();
+        f.Ground();
+        // Leaning past its foot, so it goes over from rest.
+        SceneObject tower = Posted(f, storeys: 4, pinned: false, at: new Vector3(0f, 0.35f, 0f), tiltDegrees: 30f);
+        RigidBody body = tower.GetComponent<RigidBody>()!;
+        float fastestCentre = 0f;
+        for (int k = 0; k < 240 && f.Counter(StoreySupport.ImpactBreaksKey) == 0; k++)
+        {
+            fastestCentre = MathF.Max(fastestCentre, body.Velocity.Length());
+            f.Frames(1);
+        }
+
+        Assert.True(f.Counter(StoreySupport.ImpactBreaksKey) >= 1, $"the toppling part never broke: up {tower.Transform.Up} at {body.WorldCenterOfMass} v {body.Velocity} w {body.AngularVelocity} sleeping {body.IsSleeping} fastest {fastestCentre}");
+        Assert.True(fastestCentre < StoreySupport.StrikeSpeed, $"its centre moved at {fastestCentre}");
+        // The foot it pivots on meets the ground slowly and stays.
+        Assert.NotNull(tower.Transform.Find("1"));
     }
 }
