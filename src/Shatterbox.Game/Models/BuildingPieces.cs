@@ -13,6 +13,9 @@ public static class BuildingPieces
 
     public const float SleepThreshold = 0.9f;
 
+    /// <summary>About how fast a piece knocked out of a wall by a direct hit flies out of it, in units per second.</summary>
+    public const float RubbleSpeed = 4f;
+
     /// <summary>Appends the object of every sphere collider on <paramref name="group"/> and its active descendants, depth first.</summary>
     public static void CollectSpherePieces(SceneObject group, List<SceneObject> into, List<SphereCollider> scratch)
     {

@@ -92,6 +92,37 @@ public static class PieceRelease
         return body;
     }
 
+    /// <summary>
+    /// Gives the piece a rigid body (keeping one it has), sets its mass and throws it out of the model as rubble:
+    /// towards <paramref name="towardShooter"/> (the side the shot came from) at about <paramref name="speed"/>, a
+    /// little upwards so it lands on the ground in front, spread sideways and spinning; counts it as released.
+    /// </summary>
+    public static RigidBody ReleaseAsRubble(SceneObject piece, float mass, Vector3 towardShooter, float speed, Random random)
+    {
+        RigidBody body = GiveBody(piece, mass);
+        body.Velocity = RubbleVelocity(towardShooter, speed, random);
+        body.AngularVelocity = new Vector3(Spread(random), Spread(random), Spread(random)) * RubbleSpin;
+        piece.Scene?.Host.Diagnostics.Count(ReleasedKey);
+        return body;
+    }
+
+    /// <summary>Most a piece of rubble spins about each axis, in radians per second.</summary>
+    public const float RubbleSpin = 9f;
+
+    /// <summary>The velocity of a piece of rubble thrown out towards <paramref name="towardShooter"/> at about <paramref name="speed"/>.</summary>
+    public static Vector3 RubbleVelocity(Vector3 towardShooter, float speed, Random random)
+    {
+        Vector3 flat = new(towardShooter.X, 0f, towardShooter.Z);
+        Vector3 outward = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitX;
+        Vector3 side = Vector3.Cross(Vector3.UnitY, outward);
+        float along = speed * (0.5f + 0.5f * (float)random.NextDouble());
+        float across = speed * 0.4f * Spread(random);
+        float up = speed * (0.1f + 0.25f * (float)random.NextDouble());
+        return outward * along + side * across + Vector3.UnitY * up;
+    }
+
+    private static float Spread(Random random) => (float)(random.NextDouble() * 2.0 - 1.0);
+
     /// <summary>Gives the piece a rigid body (keeping one it has), sets its mass and applies a continuous force for one step.</summary>
     public static RigidBody ReleaseWithForce(SceneObject piece, float mass, Vector3 force) => Release(piece, mass, force, ForceMode.Force);
 

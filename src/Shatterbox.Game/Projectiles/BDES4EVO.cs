@@ -130,19 +130,22 @@ public sealed class BDES4EVO : Behaviour
         }
     }
 
-    /// <summary>Releases every taken piece as a loose body pushed along its offset from the projectile.</summary>
+    /// <summary>
+    /// Releases every taken piece as rubble thrown out of the wall towards the side the shot came from, so that it
+    /// lands on the ground in front of the model, in view.
+    /// </summary>
     public void Destrak()
     {
-        Vector3 position = Transform.Position;
+        // One spread per shot, the same for the same shot: a replayed script breaks the wall the same way.
+        var random = new Random(bandosG.Count * 7919 + (int)(tdist * 1000f));
         foreach (SceneObject piece in bandosG)
         {
             if (!piece.Exists()) continue;
             PieceRelease.Detach(piece);
-            Vector3 offset = piece.Transform.Position - position;
             BuildingPieces.SwapToMeshCollider(piece);
             BuildingPieces.Shrink(piece);
             PieceRelease.ArmSound(piece);
-            RigidBody body = PieceRelease.ReleaseWithForce(piece, BuildingPieces.PieceMass, -offset * power);
+            RigidBody body = PieceRelease.ReleaseAsRubble(piece, BuildingPieces.PieceMass, dir, BuildingPieces.RubbleSpeed, random);
             body.SleepThreshold = BuildingPieces.SleepThreshold;
         }
     }
