@@ -6,8 +6,9 @@ namespace Shatterbox.Engine.Physics;
 /// <summary>A contact that began this step, as seen from one of the two colliders.</summary>
 public sealed class Contact
 {
-    public Contact(Collider collider, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity, IReadOnlyList<Vector3>? points = null)
+    public Contact(Collider collider, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity, IReadOnlyList<Vector3>? points = null, Vector3 pointVelocity = default)
     {
+        PointVelocity = pointVelocity;
         Collider = collider;
         Other = other;
         Point = point;
@@ -33,6 +34,12 @@ public sealed class Contact
 
     /// <summary>Contact normal pointing from the other collider towards the receiving one.</summary>
     public Vector3 Normal { get; }
+
+    /// <summary>
+    /// Velocity of the receiving side's own body at the contact point as the contact began (zero for a static
+    /// collider): with <see cref="RelativeVelocity"/> it tells which of the two was moving.
+    /// </summary>
+    public Vector3 PointVelocity { get; }
 
     /// <summary>Velocity of the two bodies relative to each other at the contact.</summary>
     public Vector3 RelativeVelocity { get; }

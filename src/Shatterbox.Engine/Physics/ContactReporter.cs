@@ -56,7 +56,7 @@ internal sealed class ContactReporter
         }
         Vector3 at = n > 0 ? points[0] : (p1 + b2.Position.ToV()) * 0.5f;
         Vector3 v1 = PointVelocity(b1, at), v2 = PointVelocity(b2, at);
-        _begun.Add(new Begun(s1.Collider, s2.Collider, points, at, normal, v1 - v2));
+        _begun.Add(new Begun(s1.Collider, s2.Collider, points, at, normal, v1, v2));
     }
 
     private static int CountPoints(uint mask) => System.Numerics.BitOperations.PopCount(mask & 0xFu);
@@ -104,8 +104,8 @@ internal sealed class ContactReporter
         {
             Begun b = _begun[i];
             if (b.A.IsDestroyed || b.B.IsDestroyed) continue;
-            DeliverSide(scene, new Contact(b.A, b.B, b.Point, b.Normal, b.RelativeVelocity, b.Points));
-            DeliverSide(scene, new Contact(b.B, b.A, b.Point, -b.Normal, -b.RelativeVelocity, b.Points));
+            DeliverSide(scene, new Contact(b.A, b.B, b.Point, b.Normal, b.VelocityA - b.VelocityB, b.Points, b.VelocityA));
+            DeliverSide(scene, new Contact(b.B, b.A, b.Point, -b.Normal, b.VelocityB - b.VelocityA, b.Points, b.VelocityB));
         }
         _begun.Clear();
     }
@@ -137,5 +137,5 @@ internal sealed class ContactReporter
         _begun.Clear();
     }
 
-    private readonly record struct Begun(Collider A, Collider B, Vector3[] Points, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity);
+    private readonly record struct Begun(Collider A, Collider B, Vector3[] Points, Vector3 Point, Vector3 Normal, Vector3 VelocityA, Vector3 VelocityB);
 }

@@ -8,14 +8,17 @@ namespace Shatterbox.Game.Models;
 /// Beside a building's model (and every part that breaks away from it): the floors that lost pieces during a frame
 /// are looked at once at its end, and a storey whose load-bearing groups can no longer hold it up
 /// (<see cref="SupportRule"/>) collapses through the building model, as a storey that lost half its groups does.
-/// A storey that strikes the ground, or is struck by a heavy body, faster than <see cref="StrikeSpeed"/> at the
+/// A storey that lands on anything, or is struck by a heavy body, faster than <see cref="strikeSpeed"/> at the
 /// point of contact breaks up the same way. Costs nothing in a frame without losses or blows; a loss costs one walk
 /// of the storey and of the storeys it carries.
 /// </summary>
 public sealed class StoreySupport : Behaviour
 {
     /// <summary>Speed of the contact point (not of the body's centre) above which a struck storey breaks up.</summary>
-    public const float StrikeSpeed = 6f;
+    public const float StrikeSpeed = 3.5f;
+
+    /// <summary>The strike speed of this model (<see cref="StrikeSpeed"/> unless set).</summary>
+    public float strikeSpeed = StrikeSpeed;
 
     /// <summary>Mass from which a moving body is heavy enough to break a storey it strikes (parts, not loose pieces).</summary>
     public const float HeavyMass = 50f;
@@ -40,10 +43,15 @@ public sealed class StoreySupport : Behaviour
 
     protected override void OnContactBegin(Contact contact)
     {
-        if (contact.RelativeVelocity.LengthSquared() <= StrikeSpeed * StrikeSpeed) return;
-        RigidBody? other = contact.OtherRigidBody;
-        if (other is not null && !other.IsKinematic && other.Mass < HeavyMass) return;
+        float limit = strikeSpeed * strikeSpeed;
+        if (contact.RelativeVelocity.LengthSquared() <= limit) return;
         if (contact.Collider.AttachedRigidBody?.SceneObject != SceneObject) return;
+        // The storey breaks where it lands fast on anything (the ground, rubble, another part), or where a heavy
+        // body strikes it fast; a loose piece flying into a storey at rest leaves it standing.
+        RigidBody? other = contact.OtherRigidBody;
+        bool heavy = other is null || other.IsKinematic || other.Mass >= HeavyMass;
+        bool landing = contact.PointVelocity.LengthSquared() > limit;
+        if (!heavy && !landing) return;
         FloorM? floor = contact.Collider.SceneObject.GetComponentInParent<FloorM>();
         if (floor is not null && !_struck.Contains(floor.SceneObject)) _struck.Add(floor.SceneObject);
     }

@@ -147,6 +147,8 @@ public sealed class POLScriptTests
         var f = new BuildingFixture();
         f.Ground().AddComponent<POLScript>();
         SceneObject chunk = f.Building(storeys: 2, groups: 6, piecesPerGroup: 2, at: new Vector3(0f, 4f, 0f));
+        // The ground's own rule alone: the model's break-up of a storey that lands hard is left out here.
+        chunk.GetComponent<StoreySupport>()!.strikeSpeed = float.MaxValue;
 
         f.Frames(120);
 

@@ -164,7 +164,8 @@ public sealed class StoreySupportTests
 
     [Theory]
     [InlineData(3.5f, true)]
-    [InlineData(0.8f, false)]
+    [InlineData(1f, true)]
+    [InlineData(0.3f, false)]
     public void Part_that_lands_faster_than_the_strike_speed_breaks_its_storey_that_struck(float height, bool breaks)
     {
         var f = new BuildingFixture();
@@ -186,6 +187,9 @@ public sealed class StoreySupportTests
         // Leaning past its foot, so it goes over from rest.
         SceneObject tower = Posted(f, storeys: 4, pinned: false, at: new Vector3(0f, 0.35f, 0f), tiltDegrees: 30f);
         RigidBody body = tower.GetComponent<RigidBody>()!;
+        // A strike speed that the tower's centre never reaches and its top does.
+        StoreySupport support = tower.GetComponent<StoreySupport>()!;
+        support.strikeSpeed = 6f;
         float fastestCentre = 0f;
         for (int k = 0; k < 240 && f.Counter(StoreySupport.ImpactBreaksKey) == 0; k++)
         {
@@ -194,7 +198,7 @@ public sealed class StoreySupportTests
         }
 
         Assert.True(f.Counter(StoreySupport.ImpactBreaksKey) >= 1, $"the toppling part never broke: up {tower.Transform.Up} at {body.WorldCenterOfMass} v {body.Velocity} w {body.AngularVelocity} sleeping {body.IsSleeping} fastest {fastestCentre}");
-        Assert.True(fastestCentre < StoreySupport.StrikeSpeed, $"its centre moved at {fastestCentre}");
+        Assert.True(fastestCentre < support.strikeSpeed, $"its centre moved at {fastestCentre}");
         // The foot it pivots on meets the ground slowly and stays.
         Assert.NotNull(tower.Transform.Find("1"));
     }
