@@ -36,6 +36,10 @@ public sealed class ListEVO : Behaviour
     [NotCopied] private readonly List<Collider> _colliders = new();
     [NotCopied] private readonly List<SphereCollider> _spheres = new();
     [NotCopied] private readonly List<GFL> _markers = new();
+    [NotCopied] private readonly List<RigidBody> _released = new();
+
+    /// <summary>About how fast the pieces of a collapsing storey spill out from under the storeys above.</summary>
+    public const float CrumbleSpeed = 2f;
 
     public const string CollapsesKey = "storeyCollapses";
 
@@ -100,6 +104,7 @@ public sealed class ListEVO : Behaviour
         RigidBody? moving = MovingBody(storey);
         if (AuSo.Exists() && !AuSo!.IsPlaying) AuSo.Play();
         Razval(storey);
+        Crumble(storey);
         if (storey.GetComponent<GFL>() is not null) Scene.Host.Diagnostics.Count(CollapsesKey);
 
         SceneObject part = Scene.CreateObject("Part");
@@ -131,6 +136,25 @@ public sealed class ListEVO : Behaviour
         CenterofMass(SceneObject);
     }
 
+    /// <summary>
+    /// The pieces of a collapsing storey spill outwards and spin, so that what stood on them comes down instead
+    /// of settling on a stack of loose blocks where the walls were.
+    /// </summary>
+    private void Crumble(SceneObject storey)
+    {
+        Vector3 centre = storey.Transform.Position;
+        var random = new Random(Hierarchy.NumberOf(storey) ?? 0);
+        foreach (RigidBody body in _released)
+        {
+            Vector3 outward = body.Transform.Position - centre;
+            outward.Y = 0f;
+            outward = outward.LengthSquared() > 1e-6f ? Vector3.Normalize(outward) : Vector3.UnitX;
+            body.Velocity += outward * (CrumbleSpeed * (0.5f + (float)random.NextDouble()));
+            body.AngularVelocity += new Vector3((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f) * 8f;
+        }
+        _released.Clear();
+    }
+
     /// <summary>The dynamic body that <paramref name="storey"/> is part of, if it moves.</summary>
     private static RigidBody? MovingBody(SceneObject storey)
     {
@@ -158,6 +182,8 @@ public sealed class ListEVO : Behaviour
         if (SceneObject.GetComponent<GFL>() is not null) return;
         foreach (Transform child in Transform.Children)
             if (!child.SceneObject.IsDestroyPending) return;
+        // Until it goes, no bare body falls out of the world or counts as awake.
+        if (GetComponent<RigidBody>() is { } body) Destroy(body);
         float sound = AuSo.Exists() && AuSo!.IsPlaying && AuSo.Clip is not null ? AuSo.Clip.Length : 0f;
         if (sound > 0f) Destroy(SceneObject, sound);
         else Destroy(SceneObject);
@@ -184,6 +210,7 @@ public sealed class ListEVO : Behaviour
     {
         // Pieces of a part that is still moving leave it with the motion they had in it.
         RigidBody? moving = MovingBody(flor);
+        _released.Clear();
         _colliders.Clear();
         flor.GetComponentsInChildren(_colliders);
         foreach (Collider c in _colliders)
@@ -197,11 +224,13 @@ public sealed class ListEVO : Behaviour
                 BuildingPieces.Shrink(piece);
             }
             // A piece met again through its second collider already counts as released.
-            RigidBody body = piece.GetComponent<RigidBody>() is null
+            bool fresh = piece.GetComponent<RigidBody>() is null;
+            RigidBody body = fresh
                 ? PieceRelease.Release(piece, BuildingPieces.PieceMass, Vector3.Zero)
                 : PieceRelease.GiveBody(piece, BuildingPieces.PieceMass);
             body.SleepThreshold = BuildingPieces.SleepThreshold;
             if (moving is not null) PieceRelease.CarryMotion(body, moving, piece.Transform.Position);
+            if (fresh) _released.Add(body);
         }
         _colliders.Clear();
     }

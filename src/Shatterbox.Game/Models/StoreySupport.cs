@@ -15,7 +15,7 @@ namespace Shatterbox.Game.Models;
 public sealed class StoreySupport : Behaviour
 {
     /// <summary>Speed of the contact point (not of the body's centre) above which a struck storey breaks up.</summary>
-    public const float StrikeSpeed = 3.5f;
+    public const float StrikeSpeed = 2.5f;
 
     /// <summary>The strike speed of this model (<see cref="StrikeSpeed"/> unless set).</summary>
     public float strikeSpeed = StrikeSpeed;

@@ -174,9 +174,10 @@ public sealed class StoreySupportTests
 
         f.Frames(150);
 
-        Assert.Equal(breaks ? 1L : 0L, f.Counter(StoreySupport.ImpactBreaksKey));
+        // Storey 1 breaks as it lands; storey 2, broken away above it, falls onto the spilled pieces and may too.
+        Assert.Equal(breaks, f.Counter(StoreySupport.ImpactBreaksKey) >= 1);
         Assert.Equal(breaks, part.Transform.Find("1") is null);
-        if (breaks) Assert.Equal(new[] { "2" }, Assert.Single(f.Parts()).Transform.Children.Select(c => c.SceneObject.Name));
+        Assert.Equal(0L, f.Counter(SupportRule.CollapsesKey));
     }
 
     [Fact]
