@@ -88,10 +88,11 @@ public sealed class StoreySupport : Behaviour
         int left = 0;
         foreach (Transform group in floor.Transform.Children)
         {
-            if (group.SceneObject.IsDestroyPending || group.SceneObject.GetComponent<Bearing>() is null) continue;
+            if (group.SceneObject.IsDestroyPending) continue;
             foreach (Transform piece in group.Children)
             {
-                if (piece.SceneObject.IsDestroyPending || piece.SceneObject.GetComponent<SphereCollider>() is null) continue;
+                SceneObject p = piece.SceneObject;
+                if (p.IsDestroyPending || p.GetComponent<Bearing>() is null || p.GetComponent<SphereCollider>() is null) continue;
                 left++;
                 _supports.Add(InPlane(storey, piece.Position));
             }

@@ -49,8 +49,8 @@ public sealed class StoreySupportTests
             for (int k = 0; k < Corners.Length; k++)
             {
                 SceneObject post = BuildingFixture.Child(floor, $"post{k}", Corners[k]);
-                post.AddComponent<Bearing>();
-                for (int p = 0; p < PostPieces; p++) BuildingFixture.Piece(post, $"p{p}", new Vector3(0f, 0.2f + p * 0.2f, 0f), mesh: false);
+                for (int p = 0; p < PostPieces; p++)
+                    BuildingFixture.Piece(post, $"p{p}", new Vector3(0f, 0.2f + p * 0.2f, 0f), mesh: false).AddComponent<Bearing>();
             }
         }
         f.Scene.Add(root);

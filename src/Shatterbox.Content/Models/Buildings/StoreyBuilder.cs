@@ -57,15 +57,16 @@ internal sealed class StoreyBuilder
         return storey;
     }
 
-    /// <summary>The walls hold up what stands on the storey; the floor notes how many pieces they are.</summary>
+    /// <summary>
+    /// The walls' blocks hold up what stands on the storey (glazing, windows, doors and the slabs do not); the floor
+    /// notes how many they are.
+    /// </summary>
     private void CountBearing()
     {
         int pieces = 0;
         foreach (Transform group in _nesu.Transform.Children)
-        {
-            if (group.SceneObject.GetComponent<Bearing>() is null) continue;
-            pieces += group.ChildCount;
-        }
+            foreach (Transform piece in group.Children)
+                if (piece.SceneObject.GetComponent<Bearing>() is not null) pieces++;
         _nesu.AddComponent<SupportCount>().pieces = pieces;
     }
 
@@ -90,7 +91,7 @@ internal sealed class StoreyBuilder
                     Piece(group, glass, _palette.GlassTower, at + wall.Inward * (p.WallThickness * 0.2f), wall.Rotation);
                     continue;
                 }
-                Piece(group, blockMesh, BlockMaterial(wall, c, r, window >= 0), at, wall.Rotation);
+                Piece(group, blockMesh, BlockMaterial(wall, c, r, window >= 0), at, wall.Rotation).AddComponent<Bearing>();
             }
         }
 
@@ -210,9 +211,7 @@ internal sealed class StoreyBuilder
     private SceneObject Group(Wall wall, int column)
     {
         int segments = Math.Max(1, (wall.Columns + _plan.GroupColumns - 1) / _plan.GroupColumns);
-        SceneObject group = NamedGroup($"{wall.Name}{column * segments / wall.Columns}");
-        if (group.GetComponent<Bearing>() is null) group.AddComponent<Bearing>();
-        return group;
+        return NamedGroup($"{wall.Name}{column * segments / wall.Columns}");
     }
 
     private SceneObject NamedGroup(string name)
@@ -225,7 +224,7 @@ internal sealed class StoreyBuilder
         return group;
     }
 
-    private void Piece(SceneObject group, Mesh mesh, Material material, Vector3 at, Quaternion rotation) =>
+    private SceneObject Piece(SceneObject group, Mesh mesh, Material material, Vector3 at, Quaternion rotation) =>
         BuildingNodes.Piece(group, $"p{_pieceIndex++}", mesh, material, at, rotation);
 
     private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
