@@ -47,6 +47,7 @@ public sealed class ListTest : Behaviour
     [NotCopied] private readonly List<ruka> _arm = new();
     [NotCopied] private readonly List<noga> _leg = new();
     [NotCopied] private readonly List<MeshCollider> _colliders = new();
+    [NotCopied] private readonly FloorSupport _support = new();
 
     protected override void OnCreated() => FigureStats.Register(Scene.Host.Diagnostics);
 
@@ -73,13 +74,20 @@ public sealed class ListTest : Behaviour
         {
             SceneObject floor = detals[k];
             if (!floor.Exists() || floor.Layer != FloorLayer) continue;
+            // More than two groups left: the floor stands unless what is left of it cannot hold up what it carries.
+            bool unsupported = false;
             if (floor.Transform.ChildCount > 2)
             {
-                trash = floor;
-                continue;
+                if (_support.Holds(this, floor))
+                {
+                    trash = floor;
+                    continue;
+                }
+                unsupported = true;
             }
             int n = ObjectNumber.Of(floor);
             if (n == i) continue;
+            if (unsupported) Scene.Host.Diagnostics.Count(SupportRule.CollapsesKey);
             Collapse(floor, n);
         }
         if (trash is not null) detals.Remove(trash);
