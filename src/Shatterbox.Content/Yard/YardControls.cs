@@ -8,8 +8,8 @@ using Shatterbox.Game.Vehicles;
 namespace Shatterbox.Content.Yard;
 
 /// <summary>
-/// The yard's on-screen controls: pause (top right) with its panel (resume, main menu), vehicle, camera and reset
-/// buttons down the left, the loader's arm buttons beside them, and a line of key hints along the top.
+/// The yard's on-screen controls: pause (top right) with its panel (resume, main menu), vehicle, camera and upright
+/// buttons along the bottom middle, the loader's arm buttons above them, and a line of key hints along the top.
 /// </summary>
 public static class YardControls
 {
@@ -43,8 +43,8 @@ public static class YardControls
         Side(scene, canvas, "ResetButton", "Upright", Icon.ArrowUp, 2, vehicles.ResetVehicle);
 
         SceneObject loader = scene.CreateObject("LoaderControls", canvas.Transform);
-        Button up = Arm(scene, loader, "ArmUp", "Arm up", Icon.ArrowUp, 0);
-        Button down = Arm(scene, loader, "ArmDown", "Arm down", Icon.ArrowDown, 1);
+        Button down = Arm(scene, loader, "ArmDown", "Arm down", Icon.ArrowDown, 0);
+        Button up = Arm(scene, loader, "ArmUp", "Arm up", Icon.ArrowUp, 1);
         Button drop = Arm(scene, loader, "Drop", "Drop", Icon.Close, 2);
         loader.SetActive(false);
 
@@ -84,10 +84,11 @@ public static class YardControls
         return panel;
     }
 
-    private static void Side(Scene scene, SceneObject canvas, string name, string label, Icon icon, int row, Action press)
+    /// <summary>A button of the row along the bottom middle (the left side holds the shooting controls' list).</summary>
+    private static void Side(Scene scene, SceneObject canvas, string name, string label, Icon icon, int column, Action press)
     {
         Add<Button>(scene, canvas, name, out Button b);
-        b.Place(new Vector2(0f, 0f), new Vector2(28f, 28f + row * 72f), new Vector2(190f, 60f));
+        b.Place(new Vector2(0.5f, 0f), new Vector2((column - 1) * 206f, 24f), new Vector2(190f, 60f), new Vector2(0.5f, 0f));
         b.Label = label;
         b.Icon = icon;
         b.FontSize = 22f;
@@ -96,10 +97,10 @@ public static class YardControls
         b.OnPress = press;
     }
 
-    private static Button Arm(Scene scene, SceneObject parent, string name, string label, Icon icon, int row)
+    private static Button Arm(Scene scene, SceneObject parent, string name, string label, Icon icon, int column)
     {
         Add<Button>(scene, parent, name, out Button b);
-        b.Place(new Vector2(0f, 0f), new Vector2(236f, 28f + row * 72f), new Vector2(190f, 60f));
+        b.Place(new Vector2(0.5f, 0f), new Vector2((column - 1) * 206f, 96f), new Vector2(190f, 60f), new Vector2(0.5f, 0f));
         b.Label = label;
         b.Icon = icon;
         b.FontSize = 22f;

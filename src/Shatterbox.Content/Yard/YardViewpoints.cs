@@ -38,10 +38,11 @@ public static class YardViewpoints
         nook.Transform.Rotation = facing;
         // Side walls, a back wall and a lintel over the opening, all tagged "Walls"; a floor to stand on.
         float eyeY = NookEye.Y;
-        NookWall(scene, nook, "NookLeft", new Vector3(-HalfWidth - 0.25f, 2.2f, 0.2f), new Vector3(0.5f, 4.4f, 4.8f), wall);
-        NookWall(scene, nook, "NookRight", new Vector3(HalfWidth + 0.25f, 2.2f, 0.2f), new Vector3(0.5f, 4.4f, 4.8f), wall);
-        NookWall(scene, nook, "NookBack", new Vector3(0f, 2.2f, -2.0f), new Vector3(4.2f, 4.4f, 0.4f), wall);
-        NookWall(scene, nook, "NookLintel", new Vector3(0f, eyeY + Headroom + 0.4f, 0.2f), new Vector3(4.2f, 0.8f, 4.8f), wall);
+        // Thick enough that a fast turn cannot carry a sensor through in one frame.
+        NookWall(scene, nook, "NookLeft", new Vector3(-HalfWidth - 1f, 2.6f, 0.2f), new Vector3(2f, 5.2f, 4.8f), wall);
+        NookWall(scene, nook, "NookRight", new Vector3(HalfWidth + 1f, 2.6f, 0.2f), new Vector3(2f, 5.2f, 4.8f), wall);
+        NookWall(scene, nook, "NookBack", new Vector3(0f, 2.6f, -2.0f), new Vector3(5.2f, 5.2f, 0.4f), wall);
+        NookWall(scene, nook, "NookLintel", new Vector3(0f, eyeY + Headroom + 1f, 0.2f), new Vector3(5.2f, 2f, 4.8f), wall);
         NookWall(scene, nook, "NookSill", new Vector3(0f, 0.45f, 1.8f), new Vector3(3.2f, 0.9f, 1.6f), trim);
         YardGrounds.Slab(scene, "NookFloor", nook.Transform.Position + new Vector3(0f, 0.1f, 0f), new Vector3(4f, 0.2f, 4f), wall).Tag = "pol";
 
@@ -83,22 +84,24 @@ public static class YardViewpoints
         var wood = new Material("TowerWood", new Color(0.55f, 0.4f, 0.26f));
         var roof = new Material("TowerRoof", new Color(0.62f, 0.22f, 0.18f));
         SceneObject tower = scene.CreateObject("Watchtower");
-        Vector3 foot = new(TowerEye.X, 0f, TowerEye.Z);
+        Vector3 view = Vector3.Normalize(new Vector3(-8f - TowerEye.X, 0f, 6f - TowerEye.Z));
+        // The eye stands on a balcony in front of the posts, so none of them stands in the view over the yard.
+        Vector3 foot = new Vector3(TowerEye.X, 0f, TowerEye.Z) - view * 2f;
         tower.Transform.Position = foot;
+        tower.Transform.Rotation = Rotation.LookRotation(view, Vector3.UnitY);
         float floor = TowerEye.Y - 1.6f;
-        // Posts on the four sides rather than the corners, so the view over the yard passes between two of them.
-        foreach (var (x, z) in new[] { (-1.45f, 0f), (1.45f, 0f), (0f, -1.45f), (0f, 1.45f) })
+        foreach (var (x, z) in new[] { (-1.3f, -1.3f), (1.3f, -1.3f), (-1.3f, 1.3f), (1.3f, 1.3f) })
         {
             SceneObject post = YardGrounds.Box(scene, tower, $"Post{x}{z}", new Vector3(x, (floor + 2.6f) * 0.5f, z), new Vector3(0.22f, floor + 2.6f, 0.22f), wood);
             BoxCollider c = post.AddComponent<BoxCollider>();
             post.Tag = "pol";
             _ = c;
         }
-        SceneObject deck = YardGrounds.Box(scene, tower, "Deck", new Vector3(0f, floor, 0f), new Vector3(3f, 0.2f, 3f), wood);
+        SceneObject deck = YardGrounds.Box(scene, tower, "Deck", new Vector3(0f, floor, 0.5f), new Vector3(3f, 0.2f, 4f), wood);
         deck.AddComponent<BoxCollider>();
         deck.Tag = "pol";
         YardGrounds.Box(scene, tower, "Roof", new Vector3(0f, floor + 2.7f, 0f), new Vector3(3.4f, 0.2f, 3.4f), roof).AddComponent<BoxCollider>();
-        YardGrounds.Box(scene, tower, "Rail", new Vector3(0f, floor + 0.55f, 1.35f), new Vector3(2.8f, 0.1f, 0.08f), wood);
+        YardGrounds.Box(scene, tower, "Rail", new Vector3(0f, floor + 0.55f, 2.45f), new Vector3(2.8f, 0.1f, 0.08f), wood);
         YardGrounds.Box(scene, tower, "RailBack", new Vector3(0f, floor + 0.55f, -1.35f), new Vector3(2.8f, 0.1f, 0.08f), wood);
         YardGrounds.Box(scene, tower, "Ladder", new Vector3(1.6f, floor * 0.5f, 0.5f), new Vector3(0.08f, floor, 0.5f), wood);
 

@@ -157,6 +157,35 @@ public sealed class YardTests
         Assert.True(f.Host.Diagnostics.Counter("piecesReleased") > before, $"nothing broke loose ({vehicle} into the {model})");
     }
 
+    [Theory]
+    [InlineData(1f, 0f, 60)]
+    [InlineData(-1f, 0f, 60)]
+    [InlineData(0f, 1f, 60)]
+    [InlineData(0f, -1f, 60)]
+    [InlineData(1f, 0f, 30)]
+    [InlineData(0f, 1f, 30)]
+    public void The_viewpoint_stops_turning_where_its_edge_sensors_meet_the_walls(float dx, float dy, int fps)
+    {
+        var f = new YardFixture();
+        f.Tap(Key.C);
+        var look = f.Scene.FindComponent<Game.Play.TCamTrigger>()!;
+        float x0 = look.rotationX, y0 = look.rotationY;
+        var at = new Vector2(640f, 360f);
+        int frames = 4 * fps;
+        for (int i = 0; i < frames; i++)
+        {
+            at += new Vector2(dx, dy) * (720f / fps);
+            f.Host.Input.Raw.Touches.Clear();
+            f.Host.Input.Raw.Touches.Add((1, at));
+            f.Host.Frame(1.0 / fps);
+        }
+        f.Host.Input.Raw.Touches.Clear();
+        f.Run(1);
+        float turned = MathF.Abs(look.rotationX - x0) + MathF.Abs(look.rotationY - y0);
+        // Unchecked, four seconds of this drag would turn the view by well over 200 degrees.
+        Assert.InRange(turned, 10f, 45f);
+    }
+
     private static bool WaitFor(YardFixture f, Func<bool> condition, int frames)
     {
         for (int i = 0; i < frames; i++)
