@@ -36,7 +36,7 @@ public static class YardScene
         SceneObject rig = scene.CreateObject("ChaseRig");
         CopyTransform chase = rig.AddComponent<CopyTransform>();
         SceneObject camObj = scene.CreateObject("ChaseCamera", rig.Transform);
-        camObj.Transform.LocalPosition = new Vector3(0f, 2.8f, -7.5f);
+        camObj.Transform.LocalPosition = new Vector3(0f, 2.1f, -7.2f);
         Camera chaseCam = camObj.AddComponent<Camera>();
         chaseCam.IsMain = true;
         chaseCam.FieldOfView = 62f;
