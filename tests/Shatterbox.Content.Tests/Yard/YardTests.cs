@@ -186,6 +186,30 @@ public sealed class YardTests
         Assert.InRange(turned, 10f, 45f);
     }
 
+    [Fact]
+    public void A_tap_from_the_viewpoint_shoots_the_runner_apart_as_in_the_arena()
+    {
+        var f = new YardFixture();
+        f.Tap(Key.C);
+        var look = f.Scene.FindComponent<Game.Play.TCamTrigger>()!;
+        SceneObject runner = f.Scene.FindObject("Runner")!;
+        // Turn the view onto the runner, then tap its middle.
+        Vector3 chest = runner.Transform.Position + new Vector3(0f, 1.2f, 0f);
+        Vector3 to = chest - look.Transform.Position;
+        look.rotationX = MathF.Atan2(to.X, to.Z) * 180f / MathF.PI;
+        look.rotationY = MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
+        look.Transform.Rotation = Engine.Mathematics.Euler.ToQuaternion(-look.rotationY, look.rotationX, 0f);
+        f.Run(5);
+        Vector3 screen = f.Scene.Rendering.MainCamera!.WorldToScreenPoint(chest);
+        long before = f.Host.Diagnostics.Counter("piecesReleased");
+        f.Host.Input.Raw.Touches.Add((1, new Vector2(screen.X, screen.Y)));
+        f.Run(1);
+        f.Host.Input.Raw.Touches.Clear();
+        f.Seconds(1.5f);
+        Assert.Equal(1L, f.Host.Diagnostics.Counter("shots"));
+        Assert.True(f.Host.Diagnostics.Counter("piecesReleased") > before, "the shot released nothing");
+    }
+
     private static bool WaitFor(YardFixture f, Func<bool> condition, int frames)
     {
         for (int i = 0; i < frames; i++)
