@@ -16,6 +16,7 @@ public static class ModelCatalog
         effects => Buildings.BuildingModels.Apartments(Buildings.BuildingSounds.Synthesized(effects)),
         effects => Buildings.BuildingModels.Tower(Buildings.BuildingSounds.Synthesized(effects)),
         effects => Buildings.BuildingModels.Heavy(Buildings.BuildingSounds.Synthesized(effects)),
+        effects => Figures.DummyFigure.Build(Figures.ImpactClip.Create(), effects),
     };
 
     /// <summary>

@@ -31,7 +31,8 @@ public static class ArsenalTemplates
     /// </summary>
     public const float ChewPower = 200f;
     public const float DoomRadius = 2.5f;
-    public const float DrillPower = 900f;
+    /// <summary>Negative: the drilled-out pieces are thrown on ahead of the drill, out of the back of the model.</summary>
+    public const float DrillPower = -1500f;
 
     /// <summary>The six weapon templates, indexed by <see cref="Weapon"/> (Auto, first, has none).</summary>
     public static Template?[] Build(PlaySounds sounds)

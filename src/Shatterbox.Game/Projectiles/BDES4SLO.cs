@@ -13,8 +13,11 @@ namespace Shatterbox.Game.Projectiles;
 /// </summary>
 public sealed class BDES4SLO : Behaviour
 {
-    /// <summary>Reach of each probe when the drill stands still.</summary>
+    /// <summary>Reach of each probe.</summary>
     public const float Probe = 1f;
+
+    /// <summary>Longest move between two probings: about what a drill covers per frame in the fire window.</summary>
+    public const float Step = 0.15f;
 
     public SceneObject? origin;
     public SceneObject? origin1;
@@ -48,27 +51,31 @@ public sealed class BDES4SLO : Behaviour
 
     protected override void OnFrame()
     {
-        float step = 0f;
-        if (shotSlo)
+        // A frame's travel is cut into short steps, each probed where it ends: a drill at full speed would
+        // otherwise step over a model thinner than its travel in one frame, and bite one batch where it should
+        // drill its way through.
+        float travel = shotSlo ? ProjectileFlight.Speed * MathF.Abs(Time.DeltaTime) : 0f;
+        int steps = Math.Max(1, (int)MathF.Ceiling(travel / Step));
+        for (int k = 0; k < steps && !SceneObject.IsDestroyed; k++)
         {
-            Vector3 before = Transform.Position;
-            ProjectileFlight.Fly(Transform, Time.DeltaTime, spin: false);
-            step = Vector3.Distance(before, Transform.Position);
-            // The probes start where the drill was, so a thin model between two frames is not jumped over.
-            Transform.Position = before;
+            if (shotSlo) ProjectileFlight.Fly(Transform, Time.DeltaTime / steps, spin: false);
+            if (ArsenalPieces.OutOfBounds(Transform.Position, _start))
+            {
+                Destroy(SceneObject);
+                return;
+            }
+            ProbeAhead();
         }
-        if (ArsenalPieces.OutOfBounds(Transform.Position, _start))
-        {
-            Destroy(SceneObject);
-            return;
-        }
+    }
 
+    /// <summary>The three probes of one step, each <see cref="Probe"/> long, from the drill along its forward axis.</summary>
+    private void ProbeAhead()
+    {
         Vector3 start = Transform.Position;
         Vector3 forward = Transform.Forward;
-        float reach = MathF.Max(Probe, step);
         PhysicsWorld physics = Scene.Physics;
 
-        if (physics.Raycast(start, forward, out hit, reach))
+        if (physics.Raycast(start, forward, out hit, Probe))
         {
             if (ArsenalPieces.CarriesSphere(hit.SceneObject))
             {
@@ -79,7 +86,7 @@ public sealed class BDES4SLO : Behaviour
         }
         else hit = default;
 
-        if (physics.Raycast(start, forward, out RaycastHit b, reach))
+        if (physics.Raycast(start, forward, out RaycastHit b, Probe))
         {
             if (CEL1.Exists() && !CEL2.Exists() && ArsenalPieces.CarriesSphere(b.SceneObject))
             {
@@ -91,7 +98,7 @@ public sealed class BDES4SLO : Behaviour
             else if (origin.Exists()) FullDes();
         }
 
-        if (physics.Raycast(start, forward, out RaycastHit c, reach))
+        if (physics.Raycast(start, forward, out RaycastHit c, Probe))
         {
             if (CEL2.Exists() && !CEL3.Exists() && ArsenalPieces.CarriesSphere(c.SceneObject))
             {
@@ -102,8 +109,6 @@ public sealed class BDES4SLO : Behaviour
             }
             else if (origin1.Exists()) FullDes();
         }
-
-        Transform.Position = start + forward * step;
     }
 
     /// <summary>Takes the group of <paramref name="Gg"/> into the first free slot, once: a group already held is not taken again.</summary>
@@ -136,6 +141,9 @@ public sealed class BDES4SLO : Behaviour
         Report(origin, CEL1);
         Report(origin1, CEL2);
         Report(origin2, CEL3);
+        // Broken off for good (removed at the end of the frame): the slots are free for the next batch at once.
+        origin = origin1 = origin2 = null;
+        gertva1 = null;
     }
 
     /// <summary>Releases every piece taken since the last batch, pulled along its offset toward the drill.</summary>

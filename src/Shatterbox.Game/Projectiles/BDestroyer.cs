@@ -76,17 +76,27 @@ public sealed class BDestroyer : Behaviour
     }
 
     /// <summary>
-    /// The body's own path since the last frame, cast as a ray: at its speed the thrown body can cross a thin
-    /// piece between two physics steps without a contact, and that strike counts as one.
+    /// The body's own path since the last frame, swept with its collider's radius: at its speed the thrown body can
+    /// cross a thin piece between two physics steps without a contact, and that strike counts as one. Pieces it has
+    /// already scattered (on the layer ray casts skip) are passed by.
     /// </summary>
     private bool Sweep(Vector3 from, Vector3 to)
     {
-        Vector3 path = to - from;
-        float length = path.Length();
-        if (length < 1e-4f) return false;
-        if (!Scene.Physics.Raycast(from, path, out RaycastHit h, length)) return false;
-        if (!ArsenalPieces.CarriesMesh(h.SceneObject)) return false;
-        Strike(h.Collider);
+        if (Vector3.DistanceSquared(from, to) < 1e-8f) return false;
+        float radius = GetComponent<SphereCollider>()?.Radius ?? 0.05f;
+        _near.Clear();
+        Scene.Physics.OverlapCapsule(from, to, radius, _near, Layers.DefaultRaycastMask);
+        Collider? struck = null;
+        float best = float.MaxValue;
+        foreach (Collider c in _near)
+        {
+            if (c.SceneObject == SceneObject || !ArsenalPieces.CarriesMesh(c.SceneObject)) continue;
+            float d = Vector3.DistanceSquared(from, c.Transform.Position);
+            if (d < best) { best = d; struck = c; }
+        }
+        _near.Clear();
+        if (struck is null) return false;
+        Strike(struck);
         return true;
     }
 
