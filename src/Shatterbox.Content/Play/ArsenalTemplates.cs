@@ -40,13 +40,13 @@ public static class ArsenalTemplates
         AudioMixerGroup? output = sounds.ShotOutput;
         var templates = new Template?[WeaponPicker.WeaponCount];
 
-        SceneObject bomb = Shell("bomb", Primitives.Sphere, new Vector3(0.07f), new Color(1f, 0.55f, 0.2f), new Color(1f, 0.35f, 0.08f), sounds.Launch, 0.75f, output, contacts: true);
+        SceneObject bomb = Shell("bomb", Primitives.Sphere, new Vector3(0.05f), new Color(1f, 0.55f, 0.2f), new Color(1f, 0.35f, 0.08f), sounds.Launch, 0.75f, output, contacts: true);
         BDesEXP exp = Off(bomb.AddComponent<BDesEXP>());
         exp.power = BlastPower;
         exp.BAM = ArsenalEffects.Build(ArsenalEffects.Blast, sounds.Impact, output);
         templates[(int)Weapon.Explosive] = new Template(bomb);
 
-        SceneObject punch = Shell("punch", Primitives.Capsule, new Vector3(0.045f, 0.045f, 0.2f), new Color(0.85f, 0.92f, 1f), new Color(0.45f, 0.7f, 1f), sounds.Launch, 1.3f, output);
+        SceneObject punch = Shell("punch", Primitives.Capsule, new Vector3(0.035f, 0.035f, 0.16f), new Color(0.85f, 0.92f, 1f), new Color(0.45f, 0.7f, 1f), sounds.Launch, 1.3f, output);
         BDesEXP2 exp2 = Off(punch.AddComponent<BDesEXP2>());
         exp2.power = PunchPower;
         exp2.rayDist = PunchReach;
@@ -54,19 +54,19 @@ public static class ArsenalTemplates
         exp2.BAM = ArsenalEffects.Build(ArsenalEffects.PunchHit, sounds.Impact, output);
         templates[(int)Weapon.Punch] = new Template(punch);
 
-        SceneObject scanner = Shell("scanner", Primitives.Sphere, new Vector3(0.09f, 0.09f, 0.03f), new Color(0.5f, 1f, 0.88f), new Color(0.1f, 0.8f, 0.65f), sounds.Whoosh ?? sounds.Launch, 1.1f, output);
+        SceneObject scanner = Shell("scanner", Primitives.Sphere, new Vector3(0.06f, 0.06f, 0.02f), new Color(0.5f, 1f, 0.88f), new Color(0.1f, 0.8f, 0.65f), sounds.Whoosh ?? sounds.Launch, 1.1f, output);
         BDesEXP3 exp3 = Off(scanner.AddComponent<BDesEXP3>());
         exp3.power = ScanPower;
         exp3.BAM = ArsenalEffects.Build(ArsenalEffects.ScanBurst, sounds.Impact, output);
         templates[(int)Weapon.Scanner] = new Template(scanner);
 
-        SceneObject implode = Shell("implode", Primitives.Sphere, new Vector3(0.06f), new Color(0.78f, 0.55f, 1f), new Color(0.5f, 0.25f, 0.95f), sounds.Launch, 0.9f, output);
+        SceneObject implode = Shell("implode", Primitives.Sphere, new Vector3(0.045f), new Color(0.78f, 0.55f, 1f), new Color(0.5f, 0.25f, 0.95f), sounds.Launch, 0.9f, output);
         BDesEXP4 exp4 = Off(implode.AddComponent<BDesEXP4>());
         exp4.power = ImplodePower;
         exp4.BAM = ArsenalEffects.Build(ArsenalEffects.Implosion, sounds.Impact, output);
         templates[(int)Weapon.Implode] = new Template(implode);
 
-        SceneObject destroyer = Shell("destroyer", Primitives.Cube, new Vector3(0.07f), new Color(0.55f, 0.08f, 0.06f), new Color(1f, 0.2f, 0.1f), sounds.Whoosh ?? sounds.Launch, 0.7f, output, contacts: true);
+        SceneObject destroyer = Shell("destroyer", Primitives.Cube, new Vector3(0.05f), new Color(0.55f, 0.08f, 0.06f), new Color(1f, 0.2f, 0.1f), sounds.Whoosh ?? sounds.Launch, 0.7f, output, contacts: true);
         destroyer.Transform.Find("shape")!.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0.6f, 0.3f);
         BDestroyer chew = Off(destroyer.AddComponent<BDestroyer>());
         chew.power = ChewPower;
@@ -75,7 +75,7 @@ public static class ArsenalTemplates
         chew.BAMS = ArsenalEffects.Build(ArsenalEffects.Chew, sounds.Impact, output);
         templates[(int)Weapon.Destroyer] = new Template(destroyer);
 
-        SceneObject drill = Shell("drill", Primitives.Capsule, new Vector3(0.04f, 0.04f, 0.22f), new Color(1f, 0.85f, 0.35f), new Color(1f, 0.6f, 0.12f), sounds.Whoosh ?? sounds.Launch, 1.6f, output);
+        SceneObject drill = Shell("drill", Primitives.Capsule, new Vector3(0.03f, 0.03f, 0.18f), new Color(1f, 0.85f, 0.35f), new Color(1f, 0.6f, 0.12f), sounds.Whoosh ?? sounds.Launch, 1.6f, output);
         BDES4SLO slo = Off(drill.AddComponent<BDES4SLO>());
         slo.power = DrillPower;
         slo.shotSlo = true;
@@ -117,8 +117,8 @@ public static class ArsenalTemplates
         halo.EmissionRate = 36f;
         halo.StartLifetime = new FloatRange(0.1f, 0.16f);
         halo.StartSpeed = FloatRange.Constant(0f);
-        halo.StartSize = new FloatRange(0.12f, 0.18f);
-        halo.StartColor = glow.WithAlpha(0.5f);
+        halo.StartSize = new FloatRange(0.07f, 0.1f);
+        halo.StartColor = glow.WithAlpha(0.45f);
         halo.ColorOverLife = new ColorGradient(Color.White, Color.White.WithAlpha(0f));
         halo.Shape = EmissionShape.Point;
         halo.SimulateInWorldSpace = false;

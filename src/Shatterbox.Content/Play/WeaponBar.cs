@@ -8,7 +8,8 @@ namespace Shatterbox.Content.Play;
 
 /// <summary>
 /// The weapon bar of play: one pill per weapon (icon, key and name) stacked in the middle of the screen's edge away
-/// from the thumb buttons — the left edge in the right-handed layout, the right edge in the mirrored one — and a
+/// from the thumb buttons — the left edge in the right-handed layout, the right edge in the mirrored one; only icon
+/// and key on a portrait screen — and a
 /// line high in the middle that says when a weapon cannot act on the model. The picker on the camera holder shows
 /// the bar while the in-game controller runs.
 /// </summary>
@@ -43,6 +44,7 @@ public static class WeaponBar
     private static SceneObject Bar(Scene scene, SceneObject canvas, WeaponPicker picker, string name, bool left)
     {
         SceneObject bar = scene.CreateObject(name, canvas.Transform);
+        WeaponBarFit fit = bar.AddComponent<WeaponBarFit>();
         float x = left ? 0f : 1f;
         float inward = left ? 1f : -1f;
         float total = Entries.Length * PillHeight + (Entries.Length - 1) * Gap;
@@ -58,6 +60,8 @@ public static class WeaponBar
             button.FontSize = 19f;
             button.CornerRadius = PillHeight * 0.5f;
             picker.AddButton(button, weapon);
+            fit.Pills.Add(button);
+            fit.Names.Add(label);
         }
         bar.SetActive(false);
         return bar;

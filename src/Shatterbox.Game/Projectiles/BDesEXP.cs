@@ -118,7 +118,11 @@ public sealed class BDesEXP : Behaviour
         _takenLayers.Clear();
     }
 
-    protected override void OnContactBegin(Contact contact) => Destroy(SceneObject);
+    /// <summary>A copy still waiting in the slow-motion queue is not ended by debris that strikes it.</summary>
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (Enabled) Destroy(SceneObject);
+    }
 
     /// <summary>Groups taken by a projectile that never exploded go back to the ray casts.</summary>
     protected override void OnDestroyed()

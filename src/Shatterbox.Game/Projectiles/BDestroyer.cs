@@ -126,7 +126,11 @@ public sealed class BDestroyer : Behaviour
         Scene.Host.Diagnostics.Count(ArsenalPieces.DestroyerGroupsKey);
     }
 
-    protected override void OnContactBegin(Contact contact) => Strike(contact.Other);
+    /// <summary>A copy still waiting in the slow-motion queue is not set off by debris that strikes it.</summary>
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (Enabled) Strike(contact.Other);
+    }
 
     /// <summary>The final explosion around the struck piece; a strike on anything that is not a piece does nothing.</summary>
     private void Strike(Collider other)
