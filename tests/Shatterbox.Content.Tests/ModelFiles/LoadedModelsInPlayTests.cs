@@ -89,8 +89,8 @@ public sealed class LoadedModelsInPlayTests : IDisposable
         {
             MainSceneDriver d = Game(file);
             IReadOnlyList<Template> line = ModelShelf.Of(d.Host).Templates;
-            Assert.Equal(7, line.Count);
-            Template model = loaded ? line[5] : line[2];
+            Assert.Equal(8, line.Count);
+            Template model = loaded ? line[6] : line[2];
             Assert.Equal("Apartments", model.Name);
             SceneObject building = Play(d, model);
             int shots = ShootUntil(d, () => building.Transform.Find("1")?.Find("Nesu"), () => Count(d, ListEVO.CollapsesKey) > 0, 30);
@@ -115,7 +115,7 @@ public sealed class LoadedModelsInPlayTests : IDisposable
         {
             MainSceneDriver d = Game(file);
             IReadOnlyList<Template> line = ModelShelf.Of(d.Host).Templates;
-            SceneObject figure = Play(d, loaded ? line[5] : line[0]);
+            SceneObject figure = Play(d, loaded ? line[6] : line[0]);
             ShootUntil(d, () => figure.Transform.Find("7"), () => Count(d, FigureStats.FloorCollapses) > 0, 8);
             d.Run(60);
             results.Add((Count(d, FigureStats.FloorCollapses), Count(d, FigureStats.PartsBrokenOff)));
@@ -136,13 +136,13 @@ public sealed class LoadedModelsInPlayTests : IDisposable
 
         MainSceneDriver d = Game();
         IReadOnlyList<Template> line = ModelShelf.Of(d.Host).Templates;
-        Assert.Equal(["Runner", "Worker", "Apartments", "Tower", "MajjDes", "crate stack", "Soon"], line.Select(t => t.Name));
+        Assert.Equal(["Runner", "Worker", "Apartments", "Tower", "MajjDes", "Dummy", "crate stack", "Soon"], line.Select(t => t.Name));
         Assert.Single(d.Host.GetService<UserModels>()!.Errors);
         Assert.Contains(d.Log.Recent, l => l.Contains("broken.glb") && l.Contains("left out of the model line"));
-        Assert.Contains(d.Host.Diagnostics.Values, v => v.Key == UserModels.LineModelsKey && Equals(v.Read(), 6));
+        Assert.Contains(d.Host.Diagnostics.Values, v => v.Key == UserModels.LineModelsKey && Equals(v.Read(), 7));
         Assert.Contains(d.Host.Diagnostics.Values, v => v.Key == UserModels.LoadErrorsKey && Equals(v.Read(), 1));
 
-        SceneObject stack = Play(d, line[5]);
+        SceneObject stack = Play(d, line[6]);
         ShootUntil(d, () => stack.Transform.Find("1")?.Find("Nesu"), () => Count(d, PieceRelease.ReleasedKey) > 20, 6);
         Assert.True(Count(d, PieceRelease.ReleasedKey) > 20, $"{Count(d, PieceRelease.ReleasedKey)} pieces released");
         Assert.Equal(0, d.Host.Diagnostics.Exceptions);
