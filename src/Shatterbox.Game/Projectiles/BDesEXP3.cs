@@ -88,7 +88,17 @@ public sealed class BDesEXP3 : Behaviour
         }
     }
 
-    private void Advance() => ProjectileFlight.Fly(Transform, Time.DeltaTime, spin: false);
+    /// <summary>
+    /// Moves on along the line of fire, but never past the target distance: a full step (twice in some frames)
+    /// would carry the scanner beyond its target into what stands behind it, where its casts see nothing and it
+    /// never explodes.
+    /// </summary>
+    private void Advance()
+    {
+        float flown = Vector3.Distance(Transform.Position, sPos);
+        float step = MathF.Min(ProjectileFlight.Speed * Time.DeltaTime, MathF.Max(0f, tdist - flown));
+        Transform.Position += Transform.Forward * step;
+    }
 
     /// <summary>Takes the group of a hit piece into the first free slot and out of the reach of later casts.</summary>
     public void Trigg(Transform Gertva)
