@@ -19,6 +19,7 @@ public static class ModelCaptionBuilder
         ["Apartments"] = "Apartments",
         ["Tower"] = "Glass tower",
         ["MajjDes"] = "Panel block",
+        ["Dummy"] = "Crash-test dummy",
         ["Soon"] = "More soon",
     };
 

@@ -31,7 +31,7 @@ public sealed class ModelCaptionTests
     {
         MainSceneFixture f = AtLine();
         var seen = new List<(string, string)>();
-        for (int k = 0; k < 6; k++)
+        for (int k = 0; k < 7; k++)
         {
             seen.Add(Caption(f));
             f.Tap(Key.RightArrow);
@@ -42,8 +42,10 @@ public sealed class ModelCaptionTests
         Assert.Matches(@"^[\d,]+ pieces · \d+ storeys$", seen[2].Item2);
         Assert.Equal("Panel block", seen[4].Item1);
         Assert.EndsWith("· heavy", seen[4].Item2);
-        Assert.Equal("More soon", seen[5].Item1);
-        Assert.Contains("coming soon", seen[5].Item2);
+        Assert.Equal("Crash-test dummy", seen[5].Item1);
+        Assert.Matches(@"^\d[\d,]* pieces · \d+ sections$", seen[5].Item2);
+        Assert.Equal("More soon", seen[6].Item1);
+        Assert.Contains("coming soon", seen[6].Item2);
 
         f.Tap(Key.Escape);
         f.Run(5);
