@@ -78,6 +78,10 @@ public static class RangeCharacter
             Hinge(scene, shin, thigh, 0f, 135f);
         }
 
+        // An empty marker at chest height, so scripts can tap the character by name ("Walker1Aim").
+        SceneObject aim = scene.CreateObject($"{name}Aim", root.Transform);
+        aim.Transform.LocalPosition = new Vector3(0f, 1.25f, 0f);
+
         ShutDown shutDown = root.AddComponent<ShutDown>();
         shutDown.st = stand;
         return root;

@@ -135,6 +135,8 @@ public sealed class GameHost
             foreach (IFrameService s in _services) s.SceneUnloading(ActiveScene);
             ActiveScene.DestroyAll();
         }
+        // A key that left the old scene (down on one frame, up on the next) must not act again in the new one.
+        Input.SwallowHeldKeys();
         Scenes.TryGet(name, out Action<Scene> build);
         var scene = new Scene(name, this);
         ActiveScene = scene;

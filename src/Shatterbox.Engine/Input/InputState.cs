@@ -15,6 +15,7 @@ public sealed class InputState
     private readonly HashSet<Key> _held = new();
     private readonly HashSet<Key> _pressed = new();
     private readonly HashSet<Key> _released = new();
+    private readonly HashSet<Key> _swallowed = new();
     private readonly bool[] _buttons = new bool[3];
     private readonly bool[] _buttonsDown = new bool[3];
     private readonly bool[] _buttonsUp = new bool[3];
@@ -50,7 +51,7 @@ public sealed class InputState
 
     public bool PointerOverControl { get; set; }
 
-    public bool GetKey(Key key) => !_allConsumed && _held.Contains(key);
+    public bool GetKey(Key key) => !_allConsumed && _held.Contains(key) && !_swallowed.Contains(key);
 
     public bool GetKeyDown(Key key) => !_allConsumed && _pressed.Contains(key);
 
@@ -123,6 +124,12 @@ public sealed class InputState
         PointerOverControl = true;
     }
 
+    /// <summary>
+    /// Keys held now belong to what happened before (the scene that a key press left): they report neither held nor
+    /// a release until they have been let go and pressed again.
+    /// </summary>
+    public void SwallowHeldKeys() => _swallowed.UnionWith(_held);
+
     /// <summary>Derives this frame's state from the raw report.</summary>
     public void Update(float unscaledDeltaTime)
     {
@@ -142,7 +149,7 @@ public sealed class InputState
         foreach (Key k in Raw.KeysDown)
             if (!_held.Contains(k)) _pressed.Add(k);
         foreach (Key k in _held)
-            if (!Raw.KeysDown.Contains(k)) _released.Add(k);
+            if (!Raw.KeysDown.Contains(k) && !_swallowed.Remove(k)) _released.Add(k);
         _held.Clear();
         _held.UnionWith(Raw.KeysDown);
     }
