@@ -189,6 +189,23 @@ public sealed class TouchDestructionTests
     }
 
     [Fact]
+    public void A_blasted_piece_that_already_carries_a_rigid_body_keeps_that_one_body()
+    {
+        var s = new Stage(Kind.Blast, back: false);
+        SceneObject carried = s.Pieces("Front")[3];
+        RigidBody own = carried.AddComponent<RigidBody>();
+        own.IsKinematic = true;
+        HeadlessRunner.Run(s.Host, 1);
+        own.IsKinematic = false;
+        s.TapCentre(new Vector2(-20f, 20f));
+
+        List<RigidBody> bodies = carried.GetComponents<RigidBody>();
+        Assert.Single(bodies);
+        Assert.Same(own, bodies[0]);
+        Assert.Equal(5f, own.Mass);
+    }
+
+    [Fact]
     public void Trigg_fills_the_three_slots_in_turn_and_then_does_nothing()
     {
         var s = new Stage(Kind.Blast);
