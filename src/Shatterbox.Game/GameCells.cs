@@ -14,5 +14,8 @@ public static class GameCells
         Projectiles.BullTrigg.ResetCells();
         Models.RHRoot.ResetCells();
         Models.ListTestSlo.ResetCells();
+        Legacy.MenuCam.ResetCells();
+        Legacy.MenuCamUIC.ResetCells();
+        Legacy.MenuCamBackUp.ResetCells();
     }
 }
