@@ -84,11 +84,20 @@ public static class MenuCanvasBuilder
         SceneObject hint = Add<Text>(other, "Hint", out Text hintText);
         // Above the height of "More games", so that the two never meet on a narrow screen.
         hintText.Place(new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(760f, 30f));
-        hintText.Value = "Click or tap a block button";
+        hintText.Value = "Click or tap a block button, or use the arrow keys and Return";
         hintText.FontSize = 20f;
         hintText.Color = new Color(1f, 1f, 1f, 0.8f);
         _ = more;
         _ = hint;
+
+        SceneObject frameObj = Add<Image>(canvas, "KeyFrame", out Image frame);
+        frame.Place(Vector2.Zero, Vector2.Zero, new Vector2(100f, 60f), new Vector2(0.5f, 0.5f));
+        frame.Color = new Color(1f, 0.85f, 0.3f, 0.08f);
+        frame.Outline = new Color(1f, 0.85f, 0.3f, 0.95f);
+        frame.CornerRadius = 12f;
+        frameObj.SetActive(false);
+        MenuKeys keys = menu.SceneObject.GetComponent<MenuKeys>() ?? menu.SceneObject.AddComponent<MenuKeys>();
+        keys.frame = frame;
 
         SceneObject noteObj = Add<Text>(canvas, "StoreNote", out Text note);
         note.Place(new Vector2(1f, 0f), new Vector2(-24f, 124f), new Vector2(560f, 28f), new Vector2(1f, 0f));

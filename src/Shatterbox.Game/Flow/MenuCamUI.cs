@@ -141,6 +141,14 @@ public sealed class MenuCamUI : Behaviour
         ModelLine.SelectUpkeep(this, _selButton);
     }
 
+    /// <summary>Presses a 3D menu button as a click on its middle would (the keyboard's Return).</summary>
+    public void PressButton(SceneObject button)
+    {
+        BoxCollider? box = button.GetComponent<BoxCollider>();
+        if (box is null || !box.Enabled) return;
+        _hits!.Dispatch(new RaycastHit(button.Transform.Position, -button.Transform.Forward, 0f, box));
+    }
+
     private void PressAt(Vector2 screenPoint)
     {
         Camera? cam = Scene.Rendering.MainCamera;
