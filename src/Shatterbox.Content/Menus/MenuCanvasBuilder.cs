@@ -92,7 +92,7 @@ public static class MenuCanvasBuilder
 
         SceneObject frameObj = Add<Image>(canvas, "KeyFrame", out Image frame);
         frame.Place(Vector2.Zero, Vector2.Zero, new Vector2(100f, 60f), new Vector2(0.5f, 0.5f));
-        frame.Color = new Color(1f, 0.85f, 0.3f, 0.08f);
+        frame.Color = Color.Clear;
         frame.Outline = new Color(1f, 0.85f, 0.3f, 0.95f);
         frame.CornerRadius = 12f;
         frameObj.SetActive(false);

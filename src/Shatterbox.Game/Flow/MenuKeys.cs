@@ -172,10 +172,11 @@ public sealed class MenuKeys : Behaviour
             return;
         }
         float scale = frame.Scale > 0f ? frame.Scale : 1f;
-        Vector2 min = _shown[i].Min, max = _shown[i].Max;
+        var screen = new Vector2(Scene.Host.Screen.Width, Scene.Host.Screen.Height);
+        Vector2 min = Vector2.Clamp(_shown[i].Min, Vector2.Zero, screen), max = Vector2.Clamp(_shown[i].Max, Vector2.Zero, screen);
         frame.Offset = (min + max) * 0.5f / scale;
         // The collider box is padded and deep; its projection is a little larger than the letters it frames.
-        frame.Size = (max - min) * 0.86f / scale + new Vector2(6f, 6f);
+        frame.Size = Vector2.Min((max - min) * 0.86f / scale + new Vector2(6f, 6f), (max - min) / scale);
         if (!frame.SceneObject.ActiveSelf) frame.SceneObject.SetActive(true);
     }
 

@@ -9,7 +9,7 @@ public sealed class KeyRuleTests
     [Theory]
     [InlineData("", Key.Escape, Menu.main)]
     [InlineData("", Key.Backspace, Menu.main)]
-    [InlineData("", Key.Return, Menu.main)]
+    [InlineData("", Key.Return, Menu.start)]
     [InlineData("Play", Key.Escape, Menu.main)]
     [InlineData("Play", Key.Backspace, Menu.main)]
     [InlineData("Options", Key.Escape, Menu.main)]
