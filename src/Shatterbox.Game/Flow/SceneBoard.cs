@@ -34,6 +34,8 @@ public sealed class SceneBoard : Behaviour
 
     [NotCopied] private readonly List<SceneInfo> _entries = new();
     [NotCopied] private readonly List<Button> _cards = new();
+    [NotCopied] private readonly List<Text> _lines = new();
+    [NotCopied] private bool _narrow;
     [NotCopied] private int _picked;
     [NotCopied] private bool _returnDown;
 
@@ -55,6 +57,8 @@ public sealed class SceneBoard : Behaviour
     {
         bool at = MenuCamUI.value == Menu.scenes && menu.Exists() && menu!.Facing(menu.sceneBoard);
         Show(at);
+        bool narrow = Scene.Host.Screen.Aspect < 1f;
+        if (narrow != _narrow && _cards.Count > 0) Layout(narrow);
         if (!at || _cards.Count == 0)
         {
             _returnDown = false;
@@ -97,22 +101,10 @@ public sealed class SceneBoard : Behaviour
 
     private void BuildCards(SceneObject parent)
     {
-        int n = _entries.Count;
-        bool twoColumns = n > RowsPerColumn;
-        int rows = Math.Min(n, RowsPerColumn);
-        const float pitch = 88f;
-        float width = twoColumns ? 420f : 560f;
-        float top = (rows - 1) * pitch * 0.5f - 60f;
-        for (int i = 0; i < n; i++)
+        foreach (SceneInfo info in _entries)
         {
-            SceneInfo info = _entries[i];
-            int column = i / RowsPerColumn, row = i % RowsPerColumn;
-            float x = twoColumns ? (column == 0 ? -225f : 225f) : 0f;
-            var at = new Vector2(x, top - row * pitch);
-
             SceneObject card = Scene.CreateObject(CardPrefix + info.Name, parent.Transform);
             Button button = card.AddComponent<Button>();
-            button.Place(new Vector2(0.5f, 0.5f), at + new Vector2(0f, 16f), new Vector2(width, 44f));
             button.Label = info.Title;
             button.FontSize = 23f;
             button.CornerRadius = 22f;
@@ -123,21 +115,57 @@ public sealed class SceneBoard : Behaviour
 
             SceneObject line = Scene.CreateObject(CardPrefix + info.Name + ".Line", parent.Transform);
             Text text = line.AddComponent<Text>();
-            text.Value = Wrap(info.Description, twoColumns ? 52 : 72);
-            text.FontSize = 16f;
-            float height = text.Value.Contains('\n') ? 38f : 20f;
-            text.Place(new Vector2(0.5f, 0.5f), at + new Vector2(0f, -6f), new Vector2(width + 10f, height), new Vector2(0.5f, 1f));
             text.Color = new Color(1f, 1f, 1f, 0.85f);
+            _lines.Add(text);
         }
+        Layout(Scene.Host.Screen.Aspect < 1f);
         Pick(0);
     }
 
-    /// <summary>Breaks a line of description at a space into at most two lines of about <paramref name="max"/> characters.</summary>
+    /// <summary>
+    /// Places the cards: one column while they fit, else two; a narrow (portrait) screen gets narrower cards whose
+    /// lines wrap sooner.
+    /// </summary>
+    private void Layout(bool narrow)
+    {
+        _narrow = narrow;
+        int n = _cards.Count;
+        bool twoColumns = n > RowsPerColumn;
+        int rows = Math.Min(n, RowsPerColumn);
+        float pitch = narrow ? 112f : 90f;
+        float width = twoColumns ? (narrow ? 330f : 410f) : 560f;
+        float columnX = narrow ? 180f : 225f;
+        int wrap = twoColumns ? (narrow ? 30 : 40) : 70;
+        float top = (rows - 1) * pitch * 0.5f - (narrow ? 34f : 50f);
+        for (int i = 0; i < n; i++)
+        {
+            int column = i / RowsPerColumn, row = i % RowsPerColumn;
+            float x = twoColumns ? (column == 0 ? -columnX : columnX) : 0f;
+            var at = new Vector2(x, top - row * pitch);
+            _cards[i].Place(new Vector2(0.5f, 0.5f), at + new Vector2(0f, 16f), new Vector2(width, 44f));
+            Text text = _lines[i];
+            text.Value = Wrap(_entries[i].Description, wrap);
+            text.FontSize = twoColumns ? 15f : 16f;
+            int lines = text.Value.Split('\n').Length;
+            text.Place(new Vector2(0.5f, 0.5f), at + new Vector2(0f, -6f), new Vector2(width + 10f, lines * 18f + 2f), new Vector2(0.5f, 1f));
+        }
+    }
+
+    /// <summary>Breaks a line of description at spaces into lines of about <paramref name="max"/> characters.</summary>
     public static string Wrap(string line, int max)
     {
-        if (line.Length <= max) return line;
-        int cut = line.LastIndexOf(' ', Math.Min(max, line.Length - 1));
-        if (cut <= 0) return line;
-        return line[..cut] + "\n" + line[(cut + 1)..];
+        if (max <= 0 || line.Length <= max) return line;
+        var result = new System.Text.StringBuilder();
+        int start = 0;
+        while (line.Length - start > max)
+        {
+            int cut = line.LastIndexOf(' ', start + max, max);
+            if (cut <= start) cut = line.IndexOf(' ', start + max);
+            if (cut < 0) break;
+            result.Append(line, start, cut - start).Append('\n');
+            start = cut + 1;
+        }
+        result.Append(line, start, line.Length - start);
+        return result.ToString();
     }
 }

@@ -146,4 +146,12 @@ public sealed class SceneBoardTests
         f.Run(2);
         Assert.Equal(Menu.main, MenuCamUI.value);
     }
+
+    [Theory]
+    [InlineData("Short line.", 20, "Short line.")]
+    [InlineData("one two three four", 9, "one two\nthree\nfour")]
+    [InlineData("Drive a car and a loader round a paved yard", 20, "Drive a car and a\nloader round a paved\nyard")]
+    [InlineData("unbreakablewordthatislong and more", 10, "unbreakablewordthatislong\nand more")]
+    public void Descriptions_wrap_at_spaces(string line, int max, string expected) =>
+        Assert.Equal(expected, SceneBoard.Wrap(line, max));
 }
