@@ -19,5 +19,7 @@ public static class FigureStats
         diagnostics.Count(LimbBreaks, 0);
         diagnostics.Count(PartsBrokenOff, 0);
         diagnostics.Count(ImpactSounds, 0);
+        diagnostics.Count(SupportRule.CollapsesKey, 0);
+        diagnostics.Count(StoreySupport.ImpactBreaksKey, 0);
     }
 }
