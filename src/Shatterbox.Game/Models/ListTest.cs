@@ -197,11 +197,11 @@ public sealed class ListTest : Behaviour
         RigidBody body = BodyOf(part);
         if (settings.Leg && own is not null && own.IsKinematic) body.IsKinematic = true;
         body.Mass = settings.MassPerChild * part.Transform.ChildCount;
-        body.SettlesWhenStill = true;
         part.AddComponent<ListTest>();
         AddSound(part);
         PieceRelease.ArmSound(part);
         Register(part);
+        body.SettlesWhenStill = true;
         CenterofMass(SceneObject);
         if (settings.Leg && own is not null) own.IsKinematic = false;
 
@@ -240,11 +240,11 @@ public sealed class ListTest : Behaviour
         RK.Transform.SetParent(null, keepWorldPose: true);
         RigidBody body = RK.AddComponent<RigidBody>();
         body.Mass = 20f * RK.Transform.ChildCount;
-        body.SettlesWhenStill = true;
         RK.AddComponent<ListTest>();
         AddSound(RK);
         PieceRelease.ArmSound(RK);
         Register(RK);
+        body.SettlesWhenStill = true;
         tulo? marker = RK.GetComponent<tulo>();
         if (marker is not null) Destroy(marker);
 
