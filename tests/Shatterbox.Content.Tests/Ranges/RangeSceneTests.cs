@@ -63,5 +63,20 @@ public sealed class RangeSceneTests
         Assert.Equal(0, f.Host.Diagnostics.Exceptions);
     }
 
+    [Fact]
+    public void The_cycling_waver_fades_from_its_wave_into_idling_and_back()
+    {
+        var f = new RangeFixture();
+        Animator waver = f.Scene.FindObject("Waver1")!.GetComponent<Animator>()!;
+        Assert.Equal("Wave", waver.CurrentClip!.Name);
+        f.RunSeconds(5.2f);
+        Assert.Equal("Idle", waver.CurrentClip!.Name);
+        Assert.InRange(waver.BlendWeight, 0.01f, 0.99f);
+        f.RunSeconds(1f);
+        Assert.Equal(1f, waver.BlendWeight);
+        f.RunSeconds(5f);
+        Assert.Equal("Wave", waver.CurrentClip!.Name);
+    }
+
     private static Engine.Scenes.Transform Head(ShutDown c) => c.SceneObject.GetComponentsInChildren<RigidBody>().Find(b => b.SceneObject.Name == "Head")!.Transform;
 }
