@@ -17,6 +17,9 @@ public static class CommandLine
           --screenshot PATH   write the last frame as a PNG (relative paths are made absolute)
           --headless          run the same frames without a window (no display needed)
           --script FILE       play scripted input from a JSON file
+          --fixed-step        advance game time by exactly 1/60 s per frame, whatever the wall clock does
+                              (the default with --script and --headless); script waits count frames
+          --real-time         advance game time by the measured frame time, also with --script
           --trace FILE        write diagnostics as JSON lines, one per frame
           --settings PATH     .json file the settings are kept in (created when missing)
           --ads on|off        show the simulated rewarded adverts (default off)
@@ -60,6 +63,13 @@ public static class CommandLine
                     if (inline is not null) return Fail($"{flag} takes no value.");
                     options = options with { Headless = true };
                     break;
+                case "--fixed-step":
+                case "--real-time":
+                    if (inline is not null) return Fail($"{flag} takes no value.");
+                    bool fixedStep = flag == "--fixed-step";
+                    if (options.FixedStep is bool chosen && chosen != fixedStep) return Fail("--fixed-step and --real-time exclude each other.");
+                    options = options with { FixedStep = fixedStep };
+                    break;
                 case "--scene":
                 case "--frames":
                 case "--screenshot":
@@ -96,6 +106,7 @@ public static class CommandLine
                     return Fail($"Unknown option '{arg}'.");
             }
         }
+        if (options.Headless && options.FixedStep == false) return Fail("--headless always runs at a fixed 1/60 s per frame: --real-time needs a window.");
         return new CommandLineResult(options, null);
     }
 

@@ -15,6 +15,18 @@ public sealed record LaunchOptions
     /// <summary>Run the same frames without a window (no display needed).</summary>
     public bool Headless { get; init; }
 
+    /// <summary>
+    /// Frame-locked (true: every frame advances game time by exactly 1/60 s, whatever the wall clock does) or real time
+    /// (false); null leaves it to <see cref="FrameLocked"/>'s default.
+    /// </summary>
+    public bool? FixedStep { get; init; }
+
+    /// <summary>
+    /// Whether frames count a fixed 1/60 s: always headless, otherwise as <see cref="FixedStep"/> says, and by default
+    /// whenever a script is played (so scripted runs give the same result on a busy machine).
+    /// </summary>
+    public bool FrameLocked => Headless || (FixedStep ?? ScriptPath is not null);
+
     /// <summary>JSON input script to play.</summary>
     public string? ScriptPath { get; init; }
 

@@ -64,6 +64,18 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--script", "s.json" }, true)]
+    [InlineData(new[] { "--script", "s.json", "--real-time" }, false)]
+    [InlineData(new[] { "--real-time", "--script=s.json" }, false)]
+    [InlineData(new[] { "--fixed-step" }, true)]
+    [InlineData(new[] { "--fixed-step", "--fixed-step", "--script", "s.json" }, true)]
+    [InlineData(new[] { "--headless" }, true)]
+    [InlineData(new[] { "--headless", "--fixed-step" }, true)]
+    public void Scripted_and_headless_runs_are_frame_locked_unless_real_time_is_asked_for(string[] args, bool locked) =>
+        Assert.Equal(locked, Parse(args).FrameLocked);
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     public void Help_is_recognised(string flag) => Assert.True(Parse(flag).Help);
@@ -81,6 +93,10 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--ads", "maybe" }, "on or off")]
     [InlineData(new[] { "--scene=" }, "--scene needs a value")]
     [InlineData(new[] { "--headless=yes" }, "takes no value")]
+    [InlineData(new[] { "--fixed-step=1" }, "takes no value")]
+    [InlineData(new[] { "--fixed-step", "--real-time" }, "exclude each other")]
+    [InlineData(new[] { "--real-time", "--script", "s.json", "--fixed-step" }, "exclude each other")]
+    [InlineData(new[] { "--headless", "--real-time" }, "--real-time needs a window")]
     public void Bad_command_lines_are_refused_with_the_reason(string[] args, string reason)
     {
         CommandLineResult r = CommandLine.Parse(args);
@@ -91,7 +107,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Usage_names_every_flag()
     {
-        foreach (string flag in new[] { "--scene", "--frames", "--screenshot", "--headless", "--script", "--trace", "--settings", "--ads", "--help" })
+        foreach (string flag in new[] { "--scene", "--frames", "--screenshot", "--headless", "--script", "--trace", "--settings", "--ads", "--fixed-step", "--real-time", "--help" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Shatterbox.Content.Scenes;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Rendering;
@@ -78,6 +79,46 @@ public sealed class WindowTests : IDisposable
         Assert.True(r.ExitCode == 0, r.Describe());
         Assert.True(File.Exists(shot), r.Describe());
         Assert.Equal(1280, PngImage.Load(shot).Width);
+    }
+
+    [WindowFact]
+    public void A_scripted_window_run_is_frame_locked_its_waits_last_the_same_frames_and_each_frame_is_a_sixtieth()
+    {
+        // The wait takes 30 frames, the key is pressed on the 31st and released on the 32nd; the quit runs on the 33rd.
+        // Headless, the same script ends on the same frame.
+        string script = Path.Combine(_dir, "locked.json");
+        File.WriteAllText(script, """{"steps": [{"wait": 0.5}, {"key": "Space"}, {"quit": true}]}""");
+        foreach (string mode in new[] { "window", "headless" })
+        {
+            string trace = Path.Combine(_dir, mode + ".jsonl");
+            string[] args = { "--scene", "demo", "--frames", "600", "--script", script, "--trace", trace };
+            ProgramProcess.Result r = ProgramProcess.Run(mode == "headless" ? [.. args, "--headless"] : args);
+            Assert.True(r.ExitCode == 0, r.Describe());
+            AssertFrameLocked(trace, expectedFrames: 33);
+        }
+    }
+
+    [WindowFact]
+    public void Fixed_step_locks_an_unscripted_window_run_too()
+    {
+        string trace = Path.Combine(_dir, "fixed.jsonl");
+        ProgramProcess.Result r = ProgramProcess.Run("--scene", "orientation", "--frames", "12", "--fixed-step", "--trace", trace);
+        Assert.True(r.ExitCode == 0, r.Describe());
+        AssertFrameLocked(trace, expectedFrames: 12);
+    }
+
+    private static void AssertFrameLocked(string trace, int expectedFrames)
+    {
+        string[] lines = File.ReadAllLines(trace);
+        Assert.Equal(expectedFrames, lines.Length);
+        foreach (string line in lines)
+        {
+            using JsonDocument doc = JsonDocument.Parse(line);
+            JsonElement root = doc.RootElement;
+            int frame = root.GetProperty("frame").GetInt32();
+            Assert.Equal(frame / 60.0, root.GetProperty("gameTime").GetDouble(), 4);
+            Assert.Equal(frame / 60.0, root.GetProperty("realTime").GetDouble(), 4);
+        }
     }
 
     private static Camera OrientationCamera(int width, int height)

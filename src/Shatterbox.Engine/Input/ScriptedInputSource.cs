@@ -10,7 +10,10 @@ namespace Shatterbox.Engine.Input;
 /// <summary>
 /// Plays an <see cref="InputScript"/> into the raw input, one frame at a time. It writes only what its steps drive
 /// (its own fingers, keys it holds, the mouse while a mouse step runs), so it can sit on top of a device back end.
-/// Waits count real (unscaled) seconds. Steps that take no time run in the same frame as the step before them.
+/// Waits count real (unscaled) seconds; while the host's time is frame-locked they count frames instead (a wait of
+/// s seconds lasts s / <see cref="Timing.GameTime.LockedFrameTime"/> frames, rounded up), as do the lengths of
+/// drags and pinches, so a script plays out on the same frames on any machine. Steps that take no time run in the
+/// same frame as the step before them.
 /// </summary>
 public sealed class ScriptedInputSource : IInputSource
 {
@@ -66,7 +69,7 @@ public sealed class ScriptedInputSource : IInputSource
     private bool RunStep(ScriptStep step, RawInput raw, GameHost host, double dt)
     {
         int frame = _frameInStep++;
-        if (frame > 0) _elapsed += dt;
+        if (frame > 0) _elapsed = host.Time.LockedFrameTime is double locked ? frame * locked : _elapsed + dt;
         _usedFrame = true;
         switch (step.Kind)
         {

@@ -9,6 +9,7 @@ public sealed class GameTime
     private float _timeScale = 1f;
     private float _fixedDeltaTime = 0.02f;
     private double _accumulator;
+    private double? _lockedFrameTime;
 
     /// <summary>The longest real frame time taken into account; longer stalls are clamped.</summary>
     public float MaximumDeltaTime { get; set; } = 0.1f;
@@ -38,6 +39,20 @@ public sealed class GameTime
         }
     }
 
+    /// <summary>
+    /// When set, every frame counts as exactly this many real seconds whatever the wall clock says, so a run is
+    /// frame-locked: the same input on the same frames gives the same sequence of frame lengths on any machine.
+    /// Null (the default) takes the measured frame time.
+    /// </summary>
+    public double? LockedFrameTime
+    {
+        get => _lockedFrameTime;
+        set => _lockedFrameTime = value is double v && (!double.IsFinite(v) || v <= 0) ? null : value;
+    }
+
+    /// <summary>Whether frames are counted at <see cref="LockedFrameTime"/> rather than measured.</summary>
+    public bool FrameLocked => _lockedFrameTime is not null;
+
     /// <summary>Desired frames per second; 0 or less leaves it to the platform.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
@@ -54,9 +69,13 @@ public sealed class GameTime
     /// <summary>How far this frame is from the last physics step towards the next one (0..1), for smoothing poses.</summary>
     public float StepFraction => (float)Math.Clamp(_accumulator / _fixedDeltaTime, 0.0, 1.0);
 
-    /// <summary>Begins a frame that took <paramref name="realSeconds"/>; returns how many physics steps to run.</summary>
+    /// <summary>
+    /// Begins a frame that took <paramref name="realSeconds"/> (ignored while <see cref="FrameLocked"/>); returns how
+    /// many physics steps to run.
+    /// </summary>
     public int BeginFrame(double realSeconds)
     {
+        if (_lockedFrameTime is double locked) realSeconds = locked;
         if (!double.IsFinite(realSeconds) || realSeconds < 0) realSeconds = 0;
         float real = (float)Math.Min(realSeconds, MaximumDeltaTime);
         UnscaledDeltaTime = real;

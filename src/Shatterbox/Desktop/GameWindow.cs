@@ -9,7 +9,9 @@ namespace Shatterbox.Desktop;
 
 /// <summary>
 /// The raylib window and its frame loop: measure the real frame time, size the screen, run the game's frame, draw,
-/// report the drawing time. Screenshots asked for by a script are written after the frame they were asked in.
+/// report the drawing time. A frame-locked run (see <see cref="Engine.Timing.GameTime.LockedFrameTime"/>) still draws
+/// every frame and is held to the target rate, but its game time ignores the measured time. Screenshots asked for by
+/// a script are written after the frame they were asked in.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {

@@ -46,6 +46,34 @@ public sealed class ScriptedInputSourceTests
         Assert.Equal(30, frames.FindIndex(f => f.Contains("Began")));
     }
 
+    [Theory]
+    [InlineData(0.5, 30)]
+    [InlineData(1.0, 60)]
+    [InlineData(1.01, 61)]
+    [InlineData(0.001, 1)]
+    [InlineData(0.0, 0)]
+    public void Frame_locked_waits_count_frames_whatever_the_measured_frame_times(double seconds, int frames)
+    {
+        // Measured frame times jump about as on a loaded machine; locked to 1/60 s the wait lasts the same frames.
+        double[] measured = { 0.135, 0.004, 0.09, 0.033, 0.2 };
+        List<string> recorded = Play($$"""{"steps": [{"wait": {{seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}, {"tap": [1, 1]}]}""",
+            frames + 5, lockedFrameTime: 1.0 / 60.0, measured: measured);
+        Assert.Equal(frames, recorded.FindIndex(f => f.Contains("Began")));
+    }
+
+    [Fact]
+    public void Frame_locked_drags_take_their_seconds_in_frames()
+    {
+        double[] measured = { 0.1, 0.001 };
+        List<string> frames = Play("""{"steps": [{"drag": {"from": [0, 100], "to": [60, 100], "seconds": 0.05}}]}""", 6,
+            lockedFrameTime: 1.0 / 60.0, measured: measured);
+        Assert.Equal("touch0:Began@0,100", frames[0]);
+        Assert.StartsWith("touch0:Moved@20,100", frames[1]);
+        Assert.StartsWith("touch0:Moved@40,100", frames[2]);
+        Assert.StartsWith("touch0:Moved@60,100", frames[3]);
+        Assert.Equal("touch0:Ended@60,100", frames[4]);
+    }
+
     [Fact]
     public void Drag_moves_one_finger_in_steps_and_lifts_at_the_end()
     {
@@ -166,15 +194,21 @@ public sealed class ScriptedInputSourceTests
         Assert.True(source.Finished);
     }
 
-    private static List<string> Play(string json, int frames, float timeScale = 1f, Log? log = null)
+    /// <summary>
+    /// Plays a script for some frames; <paramref name="measured"/> gives the frame times the host is handed in turn
+    /// (1/60 s each when null), which a locked clock ignores.
+    /// </summary>
+    private static List<string> Play(string json, int frames, float timeScale = 1f, Log? log = null,
+        double? lockedFrameTime = null, double[]? measured = null)
     {
         var host = new GameHost(log ?? new Log { WriteToStandardError = false });
         InputRecorder? recorder = null;
         host.Scenes.Register("t", scene => recorder = scene.CreateObject("Probe").AddComponent<InputRecorder>());
         host.LoadScene("t");
         host.Time.TimeScale = timeScale;
+        host.Time.LockedFrameTime = lockedFrameTime;
         host.InputSource = new ScriptedInputSource(InputScript.Parse(json));
-        HeadlessRunner.Run(host, frames);
+        for (int i = 0; i < frames; i++) host.Frame(measured is null ? HeadlessRunner.DefaultFrameTime : measured[i % measured.Length]);
         return recorder!.Frames;
     }
 }

@@ -34,4 +34,37 @@ public sealed class TimeTests
         Assert.Equal(0, time.BeginFrame(seconds));
         Assert.Equal(0f, time.DeltaTime);
     }
+
+    [Fact]
+    public void A_locked_clock_counts_every_frame_at_the_locked_length_whatever_the_measured_time()
+    {
+        var locked = new GameTime { LockedFrameTime = 1.0 / 60.0 };
+        var steady = new GameTime();
+        double[] measured = { 0.135, 0.001, 0.09, 0.016, 0.5, 0.0 };
+        var lockedSteps = new List<int>();
+        var steadySteps = new List<int>();
+        foreach (double m in measured)
+        {
+            lockedSteps.Add(locked.BeginFrame(m));
+            steadySteps.Add(steady.BeginFrame(1.0 / 60.0));
+        }
+        Assert.Equal(steadySteps, lockedSteps);
+        Assert.Equal(steady.Time, locked.Time);
+        Assert.Equal(steady.RealTime, locked.RealTime);
+        Assert.Equal((float)(1.0 / 60.0), locked.UnscaledDeltaTime);
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(-0.1)]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    public void A_nonsense_locked_length_unlocks_the_clock(double seconds)
+    {
+        var time = new GameTime { LockedFrameTime = 1.0 / 60.0 };
+        time.LockedFrameTime = seconds;
+        Assert.False(time.FrameLocked);
+        time.BeginFrame(0.05);
+        Assert.Equal(0.05f, time.UnscaledDeltaTime);
+    }
 }

@@ -5,6 +5,12 @@ namespace Shatterbox.Tests.Support;
 /// <summary>Runs the built program in a process of its own (a window must not share the test runner's process).</summary>
 public static class ProgramProcess
 {
+    /// <summary>
+    /// How long a run may take. Scripted runs are frame-locked: every frame is drawn and counts 1/60 s, so on a loaded
+    /// machine drawing at 10 frames a second a 40-second walk takes four minutes of wall time.
+    /// </summary>
+    public static readonly TimeSpan Timeout = TimeSpan.FromMinutes(10);
+
     public sealed record Result(int ExitCode, string Output, string Errors)
     {
         /// <summary>Everything the run said, for assertion messages.</summary>
@@ -36,7 +42,7 @@ public static class ProgramProcess
         using Process process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the program.");
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        if (!process.WaitForExit(Timeout))
         {
             process.Kill(entireProcessTree: true);
             throw new TimeoutException($"The program did not finish: {string.Join(' ', args)}");
