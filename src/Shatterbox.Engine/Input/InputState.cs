@@ -5,10 +5,18 @@ namespace Shatterbox.Engine.Input;
 /// <summary>
 /// The input of the current frame as components read it: touches with phases, the mouse, keys and the named
 /// axes. A press that lands on an on-screen control is consumed and hidden from the game until it is released.
+/// Every back end (window, script, test) reports the same raw input, and the held left mouse button becomes finger
+/// <see cref="MouseFinger"/> here, once, so a click and a tap reach the game by the same path. A key pressed and
+/// released between two reports still counts as one press: held for that frame, released the next.
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>The finger id the left mouse button stands in as.</summary>
+    public const int MouseFinger = 0;
+
     private readonly Dictionary<int, Vector2> _previousTouches = new();
+    private readonly List<(int Id, Vector2 Position)> _reportedTouches = new();
+    private readonly HashSet<Key> _keysDown = new();
     private readonly List<Touch> _rawTouches = new();
     private readonly List<Touch> _touches = new();
     private readonly HashSet<int> _consumedTouches = new();
@@ -20,6 +28,7 @@ public sealed class InputState
     private readonly bool[] _buttonsDown = new bool[3];
     private readonly bool[] _buttonsUp = new bool[3];
     private readonly bool[] _mouseConsumed = new bool[3];
+    private bool _mouseIsFinger;
     private float _horizontal;
     private float _vertical;
     private bool _hasMousePosition;
@@ -38,6 +47,12 @@ public sealed class InputState
     public Touch GetTouch(int index) => _touches[index];
 
     public bool MousePresent { get; private set; } = true;
+
+    /// <summary>
+    /// Whether the held left mouse button also reports finger <see cref="MouseFinger"/> (on by default). A press made
+    /// while a real finger with that id is down stays a plain mouse press.
+    /// </summary>
+    public bool MouseAsTouch { get; set; } = true;
 
     public Vector2 MousePosition { get; private set; }
 
@@ -146,12 +161,20 @@ public sealed class InputState
     {
         _pressed.Clear();
         _released.Clear();
-        foreach (Key k in Raw.KeysDown)
-            if (!_held.Contains(k)) _pressed.Add(k);
+        // A key pressed since the last report counts as held this frame, even when it is already up again.
+        _keysDown.Clear();
+        _keysDown.UnionWith(Raw.KeysDown);
+        _keysDown.UnionWith(Raw.KeysPressed);
+        foreach (Key k in _keysDown)
+            if (!_held.Contains(k) || Raw.KeysPressed.Contains(k)) _pressed.Add(k);
+        // A held key pressed again since the last report was released in between.
         foreach (Key k in _held)
-            if (!Raw.KeysDown.Contains(k) && !_swallowed.Remove(k)) _released.Add(k);
+        {
+            bool letGo = !_keysDown.Contains(k) || Raw.KeysPressed.Contains(k);
+            if (letGo && !_swallowed.Remove(k)) _released.Add(k);
+        }
         _held.Clear();
-        _held.UnionWith(Raw.KeysDown);
+        _held.UnionWith(_keysDown);
     }
 
     private void UpdateMouse()
@@ -173,11 +196,28 @@ public sealed class InputState
         }
     }
 
+    /// <summary>
+    /// The fingers reported this frame, with the left mouse button as finger <see cref="MouseFinger"/> from the frame
+    /// it goes down (while no reported finger has that id) to the frame it comes up.
+    /// </summary>
+    private void CollectTouches()
+    {
+        _reportedTouches.Clear();
+        _reportedTouches.AddRange(Raw.Touches);
+        bool fingerTaken = false;
+        foreach ((int id, _) in Raw.Touches) fingerTaken |= id == MouseFinger;
+        int left = (int)MouseButton.Left;
+        if (!MouseAsTouch || !_buttons[left] || (fingerTaken && _buttonsDown[left])) _mouseIsFinger = false;
+        else if (_buttonsDown[left] && !_previousTouches.ContainsKey(MouseFinger)) _mouseIsFinger = true;
+        if (_mouseIsFinger && !fingerTaken) _reportedTouches.Add((MouseFinger, MousePosition));
+    }
+
     private void UpdateTouches()
     {
+        CollectTouches();
         _rawTouches.Clear();
         _touches.Clear();
-        foreach ((int id, Vector2 pos) in Raw.Touches)
+        foreach ((int id, Vector2 pos) in _reportedTouches)
         {
             TouchPhase phase;
             Vector2 delta = Vector2.Zero;
@@ -192,14 +232,14 @@ public sealed class InputState
         foreach ((int id, Vector2 prev) in _previousTouches)
         {
             bool still = false;
-            foreach ((int cid, _) in Raw.Touches)
+            foreach ((int cid, _) in _reportedTouches)
                 if (cid == id) { still = true; break; }
             if (!still)
                 _rawTouches.Add(new Touch(id, Raw.CancelledTouches.Contains(id) ? TouchPhase.Cancelled : TouchPhase.Ended, prev, Vector2.Zero));
         }
 
         _previousTouches.Clear();
-        foreach ((int id, Vector2 pos) in Raw.Touches) _previousTouches[id] = pos;
+        foreach ((int id, Vector2 pos) in _reportedTouches) _previousTouches[id] = pos;
 
         // Consumption lasts until the finger has lifted.
         foreach (Touch t in _rawTouches)

@@ -4,13 +4,17 @@ namespace Shatterbox.Engine.Input;
 
 /// <summary>
 /// What a back end (the window, a script) reports for one frame: the fingers down now, the mouse and keys held now,
-/// and the wheel turned since the last frame. The input state derives phases and edges from successive reports.
+/// the keys pressed since the last report (also those already let go again), and the wheel turned since
+/// the last frame. The input state derives phases and edges from successive reports.
 /// </summary>
 public sealed class RawInput
 {
     public readonly List<(int Id, Vector2 Position)> Touches = new();
     public readonly HashSet<Key> KeysDown = new();
     public readonly bool[] MouseButtons = new bool[3];
+
+    /// <summary>Keys that went down since the last report, whether or not they are still held (a back end's press queue).</summary>
+    public readonly HashSet<Key> KeysPressed = new();
 
     public bool MousePresent { get; set; } = true;
 
@@ -25,5 +29,6 @@ public sealed class RawInput
     {
         Wheel = 0f;
         CancelledTouches.Clear();
+        KeysPressed.Clear();
     }
 }

@@ -133,8 +133,6 @@ public sealed class MenuCamUI : Behaviour
 
         ReadKeys();
 
-        if (Input.GetMouseButtonDown(MouseButton.Left)) PressAt(Input.MousePosition);
-
         _pause!.PendingAdvertReturn();
         StateStep();
         if (swipes) ModelLine.Swipe(this);

@@ -124,10 +124,6 @@ public sealed class TCamUI : Behaviour
             }
             if (shot && touch.Phase == TouchPhase.Ended) ShootIfFree(touch.Position);
         }
-        else if (input.MousePresent && shot && input.GetMouseButtonDown(MouseButton.Left))
-        {
-            ShootIfFree(input.MousePosition);
-        }
 
         TimeStep();
         if (input.TouchCount == 0) shot = true;

@@ -18,6 +18,14 @@ public static class KeyMap
         return KeyboardKey.Null;
     }
 
+    /// <summary>The engine key a raylib key drives; <see cref="Key.None"/> for keys the engine does not know.</summary>
+    public static Key ToEngine(KeyboardKey device)
+    {
+        foreach ((Key e, KeyboardKey d) in Pairs)
+            if (d == device) return e;
+        return Key.None;
+    }
+
     private static (Key, KeyboardKey)[] Build()
     {
         var list = new List<(Key, KeyboardKey)>();

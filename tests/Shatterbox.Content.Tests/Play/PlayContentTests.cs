@@ -162,6 +162,7 @@ public sealed class PlayContentTests
         stage.Host.Input.Raw.MouseButtons[0] = true;
         stage.Host.Frame(1.0 / 60.0);
         stage.Host.Input.Raw.MouseButtons[0] = false;
+        stage.Host.Frame(1.0 / 60.0);
         Assert.Single(stage.Roots("bullet"));
 
         Assert.True(HeadlessRunner.RunUntil(stage.Host, () => stage.Roots("BAM").Count == 1, 60));
@@ -186,6 +187,7 @@ public sealed class PlayContentTests
         stage.Host.Input.Raw.MouseButtons[0] = true;
         stage.Host.Frame(1.0 / 60.0);
         stage.Host.Input.Raw.MouseButtons[0] = false;
+        stage.Host.Frame(1.0 / 60.0);
         Assert.Single(stage.Ui.burst);
         stage.Ui.Fire();
         Assert.True(HeadlessRunner.RunUntil(stage.Host, () => stage.Roots("BAMS").Count == 1, 60 * 10));

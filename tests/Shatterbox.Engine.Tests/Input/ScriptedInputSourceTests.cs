@@ -87,10 +87,10 @@ public sealed class ScriptedInputSourceTests
     }
 
     [Fact]
-    public void Click_presses_and_releases_the_left_button_at_the_point()
+    public void Click_presses_and_releases_the_left_button_at_the_point_which_is_finger_zero_meanwhile()
     {
         List<string> frames = Play("""{"steps": [{"click": [640, 360]}]}""", 3);
-        Assert.Equal(new[] { "leftDown@640,360", "leftUp", "" }, frames);
+        Assert.Equal(new[] { "touch0:Began@640,360 leftDown@640,360", "touch0:Ended@640,360 leftUp", "" }, frames);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
@@ -178,16 +180,56 @@ public sealed class ShotTests
     }
 
     [Fact]
-    public void The_mouse_fires_on_press_not_on_release()
+    public void The_mouse_fires_on_release_as_a_finger_does()
     {
         PlayFixture f = Aimed(Target.PlainBox);
         f.Raw.MousePosition = f.ScreenCentre;
         f.Raw.MouseButtons[(int)MouseButton.Left] = true;
         f.Frame();
-        Assert.Single(f.Shots());
+        f.Frame();
+        Assert.Empty(f.Shots());
         f.Raw.MouseButtons[(int)MouseButton.Left] = false;
         f.Frame();
         Assert.Single(f.Shots());
+        f.Frame();
+        Assert.Single(f.Shots());
+    }
+
+    [Theory]
+    [InlineData("scripted tap")]
+    [InlineData("scripted click")]
+    [InlineData("device click")]
+    public void Taps_and_clicks_from_any_source_fire_on_the_same_frame(string source)
+    {
+        PlayFixture f = Aimed(Target.PlainBox);
+        string point = $"[{f.ScreenCentre.X.ToString(CultureInfo.InvariantCulture)}, {f.ScreenCentre.Y.ToString(CultureInfo.InvariantCulture)}]";
+        f.Host.InputSource = source switch
+        {
+            "scripted tap" => new ScriptedInputSource(InputScript.Parse($$"""{"steps": [{"tap": {{point}}}]}""")),
+            "scripted click" => new ScriptedInputSource(InputScript.Parse($$"""{"steps": [{"click": {{point}}}]}""")),
+            _ => new DeviceMouseClick(f.ScreenCentre),
+        };
+        var shotOn = new List<int>();
+        for (int frame = 0; frame < 4; frame++)
+        {
+            f.Frame();
+            if (f.Shots().Count > 0) shotOn.Add(frame);
+        }
+        Assert.Equal(new[] { 1, 2, 3 }, shotOn);
+        Assert.Single(f.Shots());
+    }
+
+    /// <summary>A mouse as a window reports it: the left button held on the first frame, let go on the second.</summary>
+    private sealed class DeviceMouseClick(Vector2 at) : IInputSource
+    {
+        private int _frame;
+
+        public void Poll(RawInput raw, GameHost host)
+        {
+            raw.Touches.Clear();
+            raw.MousePosition = at;
+            raw.MouseButtons[(int)MouseButton.Left] = _frame++ == 0;
+        }
     }
 
     [Fact]
