@@ -6,120 +6,131 @@ using Shatterbox.Engine.Scenes;
 namespace Shatterbox.Game.Flow;
 
 /// <summary>
-/// What a press on a 3D menu button does. Every row whose test holds runs, in table order, whatever the state;
-/// a named sibling that is missing is skipped.
+/// What a press on a 3D menu button does: a table of rows, each a button name, an optional test of where the button
+/// sits, and an action. A press runs every row for its button's name whose test holds, in table order, whatever the
+/// state; a named sibling that is missing is skipped.
 /// </summary>
 internal sealed class MenuHits
 {
+    /// <summary>One press: the button, its parent and root, the point hit, and the menu controller.</summary>
+    internal readonly record struct Press(MenuCamUI Menu, SceneObject Button, Transform? Parent, Transform Root, Vector3 Point);
+
+    /// <summary>One row of the table: a press on a button named <paramref name="Name"/>, where <paramref name="When"/> holds.</summary>
+    internal sealed record Row(string Name, Func<Press, bool>? When, Action<Press> Act);
+
+    /// <summary>The table, in the order its rows run.</summary>
+    internal static readonly Row[] Rows =
+    [
+        new("Play", null, h => Turn(h, Menu.start)),
+        new("Options", null, h => Turn(h, Menu.options)),
+        new("Scenes", null, h => Turn(h, Menu.scenes)),
+        new("Exit", null, h =>
+        {
+            Deform(h);
+            Scatter(h, 2f, "Play", "Options", "Scenes");
+            Status(h.Parent, BStat.sbor, "Yes", "No");
+        }),
+        new("ExitP", null, h =>
+        {
+            Deform(h);
+            Scatter(h, 2f, "GBack", "POptions", "Restart", "Mmenu");
+            Status(h.Parent, BStat.sbor, "Yes", "No");
+        }),
+        new("Mmenu", null, h =>
+        {
+            Deform(h);
+            Scatter(h, 2f, "GBack", "POptions", "Restart");
+            Scatter(h, 4f, "ExitP");
+            Status(h.Parent, BStat.sbor, "YesM", "NoM");
+            MenuCamUI.value = Menu.exit;
+        }),
+        new("Select", null, h => h.Menu.GatedSelection()),
+        new("Back", null, h => h.Menu.Back()),
+        new("GBack", null, h => Turn(h, Menu.gameBack)),
+        new("Yes", InMainMenu, h => h.Menu.Quit()),
+        new("No", InMainMenu, h => Decline(h, "Yes", "Exit", "Play", "Options", "Scenes")),
+        new("Yes", InPauseMenu, h => h.Menu.Quit()),
+        new("No", InPauseMenu, h => Decline(h, "Yes", "ExitP", "GBack", "POptions", "Restart", "Mmenu")),
+        new("POptions", null, h =>
+        {
+            Vector3 e = h.Menu.Transform.EulerAngles;
+            h.Menu.pop = Euler.ToQuaternion(e.X - 74f, e.Y - 90f, e.Z);
+            Turn(h, Menu.poptions);
+        }),
+        new("Restart", null, h =>
+        {
+            Deform(h);
+            Scatter(h, 2f, "GBack", "POptions");
+            Scatter(h, 4f, "Mmenu", "ExitP");
+            Status(h.Parent, BStat.sbor, "YesR", "NoR");
+        }),
+        new("YesR", null, h => h.Menu.GatedRestart()),
+        new("NoR", null, h => Decline(h, "YesR", "Restart", "GBack", "POptions", "Mmenu", "ExitP")),
+        new("YesM", null, h => h.Menu.GatedReturn()),
+        new("NoM", null, h => Decline(h, "YesM", "Mmenu", "GBack", "POptions", "Restart", "ExitP")),
+    ];
+
+    private static readonly Dictionary<string, Row[]> ByName = Index(Rows);
+
     private readonly MenuCamUI _menu;
 
     public MenuHits(MenuCamUI menu) => _menu = menu;
 
-    public void Dispatch(RaycastHit hit)
-    {
-        SceneObject hitObj = hit.SceneObject;
-        string n = hitObj.Name;
-        Transform? p = hitObj.Transform.Parent;
-        Transform r = hitObj.Transform.Root;
-        Vector3 point = hit.Point;
-        MenuCamUI m = _menu;
+    /// <summary>Whether a press on a button of this name does anything.</summary>
+    public static bool Handles(string name) => ByName.ContainsKey(name);
 
-        if (n == "Play")
+    public void Dispatch(RaycastHit hit) => Dispatch(hit.SceneObject, hit.Point);
+
+    /// <summary>A press on <paramref name="button"/> at <paramref name="point"/> (where the pieces scatter from).</summary>
+    public void Dispatch(SceneObject button, Vector3 point)
+    {
+        if (!ByName.TryGetValue(button.Name, out Row[]? rows)) return;
+        var press = new Press(_menu, button, button.Transform.Parent, button.Transform.Root, point);
+        foreach (Row row in rows)
+            if (row.When is null || row.When(press)) row.Act(press);
+    }
+
+    private static Dictionary<string, Row[]> Index(Row[] rows)
+    {
+        var lists = new Dictionary<string, List<Row>>(StringComparer.Ordinal);
+        foreach (Row row in rows)
         {
-            MenuCamUI.value = Menu.start;
-            m.RotSound();
+            if (!lists.TryGetValue(row.Name, out List<Row>? list)) lists[row.Name] = list = new List<Row>();
+            list.Add(row);
         }
-        if (n == "Options")
-        {
-            MenuCamUI.value = Menu.options;
-            m.RotSound();
-        }
-        if (n == "Scenes")
-        {
-            MenuCamUI.value = Menu.scenes;
-            m.RotSound();
-        }
-        if (n == "Exit")
-        {
-            m.ButSound();
-            Status(hitObj, BStat.deform);
-            Scatter(p, point, 2f, "Play", "Options", "Scenes");
-            Status(p, BStat.sbor, "Yes", "No");
-        }
-        if (n == "ExitP")
-        {
-            m.ButSound();
-            Status(hitObj, BStat.deform);
-            Scatter(p, point, 2f, "GBack", "POptions", "Restart", "Mmenu");
-            Status(p, BStat.sbor, "Yes", "No");
-        }
-        if (n == "Mmenu")
-        {
-            m.ButSound();
-            Status(hitObj, BStat.deform);
-            Scatter(p, point, 2f, "GBack", "POptions", "Restart");
-            Scatter(p, point, 4f, "ExitP");
-            Status(p, BStat.sbor, "YesM", "NoM");
-            MenuCamUI.value = Menu.exit;
-        }
-        if (n == "Select") m.GatedSelection();
-        if (n == "Back") m.Back();
-        if (n == "GBack")
-        {
-            MenuCamUI.value = Menu.gameBack;
-            m.RotSound();
-        }
-        if (r.SceneObject.Name == "MainM" && n == "Yes") m.Quit();
-        if (r.SceneObject.Name == "MainM" && n == "No")
-        {
-            m.ButSound();
-            Status(r, BStat.sbor, "Play", "Options", "Scenes");
-            Status(r, BStat.form, "Exit");
-            Status(r, BStat.razbros, "Yes");
-            Status(hitObj, BStat.razbros);
-        }
-        if (r.SceneObject.Tag == "PMenu" && n == "Yes") m.Quit();
-        if (r.SceneObject.Tag == "PMenu" && n == "No")
-        {
-            m.ButSound();
-            Status(r, BStat.sbor, "GBack", "POptions", "Restart", "Mmenu");
-            Status(r, BStat.form, "ExitP");
-            Status(r, BStat.razbros, "Yes");
-            Status(hitObj, BStat.razbros);
-        }
-        if (n == "POptions")
-        {
-            Vector3 e = m.Transform.EulerAngles;
-            m.pop = Euler.ToQuaternion(e.X - 74f, e.Y - 90f, e.Z);
-            MenuCamUI.value = Menu.poptions;
-            m.RotSound();
-        }
-        if (n == "Restart")
-        {
-            m.ButSound();
-            Status(hitObj, BStat.deform);
-            Scatter(p, point, 2f, "GBack", "POptions");
-            Scatter(p, point, 4f, "Mmenu", "ExitP");
-            Status(p, BStat.sbor, "YesR", "NoR");
-        }
-        if (n == "YesR") m.GatedRestart();
-        if (n == "NoR")
-        {
-            m.ButSound();
-            Status(r, BStat.sbor, "GBack", "POptions", "Mmenu", "ExitP");
-            Status(r, BStat.form, "Restart");
-            Status(r, BStat.razbros, "YesR");
-            Status(hitObj, BStat.razbros);
-        }
-        if (n == "YesM") m.GatedReturn();
-        if (n == "NoM")
-        {
-            m.ButSound();
-            Status(r, BStat.sbor, "GBack", "POptions", "Restart", "ExitP");
-            Status(r, BStat.form, "Mmenu");
-            Status(r, BStat.razbros, "YesM");
-            Status(hitObj, BStat.razbros);
-        }
+        var index = new Dictionary<string, Row[]>(StringComparer.Ordinal);
+        foreach ((string name, List<Row> list) in lists) index[name] = list.ToArray();
+        return index;
+    }
+
+    private static bool InMainMenu(Press h) => h.Root.SceneObject.Name == "MainM";
+
+    private static bool InPauseMenu(Press h) => h.Root.SceneObject.Tag == "PMenu";
+
+    /// <summary>Turns the camera to another menu.</summary>
+    private static void Turn(Press h, Menu to)
+    {
+        MenuCamUI.value = to;
+        h.Menu.RotSound();
+    }
+
+    /// <summary>The pressed button breaks apart (its question takes its place).</summary>
+    private static void Deform(Press h)
+    {
+        h.Menu.ButSound();
+        Status(h.Button, BStat.deform);
+    }
+
+    /// <summary>
+    /// A declined question: its buttons scatter, the button that asked it forms again and the others come back.
+    /// </summary>
+    private static void Decline(Press h, string yes, string asked, params string[] others)
+    {
+        h.Menu.ButSound();
+        Status(h.Root, BStat.sbor, others);
+        Status(h.Root, BStat.form, asked);
+        Status(h.Root, BStat.razbros, yes);
+        Status(h.Button, BStat.razbros);
     }
 
     private static void Status(SceneObject obj, BStat status)
@@ -138,9 +149,9 @@ internal sealed class MenuHits
         }
     }
 
-    private static void Scatter(Transform? parent, Vector3 point, float offset, params string[] names)
+    private static void Scatter(Press h, float offset, params string[] names)
     {
-        if (parent is null) return;
-        foreach (string name in names) MenuCamUI.DesBut(parent.Find(name)?.SceneObject, point, offset);
+        if (h.Parent is null) return;
+        foreach (string name in names) MenuCamUI.DesBut(h.Parent.Find(name)?.SceneObject, h.Point, offset);
     }
 }
