@@ -17,7 +17,26 @@ internal sealed class LockedFolder : IDisposable
         _immutable = immutable;
     }
 
+    /// <summary>Why no folder can be locked here (tried once per test run); null where one can.</summary>
+    private static readonly Lazy<string?> Unlockable = new(() =>
+    {
+        using LockedFolder? probe = TryCreate(_ => { }, out string reason);
+        return probe is null ? reason : null;
+    });
+
     public string Path { get; }
+
+    /// <summary>Marks a test skipped, naming the reason in its display name, when no folder can be locked here.</summary>
+    internal static void SkipUnlessLockable(FactAttribute test, string member, string file)
+    {
+        if (Unlockable.Value is not { } reason) return;
+        test.Skip = $"No locked folder: {reason}.";
+        test.DisplayName = $"{System.IO.Path.GetFileNameWithoutExtension(file)}.{member} [skipped: {test.Skip}]";
+    }
+
+    /// <summary>A locked folder filled by <paramref name="fill"/>; fails the test where locking was possible when probed but is not now.</summary>
+    public static LockedFolder Create(Action<string> fill) =>
+        TryCreate(fill, out string reason) ?? throw new InvalidOperationException($"A locked folder could be made before but not now: {reason}.");
 
     /// <summary>Creates the folder, lets <paramref name="fill"/> put files in it, then locks it.</summary>
     public static LockedFolder? TryCreate(Action<string> fill, out string reason)

@@ -74,18 +74,13 @@ public sealed class SettingsFaultTests
         }
     }
 
-    [Theory]
+    [LockedFolderTheory]
     [InlineData("{\"floats\": {\"Sense\": 2.5}, \"ints\": {\"FPS\": 1")]
     [InlineData("{\"floats\": {\"Sense\": \"2.5\"}}")]
     [InlineData("\u0000\u0000\u0000")]
     public void A_broken_file_in_a_folder_that_refuses_changes_is_left_exactly_as_it_was(string contents)
     {
-        using LockedFolder? folder = LockedFolder.TryCreate(p => File.WriteAllText(Path.Combine(p, "settings.json"), contents), out string reason);
-        if (folder is null)
-        {
-            Console.WriteLine($"Skipped: {reason}.");
-            return;
-        }
+        using LockedFolder folder = LockedFolder.Create(p => File.WriteAllText(Path.Combine(p, "settings.json"), contents));
         string path = Path.Combine(folder.Path, "settings.json");
         Log log = QuietLog();
 
@@ -104,16 +99,11 @@ public sealed class SettingsFaultTests
         Assert.Contains("could not be kept aside", line);
     }
 
-    [Fact]
+    [LockedFolderFact]
     public void A_good_file_in_a_folder_that_refuses_changes_loads_and_later_changes_stay_in_memory()
     {
         const string contents = "{\"floats\": {\"Sense\": 2.5}, \"ints\": {\"FPS\": 1}}";
-        using LockedFolder? folder = LockedFolder.TryCreate(p => File.WriteAllText(Path.Combine(p, "settings.json"), contents), out string reason);
-        if (folder is null)
-        {
-            Console.WriteLine($"Skipped: {reason}.");
-            return;
-        }
+        using LockedFolder folder = LockedFolder.Create(p => File.WriteAllText(Path.Combine(p, "settings.json"), contents));
         string path = Path.Combine(folder.Path, "settings.json");
         Log log = QuietLog();
 
