@@ -1,5 +1,7 @@
+using Shatterbox.Engine.Adverts;
 using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Services;
+using Shatterbox.Engine.Settings;
 
 namespace Shatterbox.Content;
 
@@ -17,6 +19,12 @@ public sealed record GameServiceOptions
     /// (1 turns it on). Off, the service is never ready and every advert-gated transition runs at once.
     /// </summary>
     public bool? AdsEnabled { get; init; }
+
+    /// <summary>A settings store to use as it is (a test hands in one it holds); null opens one as the two options above say.</summary>
+    public SettingsStore? Settings { get; init; }
+
+    /// <summary>An advert service to use in place of the local one (a test scripts the adverts); null picks by <see cref="AdsEnabled"/>.</summary>
+    public IAdvertService? Adverts { get; init; }
 
     /// <summary>Sound output; null plays silently.</summary>
     public IAudioBackend? AudioBackend { get; init; }

@@ -30,8 +30,8 @@ public static class GameServices
 
     public static void Add(GameHost host, GameServiceOptions options)
     {
-        SettingsStore store = host.AddService(options.InMemorySettings ? SettingsStore.InMemory() : SettingsStore.Open(options.SettingsPath, host.Log));
-        host.AddService<IAdvertService>(AdvertsOn(options, store) ? new LocalAdvertService(host) : new DisabledAdvertService());
+        SettingsStore store = host.AddService(options.Settings ?? (options.InMemorySettings ? SettingsStore.InMemory() : SettingsStore.Open(options.SettingsPath, host.Log)));
+        host.AddService<IAdvertService>(options.Adverts ?? (AdvertsOn(options, store) ? new LocalAdvertService(host) : new DisabledAdvertService()));
         var application = new ApplicationServices(host, options.UrlOpener);
         ContentResources.Register(application.Resources);
         host.AddService<IApplicationServices>(application);

@@ -2,50 +2,47 @@ using System.Numerics;
 using Shatterbox.Content.Menus;
 using Shatterbox.Content.Scenes;
 using Shatterbox.Content.Sounds;
-using Shatterbox.Engine.Adverts;
-using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
-using Shatterbox.Engine.Services;
 using Shatterbox.Engine.Settings;
-using Shatterbox.Engine.Ui;
 using Shatterbox.Game;
 using Shatterbox.Game.Flow;
 using Shatterbox.Game.Play;
 
 namespace Shatterbox.Content.Tests.Flow;
 
-/// <summary>The real main scene on a headless host with in-memory settings, a scripted advert service and scripted input.</summary>
+/// <summary>
+/// The real main scene on a headless host composed as the game composes it (<see cref="GameServices.Add"/> and every
+/// scene registered), with only what a test must hold overridden: in-memory settings (or a store handed in), scripted
+/// adverts and a recording web opener. The synthesized sounds and the model templates, which are only ever read, are
+/// built once and handed to every fixture's composition.
+/// </summary>
 public sealed class MainSceneFixture
 {
     public MainSceneFixture(SettingsStore? store = null, Action<GameHost>? beforeLoad = null)
     {
         GameCells.Reset();
-        Host = new GameHost();
-        Store = Host.AddService(store ?? SettingsStore.InMemory());
         Ads = new ScriptedAdverts();
-        Host.AddService<IAdvertService>(Ads);
         Opener = new RecordingOpener();
-        Host.AddService<IApplicationServices>(new ApplicationServices(Host, Opener));
-        Host.AddService(new CanvasSystem());
-        Host.AddService(new AudioSystem(Host));
+        Host = new GameHost();
         Host.AddService(SharedSounds.Value);
         Host.AddService(SharedShelf.Value);
-        Host.Scenes.Register(MainScene.Name, MainScene.Build);
+        GameServices.Add(Host, new GameServiceOptions
+        {
+            Settings = store ?? SettingsStore.InMemory(),
+            Adverts = Ads,
+            UrlOpener = Opener,
+        });
+        ContentScenes.Register(Host.Scenes);
+        Store = Host.RequireService<SettingsStore>();
         beforeLoad?.Invoke(Host);
         Host.LoadScene(MainScene.Name);
         Holder = Scene.FindObject("CameraHolder")!;
         MenuCam = Holder.GetComponent<MenuCamUI>()!;
     }
-
-    /// <summary>The synthesized clips are the same for every test; build them once.</summary>
-    private static readonly Lazy<SoundLibrary> SharedSounds = new(() => SoundLibrary.Build(22050));
-
-    /// <summary>The model templates are only ever copied; share them across tests too.</summary>
-    private static readonly Lazy<ModelShelf> SharedShelf = new(() => ModelShelf.Of(new GameHost()));
 
     /// <summary>A fresh main scene brought from the main menu into play with the first model of the line.</summary>
     public static MainSceneFixture InPlay()
@@ -59,6 +56,12 @@ public sealed class MainSceneFixture
         f.Run(30);
         return f;
     }
+
+    /// <summary>The synthesized clips are the same for every test; build them once.</summary>
+    private static readonly Lazy<SoundLibrary> SharedSounds = new(() => SoundLibrary.Build(22050));
+
+    /// <summary>The model templates are only ever copied; share them across tests too.</summary>
+    private static readonly Lazy<ModelShelf> SharedShelf = new(() => ModelShelf.Of(new GameHost()));
 
     public GameHost Host { get; }
 
