@@ -17,7 +17,6 @@ public sealed class SceneBoardTests
     {
         var f = new MainSceneFixture(beforeLoad: h =>
         {
-            h.AddService(new SceneSwitchReset(h));
             h.Scenes.Register(new SceneInfo("alpha", "Alpha yard", "The first test scene."), s => s.CreateObject("AlphaMarker"));
             h.Scenes.Register(new SceneInfo("hidden", "Hidden", "Not for the board.", OnBoard: false), s => s.CreateObject("HiddenMarker"));
             h.Scenes.Register(new SceneInfo("beta", "Beta range", "The second test scene."), s => s.CreateObject("BetaMarker"));
@@ -43,7 +42,9 @@ public sealed class SceneBoardTests
     {
         MainSceneFixture f = AtBoard();
         SceneBoard board = f.Find("ScenesBoard").GetComponent<SceneBoard>()!;
-        Assert.Equal(new[] { "alpha", "beta" }, board.Entries.Select(e => e.Name));
+        var content = new SceneRegistry();
+        ContentScenes.Register(content);
+        Assert.Equal([.. content.Entries.Where(e => e.OnBoard).Select(e => e.Name), "alpha", "beta"], board.Entries.Select(e => e.Name));
         Assert.True(f.Find("SceneList").ActiveInHierarchy);
         Assert.True(OnScreenBack(f).ActiveSelf);
         Assert.Equal("Alpha yard", f.Find("Board.alpha").GetComponent<Button>()!.Label);
@@ -78,14 +79,16 @@ public sealed class SceneBoardTests
     {
         MainSceneFixture f = AtBoard();
         SceneBoard board = f.Find("ScenesBoard").GetComponent<SceneBoard>()!;
-        f.Tap(Key.DownArrow);
-        f.Tap(Key.DownArrow);
-        Assert.Equal(1, board.Picked);
+        int cards = board.Entries.Count;
+        for (int i = 0; i <= cards; i++) f.Tap(Key.DownArrow);
+        Assert.Equal(cards - 1, board.Picked);
         f.Tap(Key.UpArrow);
-        f.Tap(Key.UpArrow);
+        Assert.Equal(cards - 2, board.Picked);
+        for (int i = 0; i <= cards; i++) f.Tap(Key.UpArrow);
         Assert.Equal(0, board.Picked);
+        f.Tap(Key.DownArrow);
         f.Tap(Key.Return);
-        Assert.Equal("alpha", f.Host.ActiveScene!.Name);
+        Assert.Equal(board.Entries[1].Name, f.Host.ActiveScene!.Name);
     }
 
     [Fact]
