@@ -20,10 +20,12 @@ public sealed class MainSceneHost
 {
     public const double FrameTime = 1.0 / 60.0;
 
-    public MainSceneHost()
+    /// <param name="deterministic">Run the scene's physics on Jitter2's deterministic solver.</param>
+    public MainSceneHost(bool deterministic = false)
     {
         GameCells.Reset();
         Host = GameServices.CreateHost(new GameServiceOptions { InMemorySettings = true, AdsEnabled = false }, new Log { WriteToStandardError = false });
+        Host.DeterministicPhysics = deterministic;
         Host.LoadScene(MainScene.Name);
         Holder = Scene.FindObject("CameraHolder")!;
         Menu = Holder.GetComponent<MenuCamUI>()!;

@@ -3,7 +3,7 @@ namespace Shatterbox.Bench;
 public static class Program
 {
     private const string Usage =
-        "usage: Shatterbox.Bench pieces|siege|spawn|render|startup|play|models [--quality auto,low,medium,high] [--shots N] [--model NAME] [--stages on] [--ab 'sort=off;taps=1,scale=0.6'] [--n 1000,5000,20000] [--frames F] [--rounds R] [--threads T] [--substeps S] [--iterations I] [--relax R] [--building NAME] [--pictures DIR]";
+        "usage: Shatterbox.Bench pieces|siege|spawn|render|startup|play|models [--quality auto,low,medium,high] [--shots N] [--model NAME] [--stages on] [--ab 'sort=off;taps=1,scale=0.6'] [--n 1000,5000,20000] [--frames F] [--rounds R] [--threads T] [--substeps S] [--iterations I] [--relax R] [--building NAME] [--solver regular|deterministic] [--pictures DIR]";
 
     public static int Main(string[] args)
     {
@@ -17,7 +17,7 @@ public static class Program
         {
             "pieces" => PiecesScenario.Run(options.Ints("n", new[] { 1000, 5000, 20000 }), options.Int("frames", 200), options.Int("rounds", 3), options.Int("threads", 8),
                 new SolverOverrides(options.IntOrNull("substeps"), options.IntOrNull("iterations"), options.IntOrNull("relax"))),
-            "siege" => SiegeScenario.Run(options.Text("building") ?? "Apartments", options.Int("seed", 7)),
+            "siege" => SiegeScenario.Run(options.Text("building") ?? "Apartments", options.Int("seed", 7), options.Text("solver") == "deterministic"),
             "render" => RenderScenario.Run(options.Ints("n", new[] { 1000, 5000, 20000 }), options.Int("seconds", 3), options.Int("rounds", 3), options.Text("pictures")),
             "play" => RenderSwitches.ParseAll(options.Text("ab")) is { } variants
                 ? PlayScenario.Run(Levels(options.Text("quality") ?? "auto"), options.Int("shots", 12), options.Int("seed", 7), options.Text("model"), options.Text("stages") == "on", variants)

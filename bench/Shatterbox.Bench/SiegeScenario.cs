@@ -23,22 +23,24 @@ public static class SiegeScenario
     /// Plays the siege twice in one process: the first pass meets every first use (code compiled on first call,
     /// worker threads started), the second is the game as it runs from then on. Both are reported.
     /// </summary>
-    public static Report Run(string building, int seed)
+    public static Report Run(string building, int seed, bool deterministic = false)
     {
         var report = new Report("siege");
         report.Json["loadBefore"] = Load.Average();
-        List<FrameRecord> cold = Play(building, seed, out string figure, out string chosen, out long coldExceptions);
-        List<FrameRecord> warm = Play(building, seed, out _, out _, out long exceptions);
+        report.Json["solver"] = deterministic ? "deterministic" : "regular";
+        report.Note($"solver: {(deterministic ? "deterministic" : "regular")}");
+        List<FrameRecord> cold = Play(building, seed, deterministic, out string figure, out string chosen, out long coldExceptions);
+        List<FrameRecord> warm = Play(building, seed, deterministic, out _, out _, out long exceptions);
         report.Json["cold"] = Summary(cold);
         Describe(report, warm, cold, figure, chosen, coldExceptions + exceptions);
         report.Json["loadAfter"] = Load.Average();
         return report;
     }
 
-    private static List<FrameRecord> Play(string building, int seed, out string figure, out string chosen, out long exceptions)
+    private static List<FrameRecord> Play(string building, int seed, bool deterministic, out string figure, out string chosen, out long exceptions)
     {
         var random = new Random(seed);
-        var game = new MainSceneHost();
+        var game = new MainSceneHost(deterministic);
         var frames = new List<FrameRecord>();
         long[] last = new long[Watched.Length];
         bool recording = false;
@@ -234,6 +236,11 @@ public static class SiegeScenario
         report.Json["counters"] = totals;
         report.Json["maxBodies"] = frames.Max(f => f.Bodies);
         report.Json["maxAwake"] = frames.Max(f => f.Awake);
+        // The solver's cost for the work it had: Jitter2 step time per thousand awake bodies stepped, so runs in which
+        // the shots brought down more or less can be compared (the solver mode's cost, for one).
+        double awakeStepped = frames.Where(f => f.SolverMs > 0).Sum(f => (double)f.Awake);
+        report.Json["solverMsPer1000AwakeBodies"] = awakeStepped > 0 ? Math.Round(frames.Sum(f => f.SolverMs) / awakeStepped * 1000.0, 3) : 0;
+        report.Note($"Jitter2 step: {report.Json["solverMsPer1000AwakeBodies"]} ms per 1000 awake bodies stepped");
         report.Json["exceptions"] = exceptions;
     }
 

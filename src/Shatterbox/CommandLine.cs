@@ -20,6 +20,8 @@ public static class CommandLine
           --fixed-step        advance game time by exactly 1/60 s per frame, whatever the wall clock does
                               (the default with --script and --headless); script waits count frames
           --real-time         advance game time by the measured frame time, also with --script
+          --deterministic     run physics on the deterministic solver: the same script gives the same
+                              game values (pieces released, collapses, bodies) every run; slower
           --trace FILE        write diagnostics as JSON lines, one per frame
           --settings PATH     .json file the settings are kept in (created when missing)
           --ads on|off        show the simulated rewarded adverts (default off)
@@ -62,6 +64,10 @@ public static class CommandLine
                 case "--headless":
                     if (inline is not null) return Fail($"{flag} takes no value.");
                     options = options with { Headless = true };
+                    break;
+                case "--deterministic":
+                    if (inline is not null) return Fail($"{flag} takes no value.");
+                    options = options with { Deterministic = true };
                     break;
                 case "--fixed-step":
                 case "--real-time":

@@ -86,6 +86,7 @@ public static class GameLauncher
         if (!TryOpenTrace(options, host.Log, stderr, out TraceWriter? trace)) return ExitCodes.BadInput;
 
         if (options.FrameLocked) host.Time.LockedFrameTime = HeadlessRunner.DefaultFrameTime;
+        host.DeterministicPhysics = options.Deterministic;
         using var session = new GameSession(host, options, scene, script, trace);
         try
         {

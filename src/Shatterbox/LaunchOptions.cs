@@ -27,6 +27,9 @@ public sealed record LaunchOptions
     /// </summary>
     public bool FrameLocked => Headless || (FixedStep ?? ScriptPath is not null);
 
+    /// <summary>Physics on Jitter2's deterministic solver: the same script gives the same game values run after run.</summary>
+    public bool Deterministic { get; init; }
+
     /// <summary>JSON input script to play.</summary>
     public string? ScriptPath { get; init; }
 

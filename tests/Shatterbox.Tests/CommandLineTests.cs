@@ -75,6 +75,14 @@ public sealed class CommandLineTests
     public void Scripted_and_headless_runs_are_frame_locked_unless_real_time_is_asked_for(string[] args, bool locked) =>
         Assert.Equal(locked, Parse(args).FrameLocked);
 
+    [Fact]
+    public void Deterministic_physics_is_asked_for_by_its_flag_alone()
+    {
+        Assert.False(Parse().Deterministic);
+        Assert.True(Parse("--deterministic", "--headless").Deterministic);
+        Assert.Contains("takes no value", CommandLine.Parse(new[] { "--deterministic=yes" }).Error);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
@@ -107,7 +115,7 @@ public sealed class CommandLineTests
     [Fact]
     public void Usage_names_every_flag()
     {
-        foreach (string flag in new[] { "--scene", "--frames", "--screenshot", "--headless", "--script", "--trace", "--settings", "--ads", "--fixed-step", "--real-time", "--help" })
+        foreach (string flag in new[] { "--scene", "--frames", "--screenshot", "--headless", "--script", "--trace", "--settings", "--ads", "--fixed-step", "--real-time", "--deterministic", "--help" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 

@@ -36,6 +36,12 @@ public sealed class GameHost
 
     public Scene? ActiveScene { get; private set; }
 
+    /// <summary>
+    /// Whether the physics of every scene loaded from now on runs Jitter2's deterministic solver (see
+    /// <see cref="Physics.PhysicsWorld.Deterministic"/>); off by default, as the regular solver is faster.
+    /// </summary>
+    public bool DeterministicPhysics { get; set; }
+
     /// <summary>Where each frame's raw input comes from; none means no input.</summary>
     public IInputSource? InputSource { get; set; }
 

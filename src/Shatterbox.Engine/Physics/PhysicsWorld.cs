@@ -20,6 +20,7 @@ public sealed class PhysicsWorld
     private int _solverIterations = 6;
     private int _relaxIterations = 4;
     private float _stepLength = 0.02f;
+    private bool _deterministic;
     private readonly ContactFilter _contactFilter = new();
     private int _awakeDynamic;
     private int _awakeKinematic;
@@ -28,6 +29,7 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
+        _deterministic = scene.Host.DeterministicPhysics;
         Former = new BodyFormer(this);
         Contacts = new ContactReporter(this);
         Triggers = new TriggerTracker(this);
@@ -86,6 +88,20 @@ public sealed class PhysicsWorld
     {
         get => _relaxIterations;
         set { _relaxIterations = Math.Clamp(value, 0, 64); ApplySolver(); }
+    }
+
+    /// <summary>
+    /// Jitter2's deterministic solver: the same scene and the same steps give the same results run after run and on any
+    /// number of threads, at some cost in speed. Starts as the host's <see cref="Hosting.GameHost.DeterministicPhysics"/>.
+    /// </summary>
+    public bool Deterministic
+    {
+        get => _deterministic;
+        set
+        {
+            _deterministic = value;
+            if (_jitter is not null) _jitter.SolveMode = SolveModeFor(value);
+        }
     }
 
     /// <summary>Steps with at least this many awake bodies use Jitter2's worker threads.</summary>
@@ -292,9 +308,12 @@ public sealed class PhysicsWorld
             AllowDeactivation = true,
             NarrowPhaseFilter = _contactFilter,
             BroadPhaseFilter = new PairFilter(_ignored),
+            SolveMode = SolveModeFor(_deterministic),
         };
         return world;
     }
+
+    private static SolveMode SolveModeFor(bool deterministic) => deterministic ? SolveMode.Deterministic : SolveMode.Regular;
 
     private void ApplySolver()
     {
