@@ -17,6 +17,9 @@ public sealed class ListTest : Behaviour
     /// <summary>Mass of a piece released by a floor collapse.</summary>
     public const float PieceMass = 5f;
 
+    /// <summary>Mass per piece of a limb object that breaks off whole (<see cref="RukiNogi"/>).</summary>
+    public const float LimbMassPerPiece = 20f;
+
     /// <summary>Layer of the trunk's floors; sections on any other layer are limb sections.</summary>
     public const int FloorLayer = 8;
 
@@ -194,9 +197,8 @@ public sealed class ListTest : Behaviour
             return;
         }
         RigidBody? own = GetComponent<RigidBody>();
-        RigidBody body = BodyOf(part);
+        RigidBody body = PieceRelease.GiveBody(part, settings.MassPerChild * part.Transform.ChildCount);
         if (settings.Leg && own is not null && own.IsKinematic) body.IsKinematic = true;
-        body.Mass = settings.MassPerChild * part.Transform.ChildCount;
         part.AddComponent<ListTest>();
         AddSound(part);
         PieceRelease.ArmSound(part);
@@ -238,8 +240,7 @@ public sealed class ListTest : Behaviour
     {
         if (RK.GetComponent<RigidBody>() is not null) return;
         RK.Transform.SetParent(null, keepWorldPose: true);
-        RigidBody body = RK.AddComponent<RigidBody>();
-        body.Mass = 20f * RK.Transform.ChildCount;
+        RigidBody body = PieceRelease.GiveBody(RK, LimbMassPerPiece * RK.Transform.ChildCount);
         RK.AddComponent<ListTest>();
         AddSound(RK);
         PieceRelease.ArmSound(RK);
@@ -296,6 +297,4 @@ public sealed class ListTest : Behaviour
         TCamUI? controller = Cams.Exists() ? Cams!.SceneObject.GetComponent<TCamUI>() : null;
         controller?.ListofDes.Add(part);
     }
-
-    private static RigidBody BodyOf(SceneObject obj) => obj.GetComponent<RigidBody>() ?? obj.AddComponent<RigidBody>();
 }
