@@ -20,6 +20,8 @@ public static class CommandLine
           --fixed-step        advance game time by exactly 1/60 s per frame, whatever the wall clock does
                               (the default with --script and --headless); script waits count frames
           --real-time         advance game time by the measured frame time, also with --script
+          --audio-out FILE    write the game's mixed sound to a .wav file (16-bit stereo, 44.1 kHz), also
+                              with no sound device (then paced by game time: 1/60 s of sound per locked frame)
           --deterministic     run physics on the deterministic solver: the same script gives the same
                               game values (pieces released, collapses, bodies) every run; slower
           --trace FILE        write diagnostics as JSON lines, one per frame
@@ -77,6 +79,7 @@ public static class CommandLine
                     options = options with { FixedStep = fixedStep };
                     break;
                 case "--scene":
+                case "--audio-out":
                 case "--frames":
                 case "--screenshot":
                 case "--script":
@@ -128,6 +131,10 @@ public static class CommandLine
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
                     return $"--frames needs a whole number above 0, not '{value}'.";
                 options = options with { Frames = frames };
+                return null;
+            case "--audio-out":
+                if (!value.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return $"--audio-out needs a .wav path, not '{value}'.";
+                options = options with { AudioOutPath = FullPath(value) };
                 return null;
             case "--screenshot":
                 if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot needs a .png path, not '{value}'.";

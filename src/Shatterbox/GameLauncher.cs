@@ -59,7 +59,12 @@ public static class GameLauncher
             stderr.WriteLine(reason);
             return ExitCodes.Failure;
         }
-        GameHost host = CreateHost(options);
+        if (!TryOpenAudioOut(options, stderr, out WaveFileWriter? audioOut))
+        {
+            displayHold?.Dispose();
+            return ExitCodes.BadInput;
+        }
+        GameHost host = CreateHost(options, audioOut);
         if (script is null && options.Scene == MainScene) script = StraightToPlay.Walk(host);
         try
         {
@@ -70,6 +75,28 @@ public static class GameLauncher
             displayHold?.Dispose();
             host.GetService<SettingsStore>()?.Flush();
             host.GetService<AudioSystem>()?.Dispose();
+            if (audioOut is not null)
+            {
+                audioOut.Dispose();
+                host.Log.Info($"Audio written to {audioOut.Path}: {audioOut.Seconds:0.00} s, peak {Decibels.FromGain(audioOut.Peak):0.0} dBFS, {audioOut.ClippedSamples} samples at full scale.");
+            }
+        }
+    }
+
+    private static bool TryOpenAudioOut(LaunchOptions options, TextWriter stderr, out WaveFileWriter? writer)
+    {
+        writer = null;
+        if (options.AudioOutPath is not { } path) return true;
+        try
+        {
+            if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
+            writer = WaveFileWriter.Create(path, RaylibAudioBackend.SampleRate);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"Cannot write audio '{path}': {e.Message}");
+            return false;
         }
     }
 
@@ -137,21 +164,36 @@ public static class GameLauncher
     /// <summary>
     /// The engine host with its services and every scene registered: the settings store at
     /// <see cref="LaunchOptions.SettingsPath"/>, the advert switch <see cref="LaunchOptions.Ads"/>, and with a window
-    /// the sound device and the desktop's web opener.
+    /// the sound device and the desktop's web opener. With <paramref name="audioOut"/>, the mixed sound goes there
+    /// too: what the device's stream pulls, or where there is no device, a mixer pulled frame by frame in game time.
     /// </summary>
-    public static GameHost CreateHost(LaunchOptions options)
+    public static GameHost CreateHost(LaunchOptions options, IAudioTap? audioOut = null)
     {
         var log = new Log();
-        return GameServices.CreateHost(new GameServiceOptions
+        IAudioBackend? backend = options.Headless ? null : RaylibAudioBackend.Create(log);
+        FramePacedAudioBackend? paced = null;
+        if (audioOut is not null)
+        {
+            if (backend is RaylibAudioBackend device) device.Mixer.Tap = audioOut;
+            else
+            {
+                backend?.Dispose();
+                paced = new FramePacedAudioBackend(new SoftwareMixer(RaylibAudioBackend.SampleRate) { Tap = audioOut });
+                backend = paced;
+            }
+        }
+        GameHost host = GameServices.CreateHost(new GameServiceOptions
         {
             SettingsPath = options.SettingsPath,
             AdsEnabled = options.Ads,
-            AudioBackend = options.Headless ? null : RaylibAudioBackend.Create(log),
+            AudioBackend = backend,
             UrlOpener = options.Headless ? null : new DesktopUrlOpener(log),
             UserModelFolder = UserModels.DefaultFolder(),
             ModelFiles = options.ModelFiles,
             VoxelOptions = new VoxelOptions(options.VoxelSize, options.ModelKind, Images: new RaylibImageDecoder()),
         }, log);
+        if (paced is not null) paced.Clock = host.Time;
+        return host;
     }
 
     /// <summary>The game's main scene once it exists, the demo until then.</summary>

@@ -30,6 +30,9 @@ public sealed record LaunchOptions
     /// <summary>Physics on Jitter2's deterministic solver: the same script gives the same game values run after run.</summary>
     public bool Deterministic { get; init; }
 
+    /// <summary>Absolute path of a WAV file to write the game's mixed sound to.</summary>
+    public string? AudioOutPath { get; init; }
+
     /// <summary>JSON input script to play.</summary>
     public string? ScriptPath { get; init; }
 

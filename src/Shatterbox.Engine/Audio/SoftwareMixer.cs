@@ -47,6 +47,9 @@ public sealed class SoftwareMixer : IAudioBackend
         }
     }
 
+    /// <summary>Hears every buffer as it leaves <see cref="Mix"/>: the samples the device gets (for example a WAV file).</summary>
+    public IAudioTap? Tap { get; set; }
+
     /// <summary>Frames mixed since creation (read from any thread).</summary>
     public long FramesMixed => Interlocked.Read(ref _framesMixed);
 
@@ -120,6 +123,7 @@ public sealed class SoftwareMixer : IAudioBackend
         }
         Limit(output);
         Interlocked.Add(ref _framesMixed, frames);
+        Tap?.Write(output);
     }
 
     public void Dispose()
