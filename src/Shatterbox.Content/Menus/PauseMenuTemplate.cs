@@ -33,6 +33,7 @@ public static class PauseMenuTemplate
         board.Transform.SetParent(root.Transform, keepWorldPose: false);
         board.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, 0f, 11f), pop);
         board.Transform.LocalRotation = pop;
+        board.SetActive(false);
         root.AddComponent<StackFit>();
         return new Template(root);
     }

@@ -255,6 +255,7 @@ public sealed class MenuCamUI : Behaviour
         Enabled = false;
         if (MainM.Exists()) MainM!.SceneObject.SetActive(false);
         if (LineOfObj.Exists()) LineOfObj!.SceneObject.SetActive(false);
+        ShowLineButtons(false);
         ShowFps(SVAL.fpsV);
     }
 
@@ -431,6 +432,15 @@ public sealed class MenuCamUI : Behaviour
     internal void OtherOn(Quaternion station)
     {
         if (Facing(station)) SetActiveIfChanged(other, true);
+    }
+
+    /// <summary>
+    /// Shows or hides the model line's own buttons (the holder of the select button): in play and at the pause
+    /// menu they would stand in the distance and peek out beside the pause menu's buttons.
+    /// </summary>
+    internal void ShowLineButtons(bool on)
+    {
+        if (sel.Exists() && sel!.Transform.Parent is { } holder && holder != LineOfObj) SetActiveIfChanged(holder.SceneObject, on);
     }
 
     internal void ShowFps(bool on)

@@ -77,8 +77,13 @@ internal sealed class PauseSide
         DestroyPauseMenu();
     }
 
+    /// <summary>Name of the pause menu's backdrop for its options, shown only while those options are up.</summary>
+    public const string OptionsBoardName = "PauseOptionsBoard";
+
     public void Step(Menu state)
     {
+        if (_m.PMenu.Exists())
+            MenuCamUI.SetActiveIfChanged(_m.PMenu!.Transform.Find(OptionsBoardName)?.SceneObject, state == Menu.poptions);
         switch (state)
         {
             case Menu.gamePause: Pause(); break;
@@ -143,6 +148,7 @@ internal sealed class PauseSide
             MenuCamUI.SetActiveIfChanged(_m.MainM.SceneObject, true);
         }
         if (_m.LineOfObj.Exists()) MenuCamUI.SetActiveIfChanged(_m.LineOfObj!.SceneObject, true);
+        _m.ShowLineButtons(true);
         ModelLine.PutBack(_m);
         _m.Time.TimeScale = 1f;
         _m.Time.FixedDeltaTime = 0.02f;
