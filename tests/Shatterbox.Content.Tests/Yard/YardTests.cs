@@ -210,6 +210,30 @@ public sealed class YardTests
         Assert.True(f.Host.Diagnostics.Counter("piecesReleased") > before, "the shot released nothing");
     }
 
+    [Fact]
+    public void Over_the_jump_the_car_flies_lands_on_its_wheels_and_neither_sinks_nor_bounces_away()
+    {
+        var f = new YardFixture();
+        f.Switch.Place(f.Car, new Vector3(2f, 0.9f, 2f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        f.Run(20);
+        var launch = new Vector3(13f, 0f, 0f);
+        f.Car.GetComponent<RigidBody>()!.Velocity = launch;
+        foreach (Joint j in f.Scene.FindComponents<Joint>())
+            if (j.ConnectedBody?.SceneObject == f.Car && j.GetComponentInParent<RigidBody>() is { } part) part.Velocity = launch;
+        float highest = 0f;
+        for (int i = 0; i < 90; i++)
+        {
+            f.Run(1);
+            highest = MathF.Max(highest, f.Car.Transform.Position.Y);
+        }
+        Assert.True(highest > 1.6f, $"the car never left the ramp (highest {highest:F2} m)");
+        f.Hold(Key.Space);
+        f.Seconds(3f);
+        Assert.True(f.Car.Transform.Up.Y > 0.9f, "the car did not land on its wheels");
+        Assert.InRange(f.Car.Transform.Position.Y, 0.35f, 0.8f);
+        Assert.All(f.Car.GetComponentsInChildren<WheelCollider>(), w => Assert.True(w.IsGrounded));
+    }
+
     private static bool WaitFor(YardFixture f, Func<bool> condition, int frames)
     {
         for (int i = 0; i < frames; i++)

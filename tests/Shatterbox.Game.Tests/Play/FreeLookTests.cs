@@ -205,4 +205,19 @@ public sealed class FreeLookTests
         Assert.Equal(look.maximumY, look.rotationY);
         Assert.Equal(-look.maximumY, Pitch(look.Transform), 1);
     }
+
+    [Fact]
+    public void TCamTrigger_without_its_sensors_tells_the_log_once_for_each_and_still_turns()
+    {
+        TCamTrigger look = null!;
+        var w = new World(s => look = s.CreateObject("Holder").AddComponent<TCamTrigger>());
+        var lines = new List<string>();
+        w.Host.Log.LineWritten += lines.Add;
+        w.Run(2);
+        w.Drag(new Vector2(10f, 10f), 20);
+        Assert.True(look.rotationX > 1f && look.rotationY > 1f);
+        w.Drag(new Vector2(-10f, -10f), 20);
+        foreach (string side in new[] { "left", "right", "down", "up" })
+            Assert.Single(lines, l => l.Contains($"no {side} sensor"));
+    }
 }
