@@ -188,7 +188,7 @@ public sealed class MenuCamUI : Behaviour
             case Menu.options:
                 MenuRot(options);
                 swipes = false;
-                if (Facing(options)) OptionsTug(true);
+                if (Facing(options) && Settled(options)) OptionsTug(true);
                 break;
             case Menu.scenes:
                 MenuRot(sceneBoard);
@@ -427,6 +427,19 @@ public sealed class MenuCamUI : Behaviour
         float yaw = Transform.EulerAngles.Y;
         float target = Euler.FromQuaternion(station).Y;
         return yaw > target - FacingWindow && yaw < target + FacingWindow;
+    }
+
+    /// <summary>Degrees from a station within which the camera counts as settled on it.</summary>
+    public const float SettledWithin = 4f;
+
+    /// <summary>
+    /// The camera has all but reached <paramref name="station"/>: the on-screen options are drawn flat over the
+    /// board, so they wait until the board has stopped tilting into view.
+    /// </summary>
+    public bool Settled(Quaternion station)
+    {
+        float dot = MathF.Min(1f, MathF.Abs(Quaternion.Dot(Quaternion.Normalize(Transform.Rotation), Quaternion.Normalize(station))));
+        return 2f * MathF.Acos(dot) * 180f / MathF.PI < SettledWithin;
     }
 
     internal void OtherOn(Quaternion station)

@@ -90,7 +90,7 @@ internal sealed class PauseSide
             case Menu.gameBack: Resume(); break;
             case Menu.poptions:
                 _m.MenuRot(_m.pop);
-                if (_m.Facing(_m.pop)) _m.OptionsTug(true);
+                if (_m.Facing(_m.pop) && _m.Settled(_m.pop)) _m.OptionsTug(true);
                 break;
             case Menu.restart: SpawnForRestart(); break;
             case Menu.Ads: AdvertBoard(); break;

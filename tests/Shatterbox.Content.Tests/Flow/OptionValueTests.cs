@@ -38,4 +38,17 @@ public sealed class OptionValueTests
         Assert.True(s.ShowValue);
         Assert.Equal(shown, s.ValueText);
     }
+
+    [Fact]
+    public void The_sliders_wait_until_the_board_has_stopped_tilting_into_view()
+    {
+        var f = new MainSceneFixture();
+        f.Run(2);
+        f.Press("Options");
+        Assert.True(f.RunUntil(() => f.MenuCam.Facing(f.MenuCam.options), 600));
+        Assert.False(f.MenuCam.Settled(f.MenuCam.options));
+        Assert.False(f.Find("SenseS").ActiveSelf);
+        Assert.True(f.RunUntil(() => f.Find("SenseS").ActiveSelf, 600));
+        Assert.True(f.MenuCam.Settled(f.MenuCam.options));
+    }
 }
