@@ -18,6 +18,7 @@ public sealed class SceneBoard : Behaviour
     /// <summary>Cards are named this prefix and the scene's name.</summary>
     public const string CardPrefix = "Board.";
 
+    /// <summary>Cards one column holds before the board goes to two columns.</summary>
     public const int RowsPerColumn = 5;
 
     public MenuCamUI? menu;
@@ -36,6 +37,10 @@ public sealed class SceneBoard : Behaviour
     [NotCopied] private readonly List<Button> _cards = new();
     [NotCopied] private readonly List<Text> _lines = new();
     [NotCopied] private bool _narrow;
+    [NotCopied] private int _rows = RowsPerColumn;
+
+    /// <summary>Cards per column as laid out: the right arrow moves by this many.</summary>
+    public int Rows => _rows;
     [NotCopied] private int _picked;
     [NotCopied] private bool _returnDown;
 
@@ -66,8 +71,8 @@ public sealed class SceneBoard : Behaviour
         }
         if (Input.GetKeyDown(Key.DownArrow) || Input.GetKeyDown(Key.S)) Pick(_picked + 1);
         if (Input.GetKeyDown(Key.UpArrow) || Input.GetKeyDown(Key.W)) Pick(_picked - 1);
-        if (Input.GetKeyDown(Key.RightArrow) || Input.GetKeyDown(Key.D)) Pick(_picked + RowsPerColumn);
-        if (Input.GetKeyDown(Key.LeftArrow) || Input.GetKeyDown(Key.A)) Pick(_picked - RowsPerColumn);
+        if (Input.GetKeyDown(Key.RightArrow) || Input.GetKeyDown(Key.D)) Pick(_picked + _rows);
+        if (Input.GetKeyDown(Key.LeftArrow) || Input.GetKeyDown(Key.A)) Pick(_picked - _rows);
         // Only a Return pressed at the board loads: the press that brought the menu here does not.
         if (Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.KeypadEnter)) _returnDown = true;
         if (_returnDown && (Input.GetKeyUp(Key.Return) || Input.GetKeyUp(Key.KeypadEnter)))
@@ -131,24 +136,42 @@ public sealed class SceneBoard : Behaviour
         _narrow = narrow;
         int n = _cards.Count;
         bool twoColumns = n > RowsPerColumn;
-        int rows = Math.Min(n, RowsPerColumn);
-        float pitch = narrow ? 112f : 90f;
+        int rows = twoColumns ? (n + 1) / 2 : n;
+        _rows = Math.Max(1, rows);
+        // More than five rows close up so the list stays on the board.
+        float pitch = (narrow ? 112f : 90f) * Math.Min(1f, RowsPerColumn / (float)Math.Max(1, rows));
         float width = twoColumns ? (narrow ? 330f : 410f) : 560f;
         float columnX = narrow ? 180f : 225f;
         int wrap = twoColumns ? (narrow ? 30 : 40) : 70;
         float top = (rows - 1) * pitch * 0.5f - (narrow ? 34f : 50f);
+        // A crowded board shows slimmer cards with their line cut to one.
+        bool compact = rows > RowsPerColumn;
+        float buttonHeight = compact ? pitch * 0.55f : 44f;
         for (int i = 0; i < n; i++)
         {
-            int column = i / RowsPerColumn, row = i % RowsPerColumn;
+            int column = i / _rows, row = i % _rows;
             float x = twoColumns ? (column == 0 ? -columnX : columnX) : 0f;
             var at = new Vector2(x, top - row * pitch);
-            _cards[i].Place(new Vector2(0.5f, 0.5f), at + new Vector2(0f, 16f), new Vector2(width, 44f));
+            Button card = _cards[i];
+            card.Place(new Vector2(0.5f, 0.5f), at + new Vector2(0f, compact ? pitch * 0.2f : 16f), new Vector2(width, buttonHeight));
+            card.FontSize = compact ? buttonHeight * 0.55f : 23f;
+            card.CornerRadius = buttonHeight * 0.5f;
             Text text = _lines[i];
-            text.Value = Wrap(_entries[i].Description, wrap);
-            text.FontSize = twoColumns ? 15f : 16f;
+            string description = _entries[i].Description;
+            text.Value = compact ? Cut(description, wrap) : Wrap(description, wrap);
+            text.FontSize = compact ? pitch * 0.3f : twoColumns ? 15f : 16f;
             int lines = text.Value.Split('\n').Length;
-            text.Place(new Vector2(0.5f, 0.5f), at + new Vector2(0f, -6f), new Vector2(width + 10f, lines * 18f + 2f), new Vector2(0.5f, 1f));
+            float lineHeight = text.FontSize + 2f;
+            text.Place(new Vector2(0.5f, 0.5f), at + new Vector2(0f, compact ? -pitch * 0.1f : -6f), new Vector2(width + 10f, lines * lineHeight + 2f), new Vector2(0.5f, 1f));
         }
+    }
+
+    /// <summary>The line cut to about <paramref name="max"/> characters at a space, with an ellipsis when cut.</summary>
+    public static string Cut(string line, int max)
+    {
+        if (max <= 0 || line.Length <= max) return line;
+        int cut = line.LastIndexOf(' ', max);
+        return (cut > 0 ? line[..cut] : line[..max]) + "...";
     }
 
     /// <summary>Breaks a line of description at spaces into lines of about <paramref name="max"/> characters.</summary>

@@ -150,6 +150,53 @@ public sealed class SceneBoardTests
         Assert.Equal(Menu.main, MenuCamUI.value);
     }
 
+    [Fact]
+    public void The_keyboard_alone_reaches_the_board_and_loads_a_scene_from_it()
+    {
+        MainSceneFixture f = WithScenes();
+        f.SettleCamera();
+        for (int i = 0; i < 3; i++) f.Tap(Key.DownArrow);
+        f.Tap(Key.Return);
+        Assert.Equal(Menu.scenes, MenuCamUI.value);
+        Assert.Equal(MainScene.Name, f.Host.ActiveScene!.Name);
+        f.SettleCamera();
+        SceneBoard board = f.Find("ScenesBoard").GetComponent<SceneBoard>()!;
+        int beta = board.Entries.ToList().FindIndex(e => e.Name == "beta");
+        // Down the first column, then across to the second when the card sits there.
+        for (int i = 0; i < beta % board.Rows; i++) f.Tap(Key.DownArrow);
+        if (beta >= board.Rows) f.Tap(Key.RightArrow);
+        Assert.Equal(beta, board.Picked);
+        f.Tap(Key.Return);
+        Assert.Equal("beta", f.Host.ActiveScene!.Name);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void Many_scenes_share_two_columns_without_any_two_cards_meeting(int width, int height)
+    {
+        var f = new MainSceneFixture(beforeLoad: h =>
+        {
+            for (int i = 0; i < 9; i++) h.Scenes.Register(new SceneInfo($"extra{i}", $"Extra {i}", "A scene to fill the board."), s => { });
+        });
+        f.Host.Screen.Resize(width, height);
+        f.Run(2);
+        f.Press("Scenes");
+        f.SettleCamera();
+        f.Run(1);
+        SceneBoard board = f.Find("ScenesBoard").GetComponent<SceneBoard>()!;
+        Assert.True(board.Entries.Count > 2 * SceneBoard.RowsPerColumn);
+        var rects = board.Entries.Select(e => f.Find(SceneBoard.CardPrefix + e.Name).GetComponent<Button>()!.ScreenRect).ToList();
+        for (int a = 0; a < rects.Count; a++)
+        for (int b = a + 1; b < rects.Count; b++)
+        {
+            Rect p = rects[a], q = rects[b];
+            bool overlap = p.X < q.X + q.Width && q.X < p.X + p.Width && p.Y < q.Y + q.Height && q.Y < p.Y + p.Height;
+            Assert.False(overlap, $"cards {a} and {b} meet");
+        }
+        Assert.All(rects, r => Assert.True(r.X >= 0 && r.X + r.Width <= width && r.Y >= 0 && r.Y + r.Height <= height));
+    }
+
     [Theory]
     [InlineData("Short line.", 20, "Short line.")]
     [InlineData("one two three four", 9, "one two\nthree\nfour")]
