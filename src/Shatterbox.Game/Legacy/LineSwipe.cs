@@ -126,10 +126,13 @@ public sealed class LineSwipe
         }
     }
 
+    /// <summary>One approach step; with snapping, a long frame's step lands on the target rather than past it.</summary>
     private void Move(Transform line, float along)
     {
+        float before = line.Position.Z;
         line.Position += line.Forward * along;
         Vector3 pos = line.Position;
-        if (_rules.Snaps && MathF.Abs(pos.Z - SelObjp.Z) < SnapDistance) line.Position = new Vector3(pos.X, pos.Y, SelObjp.Z);
+        bool passed = (before - SelObjp.Z) * (pos.Z - SelObjp.Z) < 0f;
+        if (_rules.Snaps && (passed || MathF.Abs(pos.Z - SelObjp.Z) < SnapDistance)) line.Position = new Vector3(pos.X, pos.Y, SelObjp.Z);
     }
 }

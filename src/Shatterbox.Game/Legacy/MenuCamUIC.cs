@@ -390,6 +390,22 @@ public sealed class MenuCamUIC : Behaviour
         TCam?.ListofDes.Add(targ);
         targetcols.Clear();
         targ.GetComponentsInChildren(targetcols, includeInactive: true);
+        FrameForPlay();
+    }
+
+    /// <summary>Tells the orbit camera which model it circles, and how far out it must start to show all of it.</summary>
+    private void FrameForPlay()
+    {
+        TouchCam? orbit = Orbit;
+        if (orbit is null || targ is null) return;
+        orbit.orbited = targ.Transform.Root;
+        var cols = new List<Collider>(targetcols.Count);
+        foreach (MeshCollider c in targetcols) cols.Add(c);
+        Camera? eye = Scene.Rendering.MainCamera;
+        if (OrbitFraming.BoundsOf(cols) is not Bounds b || eye is null) return;
+        Vector3 p = orbit.camPivot.Exists() ? orbit.camPivot!.Position : targ.Transform.Position;
+        var centre = new Vector3(p.X, orbit.camStPosY, p.Z);
+        orbit.Frame(OrbitFraming.StartZ(b, centre, eye.FieldOfView, Scene.Host.Screen.Aspect), OrbitFraming.NearZ(b, centre), b);
     }
 
     /// <summary>Destroys everything that came from the model copy: the roots of its mesh colliders and the copy itself.</summary>

@@ -14,6 +14,8 @@ public sealed class OutputText : Behaviour
 
     private Text? _text;
 
+    protected override void OnCreated() => Scene.Host.Diagnostics.Register("lineZ", () => posZ);
+
     protected override void OnFrame()
     {
         MenuCam? menu = cam.Exists() ? cam!.GetComponent<MenuCam>() : null;

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Shatterbox.Content.Legacy;
+using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Game;
+using Shatterbox.Game.Legacy;
+using Shatterbox.Game.Play;
+
+namespace Shatterbox.Content.Tests.Legacy;
+
+/// <summary>The scenes of the earlier controllers, loaded from the real registry on a headless host and played by touch.</summary>
+[Collection("GameCells")]
+public sealed class EarlierScenesTests
+{
+    private sealed class Run
+    {
+        public Run(string scene)
+        {
+            GameCells.Reset();
+            Host = GameServices.CreateHost(new GameServiceOptions { InMemorySettings = true, AdsEnabled = false }, new Log { WriteToStandardError = false });
+            Host.LoadScene(scene);
+            Frames(5);
+        }
+
+        public GameHost Host { get; }
+        public Scene Scene => Host.ActiveScene!;
+        public SceneObject Holder => Scene.FindObject("CameraHolder")!;
+
+        public void Frames(int n) => HeadlessRunner.Run(Host, n);
+
+        public bool Until(Func<bool> condition, int max = 1200) => HeadlessRunner.RunUntil(Host, condition, max);
+
+        /// <summary>A finger down where the main camera shows <paramref name="world"/>, held a frame, lifted.</summary>
+        public void TouchAt(Vector3 world)
+        {
+            Vector3 s = Scene.Rendering.MainCamera!.WorldToScreenPoint(world);
+            Host.Input.Raw.Touches.Clear();
+            Frames(1);
+            Host.Input.Raw.Touches.Add((0, new Vector2(s.X, s.Y)));
+            Frames(2);
+            Host.Input.Raw.Touches.Clear();
+            Frames(1);
+        }
+
+        public void Touch(string name, Transform? under = null)
+        {
+            Transform t = under?.Find(name) ?? Scene.FindObject(name)!.Transform;
+            TouchAt(t.Position);
+        }
+
+        public int Count(Func<SceneObject, bool> match)
+        {
+            int n = 0;
+            foreach (SceneObject root in Scene.Roots)
+                if (!root.IsDestroyed && match(root)) n++;
+            return n;
+        }
+    }
+
+    [Fact]
+    public void Des1_plays_from_its_menu_to_a_shot_model_and_back_to_the_menu_baseline()
+    {
+        var r = new Run(Des1Scene.Name);
+        MenuCam menu = r.Holder.GetComponent<MenuCam>()!;
+        TCamForDes tcam = r.Holder.GetComponent<TCamForDes>()!;
+        int baseline = r.Scene.Roots.Count;
+        Assert.Equal(0, r.Scene.Physics.BodyCount);
+
+        r.Touch("Start");
+        Assert.Equal(MenuCam.Menu.start, MenuCam.value);
+        r.Frames(150);
+        Assert.Equal("Runner", MenuCam.SelObj?.Name);
+        r.Touch("SelectStart");
+        Assert.True(r.Until(() => tcam.Enabled), $"play never began ({MenuCam.value})");
+        r.Frames(20);
+        Assert.False(menu.Enabled);
+        Assert.False(MenuCam.spawnEmpty);
+        SceneObject model = r.Scene.FindObject("Runner")!;
+
+        r.TouchAt(model.Transform.Position + new Vector3(0f, 1.2f, 0f));
+        Assert.True(r.Scene.Host.Diagnostics.Counter("shots") >= 1);
+        Assert.True(r.Until(() => r.Scene.Physics.BodyCount > 0, 300), "the shot broke nothing off");
+
+        r.Touch("Esc");
+        Assert.Equal(MenuCam.Menu.gamePause, MenuCam.value);
+        Assert.True(menu.Enabled);
+        r.Frames(150);
+        Transform pause = menu.PMenu!.Transform;
+        r.Touch("ToMainM", pause);
+        Assert.Equal(MenuCam.Menu.exit, MenuCam.value);
+        r.Frames(60);
+        r.Touch("Yes", pause.Find("ToMainM"));
+        Assert.Equal(MenuCam.Menu.toMainm, MenuCam.value);
+        r.Frames(200);
+
+        Assert.Equal(baseline, r.Scene.Roots.Count);
+        Assert.Equal(0, r.Scene.Physics.BodyCount);
+        Assert.Equal(1f, r.Host.Time.TimeScale);
+        Assert.True(MenuCam.spawnEmpty);
+        Assert.Null(r.Holder.Transform.Parent);
+    }
+
+    [Fact]
+    public void Des1_restarts_with_a_fresh_model_and_resumes_with_the_box_in_view()
+    {
+        var r = new Run(Des1Scene.Name);
+        MenuCam menu = r.Holder.GetComponent<MenuCam>()!;
+        TCamForDes tcam = r.Holder.GetComponent<TCamForDes>()!;
+        MenuCam.SelObj = EarlierModels.Of(r.Host).Templates[2];
+        MenuCam.value = MenuCam.Menu.selectStart;
+        Assert.True(r.Until(() => tcam.Enabled), "play never began");
+        r.Frames(10);
+        r.Touch("Esc");
+        r.Frames(150);
+        r.Touch("Restart", menu.PMenu!.Transform);
+        Assert.True(r.Until(() => tcam.Enabled), "play never began again");
+        r.Frames(10);
+        Assert.Equal(1, r.Count(o => o.Name == "Apartments"));
+
+        r.Touch("Esc");
+        r.Frames(150);
+        r.Touch("GBack", menu.PMenu!.Transform);
+        Assert.True(r.Until(() => !menu.Enabled && tcam.Enabled), "play never resumed");
+        Assert.Same(r.Scene.FindObject("CAM")!.Transform, r.Holder.Transform.Parent);
+        Assert.True(Vector3.Distance(menu.EscVisPos!.Position, menu.boxButton!.Transform.Position) < 1e-4f);
+    }
+
+    [Fact]
+    public void Slow_motion_in_des1_queues_shots_that_fire_releases()
+    {
+        var r = new Run(Des1Scene.Name);
+        TCamForDes tcam = r.Holder.GetComponent<TCamForDes>()!;
+        MenuCam.SelObj = EarlierModels.Of(r.Host).Templates[2];
+        MenuCam.value = MenuCam.Menu.selectStart;
+        Assert.True(r.Until(() => tcam.Enabled), "play never began");
+        r.Frames(10);
+        r.Touch("Slomo");
+        Assert.True(tcam.slomo);
+        Vector3 at = r.Scene.FindObject("Apartments")!.Transform.Position + new Vector3(0f, 1f, 0f);
+        for (int i = 0; i < 7; i++) r.TouchAt(at);
+        Assert.Equal(5, tcam.burst.Count);
+        r.Touch("Fire", r.Holder.Transform);
+        Assert.Empty(tcam.burst);
+        Assert.Equal(TCamForDes.ETime.fireTime, tcam.ttime);
+    }
+
+    [Fact]
+    public void The_earlier_MenuCamUIC_scene_plays_with_TCamUI_and_pauses_back_into_it()
+    {
+        var r = new Run(EarlierMenuScene.Name);
+        MenuCamUIC menu = r.Holder.GetComponent<MenuCamUIC>()!;
+        TCamUI tcam = r.Holder.GetComponent<TCamUI>()!;
+        r.Touch("Start");
+        r.Frames(150);
+        r.Touch("SelectStart");
+        Assert.True(r.Until(() => tcam.Enabled), $"play never began ({MenuCamUIC.value})");
+        r.Frames(30);
+        Transform pivot = r.Scene.FindObject("Pivot")!.Transform;
+        float distance = Vector3.Distance(r.Holder.Transform.Position, pivot.Position);
+        Assert.InRange(distance, 2.5f, 10.5f);
+        tcam.Escape();
+        r.Frames(3);
+        Assert.True(menu.Enabled);
+        Assert.Equal(MenuCamUIC.Menu.gamePause, MenuCamUIC.value);
+        r.Frames(150);
+        r.Touch("GBack", menu.PMenu!.Transform);
+        Assert.True(r.Until(() => tcam.Enabled && !menu.Enabled), "play never resumed");
+        r.Frames(5);
+        Assert.InRange(Vector3.Distance(r.Holder.Transform.Position, pivot.Position), 2.5f, 10.5f);
+    }
+
+    [Fact]
+    public void The_oldest_menu_scene_hands_over_to_TCamForDes_on_the_rig()
+    {
+        var r = new Run(OldestMenuScene.Name);
+        TCamForDes tcam = r.Holder.GetComponent<TCamForDes>()!;
+        r.Touch("Start");
+        r.Frames(150);
+        r.Touch("SelectStart");
+        Assert.True(r.Until(() => tcam.Enabled, 300), $"no hand-over ({MenuCamBackUp.value})");
+        Assert.Same(r.Scene.FindObject("CAM")!.Transform, r.Holder.Transform.Parent);
+        Assert.Equal(1, r.Count(o => o.Name == "Apartments"));
+    }
+}
