@@ -12,7 +12,8 @@ namespace Shatterbox.Bench;
 
 /// <summary>
 /// The pieces of a field as the game has them (mesh renderer, mesh collider, audio source, disabled impact sound,
-/// in groups of four under a model root), released the way projectiles release them, on a ground tagged "pol".
+/// in groups of four under a model root whose kinematic body holds them), released the way projectiles release
+/// them, on a ground tagged "pol".
 /// One frame is one physics step.
 /// </summary>
 public sealed class EnginePieces
@@ -48,6 +49,10 @@ public sealed class EnginePieces
 
         var clip = Shatterbox.Content.Models.Figures.ImpactClip.Create();
         SceneObject model = scene.CreateObject("model");
+        // Held by the model's kinematic body, as the game's figures and buildings hold their pieces.
+        RigidBody held = model.AddComponent<RigidBody>();
+        held.IsKinematic = true;
+        held.Mass = PieceField.PieceMass * _field.Count;
         SceneObject? group = null;
         for (int i = 0; i < _field.Count; i++)
         {

@@ -33,6 +33,7 @@ public static class PiecesScenario
             var releaseForming = new List<double>();
             var releaseSolver = new List<double>();
             string releaseStages = "";
+            var bareFirst = new List<double>();
             var restEngine = new List<double>();
             var restBare = new List<double>();
             var allocs = new List<double>();
@@ -50,7 +51,7 @@ public static class PiecesScenario
                 releaseForming.Add(engine.ReleaseStepMs - engine.ReleaseSolverMs);
                 releaseSolver.Add(engine.ReleaseSolverMs);
                 releaseStages = engine.ReleaseSolverStages;
-                bare.Step();
+                bareFirst.Add(bare.Step());
                 var samples = new List<double>(frames);
                 var bareSamples = new List<double>(frames);
                 double ownAlloc = 0, bareAlloc = 0;
@@ -98,7 +99,7 @@ public static class PiecesScenario
             double re = Median(restEngine), rb = Median(restBare);
             report.Row(n, e.Median, e.P99, b.Median, b.P99, ratio, ratio99, $"{re:0.###}/{rb:0.###}", release, perPiece, $"{Median(releaseCalls):0.#}/{Median(releaseForming):0.#}/{Median(releaseSolver):0.#}", $"{alloc:0.#}/{allocBare:0.#}", gcs,
                 $"{awakeEngine}/{awakeBare}", $"{heightEngine:0.00}/{heightBare:0.00}");
-            report.Note($"{n} pieces: release step's Jitter2 stages (last round): {releaseStages}");
+            report.Note($"{n} pieces: release step's Jitter2 stages (last round): {releaseStages}; bare Jitter2's first step with the same new bodies {Median(bareFirst):0.#} ms");
             results.Add(new JsonObject
             {
                 ["pieces"] = n,
@@ -118,6 +119,7 @@ public static class PiecesScenario
                 ["releaseFormingMs"] = Math.Round(Median(releaseForming), 3),
                 ["releaseSolverMs"] = Math.Round(Median(releaseSolver), 3),
                 ["releaseSolverStages"] = releaseStages,
+                ["bareFirstStepMs"] = Math.Round(Median(bareFirst), 3),
                 ["allocKBPerFrame"] = Math.Round(alloc, 2),
                 ["bareAllocKBPerFrame"] = Math.Round(allocBare, 2),
                 ["awakeAtEndEngine"] = awakeEngine,

@@ -16,15 +16,16 @@ namespace Shatterbox.Bench;
 /// The main scene played in a window, frame-locked (every frame advances the game by 1/60 s however long it took),
 /// through every model of the line: a turn of the orbit camera, aimed shots, a slow-motion burst of three and more
 /// shots until storeys and floors come down. Every frame in play is timed whole — the game's step, drawing and the
-/// swap — with the renderer as the game sets it up (effects, graphics quality). Each quality level asked for gets
-/// a window of its own, since anti-aliasing is fixed when a window is made.
+/// swap — with the renderer as the game sets it up (effects, graphics quality); the menu frames between models are
+/// run without drawing. Each quality level asked for gets a window of its own, since anti-aliasing is fixed when a
+/// window is made.
 /// </summary>
 public static class PlayScenario
 {
     private const int Width = 1280;
     private const int Height = 720;
 
-    public static Report Run(IReadOnlyList<GraphicsQuality> levels, int shots, int seed, string? onlyModel, bool stages, IReadOnlyList<RenderSwitches> variants)
+    public static Report Run(IReadOnlyList<GraphicsQuality> levels, int shots, int seed, string? onlyModel, bool stages, IReadOnlyList<RenderSwitches> variants, int rounds = 1)
     {
         var report = new Report("play");
         report.Json["loadBefore"] = Load.Average();
@@ -35,24 +36,26 @@ public static class PlayScenario
             return report;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        report.Header("quality", "model", "frames", "fps median", "p99 ms", "max ms", "sim ms", "draw ms", "swap ms", "drawn", "boxes", "hidden", "shadow maps/frame");
+        report.Header("quality", "model", "frames", "fps median", "p99 ms", "max ms", "sim median/max ms", "draw ms", "swap ms", "drawn", "boxes", "hidden", "shadow maps/frame");
         var byLevel = new JsonObject();
         JsonObject? first = null;
         foreach (GraphicsQuality level in levels)
         {
-            JsonObject models = PlayAt(level, shots, seed, onlyModel, stages, variants, report, out string renderer, out string drawn);
+            JsonObject models = PlayAt(level, shots, seed, onlyModel, stages, variants, rounds, report, out string renderer, out string drawn);
             byLevel[level.ToString()] = new JsonObject { ["drawn"] = drawn, ["renderer"] = renderer, ["models"] = models };
             first ??= models;
         }
         report.Json["models"] = first?.DeepClone();
         report.Json["levels"] = byLevel;
+        report.Json["rounds"] = rounds;
+        report.Json["shots"] = shots;
         report.Json["width"] = Width;
         report.Json["height"] = Height;
         report.Json["loadAfter"] = Load.Average();
         return report;
     }
 
-    private static JsonObject PlayAt(GraphicsQuality level, int shots, int seed, string? onlyModel, bool stages, IReadOnlyList<RenderSwitches> variants, Report report, out string rendererName, out string drawnLevel)
+    private static JsonObject PlayAt(GraphicsQuality level, int shots, int seed, string? onlyModel, bool stages, IReadOnlyList<RenderSwitches> variants, int rounds, Report report, out string rendererName, out string drawnLevel)
     {
         var game = new MainSceneHost();
         game.Host.Screen.Resize(Width, Height);
@@ -71,8 +74,11 @@ public static class PlayScenario
             effects.Install(renderer);
             var frame = new FrameTimes();
             RenderSwitches switches = variants[0];
+            bool recording = false;
             game.Drawer = () =>
             {
+                // Menus between the models are run without drawing, to spend the time on play.
+                if (!recording) return;
                 QualitySettings.Apply(renderer.Settings, graphics.Profile);
                 switches.Apply(renderer.Settings);
                 long t0 = Stopwatch.GetTimestamp();
@@ -84,7 +90,6 @@ public static class PlayScenario
                 frame.SwapMs = Stopwatch.GetElapsedTime(t1).TotalMilliseconds;
             };
             var samples = new List<Sample>();
-            bool recording = false;
             long mapsBefore = 0;
             game.Observer = ms =>
             {
@@ -101,20 +106,29 @@ public static class PlayScenario
             for (int m = 0; m < names.Count; m++)
             {
                 if (onlyModel is not null && names[m] != onlyModel) continue;
-                // Each variant plays the model with the same aims, one after the other, so they meet the same load.
-                foreach (RenderSwitches variant in variants)
+                // Each variant plays the model with the same aims, the variants taking turns round after round, so
+                // that they meet the same machine load; a variant's frames of all rounds are pooled.
+                var pooled = new List<Sample>[variants.Count];
+                var maps = new long[variants.Count];
+                string name = names[m];
+                for (int round = 0; round < rounds; round++)
+                    for (int v = 0; v < variants.Count; v++)
+                    {
+                        switches = variants[v];
+                        name = SiegeScenario.EnterPlay(game, names[m]);
+                        samples.Clear();
+                        mapsBefore = renderer.ShadowMapsDrawn;
+                        recording = true;
+                        PlayModel(game, new Random(seed), shots);
+                        recording = false;
+                        maps[v] += renderer.ShadowMapsDrawn - mapsBefore;
+                        (pooled[v] ??= new List<Sample>()).AddRange(samples);
+                        SiegeScenario.ToMainMenu(game);
+                    }
+                for (int v = 0; v < variants.Count; v++)
                 {
-                    switches = variant;
-                    string name = SiegeScenario.EnterPlay(game, names[m]);
-                    samples.Clear();
-                    mapsBefore = renderer.ShadowMapsDrawn;
-                    recording = true;
-                    PlayModel(game, new Random(seed), shots);
-                    recording = false;
-                    long maps = renderer.ShadowMapsDrawn - mapsBefore;
-                    string label = variants.Count > 1 ? $"{name} [{variant.Label}]" : name;
-                    models[label] = Describe(report, level, label, samples, maps);
-                    SiegeScenario.ToMainMenu(game);
+                    string label = variants.Count > 1 ? $"{name} [{variants[v].Label}]" : name;
+                    models[label] = Describe(report, level, label, pooled[v], maps[v]);
                 }
             }
         }
@@ -173,13 +187,14 @@ public static class PlayScenario
         double sim = Percentiles.Of(samples.Select(s => s.SimMs).ToList()).Median;
         double draw = Percentiles.Of(samples.Select(s => s.DrawMs).ToList()).Median;
         double swap = Percentiles.Of(samples.Select(s => s.SwapMs).ToList()).Median;
-        double simP99 = Percentiles.Of(samples.Select(s => s.SimMs).ToList()).P99;
+        Percentiles simAll = Percentiles.Of(samples.Select(s => s.SimMs).ToList());
+        double simP99 = simAll.P99;
         int drawn = (int)Percentiles.Of(samples.Select(s => (double)s.Drawn).ToList()).Median;
         int boxes = (int)Percentiles.Of(samples.Select(s => (double)s.Boxes).ToList()).Median;
         int hidden = (int)Percentiles.Of(samples.Select(s => (double)s.Hidden).ToList()).Median;
         double fps = all.Median > 0 ? 1000.0 / all.Median : 0;
         double mapsPerFrame = samples.Count > 0 ? (double)shadowMaps / samples.Count : 0;
-        report.Row(level.ToString(), model, all.Count, fps, all.P99, all.Max, sim, draw, swap, drawn, boxes, hidden, mapsPerFrame);
+        report.Row(level.ToString(), model, all.Count, fps, all.P99, all.Max, $"{sim:0.##}/{simAll.Max:0.#}", draw, swap, drawn, boxes, hidden, mapsPerFrame);
         var stageJson = new JsonObject();
         var stageText = new List<string>();
         for (int i = 0; i < StageNames.Length; i++)
@@ -199,6 +214,8 @@ public static class PlayScenario
             ["maxMs"] = Math.Round(all.Max, 2),
             ["simMedianMs"] = Math.Round(sim, 2),
             ["simP99Ms"] = Math.Round(simP99, 2),
+            ["simMaxMs"] = Math.Round(simAll.Max, 2),
+            ["simFramesOver33"] = samples.Count(x => x.SimMs > 33.0),
             ["drawMedianMs"] = Math.Round(draw, 2),
             ["swapMedianMs"] = Math.Round(swap, 2),
             ["instancesDrawn"] = drawn,

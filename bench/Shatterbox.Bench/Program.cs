@@ -20,7 +20,7 @@ public static class Program
             "siege" => SiegeScenario.Run(options.Text("building") ?? "Apartments", options.Int("seed", 7), options.Text("solver") == "deterministic"),
             "render" => RenderScenario.Run(options.Ints("n", new[] { 1000, 5000, 20000 }), options.Int("seconds", 3), options.Int("rounds", 3), options.Text("pictures")),
             "play" => RenderSwitches.ParseAll(options.Text("ab")) is { } variants
-                ? PlayScenario.Run(Levels(options.Text("quality") ?? "auto"), options.Int("shots", 12), options.Int("seed", 7), options.Text("model"), options.Text("stages") == "on", variants)
+                ? PlayScenario.Run(Levels(options.Text("quality") ?? "auto"), options.Int("shots", 12), options.Int("seed", 7), options.Text("model"), options.Text("stages") == "on", variants, options.Int("rounds", 1))
                 : null,
             "startup" => StartupScenario.Run(options.Int("repeats", 5), options.Text("program")),
             "spawn" => SpawnScenario.Run(Shatterbox.Content.Models.ModelCatalog.BuildTemplates(), options.Int("repeats", 10)),

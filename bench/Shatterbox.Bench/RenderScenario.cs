@@ -15,9 +15,10 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Shatterbox.Bench;
 
 /// <summary>
-/// Frames per second, in one window, of our renderer drawing N of the game's pieces and of raylib's bare instanced
-/// drawing (one cube mesh, a minimal instancing shader, no lighting, no shadows) of N cubes at the same poses,
-/// seen by the same camera. Drawing is not capped by a frame rate or vertical sync.
+/// Frames per second, in one window, of our renderer drawing N of the game's pieces against raylib's own instanced
+/// drawing of the same poses, seen by the same camera: like for like (the pieces' own bevelled meshes, lit by the
+/// same sun, over the same ground; no shadows, fog or sky) and, as before, bare (one 12-triangle cube, a flat
+/// colour, no ground). Drawing is not capped by a frame rate or vertical sync.
 /// </summary>
 public static class RenderScenario
 {
@@ -38,6 +39,32 @@ public static class RenderScenario
         void main() { finalColor = vec4(0.78, 0.2, 0.17, 1.0); }
         """;
 
+    // Like for like: the pieces' own meshes lit by the same sun (diffuse plus ambient per vertex, as ours), no
+    // shadows, fog or sky.
+    private const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 viewProjection;
+        uniform vec3 toLight;
+        out float shade;
+        void main()
+        {
+            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+            shade = 0.35 + 0.65 * max(dot(n, toLight), 0.0);
+            gl_Position = viewProjection * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string LitFragment = """
+        #version 330
+        in float shade;
+        uniform vec4 tint;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(tint.rgb * shade, 1.0); }
+        """;
+
     public static Report Run(IReadOnlyList<int> counts, double seconds, int rounds, string? pictures = null)
     {
         var report = new Report("render");
@@ -53,11 +80,15 @@ public static class RenderScenario
         Raylib.InitWindow(Width, Height, "Shatterbox bench");
         Raylib.SetTargetFPS(0);
         report.Json["renderer"] = Rlgl.GetVersion().ToString();
-        report.Header("pieces", "ours fps", "ours no-shadow fps", "raylib bare fps", "ratio", "ratio no-shadow", "batches", "drawn", "ours submit share");
+        report.Header("pieces", "ours fps", "ours no-shadow fps", "raylib same-mesh lit fps", "ratio like for like", "ratio no-shadow like for like", "raylib bare cubes fps", "ratio to bare", "batches", "drawn", "ours submit share");
         var results = new JsonArray();
         try
         {
             using ShaderProgram bare = ShaderLibrary.Compile("bare", BareVertex, BareFragment, instanced: true);
+            using ShaderProgram lit = ShaderLibrary.Compile("bare-lit", LitVertex, LitFragment, instanced: true);
+            RlMaterial litMaterial = Raylib.LoadMaterialDefault();
+            litMaterial.Shader = lit.Shader;
+            var same = new SameMeshes(lit);
             RlMaterial bareMaterial = Raylib.LoadMaterialDefault();
             bareMaterial.Shader = bare.Shader;
             RlMesh cube = Raylib.GenMeshCube(PieceField.PieceSize.X, PieceField.PieceSize.Y, PieceField.PieceSize.Z);
@@ -72,11 +103,13 @@ public static class RenderScenario
                 host.Screen.Resize(Width, Height);
                 host.Frame(1.0 / 60.0);
                 Matrix4x4[] poses = Poses(host.ActiveScene!);
+                same.Prepare(host.ActiveScene!);
                 using var renderer = new Renderer(host);
 
                 var ours = new List<double>();
                 var oursFlat = new List<double>();
                 var raw = new List<double>();
+                var like = new List<double>();
                 var submitShares = new List<double>();
                 for (int r = 0; r < rounds; r++)
                 {
@@ -84,6 +117,7 @@ public static class RenderScenario
                     ours.Add(Fps(seconds, () => renderer.Draw(host, Width, Height), out double share));
                     submitShares.Add(share);
                     raw.Add(Fps(seconds, () => DrawBare(host.ActiveScene!, cube, bareMaterial, bare, vp, poses)));
+                    like.Add(Fps(seconds, () => same.Draw(host.ActiveScene!, litMaterial, Width, Height)));
                     renderer.Settings.Shadows = false;
                     oursFlat.Add(Fps(seconds, () => renderer.Draw(host, Width, Height)));
                 }
@@ -93,15 +127,19 @@ public static class RenderScenario
                     renderer.Settings.Shadows = true;
                     Picture(Path.Combine(pictures, $"ours-{n}.png"), () => renderer.Draw(host, Width, Height));
                     Picture(Path.Combine(pictures, $"bare-{n}.png"), () => DrawBare(host.ActiveScene!, cube, bareMaterial, bare, vp, poses));
+                    Picture(Path.Combine(pictures, $"same-{n}.png"), () => same.Draw(host.ActiveScene!, litMaterial, Width, Height));
                 }
-                double o = Median(ours), f = Median(oursFlat), b = Median(raw);
-                report.Row(n, o, f, b, o / b, f / b, renderer.BatchesDrawn, renderer.InstancesDrawn, Median(submitShares));
+                double o = Median(ours), f = Median(oursFlat), b = Median(raw), l = Median(like);
+                report.Row(n, o, f, l, o / l, f / l, b, o / b, renderer.BatchesDrawn, renderer.InstancesDrawn, Median(submitShares));
                 results.Add(new JsonObject
                 {
                     ["pieces"] = n,
                     ["oursFps"] = Math.Round(o, 1),
                     ["oursNoShadowFps"] = Math.Round(f, 1),
                     ["bareFps"] = Math.Round(b, 1),
+                    ["sameMeshLitFps"] = Math.Round(l, 1),
+                    ["ratioLikeForLike"] = Math.Round(o / l, 3),
+                    ["ratioNoShadowLikeForLike"] = Math.Round(f / l, 3),
                     ["ratio"] = Math.Round(o / b, 3),
                     ["ratioNoShadow"] = Math.Round(f / b, 3),
                     ["batches"] = renderer.BatchesDrawn,
@@ -110,6 +148,7 @@ public static class RenderScenario
                 });
             }
             Raylib.UnloadMesh(cube);
+            same.Dispose();
         }
         finally
         {

@@ -7,7 +7,8 @@ namespace Shatterbox.Bench;
 /// <summary>
 /// Process start to the first drawn frame of the main menu: runs the real program with <c>--frames 1</c> and a
 /// trace file under the current display, and takes the moment the trace's first line (written once the first frame
-/// has been drawn and presented) appears. Also reports when the process has exited.
+/// has been drawn and presented) appears. Also reports when the process has exited. The program is a .dll run
+/// through the dotnet host, or a published build's executable.
 /// </summary>
 public static class StartupScenario
 {
@@ -64,13 +65,16 @@ public static class StartupScenario
     {
         string trace = Path.Combine(dir, "trace.jsonl");
         if (File.Exists(trace)) File.Delete(trace);
-        var info = new ProcessStartInfo("dotnet")
+        // A published build's own executable starts directly; a .dll through the dotnet host.
+        bool assembly = dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var info = new ProcessStartInfo(assembly ? "dotnet" : dll)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (string a in new[] { dll, "--frames", "1", "--trace", trace, "--settings", Path.Combine(dir, "settings.json"), "--ads", "off" })
+        if (assembly) info.ArgumentList.Add(dll);
+        foreach (string a in new[] { "--frames", "1", "--trace", trace, "--settings", Path.Combine(dir, "settings.json"), "--ads", "off" })
             info.ArgumentList.Add(a);
         firstMs = double.NaN;
         realTime = double.NaN;

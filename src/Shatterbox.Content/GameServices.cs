@@ -1,6 +1,7 @@
 using Shatterbox.Content.Menus;
 using Shatterbox.Content.ModelFiles;
 using Shatterbox.Content.Scenes;
+using Shatterbox.Content.Sounds;
 using Shatterbox.Engine.Adverts;
 using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Hosting;
@@ -38,10 +39,13 @@ public static class GameServices
         host.AddService(new CanvasSystem());
         host.AddService(new SceneSwitchReset(host));
         host.AddService(new AudioSystem(host, options.AudioBackend));
-        MainSceneAudio.Library(host);
+        // The sounds synthesize while the model line builds (the two are most of start-up).
+        Task<SoundLibrary>? sounds = host.GetService<SoundLibrary>() is null ? Task.Run(() => SoundLibrary.Build()) : null;
         if (options.UserModelFolder is not null || options.ModelFiles.Count > 0)
             host.AddService(new UserModels(options.UserModelFolder, options.ModelFiles, options.VoxelOptions));
         ModelShelf.Of(host);
+        if (sounds is not null) host.AddService(sounds.GetAwaiter().GetResult());
+        MainSceneAudio.Library(host);
     }
 
     /// <summary>A desktop has no advert network: adverts run only when asked for, by the switch or the setting.</summary>

@@ -20,8 +20,8 @@ public sealed class ModelShelf
     private ModelShelf(List<Template> templates)
     {
         Templates = templates;
-        var previews = new List<IReadOnlyList<(Mesh Mesh, Material Material)>>(templates.Count);
-        foreach (Template t in templates) previews.Add(ModelPreview.Merge(t, PreviewHeight, PreviewWidth));
+        var previews = new IReadOnlyList<(Mesh Mesh, Material Material)>[templates.Count];
+        Parallel.For(0, templates.Count, i => previews[i] = ModelPreview.Merge(templates[i], PreviewHeight, PreviewWidth));
         Previews = previews;
     }
 

@@ -26,8 +26,11 @@ public static class ModelCatalog
     /// </summary>
     public static List<Template> BuildTemplates(AudioMixerGroup? effects = null, IEnumerable<Template>? extra = null)
     {
+        // The models are separate trees with sounds of their own: they build side by side (start-up waits for them).
+        var built = new Template[Entries.Length];
+        Parallel.For(0, Entries.Length, i => built[i] = Entries[i](effects));
         var list = new List<Template>(Entries.Length + 1);
-        foreach (Func<AudioMixerGroup?, Template> build in Entries) list.Add(build(effects));
+        list.AddRange(built);
         if (extra is not null) list.AddRange(extra);
         list.Add(PlaceholderSoon.Build());
         return list;
