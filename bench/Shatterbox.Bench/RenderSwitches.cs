@@ -5,9 +5,9 @@ namespace Shatterbox.Bench;
 
 /// <summary>
 /// Renderer switches a run may force over the quality level, to measure what each step gives; written as
-/// "covered=off,boxcasters=off,scale=0.6,shadows=off,sort=off,taps=1" (empty: the level as it is).
+/// "covered=off,boxcasters=off,scale=0.6,shadows=off,sort=off" (empty: the level as it is).
 /// </summary>
-public readonly record struct RenderSwitches(string Label, bool? Covered, bool? BoxCasters, float? Scale, bool? Shadows, bool? Sort, int? Taps)
+public readonly record struct RenderSwitches(string Label, bool? Covered, bool? BoxCasters, float? Scale, bool? Shadows, bool? Sort)
 {
     public void Apply(RenderSettings settings)
     {
@@ -16,7 +16,6 @@ public readonly record struct RenderSwitches(string Label, bool? Covered, bool? 
         if (Scale is float s) settings.ResolutionScale = s;
         if (Shadows is bool sh) settings.Shadows = sh;
         if (Sort is bool so) settings.SortInstances = so;
-        if (Taps is int t) settings.ShadowTaps = t;
     }
 
     /// <summary>Variants separated by ';'; null when one cannot be read.</summary>
@@ -35,7 +34,6 @@ public readonly record struct RenderSwitches(string Label, bool? Covered, bool? 
     {
         bool? covered = null, boxes = null, shadows = null, sort = null;
         float? scale = null;
-        int? taps = null;
         foreach (string pair in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             string[] kv = pair.Split('=', 2);
@@ -48,10 +46,9 @@ public readonly record struct RenderSwitches(string Label, bool? Covered, bool? 
                 case "shadows": shadows = on; break;
                 case "sort": sort = on; break;
                 case "scale" when float.TryParse(kv[1], CultureInfo.InvariantCulture, out float f): scale = f; break;
-                case "taps" when int.TryParse(kv[1], out int t): taps = t; break;
                 default: return null;
             }
         }
-        return new RenderSwitches(text.Length == 0 ? "as set" : text, covered, boxes, scale, shadows, sort, taps);
+        return new RenderSwitches(text.Length == 0 ? "as set" : text, covered, boxes, scale, shadows, sort);
     }
 }

@@ -11,7 +11,7 @@ internal sealed class LitUniforms
     private readonly ShaderProgram _shader;
     private readonly int _viewProjection, _lightViewProjection, _baseColor, _emission, _unlit;
     private readonly int _lightDirection, _lightColor, _ambientSky, _ambientGround, _cameraPosition;
-    private readonly int _fogColor, _fogDensity, _screenSize, _vignette, _shadowMap, _shadowStrength, _shadowTexel, _shadowTaps;
+    private readonly int _fogColor, _fogDensity, _screenSize, _vignette, _shadowMap, _shadowStrength, _shadowTexel;
 
     public LitUniforms(ShaderProgram shader)
     {
@@ -33,7 +33,6 @@ internal sealed class LitUniforms
         _shadowMap = shader.Location("shadowMap");
         _shadowStrength = shader.Location("shadowStrength");
         _shadowTexel = shader.Location("shadowTexel");
-        _shadowTaps = shader.Location("shadowTaps");
     }
 
     /// <param name="shadow">World to the shadow map's clip space as the map was drawn; null without shadows.</param>
@@ -64,7 +63,6 @@ internal sealed class LitUniforms
             _shader.Set(_lightViewProjection, shadow.Value);
             float texel = 1f / settings.ShadowMapSize;
             _shader.Set(_shadowTexel, new Vector2(texel, texel));
-            _shader.Set(_shadowTaps, settings.ShadowTaps <= 1 ? 1f : 4f);
         }
     }
 

@@ -45,9 +45,6 @@ public sealed class RenderSettings
     /// <summary>The instances of each opaque batch draw nearest first (the depth test then skips more hidden pixels).</summary>
     public bool SortInstances { get; set; } = true;
 
-    /// <summary>Shadow map taps per pixel: 4 blends them into a soft edge, 1 gives a hard edge for less work.</summary>
-    public int ShadowTaps { get; set; } = 4;
-
     /// <summary>Darkening toward the screen corners, 0..1.</summary>
     public float Vignette { get; set; } = 0.22f;
 }

@@ -22,8 +22,6 @@ uniform float vignette;
 uniform sampler2D shadowMap;
 uniform float shadowStrength;
 uniform vec2 shadowTexel;
-// 1: one tap per pixel (hard edges, for slow renderers); otherwise four, blended.
-uniform float shadowTaps;
 
 out vec4 finalColor;
 
@@ -32,7 +30,7 @@ float shadowTap(vec2 uv, float depth)
     return depth <= texture(shadowMap, uv).r ? 1.0 : 0.0;
 }
 
-// Fraction of light reaching this point: four taps around it, blended bilinearly (or one), fading out at the map's rim.
+// Fraction of light reaching this point: four taps around it, blended bilinearly, fading out at the map's rim.
 // The light's projection is orthographic, so its clip coordinates need no division.
 float lightReaching(float ndl)
 {
@@ -40,8 +38,6 @@ float lightReaching(float ndl)
     vec2 rim = min(p.xy, 1.0 - p.xy);
     if (p.z >= 1.0 || rim.x <= 0.0 || rim.y <= 0.0) return 1.0;
     float depth = p.z - mix(0.002, 0.0005, ndl);
-    float fade = smoothstep(0.0, 0.05, min(rim.x, rim.y));
-    if (shadowTaps < 1.5) return mix(1.0, shadowTap(p.xy, depth), shadowStrength * fade);
     vec2 texels = p.xy / shadowTexel - 0.5;
     vec2 f = fract(texels);
     vec2 uv = (floor(texels) + 0.5) * shadowTexel;
@@ -50,6 +46,7 @@ float lightReaching(float ndl)
     float c = shadowTap(uv + vec2(0.0, shadowTexel.y), depth);
     float d = shadowTap(uv + shadowTexel, depth);
     float lit = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+    float fade = smoothstep(0.0, 0.05, min(rim.x, rim.y));
     return mix(1.0, lit, shadowStrength * fade);
 }
 
