@@ -1,5 +1,6 @@
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Input;
+using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Settings;
 using Shatterbox.Engine.Ui;
 using Shatterbox.Game.Flow;
@@ -66,6 +67,33 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(-12f, Control<Slider>(f, "SoundS").Value);
         Assert.True(Control<Toggle>(f, "ToggleFPS").IsOn);
         Assert.True(Control<Toggle>(f, "MirrorUI").IsOn);
+    }
+
+    [Fact]
+    public void Graphics_row_steps_through_the_levels_saves_each_and_shows_what_auto_chose()
+    {
+        var f = new MainSceneFixture();
+        f.Run(1);
+        Engine.Rendering.GraphicsSettings graphics = Engine.Rendering.GraphicsSettings.Of(f.Host);
+        graphics.RendererName = "llvmpipe (LLVM 15.0.6, 256 bits)";
+        SceneObject row = f.Find("Quality");
+        Assert.False(row.ActiveSelf);
+        // The options panel shows the row with the others.
+        f.Find("CameraHolder").GetComponent<MenuCamUI>()!.OptionsTug(true);
+        Assert.True(row.ActiveSelf);
+        f.Run(1);
+        Button button = row.GetComponent<Button>()!;
+        Assert.Equal("Graphics: Auto (Low)", button.Label);
+
+        var seen = new List<(string Label, int Stored)>();
+        for (int i = 0; i < 4; i++)
+        {
+            button.Press();
+            f.Run(1);
+            seen.Add((button.Label, f.Store.GetInt(Engine.Rendering.GraphicsSettings.QualityKey, -1)));
+        }
+
+        Assert.Equal(new[] { ("Graphics: Low", 1), ("Graphics: Medium", 2), ("Graphics: High", 3), ("Graphics: Auto (Low)", 0) }, seen);
     }
 
     [Theory]
