@@ -17,6 +17,7 @@ public static class ContentScenes
         scenes.Register(OrientationScene.Info, OrientationScene.Build);
         scenes.Register(StressScene.Info, StressScene.Build);
         scenes.Register(TrackTableScene.Info, TrackTableScene.Build);
+        scenes.Register(WorkbenchScene.Info, WorkbenchScene.Build);
         scenes.Register(Legacy.Des1Scene.Info, Legacy.Des1Scene.Build);
         scenes.Register(Legacy.EarlierMenuScene.Info, Legacy.EarlierMenuScene.Build);
         scenes.Register(Legacy.OldestMenuScene.Info, Legacy.OldestMenuScene.Build);

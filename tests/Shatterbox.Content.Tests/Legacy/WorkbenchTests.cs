@@ -1,0 +1,76 @@
+using System.Numerics;
+using Shatterbox.Content.DevScenes;
+using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Engine.Ui;
+using Shatterbox.Game;
+using Shatterbox.Game.DevScenes;
+
+namespace Shatterbox.Content.Tests.Legacy;
+
+/// <summary>The real workbench scene: every development component is there and at work.</summary>
+[Collection("GameCells")]
+public sealed class WorkbenchTests
+{
+    [Fact]
+    public void Every_development_component_works_on_the_workbench()
+    {
+        GameCells.Reset();
+        GameHost host = GameServices.CreateHost(new GameServiceOptions { InMemorySettings = true, AdsEnabled = false }, new Log { WriteToStandardError = false });
+        host.LoadScene(WorkbenchScene.Name);
+        HeadlessRunner.Run(host, 30);
+        Scene scene = host.ActiveScene!;
+
+        CenterTest centre = scene.FindComponent<CenterTest>()!;
+        Assert.NotNull(centre.Transform.Find("CenterOfMass"));
+        Assert.NotEqual(Vector3.Zero, centre.GetComponent<RigidBody>()!.CenterOfMass);
+
+        senter mean = scene.FindComponent<senter>()!;
+        Assert.Equal(4, mean.flo);
+        Assert.True(Vector3.Distance(mean.mesto, mean.sph!.Transform.Position) < 1e-4f);
+
+        SceneObject car = scene.FindObject(LowCarMesh.Name)!;
+        Assert.Equal(LowCarMesh.Name, car.GetComponent<MeshCollider>()!.Mesh!.Name);
+
+        TFileTest tracks = scene.FindComponent<TFileTest>()!;
+        Assert.NotNull(tracks.tr);
+        Assert.Contains("tracks in the log", scene.FindObject("TrackLine")!.GetComponent<Text>()!.Value);
+
+        DecorTest decor = scene.FindComponent<DecorTest>()!;
+        Assert.Equal(9, decor.tranS.Count);
+        Vector3 before = decor.tranS[0].Position;
+        Press(scene, "Explode");
+        HeadlessRunner.Run(host, 2);
+        Assert.True(Vector3.Distance(before, decor.tranS[0].Position) > 0.1f);
+        Press(scene, "Assemble");
+        HeadlessRunner.Run(host, 60);
+        Assert.True(Vector3.Distance(before, decor.tranS[0].Position) < 1e-3f);
+
+        LerpTest lerp = scene.FindComponent<LerpTest>()!;
+        Press(scene, "Glide");
+        HeadlessRunner.Run(host, 150);
+        Assert.True(Vector3.Distance(lerp.finPos!.Position, lerp.Transform.Position) < 1e-4f);
+        Assert.Contains(lerp.finPos.Position.X.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), scene.FindObject("PosLine")!.GetComponent<Text>()!.Value);
+
+        desTest1 push = scene.FindComponent<desTest1>()!;
+        Vector3 crate = push.detal[0].Transform.Position;
+        for (int i = 0; i < 3; i++) host.Input.Raw.Touches.Add((i, new Vector2(100f + 60f * i, 300f)));
+        HeadlessRunner.Run(host, 20);
+        host.Input.Raw.Touches.Clear();
+        Assert.True(Vector3.Distance(push.centr!.Position with { Y = 0f }, push.detal[0].Transform.Position with { Y = 0f })
+                    > Vector3.Distance(push.centr.Position with { Y = 0f }, crate with { Y = 0f }) + 0.1f);
+
+        CJointTest joint = scene.FindComponent<CJointTest>()!;
+        host.Input.Raw.KeysDown.Add(Engine.Input.Key.W);
+        HeadlessRunner.Run(host, 60);
+        host.Input.Raw.KeysDown.Remove(Engine.Input.Key.W);
+        Assert.True(joint.VEC.Y > 30f);
+    }
+
+    private static void Press(Scene scene, string name)
+    {
+        foreach (Button b in scene.FindComponents<Button>())
+            if (b.SceneObject.Name == name) b.Press();
+    }
+}
