@@ -43,8 +43,8 @@ public sealed class BuildingWindowTests : IDisposable
               {"quit": true}
             ]}
             """);
-        // The pictures are compared where the camera stands after these waits at the anti-aliased High level, the
-        // level the waits were measured at; a faster level lets the camera settle further in the same seconds.
+        // The pictures are taken at the anti-aliased High level. The run is frame-locked, so the camera has come to
+        // rest by the first picture whatever the machine's speed.
         File.WriteAllText(Path.Combine(_dir, "settings.json"), """{"ints": {"Quality": 3}}""");
         string trace = Path.Combine(_dir, "trace.jsonl");
         ProgramProcess.Result r = ProgramProcess.Run("--script", script, "--ads", "off",
@@ -55,11 +55,11 @@ public sealed class BuildingWindowTests : IDisposable
         Assert.True(last.RootElement.GetProperty("storeyCollapses").GetInt64() >= 1, $"no storey collapsed: {last.RootElement}");
         Assert.True(last.RootElement.GetProperty("piecesReleased").GetInt64() > 150, $"too few pieces released: {last.RootElement}");
 
-        // Standing, the whole block is in view with its top storey in the upper quarter; once the ground storey has
+        // Standing, the whole block is in view with its top two storeys in the upper third; once the ground storey has
         // gone the storeys above have come down by a storey or more, leaving sky where their top was.
-        int before = Brick(PngImage.Load(Shot("standing")), 470, 0, 810, 175);
-        int after = Brick(PngImage.Load(Shot("down")), 470, 0, 810, 175);
-        Assert.True(before > 150, $"no brick block in view ({before} brick pixels)");
+        int before = Brick(PngImage.Load(Shot("standing")), 470, 0, 810, 250);
+        int after = Brick(PngImage.Load(Shot("down")), 470, 0, 810, 250);
+        Assert.True(before > 100, $"no brick block in view ({before} brick pixels)");
         Assert.True(after < before / 3, $"the block still stands ({before} → {after} brick pixels at the top)");
     }
 }

@@ -50,8 +50,8 @@ public sealed class FigureWindowTests : IDisposable
               {"quit": true}
             ]}
             """);
-        // The pictures are compared where the camera stands after these waits at the anti-aliased High level, the
-        // level the waits were measured at; a faster level lets the camera settle further in the same seconds.
+        // The pictures are taken at the anti-aliased High level. The run is frame-locked, so the camera has come to
+        // rest by the first picture whatever the machine's speed.
         File.WriteAllText(Path.Combine(_dir, "settings.json"), """{"ints": {"Quality": 3}}""");
         string trace = Path.Combine(_dir, "trace.jsonl");
         ProgramProcess.Result r = ProgramProcess.Run("--script", script, "--ads", "off", "--trace", trace,
