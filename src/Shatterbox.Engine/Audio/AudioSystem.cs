@@ -73,8 +73,12 @@ public sealed class AudioSystem : IFrameService, IDisposable
         return g;
     }
 
+    /// <summary>Raised for every sound started: the source, the clip and the volume scale it plays at.</summary>
+    public event Action<AudioSource, AudioClip, float>? SoundStarted;
+
     internal void PlaySource(AudioSource source)
     {
+        SoundStarted?.Invoke(source, source.PlayingClip!, 1f);
         StopSource(source);
         int slot = Allocate();
         if (slot < 0) return;
@@ -105,6 +109,7 @@ public sealed class AudioSystem : IFrameService, IDisposable
 
     internal void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale)
     {
+        SoundStarted?.Invoke(source, clip, volumeScale);
         int slot = Allocate();
         if (slot < 0) return;
         UpdateListener(source.Scene);

@@ -12,6 +12,9 @@ public sealed class EffectsRegistry
 
     public IReadOnlyList<TrailRenderer> Trails => _trails;
 
+    /// <summary>While true nothing of the registry is drawn (a replay shows the recorded scene without live effects).</summary>
+    public bool Hidden { get; set; }
+
     /// <summary>The host's registry, added when missing (it takes no part in the frame).</summary>
     public static EffectsRegistry Of(GameHost host) => host.GetService<EffectsRegistry>() ?? host.AddService(new EffectsRegistry());
 

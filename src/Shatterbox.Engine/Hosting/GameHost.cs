@@ -76,11 +76,22 @@ public sealed class GameHost
 
     public bool InFrame { get; private set; }
 
+    /// <summary>
+    /// While true the game stands still: frames read input and run the frame services (on-screen controls, a replay)
+    /// but no component, physics step or destruction, and game time does not move.
+    /// </summary>
+    public bool Frozen { get; set; }
+
     /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time.</summary>
     public void Frame(double realSeconds)
     {
         long start = Stopwatch.GetTimestamp();
         InFrame = true;
+        if (Frozen)
+        {
+            FrozenFrame(realSeconds, start);
+            return;
+        }
         int steps = Time.BeginFrame(realSeconds);
 
         InputSource?.Poll(Input.Raw, this);
@@ -125,6 +136,26 @@ public sealed class GameHost
         Diagnostics.Last = new FrameStats(
             Time.FrameCount, Time.RealTime, Time.Time, Time.TimeScale,
             Stopwatch.GetElapsedTime(start).TotalMilliseconds, physicsMs, stepsMs, 0,
+            now?.ObjectCount ?? 0, now?.Physics.BodyCount ?? 0, now?.Physics.AwakeBodyCount ?? 0, now?.Physics.ColliderCount ?? 0,
+            now?.Physics.AwakeKinematicCount ?? 0);
+    }
+
+    private void FrozenFrame(double realSeconds, long start)
+    {
+        Time.BeginFrozenFrame(realSeconds);
+        InputSource?.Poll(Input.Raw, this);
+        Input.Update(Time.UnscaledDeltaTime);
+        if (ActiveScene is { } scene)
+        {
+            foreach (IFrameService s in _services) s.AfterInput(scene);
+            foreach (IFrameService s in _services) s.EndOfFrame(scene);
+        }
+        InFrame = false;
+        if (_pendingScene is not null) SwitchScene();
+        Scene? now = ActiveScene;
+        Diagnostics.Last = new FrameStats(
+            Time.FrameCount, Time.RealTime, Time.Time, Time.TimeScale,
+            Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0, 0, 0,
             now?.ObjectCount ?? 0, now?.Physics.BodyCount ?? 0, now?.Physics.AwakeBodyCount ?? 0, now?.Physics.ColliderCount ?? 0,
             now?.Physics.AwakeKinematicCount ?? 0);
     }

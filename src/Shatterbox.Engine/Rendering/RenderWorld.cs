@@ -15,8 +15,27 @@ public sealed class RenderWorld
 
     public List<Light> Lights { get; } = new();
 
-    /// <summary>Enabled renderers on active objects; order is arbitrary.</summary>
-    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    private IReadOnlyList<MeshRenderer>? _shownRenderers;
+    private Camera? _shownCamera;
+
+    /// <summary>What is drawn: the scene's enabled renderers on active objects (order arbitrary), or what a replay shows instead.</summary>
+    public IReadOnlyList<MeshRenderer> Renderers => _shownRenderers ?? _renderers;
+
+    /// <summary>The scene's own enabled renderers on active objects, whatever is shown.</summary>
+    public IReadOnlyList<MeshRenderer> LiveRenderers => _renderers;
+
+    /// <summary>Whether something other than the scene's own objects is shown (a replay).</summary>
+    public bool ShowsOther => _shownRenderers is not null;
+
+    /// <summary>
+    /// Draws <paramref name="renderers"/> through <paramref name="camera"/> instead of the scene's own objects and main
+    /// camera (renderers that belong to no scene); null for both gives the scene back.
+    /// </summary>
+    public void Show(IReadOnlyList<MeshRenderer>? renderers, Camera? camera)
+    {
+        _shownRenderers = renderers;
+        _shownCamera = renderers is null ? null : camera;
+    }
 
     public Color Ambient { get; set; } = new(0.35f, 0.38f, 0.45f);
 
@@ -29,7 +48,11 @@ public sealed class RenderWorld
     /// <summary>Exponential fog density per unit of distance; 0 turns fog off.</summary>
     public float FogDensity { get; set; } = 0.008f;
 
-    public Camera? MainCamera
+    /// <summary>The camera the scene is drawn through: the main camera, or the one a replay shows through.</summary>
+    public Camera? MainCamera => _shownCamera ?? LiveCamera;
+
+    /// <summary>The scene's own main camera (the first camera when none is marked main), whatever is shown.</summary>
+    public Camera? LiveCamera
     {
         get
         {

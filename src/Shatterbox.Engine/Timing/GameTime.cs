@@ -70,6 +70,20 @@ public sealed class GameTime
     public float StepFraction => (float)Math.Clamp(_accumulator / _fixedDeltaTime, 0.0, 1.0);
 
     /// <summary>
+    /// Begins a frame of a frozen game: real time moves on, game time and the physics step backlog stand still.
+    /// </summary>
+    public void BeginFrozenFrame(double realSeconds)
+    {
+        if (_lockedFrameTime is double locked) realSeconds = locked;
+        if (!double.IsFinite(realSeconds) || realSeconds < 0) realSeconds = 0;
+        float real = (float)Math.Min(realSeconds, MaximumDeltaTime);
+        UnscaledDeltaTime = real;
+        FrameDeltaTime = 0f;
+        RealTime += real;
+        FrameCount++;
+    }
+
+    /// <summary>
     /// Begins a frame that took <paramref name="realSeconds"/> (ignored while <see cref="FrameLocked"/>); returns how
     /// many physics steps to run.
     /// </summary>

@@ -52,10 +52,22 @@ public sealed class CanvasSystem : IFrameService
 
     public void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
+    /// <summary>When set, the only canvas shown and pressed (a replay's controls over a frozen game).</summary>
+    public Canvas? Exclusive { get; set; }
+
+    /// <summary>When true no control is shown or pressed (a picture taken without them).</summary>
+    public bool HideAll { get; set; }
+
     /// <summary>Gathers the visible controls of every canvas in drawing order: canvases by order, then depth first.</summary>
     public IReadOnlyList<Control> CollectVisible()
     {
         _visible.Clear();
+        if (HideAll) return _visible;
+        if (Exclusive is { } only)
+        {
+            if (only.IsActiveAndEnabled) CollectFrom(only.SceneObject);
+            return _visible;
+        }
         SortCanvases();
         foreach (Canvas canvas in _canvases)
             if (canvas.IsActiveAndEnabled) CollectFrom(canvas.SceneObject);
@@ -89,6 +101,8 @@ public sealed class CanvasSystem : IFrameService
 
     void IFrameService.SceneUnloading(Scene scene)
     {
+        Exclusive = null;
+        HideAll = false;
         _touchOwners.Clear();
         _mouseOwner = null;
         _hovered = null;

@@ -33,7 +33,7 @@ public sealed class ParticlePass : IDisposable
         ParticlesDrawn = 0;
         TrailsDrawn = 0;
         EffectsRegistry? registry = scene.Host.GetService<EffectsRegistry>();
-        if (registry is null || (registry.ParticleSystems.Count == 0 && registry.Trails.Count == 0)) return;
+        if (registry is null || registry.Hidden || (registry.ParticleSystems.Count == 0 && registry.Trails.Count == 0)) return;
         if (_dot.Id == 0) _dot = MakeSoftDot();
         if (_edge.Id == 0) _edge = MakeSoftEdge();
 

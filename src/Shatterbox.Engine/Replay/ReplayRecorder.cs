@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using Shatterbox.Engine.Audio;
+using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+
+namespace Shatterbox.Engine.Replay;
+
+/// <summary>
+/// Records, at the end of every frame while <see cref="Recording"/> is on, what the scene draws: the world pose of each
+/// drawn object whose transform changed (nothing for one at rest), the objects that appear and stop being drawn, the
+/// sounds that started, the camera and the time scale. It only reads the scene; a frozen host records nothing.
+/// </summary>
+public sealed class ReplayRecorder : IFrameService
+{
+    private readonly GameHost _host;
+    private readonly Dictionary<MeshRenderer, int> _ids = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> _gone = [];
+    private readonly List<SoundRecord> _sounds = [];
+    private AudioSystem? _audio;
+    private string? _event;
+    private double _clock;
+    private long _stamp;
+
+    public ReplayRecorder(GameHost host)
+    {
+        _host = host;
+        Hook();
+    }
+
+    public ReplayBuffer Buffer { get; } = new();
+
+    /// <summary>Whether frames are being recorded (the game turns it on in play).</summary>
+    public bool Recording { get; set; }
+
+    /// <summary>Milliseconds the last recorded frame took to record.</summary>
+    public double RecordMs { get; private set; }
+
+    /// <summary>Marks the frame being recorded as a moment worth jumping back to.</summary>
+    public void MarkEvent(string name) => _event ??= name;
+
+    /// <summary>Forgets everything recorded (a new scene, a new model).</summary>
+    public void Clear()
+    {
+        Buffer.Clear();
+        _ids.Clear();
+        _sounds.Clear();
+        _event = null;
+    }
+
+    void IFrameService.EndOfFrame(Scene scene)
+    {
+        Hook();
+        if (!Recording || _host.Frozen)
+        {
+            RecordMs = 0;
+            _sounds.Clear();
+            return;
+        }
+        long start = Stopwatch.GetTimestamp();
+        Record(scene);
+        RecordMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    void IFrameService.SceneUnloading(Scene scene) => Clear();
+
+    private void Record(Scene scene)
+    {
+        _clock += _host.Time.UnscaledDeltaTime;
+        ReplayFrame frame = Buffer.Begin(_clock);
+        frame.TimeScale = _host.Time.TimeScale;
+        if (scene.Rendering.LiveCamera is { } camera)
+        {
+            frame.CameraPosition = camera.Transform.Position;
+            frame.CameraRotation = camera.Transform.Rotation;
+            frame.CameraFieldOfView = camera.FieldOfView;
+        }
+        _stamp++;
+        IReadOnlyList<MeshRenderer> drawn = scene.Rendering.LiveRenderers;
+        for (int i = 0; i < drawn.Count; i++) Observe(drawn[i], frame);
+        Sweep(frame);
+        frame.Sounds.AddRange(_sounds);
+        _sounds.Clear();
+        frame.Event = _event;
+        _event = null;
+        Buffer.End(frame);
+    }
+
+    private void Observe(MeshRenderer r, ReplayFrame frame)
+    {
+        if (r.Mesh is null) return;
+        ReplayTrack track;
+        if (_ids.TryGetValue(r, out int id))
+        {
+            track = Buffer.Tracks[id];
+            if (!ReferenceEquals(track.Mesh, r.Mesh) || !ReferenceEquals(track.Material, r.Material))
+            {
+                // A new look is a new track: the old one ends here.
+                if (track.Visible) frame.Vanished.Add(track.Id);
+                track.Visible = false;
+                track.Source = null;
+                track = Start(r);
+            }
+        }
+        else track = Start(r);
+
+        track.Stamp = _stamp;
+        Transform t = r.Transform;
+        if (!track.Visible)
+        {
+            track.Visible = true;
+            frame.Appeared.Add(track.Id);
+        }
+        else if (track.Version == t.Version) return;
+        track.Version = t.Version;
+        frame.Poses.Add(new PoseRecord(track.Id, t.Position, t.Rotation, t.LossyScale));
+    }
+
+    private ReplayTrack Start(MeshRenderer r)
+    {
+        ReplayTrack track = Buffer.NewTrack(r);
+        _ids[r] = track.Id;
+        return track;
+    }
+
+    /// <summary>Ends the tracks of objects no longer drawn this frame; a destroyed object's track ends for good.</summary>
+    private void Sweep(ReplayFrame frame)
+    {
+        foreach ((MeshRenderer r, int id) in _ids)
+        {
+            ReplayTrack track = Buffer.Tracks[id];
+            if (track.Stamp == _stamp) continue;
+            bool destroyed = r.IsDestroyed || r.SceneObject.IsDestroyed;
+            if (track.Visible || destroyed) frame.Vanished.Add(id);
+            track.Visible = false;
+            if (!destroyed) continue;
+            track.Source = null;
+            _gone.Add(r);
+        }
+        foreach (MeshRenderer r in _gone) _ids.Remove(r);
+        _gone.Clear();
+    }
+
+    private void Hook()
+    {
+        if (_audio is not null) return;
+        _audio = _host.GetService<AudioSystem>();
+        if (_audio is not null) _audio.SoundStarted += OnSound;
+    }
+
+    private void OnSound(AudioSource source, AudioClip clip, float volumeScale)
+    {
+        if (!Recording || _host.Frozen) return;
+        _sounds.Add(new SoundRecord(clip, source.Transform.Position, source.Volume * volumeScale, source.Pitch, source.SpatialBlend, source.Output));
+    }
+}

@@ -1,0 +1,27 @@
+using Shatterbox.Engine.Rendering;
+
+namespace Shatterbox.Engine.Replay;
+
+/// <summary>One recorded drawn object: the mesh and material it was drawn with while its track lasted.</summary>
+public sealed class ReplayTrack
+{
+    internal ReplayTrack(int id) => Id = id;
+
+    public int Id { get; }
+
+    public Mesh? Mesh { get; internal set; }
+
+    public Material? Material { get; internal set; }
+
+    public bool CastShadows { get; internal set; }
+
+    /// <summary>The renderer being recorded; null once it is gone for good.</summary>
+    internal MeshRenderer? Source { get; set; }
+
+    internal int Version { get; set; }
+
+    internal long Stamp { get; set; }
+
+    /// <summary>Drawn in the last recorded frame.</summary>
+    internal bool Visible { get; set; }
+}
