@@ -9,6 +9,7 @@ using Shatterbox.Engine.Services;
 using Shatterbox.Engine.Settings;
 using Shatterbox.Engine.Ui;
 using Shatterbox.Game;
+using Shatterbox.Game.Play;
 
 namespace Shatterbox.Content;
 
@@ -37,6 +38,7 @@ public static class GameServices
         ContentResources.Register(application.Resources);
         host.AddService<IApplicationServices>(application);
         host.AddService(new CanvasSystem());
+        host.AddService(new ReplayDirector(host));
         host.AddService(new SceneSwitchReset(host));
         host.AddService(new AudioSystem(host, options.AudioBackend));
         // The sounds synthesize while the model line builds (the two are most of start-up).

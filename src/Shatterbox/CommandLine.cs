@@ -36,6 +36,8 @@ public static class CommandLine
           --voxel-size M      piece size in metres for models made from plain meshes (default: automatic)
           --model-kind KIND   figure or building, for models made from plain meshes (default: by shape)
           --export-models DIR write every built-in model to DIR as .glb files and quit
+          --replay-out DIR    at the end of the run, write the replay of its last 15 s of play to DIR as PNG frames
+          --replay-fps N      frames a second of that replay (default 30)
           --help              show this text
 
         Keys: F3 toggles the diagnostics overlay.
@@ -93,6 +95,8 @@ public static class CommandLine
                 case "--voxel-size":
                 case "--model-kind":
                 case "--export-models":
+                case "--replay-out":
+                case "--replay-fps":
                     string? value = inline;
                     if (value is null)
                     {
@@ -199,6 +203,14 @@ public static class CommandLine
                 return null;
             case "--export-models":
                 options = options with { ExportModelsTo = FullPath(value) };
+                return null;
+            case "--replay-out":
+                options = options with { ReplayOutPath = FullPath(value) };
+                return null;
+            case "--replay-fps":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps < 1 || fps > 60)
+                    return $"--replay-fps needs a whole number from 1 to 60, not '{value}'.";
+                options = options with { ReplayFramesPerSecond = fps };
                 return null;
             default:
                 return $"Unknown option '{flag}'.";

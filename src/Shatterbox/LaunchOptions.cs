@@ -66,5 +66,11 @@ public sealed record LaunchOptions
     /// <summary>Folder to write the built-in models to as glTF files, after which the program ends.</summary>
     public string? ExportModelsTo { get; init; }
 
+    /// <summary>Folder the replay of the run's last recorded seconds is written to as PNG frames at the end of the run.</summary>
+    public string? ReplayOutPath { get; init; }
+
+    /// <summary>Frames a second of that replay.</summary>
+    public int ReplayFramesPerSecond { get; init; } = 30;
+
     public bool Help { get; init; }
 }

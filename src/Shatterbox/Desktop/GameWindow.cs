@@ -13,13 +13,13 @@ namespace Shatterbox.Desktop;
 /// every frame and is held to the target rate, but its game time ignores the measured time. Screenshots asked for by
 /// a script are written after the frame they were asked in.
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed class GameWindow : IDisposable, IScreenshotTaker
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
     private readonly GameSession _session;
-    private readonly List<string> _pendingScreenshots = new();
+    private readonly List<(string Path, Action<string?>? Written)> _pendingScreenshots = new();
     private readonly FrameLimiter _limiter = new();
     private readonly GraphicsSettings _graphics;
     private Renderer? _renderer;
@@ -81,7 +81,10 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Asks for the next drawn frame to be written to <paramref name="path"/> (used by script steps).</summary>
-    public void RequestScreenshot(string path) => _pendingScreenshots.Add(path);
+    public void RequestScreenshot(string path) => _pendingScreenshots.Add((path, null));
+
+    /// <summary>Writes the next drawn frame to <paramref name="path"/> (the game's pictures), then says where.</summary>
+    public void Take(string path, Action<string?>? written = null) => _pendingScreenshots.Add((path, written));
 
     /// <summary>Runs frames until the session ends or the window is closed; returns the exit code.</summary>
     public int Run()
@@ -92,6 +95,7 @@ public sealed class GameWindow : IDisposable
             ? input
             : new CompositeInputSource(input, new ScriptedInputSource(_session.Script, RequestScreenshot));
         host.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        host.AddService<IScreenshotTaker>(this);
         host.LoadScene(_session.SceneName);
         _limiter.Tick();
 
@@ -119,6 +123,8 @@ public sealed class GameWindow : IDisposable
             _limiter.Wait(host.Time.TargetFrameRate);
         }
 
+        if (_session.Options.ReplayOutPath is { } replayOut) ReplayExport.Run(host, replayOut, _session.Options.ReplayFramesPerSecond, DrawFrame);
+
         // Closed by hand before the last frame was reached: draw once more for the picture.
         if (_session.Options.ScreenshotPath is not null && !_finalScreenshotWritten)
         {
@@ -139,8 +145,14 @@ public sealed class GameWindow : IDisposable
 
     private void WriteScreenshots(bool lastFrame)
     {
-        foreach (string path in _pendingScreenshots) Write(path);
+        // A callback may ask for another picture; those are taken next frame.
+        (string Path, Action<string?>? Written)[] pending = [.. _pendingScreenshots];
         _pendingScreenshots.Clear();
+        foreach ((string path, Action<string?>? written) in pending)
+        {
+            if (written is null) Write(path);
+            else written(Write(path, fatal: false));
+        }
         if (lastFrame && _session.Options.ScreenshotPath is { } final && !_finalScreenshotWritten)
         {
             Write(final);
@@ -148,17 +160,24 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    private void Write(string path)
+    /// <summary>Writes the frame just drawn; a failure of a picture the run asked for (<paramref name="fatal"/>) fails the run.</summary>
+    private string? Write(string path, bool fatal = true)
     {
         try
         {
             string written = ScreenshotWriter.Capture(path);
             _session.Host.Log.Info($"Screenshot written to {written}");
+            return written;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _session.Host.Log.Error($"Screenshot failed: {e.Message}");
-            HadErrors = true;
+            if (fatal)
+            {
+                _session.Host.Log.Error($"Screenshot failed: {e.Message}");
+                HadErrors = true;
+            }
+            else _session.Host.Log.Warn($"Picture not written: {e.Message}");
+            return null;
         }
     }
 

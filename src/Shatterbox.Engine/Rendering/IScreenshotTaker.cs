@@ -1,0 +1,8 @@
+namespace Shatterbox.Engine.Rendering;
+
+/// <summary>Writes pictures of what is drawn; the desktop program provides one (a headless run has none).</summary>
+public interface IScreenshotTaker
+{
+    /// <summary>Writes the next drawn frame to <paramref name="path"/> (a .png), then calls <paramref name="written"/> with the path or null when it failed.</summary>
+    void Take(string path, Action<string?>? written = null);
+}

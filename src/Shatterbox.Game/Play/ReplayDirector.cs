@@ -1,0 +1,273 @@
+using System.Numerics;
+using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Input;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Replay;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Flow;
+
+namespace Shatterbox.Game.Play;
+
+/// <summary>
+/// Instant replay and pictures for play. Records the last seconds while the in-game controller runs, marks the big
+/// moments (collapses, explosions, the slow-motion burst), and on T or the Replay button (in play or the pause menu)
+/// freezes the game and plays the recording back with its own camera and controls; T, Escape or the close button
+/// return to the game where it was. P takes a picture without the on-screen controls, in the replay or paused.
+/// </summary>
+public sealed class ReplayDirector : IFrameService
+{
+    public const string ReplayingKey = "replaying";
+    public const string FramesKey = "replayFrames";
+    public const string BufferKey = "replayBufferMB";
+    public const string RecordKey = "recordMs";
+
+    /// <summary>Counters whose rise marks a moment worth jumping back to, with the name the replay shows.</summary>
+    public static readonly (string Counter, string Name)[] BigMoments =
+    [
+        ("storeyCollapses", "storey collapse"),
+        ("supportCollapses", "storey collapse"),
+        ("floorCollapses", "floor collapse"),
+        ("partsBrokenOff", "part broken off"),
+        ("explosions", "explosion"),
+    ];
+
+    public static readonly float[] Speeds = [0.1f, 0.25f, 0.5f, 1f, 2f];
+
+    /// <summary>Frames recorded before the Replay button is offered.</summary>
+    public const int FramesBeforeOffer = 30;
+
+    private readonly GameHost _host;
+    private readonly long[] _counters = new long[BigMoments.Length];
+    private Scene? _scene;
+    private TCamUI? _controller;
+    private ReplayPanel? _panel;
+    private TCamUI.ETime _lastTime = TCamUI.ETime.normTime;
+    private bool _fresh = true;
+    private bool _beginAsked;
+    private double _messageUntil;
+
+    public ReplayDirector(GameHost host)
+    {
+        _host = host;
+        Recorder = new ReplayRecorder(host);
+        Player = new ReplayPlayer(host, Recorder) { OnSound = PlaySound };
+        host.Diagnostics.Register(ReplayingKey, () => Player.Active);
+        host.Diagnostics.Register(FramesKey, () => Recorder.Buffer.Count);
+        host.Diagnostics.Register(BufferKey, () => Math.Round(Recorder.Buffer.Bytes / (1024.0 * 1024.0), 2));
+        host.Diagnostics.Register(RecordKey, () => Math.Round(Recorder.RecordMs, 3));
+    }
+
+    public ReplayRecorder Recorder { get; }
+
+    public ReplayPlayer Player { get; }
+
+    public ReplayCamera Camera { get; } = new();
+
+    public ReplayPanel? Panel => _panel;
+
+    /// <summary>The last picture written, for tests and the log.</summary>
+    public string? LastPicture { get; private set; }
+
+    void IFrameService.AfterInput(Scene scene)
+    {
+        if (scene != _scene) Attach(scene);
+        if (_controller is null) return;
+        _panel ??= ReplayPanel.Build(scene, this);
+        InputState input = _host.Input;
+        if (_panel.Message.SceneObject.ActiveSelf && _host.Time.RealTime > _messageUntil) _panel.Message.SceneObject.SetActive(false);
+
+        if (Player.Active)
+        {
+            RunReplay(input);
+            return;
+        }
+
+        bool inPlay = _controller.Enabled;
+        bool paused = !inPlay && MenuCamUI.value == Menu.gamePause;
+        if (!inPlay && !paused) _fresh = true;
+        if (inPlay && _fresh)
+        {
+            // Play of a new model starts a new recording; a pause and resume goes on with the same one.
+            Recorder.Clear();
+            _fresh = false;
+        }
+        Recorder.Recording = inPlay;
+        if (inPlay) MarkMoments();
+        _panel.Entry.SceneObject.SetActive((inPlay || paused) && Recorder.Buffer.Count >= FramesBeforeOffer);
+        if ((inPlay || paused) && (input.GetKeyDown(Key.T) || _beginAsked)) Begin();
+        else if (paused && input.GetKeyDown(Key.P)) TakePicture();
+        _beginAsked = false;
+    }
+
+    void IFrameService.EndOfFrame(Scene scene) => ((IFrameService)Recorder).EndOfFrame(scene);
+
+    void IFrameService.SceneUnloading(Scene scene)
+    {
+        if (Player.Active) Player.End();
+        ((IFrameService)Recorder).SceneUnloading(scene);
+        _scene = null;
+        _controller = null;
+        _panel = null;
+    }
+
+    /// <summary>Freezes the game and shows the recording from its last frame (the Replay button and T).</summary>
+    public void Begin()
+    {
+        if (_scene is null || _panel is null || Player.Active) return;
+        if (!Player.Begin(_scene)) return;
+        CanvasSystem.Of(_host)!.Exclusive = _panel.Canvas;
+        _panel.Entry.SceneObject.SetActive(false);
+        _panel.Controls.SetActive(true);
+        ReplayFrame last = Player.Current!;
+        Vector3 pivot = _scene.FindObject("CAM")?.Transform.Position ?? Player.Centre();
+        Camera.StartFrom(last.CameraPosition, last.CameraRotation, pivot);
+        Camera.View = ReplayView.Orbit;
+        Player.Camera.Transform.SetPositionAndRotation(last.CameraPosition, last.CameraRotation);
+        int moment = Recorder.Buffer.LastEventAtOrBefore(Player.Frame);
+        Player.Seek(moment >= 0 ? Math.Max(0, moment - 30) : 0);
+        Player.Speed = 0.5f;
+        Player.Playing = true;
+        _panel.Show(Player, Camera.View);
+    }
+
+    /// <summary>Leaves the replay: the live game goes on exactly where it was.</summary>
+    public void End()
+    {
+        if (!Player.Active) return;
+        Player.End();
+        if (CanvasSystem.Of(_host) is { } canvases) canvases.Exclusive = null;
+        _panel?.Controls.SetActive(false);
+    }
+
+    public void TogglePlay()
+    {
+        if (!Player.Active) return;
+        if (!Player.Playing && Player.Frame >= Recorder.Buffer.Count - 1) Player.Seek(0);
+        Player.Playing = !Player.Playing;
+    }
+
+    public void Step(int frames)
+    {
+        if (!Player.Active) return;
+        Player.Playing = false;
+        Player.Seek(Player.Frame + frames);
+    }
+
+    public void Scrub(int frame)
+    {
+        if (!Player.Active) return;
+        Player.Playing = false;
+        Player.Seek(frame);
+    }
+
+    /// <summary>Back to the last big moment before the frame shown (a little before it, to see it come).</summary>
+    public void JumpToEvent()
+    {
+        if (!Player.Active) return;
+        int moment = Recorder.Buffer.LastEventAtOrBefore(Player.Frame - 31);
+        Player.Seek(moment >= 0 ? Math.Max(0, moment - 30) : 0);
+        Player.Playing = true;
+    }
+
+    public void ChangeSpeed(int steps)
+    {
+        int at = 0;
+        for (int i = 0; i < Speeds.Length; i++)
+            if (MathF.Abs(Speeds[i] - Player.Speed) < MathF.Abs(Speeds[at] - Player.Speed)) at = i;
+        Player.Speed = Speeds[Math.Clamp(at + steps, 0, Speeds.Length - 1)];
+    }
+
+    public void NextView()
+    {
+        Camera.View = (ReplayView)(((int)Camera.View + 1) % 3);
+        Transform eye = Player.Camera.Transform;
+        if (Camera.View != ReplayView.Recorded) Camera.StartFrom(eye.Position, eye.Rotation, Camera.Pivot);
+    }
+
+    /// <summary>Writes a picture of the next frame without any on-screen control, and says on screen where it went.</summary>
+    public void TakePicture()
+    {
+        if (_panel is null) return;
+        if (_host.GetService<IScreenshotTaker>() is not { } taker)
+        {
+            Say("Pictures need the game's window.");
+            return;
+        }
+        string path = Path.Combine(PhotoFolder.Resolve(), PhotoFolder.FileName(DateTime.Now));
+        CanvasSystem canvases = CanvasSystem.Of(_host)!;
+        canvases.HideAll = true;
+        taker.Take(path, written =>
+        {
+            canvases.HideAll = false;
+            LastPicture = written;
+            Say(written is null ? "The picture could not be written." : $"Picture saved to {written}");
+        });
+    }
+
+    private void Attach(Scene scene)
+    {
+        _scene = scene;
+        _panel = null;
+        _fresh = true;
+        var controllers = new List<TCamUI>();
+        scene.FindComponents(controllers, includeInactive: true);
+        _controller = controllers.Count > 0 ? controllers[0] : null;
+        for (int i = 0; i < BigMoments.Length; i++) _counters[i] = _host.Diagnostics.Counter(BigMoments[i].Counter);
+    }
+
+    private void RunReplay(InputState input)
+    {
+        if (input.GetKeyDown(Key.T) || input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace))
+        {
+            End();
+            return;
+        }
+        if (input.GetKeyDown(Key.Space)) TogglePlay();
+        if (input.GetKeyDown(Key.LeftArrow)) Step(-1);
+        if (input.GetKeyDown(Key.RightArrow)) Step(1);
+        if (input.GetKeyDown(Key.UpArrow)) ChangeSpeed(1);
+        if (input.GetKeyDown(Key.DownArrow)) ChangeSpeed(-1);
+        if (input.GetKeyDown(Key.B)) JumpToEvent();
+        if (input.GetKeyDown(Key.C)) NextView();
+        if (input.GetKeyDown(Key.P)) TakePicture();
+
+        float dt = _host.Time.UnscaledDeltaTime;
+        Player.Advance(dt);
+        if (Camera.View == ReplayView.Recorded) Player.UseRecordedView();
+        else Camera.Update(input, Player.Camera.Transform, dt, !input.PointerOverControl);
+        _panel!.Show(Player, Camera.View);
+    }
+
+    private void MarkMoments()
+    {
+        for (int i = 0; i < BigMoments.Length; i++)
+        {
+            long now = _host.Diagnostics.Counter(BigMoments[i].Counter);
+            if (now > _counters[i]) Recorder.MarkEvent(BigMoments[i].Name);
+            _counters[i] = now;
+        }
+        if (TCamUI.ttime == TCamUI.ETime.fireTime && _lastTime != TCamUI.ETime.fireTime) Recorder.MarkEvent("burst");
+        _lastTime = TCamUI.ttime;
+    }
+
+    /// <summary>A recorded sound, played where it was heard; slower playback lowers it, down to an octave.</summary>
+    private void PlaySound(SoundRecord sound)
+    {
+        if (_panel?.Speaker is not { } speaker) return;
+        speaker.Transform.Position = sound.Position;
+        speaker.Output = sound.Output;
+        speaker.SpatialBlend = sound.SpatialBlend;
+        speaker.Pitch = sound.Pitch * Math.Clamp(Player.Speed, 0.5f, 2f);
+        speaker.PlayOneShot(sound.Clip, Math.Clamp(sound.Volume, 0f, 1f));
+    }
+
+    private void Say(string line)
+    {
+        if (_panel is null) return;
+        _panel.Message.Value = line;
+        _panel.Message.SceneObject.SetActive(true);
+        _messageUntil = _host.Time.RealTime + 4.0;
+        _host.Log.Info(line);
+    }
+}
