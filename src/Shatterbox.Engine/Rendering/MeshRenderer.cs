@@ -19,6 +19,10 @@ public sealed class MeshRenderer : Component
     [NotCopied]
     internal int RenderIndex = -1;
 
+    /// <summary>The replay track recording this renderer, when one does.</summary>
+    [NotCopied]
+    internal Replay.ReplayTrack? ReplayTrack;
+
     protected internal override void OnEnabled() => Scene.Rendering.AddRenderer(this);
 
     protected internal override void OnDisabled() => Scene.Rendering.RemoveRenderer(this);

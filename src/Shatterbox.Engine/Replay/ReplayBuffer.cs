@@ -44,6 +44,20 @@ public sealed class ReplayBuffer
         for (int i = 0; i <= index && i < _frames.Count; i++) state.Apply(_frames[i]);
     }
 
+    /// <summary>The first frame recorded at or after <paramref name="time"/> (the last frame when none is).</summary>
+    public int FrameAt(double time)
+    {
+        int lo = 0, hi = _frames.Count - 1;
+        if (hi < 0) return 0;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (_frames[mid].Time < time) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
+    }
+
     /// <summary>The newest frame at or before <paramref name="index"/> that carries an event, or -1.</summary>
     public int LastEventAtOrBefore(int index)
     {

@@ -14,8 +14,7 @@ namespace Shatterbox.Engine.Replay;
 public sealed class ReplayRecorder : IFrameService
 {
     private readonly GameHost _host;
-    private readonly Dictionary<MeshRenderer, int> _ids = new(ReferenceEqualityComparer.Instance);
-    private readonly List<MeshRenderer> _gone = [];
+    private readonly List<ReplayTrack> _watched = [];
     private readonly List<SoundRecord> _sounds = [];
     private AudioSystem? _audio;
     private string? _event;
@@ -42,8 +41,10 @@ public sealed class ReplayRecorder : IFrameService
     /// <summary>Forgets everything recorded (a new scene, a new model).</summary>
     public void Clear()
     {
+        foreach (ReplayTrack t in _watched)
+            if (t.Source is { } r && ReferenceEquals(r.ReplayTrack, t)) r.ReplayTrack = null;
         Buffer.Clear();
-        _ids.Clear();
+        _watched.Clear();
         _sounds.Clear();
         _event = null;
     }
@@ -89,20 +90,15 @@ public sealed class ReplayRecorder : IFrameService
     private void Observe(MeshRenderer r, ReplayFrame frame)
     {
         if (r.Mesh is null) return;
-        ReplayTrack track;
-        if (_ids.TryGetValue(r, out int id))
+        ReplayTrack? track = r.ReplayTrack;
+        if (track is not null && (!ReferenceEquals(track.Source, r) || !ReferenceEquals(track.Mesh, r.Mesh) || !ReferenceEquals(track.Material, r.Material)))
         {
-            track = Buffer.Tracks[id];
-            if (!ReferenceEquals(track.Mesh, r.Mesh) || !ReferenceEquals(track.Material, r.Material))
-            {
-                // A new look is a new track: the old one ends here.
-                if (track.Visible) frame.Vanished.Add(track.Id);
-                track.Visible = false;
-                track.Source = null;
-                track = Start(r);
-            }
+            // A new look is a new track: the old one ends here.
+            if (track.Visible && ReferenceEquals(track.Source, r)) frame.Vanished.Add(track.Id);
+            if (ReferenceEquals(track.Source, r)) Unwatch(track);
+            track = null;
         }
-        else track = Start(r);
+        track ??= Start(r);
 
         track.Stamp = _stamp;
         Transform t = r.Transform;
@@ -119,26 +115,37 @@ public sealed class ReplayRecorder : IFrameService
     private ReplayTrack Start(MeshRenderer r)
     {
         ReplayTrack track = Buffer.NewTrack(r);
-        _ids[r] = track.Id;
+        r.ReplayTrack = track;
+        track.WatchIndex = _watched.Count;
+        _watched.Add(track);
         return track;
     }
 
     /// <summary>Ends the tracks of objects no longer drawn this frame; a destroyed object's track ends for good.</summary>
     private void Sweep(ReplayFrame frame)
     {
-        foreach ((MeshRenderer r, int id) in _ids)
+        for (int i = _watched.Count - 1; i >= 0; i--)
         {
-            ReplayTrack track = Buffer.Tracks[id];
+            ReplayTrack track = _watched[i];
             if (track.Stamp == _stamp) continue;
+            MeshRenderer r = track.Source!;
             bool destroyed = r.IsDestroyed || r.SceneObject.IsDestroyed;
-            if (track.Visible || destroyed) frame.Vanished.Add(id);
+            if (track.Visible || destroyed) frame.Vanished.Add(track.Id);
             track.Visible = false;
-            if (!destroyed) continue;
-            track.Source = null;
-            _gone.Add(r);
+            if (destroyed) Unwatch(track);
         }
-        foreach (MeshRenderer r in _gone) _ids.Remove(r);
-        _gone.Clear();
+    }
+
+    private void Unwatch(ReplayTrack track)
+    {
+        if (track.Source is { } r && ReferenceEquals(r.ReplayTrack, track)) r.ReplayTrack = null;
+        track.Source = null;
+        int i = track.WatchIndex;
+        ReplayTrack last = _watched[^1];
+        _watched[i] = last;
+        last.WatchIndex = i;
+        _watched.RemoveAt(_watched.Count - 1);
+        track.WatchIndex = -1;
     }
 
     private void Hook()

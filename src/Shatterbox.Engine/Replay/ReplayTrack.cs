@@ -20,6 +20,9 @@ public sealed class ReplayTrack
 
     internal int Version { get; set; }
 
+    /// <summary>Where the recorder keeps this track in its list of watched ones (−1 when not watched).</summary>
+    internal int WatchIndex { get; set; } = -1;
+
     internal long Stamp { get; set; }
 
     /// <summary>Drawn in the last recorded frame.</summary>

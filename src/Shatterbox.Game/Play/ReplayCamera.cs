@@ -58,9 +58,11 @@ public sealed class ReplayCamera
     /// <summary>Moves <paramref name="eye"/> from this frame's input; <paramref name="pointerFree"/> is false while the pointer works a control.</summary>
     public void Update(InputState input, Transform eye, float realSeconds, bool pointerFree)
     {
-        Vector2 pointer = input.MousePosition;
-        Vector2 drag = _lastPointer is { } last ? pointer - last : Vector2.Zero;
-        _lastPointer = pointer;
+        // A finger drags the view as the mouse does.
+        Vector2 pointer = input.TouchCount > 0 ? input.GetTouch(0).Position : input.MousePosition;
+        bool held = input.TouchCount > 0 || input.GetMouseButtonRaw(MouseButton.Left) || input.GetMouseButtonRaw(MouseButton.Right);
+        Vector2 drag = held && _lastPointer is { } last ? pointer - last : Vector2.Zero;
+        _lastPointer = held ? pointer : null;
         bool turning = pointerFree && input.GetMouseButtonRaw(MouseButton.Left);
         bool panning = pointerFree && input.GetMouseButtonRaw(MouseButton.Right);
         if (input.TouchCount == 1 && pointerFree) turning = true;

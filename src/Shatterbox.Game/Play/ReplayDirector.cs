@@ -34,6 +34,9 @@ public sealed class ReplayDirector : IFrameService
 
     public static readonly float[] Speeds = [0.1f, 0.25f, 0.5f, 1f, 2f];
 
+    /// <summary>Seconds of recording shown before a big moment jumped to.</summary>
+    public const double LeadIn = 1.0;
+
     /// <summary>Frames recorded before the Replay button is offered.</summary>
     public const int FramesBeforeOffer = 30;
 
@@ -54,6 +57,7 @@ public sealed class ReplayDirector : IFrameService
         Player = new ReplayPlayer(host, Recorder) { OnSound = PlaySound };
         host.Diagnostics.Register(ReplayingKey, () => Player.Active);
         host.Diagnostics.Register(FramesKey, () => Recorder.Buffer.Count);
+        host.Diagnostics.Register("replayAt", () => Player.Active ? Player.Frame : -1);
         host.Diagnostics.Register(BufferKey, () => Math.Round(Recorder.Buffer.Bytes / (1024.0 * 1024.0), 2));
         host.Diagnostics.Register(RecordKey, () => Math.Round(Recorder.RecordMs, 3));
     }
@@ -75,7 +79,7 @@ public sealed class ReplayDirector : IFrameService
         if (_controller is null) return;
         _panel ??= ReplayPanel.Build(scene, this);
         InputState input = _host.Input;
-        if (_panel.Message.SceneObject.ActiveSelf && _host.Time.RealTime > _messageUntil) _panel.Message.SceneObject.SetActive(false);
+        if (_panel.Message.Transform.Parent!.SceneObject.ActiveSelf && _host.Time.RealTime > _messageUntil) _panel.Message.Transform.Parent!.SceneObject.SetActive(false);
 
         if (Player.Active)
         {
@@ -124,8 +128,10 @@ public sealed class ReplayDirector : IFrameService
         Camera.StartFrom(last.CameraPosition, last.CameraRotation, pivot);
         Camera.View = ReplayView.Orbit;
         Player.Camera.Transform.SetPositionAndRotation(last.CameraPosition, last.CameraRotation);
-        int moment = Recorder.Buffer.LastEventAtOrBefore(Player.Frame);
-        Player.Seek(moment >= 0 ? Math.Max(0, moment - 30) : 0);
+        // From a little before the last big moment, else the last few seconds.
+        ReplayBuffer buffer = Recorder.Buffer;
+        int moment = buffer.LastEventAtOrBefore(Player.Frame);
+        Player.Seek(buffer.FrameAt(moment >= 0 ? buffer[moment].Time - LeadIn : buffer[buffer.Count - 1].Time - 5.0));
         Player.Speed = 0.5f;
         Player.Playing = true;
         _panel.Show(Player, Camera.View);
@@ -161,12 +167,14 @@ public sealed class ReplayDirector : IFrameService
         Player.Seek(frame);
     }
 
-    /// <summary>Back to the last big moment before the frame shown (a little before it, to see it come).</summary>
+    /// <summary>Back to the last big moment before the frame shown (a little before it, to see it come), else the start.</summary>
     public void JumpToEvent()
     {
         if (!Player.Active) return;
-        int moment = Recorder.Buffer.LastEventAtOrBefore(Player.Frame - 31);
-        Player.Seek(moment >= 0 ? Math.Max(0, moment - 30) : 0);
+        ReplayBuffer buffer = Recorder.Buffer;
+        int before = buffer.FrameAt(buffer[Player.Frame].Time - LeadIn - 0.05);
+        int moment = buffer.LastEventAtOrBefore(before);
+        Player.Seek(moment >= 0 ? buffer.FrameAt(buffer[moment].Time - LeadIn) : 0);
         Player.Playing = true;
     }
 
@@ -266,7 +274,7 @@ public sealed class ReplayDirector : IFrameService
     {
         if (_panel is null) return;
         _panel.Message.Value = line;
-        _panel.Message.SceneObject.SetActive(true);
+        _panel.Message.Transform.Parent!.SceneObject.SetActive(true);
         _messageUntil = _host.Time.RealTime + 4.0;
         _host.Log.Info(line);
     }

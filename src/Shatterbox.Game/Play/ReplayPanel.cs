@@ -75,15 +75,15 @@ public sealed class ReplayPanel
 
         (Icon icon, string label, Action press)[] row =
         [
-            (Icon.Star, "B", director.JumpToEvent),
+            (Icon.Star, "", director.JumpToEvent),
             (Icon.ArrowLeft, "", () => director.Step(-1)),
             (Icon.Pause, "", director.TogglePlay),
             (Icon.ArrowRight, "", () => director.Step(1)),
             (Icon.ArrowDown, "", () => director.ChangeSpeed(-1)),
             (Icon.ArrowUp, "", () => director.ChangeSpeed(1)),
-            (Icon.Eye, "C", director.NextView),
-            (Icon.Square, "P", director.TakePicture),
-            (Icon.Close, "T", director.End),
+            (Icon.Eye, "", director.NextView),
+            (Icon.Circle, "", director.TakePicture),
+            (Icon.Close, "", director.End),
         ];
         float gap = 12f, width = row.Length * ButtonSize + (row.Length - 1) * gap;
         for (int k = 0; k < row.Length; k++)
@@ -98,14 +98,20 @@ public sealed class ReplayPanel
 
         panel.Status = NewText(scene, panel.Controls, "Status", new Vector2(0.5f, 1f), new Vector2(0f, -Margin), new Vector2(900f, 44f), 30f);
         panel.Status.Bold = true;
-        panel.Hint = NewText(scene, panel.Controls, "Hint", new Vector2(0.5f, 1f), new Vector2(0f, -Margin - 40f), new Vector2(1100f, 30f), 18f);
-        panel.Hint.Color = new Color(0.9f, 0.93f, 1f, 0.8f);
-        panel.Hint.Value = "Space play  |  arrows step and speed  |  drag turn, right drag pan, wheel zoom  |  C view  |  B last big moment  |  P picture  |  T leave";
+        panel.Hint = NewText(scene, panel.Controls, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 112f + ButtonSize * 0.5f), new Vector2(1000f, 26f), 16f);
+        panel.Hint.Color = new Color(0.9f, 0.93f, 1f, 0.85f);
+        panel.Hint.Value = "Space play   < > step   up/down speed   drag turn, right drag pan, wheel zoom   C view   B big moment   P picture   T back";
         panel.Controls.SetActive(false);
 
-        panel.Message = NewText(scene, root, "PhotoLine", new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(1100f, 44f), 24f);
+        SceneObject line = scene.CreateObject("PhotoLine", root.Transform);
+        Image plate = scene.CreateObject("plate", line.Transform).AddComponent<Image>();
+        plate.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 56f), new Vector2(0.5f, 0.5f));
+        plate.Color = new Color(0.04f, 0.05f, 0.08f, 0.78f);
+        plate.Outline = new Color(1f, 0.7f, 0.35f, 0.7f);
+        plate.CornerRadius = 28f;
+        panel.Message = NewText(scene, line, "text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 44f), 22f);
         panel.Message.Bold = true;
-        panel.Message.SceneObject.SetActive(false);
+        line.SetActive(false);
 
         SceneObject speaker = scene.CreateObject("ReplaySpeaker");
         speaker.Transform.SetParent(root.Transform, keepWorldPose: false);
@@ -121,13 +127,13 @@ public sealed class ReplayPanel
         Timeline.Max = Math.Max(1, buffer.Count - 1);
         if (!Timeline.IsPressed) Timeline.SetValueWithoutNotify(player.Frame);
         PlayPause.Icon = player.Playing ? Icon.Pause : Icon.Play;
-        View.Label = view switch { ReplayView.Fly => "fly", ReplayView.Recorded => "own", _ => "orbit" };
+        string seen = view switch { ReplayView.Fly => "free flight", ReplayView.Recorded => "your view", _ => "orbit" };
         double shown = buffer.Count == 0 ? 0 : buffer[player.Frame].Time - buffer[buffer.Count - 1].Time;
         float scale = player.Current?.TimeScale ?? 1f;
         string state = player.Playing ? "PLAYING" : "PAUSED";
         string slow = scale < 0.5f ? "  |  slow motion" : "";
         string moment = player.Current?.Event is { } e ? $"  |  {e}" : "";
-        Status.Value = $"REPLAY  |  {state}  |  {player.Speed:0.##}x  |  {shown:0.0} s{slow}{moment}";
+        Status.Value = $"REPLAY  |  {state}  |  {player.Speed:0.##}x  |  {shown:0.0} s  |  {seen}{slow}{moment}";
     }
 
     private static Button NewButton(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Icon icon, string label, Action press)

@@ -59,7 +59,11 @@ public sealed class ReplayInPlayTests
         int frameAtStart = replay.Player.Frame;
         d.Run(120);
         Assert.True(replay.Player.Frame > frameAtStart, "the replay plays on");
+        int beforeDrag = replay.Player.Frame;
+        Vector3 eyeBefore = replay.Player.Camera.Transform.Position;
         d.Drag(new Vector2(400f, 300f), new Vector2(6f, 1f), 30);
+        Assert.True(replay.Player.Frame >= beforeDrag, $"a drag turns the view and leaves the playhead alone ({beforeDrag} -> {replay.Player.Frame})");
+        Assert.True(Vector3.Distance(eyeBefore, replay.Player.Camera.Transform.Position) > 1f, "a drag turns the view");
         d.Tap(Key.Space);
         d.Tap(Key.LeftArrow);
         d.Tap(Key.B);
@@ -91,7 +95,8 @@ public sealed class ReplayInPlayTests
         d.Tap(Key.T);
         replay.Player.Seek(replay.Recorder.Buffer.Count - 1);
         replay.JumpToEvent();
-        Assert.InRange(replay.Player.Frame, Math.Max(0, marked - 30), marked);
+        var buffer = replay.Recorder.Buffer;
+        Assert.InRange(buffer[replay.Player.Frame].Time, buffer[marked].Time - ReplayDirector.LeadIn - 0.05, buffer[marked].Time);
     }
 
     [Fact]
