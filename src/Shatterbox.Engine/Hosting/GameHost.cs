@@ -102,7 +102,17 @@ public sealed class GameHost
         if (scene is not null)
         {
             foreach (IFrameService s in _services) s.AfterInput(scene);
-
+            if (Frozen)
+            {
+                // Frozen by what the input asked for: nothing of the game runs in this frame either.
+                Time.TakeBackFrame();
+                foreach (IFrameService s in _services) s.EndOfFrame(scene);
+                steps = 0;
+                scene = null;
+            }
+        }
+        if (scene is not null)
+        {
             scene.RunFirstFrames();
             for (int i = 0; i < steps; i++)
             {

@@ -83,12 +83,24 @@ public sealed class GameTime
         FrameCount++;
     }
 
+    private double _timeBefore, _accumulatorBefore;
+
+    /// <summary>Takes back the game time the frame begun last added (the game froze before anything ran in it).</summary>
+    public void TakeBackFrame()
+    {
+        Time = _timeBefore;
+        _accumulator = _accumulatorBefore;
+        FrameDeltaTime = 0f;
+    }
+
     /// <summary>
     /// Begins a frame that took <paramref name="realSeconds"/> (ignored while <see cref="FrameLocked"/>); returns how
     /// many physics steps to run.
     /// </summary>
     public int BeginFrame(double realSeconds)
     {
+        _timeBefore = Time;
+        _accumulatorBefore = _accumulator;
         if (_lockedFrameTime is double locked) realSeconds = locked;
         if (!double.IsFinite(realSeconds) || realSeconds < 0) realSeconds = 0;
         float real = (float)Math.Min(realSeconds, MaximumDeltaTime);

@@ -49,9 +49,10 @@ public sealed class ReplayInPlayTests
         Assert.True(replay.Recorder.Buffer.Count > 100, $"{replay.Recorder.Buffer.Count} frames recorded");
         Assert.True(replay.Panel!.Entry.SceneObject.ActiveSelf, "the Replay button is offered in play");
 
-        // The game stops in the frame T is pressed in; from then on nothing of it may move.
-        d.Tap(Key.T);
+        // The game stops as T is read: nothing of it runs in that frame or after, game time included.
         List<string> before = Snapshot(d);
+        d.Tap(Key.T);
+        Assert.Equal(before, Snapshot(d));
         Assert.True(replay.Player.Active);
         Assert.True(d.Host.Frozen);
         Assert.Same(replay.Player.Shown, d.Scene.Rendering.Renderers);
@@ -81,7 +82,7 @@ public sealed class ReplayInPlayTests
         d.Host.Input.Raw.KeysDown.Remove(Key.T);
         d.Run(5);
         Assert.NotEqual(before[0], Snapshot(d)[0]);
-        Assert.Equal(0, d.Host.Diagnostics.Exceptions);
+        Assert.True(d.Host.Diagnostics.Exceptions == 0, string.Join("\n", d.Log.Recent));
     }
 
     [Fact]

@@ -215,6 +215,38 @@ public sealed class ReplayTests
         GC.KeepAlive(audio);
     }
 
+    /// <summary>Freezes the host from the input stage, as a replay started by a key or a button does.</summary>
+    private sealed class FreezeOnInput(GameHost host) : IFrameService
+    {
+        public bool Armed;
+
+        void IFrameService.AfterInput(Scene scene)
+        {
+            if (Armed) host.Frozen = true;
+            Armed = false;
+        }
+    }
+
+    [Fact]
+    public void A_freeze_asked_for_at_input_stops_that_very_frame_and_takes_back_its_game_time()
+    {
+        SceneObject a = Drawn("a", Vector3.Zero);
+        var freeze = _host.AddService(new FreezeOnInput(_host));
+        Frames(10);
+        Vector3 at = a.Transform.Position;
+        double time = _host.Time.Time;
+
+        freeze.Armed = true;
+        Frames(1);
+
+        Assert.True(_host.Frozen);
+        Assert.Equal(at, a.Transform.Position);
+        Assert.Equal(time, _host.Time.Time);
+        _host.Frozen = false;
+        Frames(1);
+        Assert.NotEqual(at, a.Transform.Position);
+    }
+
     [Fact]
     public void A_frozen_host_runs_no_component_or_physics_and_its_game_time_stands_still()
     {
