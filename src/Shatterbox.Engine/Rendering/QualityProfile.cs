@@ -13,7 +13,7 @@ public sealed record QualityProfile(
     float BoxStandInPixels,
     float ResolutionScale)
 {
-    public static readonly QualityProfile Low = new(GraphicsQuality.Low, Antialiasing: false, ShadowMapSize: 1024, ShadowRedrawFrames: 3, BoxStandInPixels: 40f, ResolutionScale: 0.6f);
+    public static readonly QualityProfile Low = new(GraphicsQuality.Low, Antialiasing: false, ShadowMapSize: 1024, ShadowRedrawFrames: 3, BoxStandInPixels: 40f, ResolutionScale: 0.5f);
 
     public static readonly QualityProfile Medium = new(GraphicsQuality.Medium, Antialiasing: false, ShadowMapSize: 1024, ShadowRedrawFrames: 2, BoxStandInPixels: 20f, ResolutionScale: 1f);
 
