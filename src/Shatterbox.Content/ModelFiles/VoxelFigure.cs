@@ -18,15 +18,7 @@ public static class VoxelFigure
 
     public static SceneObject Build(VoxelGrid grid, string name)
     {
-        var layers = new List<List<VoxelCell>>();
-        for (int y = 0; y < grid.Ny; y++)
-        {
-            var layer = new List<VoxelCell>();
-            for (int z = 0; z < grid.Nz; z++)
-            for (int x = 0; x < grid.Nx; x++)
-                if (grid.Solid(x, y, z)) layer.Add(new VoxelCell(x, y, z));
-            if (layer.Count > 0) layers.Add(layer);
-        }
+        List<List<VoxelCell>> layers = Layers(grid);
         float middle = MiddleZ(layers);
 
         var leftLeg = new List<VoxelCell>();
@@ -60,15 +52,7 @@ public static class VoxelFigure
     /// <summary>Whether the lowest sixth of the grid's layers all fall into two parts of like size, as legs do.</summary>
     public static bool StandsOnTwoLegs(VoxelGrid grid)
     {
-        var layers = new List<List<VoxelCell>>();
-        for (int y = 0; y < grid.Ny; y++)
-        {
-            var layer = new List<VoxelCell>();
-            for (int z = 0; z < grid.Nz; z++)
-            for (int x = 0; x < grid.Nx; x++)
-                if (grid.Solid(x, y, z)) layer.Add(new VoxelCell(x, y, z));
-            if (layer.Count > 0) layers.Add(layer);
-        }
+        List<List<VoxelCell>> layers = Layers(grid);
         int lowest = Math.Max(2, layers.Count / 6);
         if (layers.Count < 6) return false;
         for (int i = 0; i < lowest; i++)
@@ -79,6 +63,21 @@ public static class VoxelFigure
             if (parts[1].Count * 4 < parts[0].Count) return false;
         }
         return true;
+    }
+
+    /// <summary>The solid cells of each layer that has any, from the ground up.</summary>
+    private static List<List<VoxelCell>> Layers(VoxelGrid grid)
+    {
+        var layers = new List<List<VoxelCell>>();
+        for (int y = 0; y < grid.Ny; y++)
+        {
+            var layer = new List<VoxelCell>();
+            for (int z = 0; z < grid.Nz; z++)
+            for (int x = 0; x < grid.Nx; x++)
+                if (grid.Solid(x, y, z)) layer.Add(new VoxelCell(x, y, z));
+            if (layer.Count > 0) layers.Add(layer);
+        }
+        return layers;
     }
 
     private static float MiddleZ(List<List<VoxelCell>> layers)

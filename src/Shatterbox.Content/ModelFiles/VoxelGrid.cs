@@ -140,17 +140,13 @@ public sealed class VoxelGrid
     {
         var outside = new bool[_solid.Length];
         var queue = new Queue<int>();
+        var around = new List<int>(6);
         outside[0] = true;
         queue.Enqueue(0);
         while (queue.Count > 0)
         {
-            int k = queue.Dequeue();
-            int x = k % Nx, z = k / Nx % Nz, y = k / (Nx * Nz);
-            foreach ((int dx, int dy, int dz) in Neighbours)
+            foreach (int q in Around(queue.Dequeue(), around))
             {
-                int px = x + dx, py = y + dy, pz = z + dz;
-                if (px < 0 || py < 0 || pz < 0 || px >= Nx || py >= Ny || pz >= Nz) continue;
-                int q = Index(px, py, pz);
                 if (outside[q] || _solid[q]) continue;
                 outside[q] = true;
                 queue.Enqueue(q);
@@ -162,12 +158,8 @@ public sealed class VoxelGrid
         while (queue.Count > 0)
         {
             int k = queue.Dequeue();
-            int x = k % Nx, z = k / Nx % Nz, y = k / (Nx * Nz);
-            foreach ((int dx, int dy, int dz) in Neighbours)
+            foreach (int q in Around(k, around))
             {
-                int px = x + dx, py = y + dy, pz = z + dz;
-                if (px < 0 || py < 0 || pz < 0 || px >= Nx || py >= Ny || pz >= Nz) continue;
-                int q = Index(px, py, pz);
                 if (outside[q] || _solid[q]) continue;
                 _solid[q] = true;
                 _colour[q] = _colour[k];
@@ -175,6 +167,19 @@ public sealed class VoxelGrid
                 queue.Enqueue(q);
             }
         }
+    }
+
+    /// <summary>The cells that share a face with cell <paramref name="k"/>, inside the grid, into <paramref name="into"/>.</summary>
+    private List<int> Around(int k, List<int> into)
+    {
+        into.Clear();
+        int x = k % Nx, z = k / Nx % Nz, y = k / (Nx * Nz);
+        foreach ((int dx, int dy, int dz) in Neighbours)
+        {
+            int px = x + dx, py = y + dy, pz = z + dz;
+            if (px >= 0 && py >= 0 && pz >= 0 && px < Nx && py < Ny && pz < Nz) into.Add(Index(px, py, pz));
+        }
+        return into;
     }
 
     private static readonly (int, int, int)[] Neighbours = [(1, 0, 0), (-1, 0, 0), (0, 1, 0), (0, -1, 0), (0, 0, 1), (0, 0, -1)];
