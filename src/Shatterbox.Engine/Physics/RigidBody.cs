@@ -139,25 +139,30 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Linear velocity in world units per second.</summary>
+    /// <summary>
+    /// Linear velocity in world units per second. A body still waiting to form takes the value with it when it forms
+    /// (so setting the velocities of many new pieces forms them in one batch, not one at a time).
+    /// </summary>
     public Vector3 Velocity
     {
-        get => Formed() is { } b ? b.Jitter.Velocity.ToV() : _pendingVelocity;
+        get => IsWaitingToForm ? _pendingVelocity : Formed() is { } b ? b.Jitter.Velocity.ToV() : _pendingVelocity;
         set
         {
             if (!JitterMath.IsFinite(value)) { Reject(nameof(Velocity), value.ToString()); return; }
+            if (IsWaitingToForm) { _pendingVelocity = value; return; }
             if (Formed() is { } b) { if (b.IsDynamic) b.Jitter.Velocity = value.ToJ(); }
             else _pendingVelocity = value;
         }
     }
 
-    /// <summary>Angular velocity in radians per second about world axes.</summary>
+    /// <summary>Angular velocity in radians per second about world axes; a body waiting to form takes it with it, as <see cref="Velocity"/>.</summary>
     public Vector3 AngularVelocity
     {
-        get => Formed() is { } b ? b.Jitter.AngularVelocity.ToV() : _pendingAngularVelocity;
+        get => IsWaitingToForm ? _pendingAngularVelocity : Formed() is { } b ? b.Jitter.AngularVelocity.ToV() : _pendingAngularVelocity;
         set
         {
             if (!JitterMath.IsFinite(value)) { Reject(nameof(AngularVelocity), value.ToString()); return; }
+            if (IsWaitingToForm) { _pendingAngularVelocity = value; return; }
             if (Formed() is { } b) { if (b.IsDynamic) b.Jitter.AngularVelocity = value.ToJ(); }
             else _pendingAngularVelocity = value;
         }

@@ -101,9 +101,9 @@ public sealed class ListEVO : Behaviour
     /// </summary>
     private void Fall(SceneObject floor, SceneObject storey)
     {
-        RigidBody? moving = MovingBody(storey);
+        BodyMotion? moving = MotionOf(storey);
         if (AuSo.Exists() && !AuSo!.IsPlaying) AuSo.Play();
-        Razval(storey);
+        Razval(storey, moving);
         Crumble(storey);
         if (storey.GetComponent<GFL>() is not null) Scene.Host.Diagnostics.Count(CollapsesKey);
 
@@ -132,7 +132,7 @@ public sealed class ListEVO : Behaviour
         RigidBody body = part.AddComponent<RigidBody>();
         body.Mass = MassPerStorey * part.Transform.ChildCount;
         body.SettlesWhenStill = true;
-        if (moving is not null) PieceRelease.CarryMotion(body, moving, CentreOf(part));
+        if (moving is BodyMotion motion) PieceRelease.CarryMotion(body, motion, CentreOf(part));
         CenterofMass(SceneObject);
     }
 
@@ -156,10 +156,10 @@ public sealed class ListEVO : Behaviour
     }
 
     /// <summary>The dynamic body that <paramref name="storey"/> is part of, if it moves.</summary>
-    private static RigidBody? MovingBody(SceneObject storey)
+    private static BodyMotion? MotionOf(SceneObject storey)
     {
         RigidBody? body = Hierarchy.RootOf(storey).GetComponent<RigidBody>();
-        return body is { IsKinematic: false } && !body.IsSleeping ? body : null;
+        return body is { IsKinematic: false } && !body.IsSleeping ? BodyMotion.Of(body) : null;
     }
 
     private Vector3 CentreOf(SceneObject part)
@@ -206,10 +206,14 @@ public sealed class ListEVO : Behaviour
     }
 
     /// <summary>Releases every piece under the storey <paramref name="flor"/> as a loose rigid body.</summary>
-    public void Razval(SceneObject flor)
+    public void Razval(SceneObject flor) => Razval(flor, MotionOf(flor));
+
+    /// <summary>
+    /// <see cref="Razval(SceneObject)"/> for a storey of a part that moved as <paramref name="moving"/> (read before
+    /// anything left it): its pieces leave with the motion they had in it.
+    /// </summary>
+    private void Razval(SceneObject flor, BodyMotion? moving)
     {
-        // Pieces of a part that is still moving leave it with the motion they had in it.
-        RigidBody? moving = MovingBody(flor);
         _released.Clear();
         _colliders.Clear();
         flor.GetComponentsInChildren(_colliders);
@@ -229,7 +233,7 @@ public sealed class ListEVO : Behaviour
                 ? PieceRelease.Release(piece, BuildingPieces.PieceMass, Vector3.Zero)
                 : PieceRelease.GiveBody(piece, BuildingPieces.PieceMass);
             body.SleepThreshold = BuildingPieces.SleepThreshold;
-            if (moving is not null) PieceRelease.CarryMotion(body, moving, piece.Transform.Position);
+            if (moving is BodyMotion motion) PieceRelease.CarryMotion(body, motion, piece.Transform.Position);
             if (fresh) _released.Add(body);
         }
         _colliders.Clear();

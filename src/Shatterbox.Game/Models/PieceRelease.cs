@@ -72,12 +72,11 @@ public static class PieceRelease
         return body;
     }
 
-    /// <summary>Sets <paramref name="body"/> moving as the point <paramref name="at"/> of <paramref name="from"/> moves.</summary>
-    public static void CarryMotion(RigidBody body, RigidBody from, Vector3 at)
+    /// <summary>Sets <paramref name="body"/> moving as the point <paramref name="at"/> of a body that moved as <paramref name="from"/> moves.</summary>
+    public static void CarryMotion(RigidBody body, in BodyMotion from, Vector3 at)
     {
-        Vector3 spin = from.AngularVelocity;
-        body.Velocity = from.Velocity + Vector3.Cross(spin, at - from.WorldCenterOfMass);
-        body.AngularVelocity = spin;
+        body.Velocity = from.At(at);
+        body.AngularVelocity = from.Spin;
     }
 
     /// <summary>

@@ -58,13 +58,15 @@ public sealed class StoreySupport : Behaviour
 
     protected override void OnAfterFrame()
     {
-        for (int k = 0; k < _struck.Count; k++)
+        // One struck storey breaks per frame and the others wait their turn: a heavy model's storey is hundreds of
+        // pieces, and a part striking along its side would otherwise spend one long frame on all of them.
+        _struck.RemoveAll(f => !f.Exists() || f.IsDestroyPending);
+        if (_struck.Count > 0)
         {
-            SceneObject floor = _struck[k];
-            if (!floor.Exists() || floor.IsDestroyPending) continue;
+            SceneObject floor = _struck[0];
+            _struck.RemoveAt(0);
             Hierarchy.RootOf(floor).GetComponent<ListEVO>()?.BreakOnImpact(floor);
         }
-        _struck.Clear();
         // A collapse may carry touched floors into a new part; each floor is judged by the model it is in now.
         for (int k = 0; k < _touched.Count; k++)
         {
