@@ -15,13 +15,13 @@ namespace Shatterbox.Game.Models;
 public sealed class StoreySupport : Behaviour
 {
     /// <summary>Speed of the contact point (not of the body's centre) above which a struck storey breaks up.</summary>
-    public const float StrikeSpeed = 2.5f;
+    public const float StrikeSpeed = 2f;
 
     /// <summary>The strike speed of this model (<see cref="StrikeSpeed"/> unless set).</summary>
     public float strikeSpeed = StrikeSpeed;
 
-    /// <summary>Mass from which a moving body is heavy enough to break a storey it strikes (parts, not loose pieces).</summary>
-    public const float HeavyMass = 50f;
+    /// <summary>Mass from which a moving body is heavy enough to break a storey it strikes (a storey or more, not loose pieces or a fallen balcony).</summary>
+    public const float HeavyMass = 100f;
 
     /// <summary>Key of the counter of storeys and groups broken where a model struck something.</summary>
     public const string ImpactBreaksKey = "impactBreaks";

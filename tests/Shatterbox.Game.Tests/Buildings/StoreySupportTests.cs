@@ -165,7 +165,7 @@ public sealed class StoreySupportTests
     [Theory]
     [InlineData(3.5f, true)]
     [InlineData(1f, true)]
-    [InlineData(0.3f, false)]
+    [InlineData(0.1f, false)]
     public void Part_that_lands_faster_than_the_strike_speed_breaks_its_storey_that_struck(float height, bool breaks)
     {
         var f = new BuildingFixture();
