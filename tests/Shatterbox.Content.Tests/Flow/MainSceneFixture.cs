@@ -37,6 +37,8 @@ public sealed class MainSceneFixture
             UrlOpener = Opener,
         });
         ContentScenes.Register(Host.Scenes);
+        // The deterministic solver: a test's shots bring down the same pieces on every run.
+        Host.DeterministicPhysics = true;
         Store = Host.RequireService<SettingsStore>();
         beforeLoad?.Invoke(Host);
         Host.LoadScene(MainScene.Name);
