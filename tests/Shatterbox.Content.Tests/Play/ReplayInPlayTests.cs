@@ -16,7 +16,8 @@ public sealed class ReplayInPlayTests
 {
     private static (MainSceneDriver, ReplayDirector) InPlayAfterShots(int shots)
     {
-        var d = new MainSceneDriver();
+        // The deterministic solver: the same shots break the same things off on every run.
+        var d = new MainSceneDriver(beforeLoad: host => host.DeterministicPhysics = true);
         d.EnterPlay();
         for (int i = 0; i < shots; i++)
         {
