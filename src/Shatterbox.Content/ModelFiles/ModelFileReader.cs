@@ -14,7 +14,15 @@ public static class ModelFileReader
     /// <summary>Reads the file at <paramref name="path"/>; anything unusable ends in a <see cref="ModelFileException"/>.</summary>
     public static ModelRoot Read(string path)
     {
-        string full = Path.GetFullPath(path);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new ModelFileException($"'{path}' is not a usable path.");
+        }
         string folder = Path.GetDirectoryName(full) ?? throw new ModelFileException("the file has no folder.");
         string name = Path.GetFileName(full);
         byte[] main = ReadBounded(full);

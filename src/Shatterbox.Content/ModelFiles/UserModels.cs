@@ -64,11 +64,8 @@ public sealed class UserModels
             }
             catch (ModelFileException e)
             {
+                // Reading and building turn every other failure into this one, with its reason.
                 Refuse(file, e.Message, log);
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                Refuse(file, $"it could not be read ({e.GetType().Name}: {e.Message})", log);
             }
         }
         return models;

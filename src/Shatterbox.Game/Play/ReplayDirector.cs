@@ -79,7 +79,7 @@ public sealed class ReplayDirector : IFrameService
         if (_controller is null) return;
         _panel ??= ReplayPanel.Build(scene, this);
         InputState input = _host.Input;
-        if (_panel.Message.Transform.Parent!.SceneObject.ActiveSelf && _host.Time.RealTime > _messageUntil) _panel.Message.Transform.Parent!.SceneObject.SetActive(false);
+        if (_panel.MessageLine.ActiveSelf && _host.Time.RealTime > _messageUntil) _panel.MessageLine.SetActive(false);
 
         if (Player.Active)
         {
@@ -274,7 +274,7 @@ public sealed class ReplayDirector : IFrameService
     {
         if (_panel is null) return;
         _panel.Message.Value = line;
-        _panel.Message.Transform.Parent!.SceneObject.SetActive(true);
+        _panel.MessageLine.SetActive(true);
         _messageUntil = _host.Time.RealTime + 4.0;
         _host.Log.Info(line);
     }

@@ -34,13 +34,12 @@ public sealed class ReplayPanel
 
     public Text Hint { get; private set; } = null!;
 
+    /// <summary>The line that says where a picture went, on its plate.</summary>
+    public SceneObject MessageLine { get; private set; } = null!;
+
     public Text Message { get; private set; } = null!;
 
     public Button PlayPause { get; private set; } = null!;
-
-    public Button View { get; private set; } = null!;
-
-    public Button Photo { get; private set; } = null!;
 
     public AudioSource Speaker { get; private set; } = null!;
 
@@ -92,8 +91,6 @@ public sealed class ReplayPanel
             Button b = NewButton(scene, panel.Controls, "replay" + k, new Vector2(0.5f, 0f), new Vector2(x, 74f), new Vector2(ButtonSize, ButtonSize), row[k].icon, row[k].label, row[k].press);
             b.FontSize = 16f;
             if (k == 2) panel.PlayPause = b;
-            if (k == 6) panel.View = b;
-            if (k == 7) panel.Photo = b;
         }
 
         panel.Status = NewText(scene, panel.Controls, "Status", new Vector2(0.5f, 1f), new Vector2(0f, -Margin), new Vector2(900f, 44f), 30f);
@@ -111,6 +108,7 @@ public sealed class ReplayPanel
         plate.CornerRadius = 28f;
         panel.Message = NewText(scene, line, "text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 44f), 22f);
         panel.Message.Bold = true;
+        panel.MessageLine = line;
         line.SetActive(false);
 
         SceneObject speaker = scene.CreateObject("ReplaySpeaker");
