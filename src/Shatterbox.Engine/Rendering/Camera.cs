@@ -26,7 +26,11 @@ public sealed class Camera : Component
 
     protected internal override void OnDisabled() => Scene.Rendering.Cameras.Remove(this);
 
-    private Hosting.Screen Screen => Scene.Host.Screen;
+    /// <summary>The screen of a camera that belongs to no scene (a replay's), set by whoever shows through it.</summary>
+    [Scenes.NotCopied]
+    internal Hosting.Screen? FreeScreen;
+
+    private Hosting.Screen Screen => FreeScreen ?? Scene.Host.Screen;
 
     /// <summary>World-to-view matrix (row-vector convention): view space has +x right, +y up, +z forward.</summary>
     public Matrix4x4 ViewMatrix

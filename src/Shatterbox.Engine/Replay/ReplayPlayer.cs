@@ -31,6 +31,8 @@ public sealed class ReplayPlayer
         _host = host;
         _recorder = recorder;
         Camera = _eye.AddComponent<Camera>();
+        // Whatever asks the shown camera for screen points (input helpers, the soak's aim) gets the host's screen.
+        Camera.FreeScreen = host.Screen;
     }
 
     public bool Active { get; private set; }

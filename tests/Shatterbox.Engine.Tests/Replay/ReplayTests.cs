@@ -93,6 +93,9 @@ public sealed class ReplayTests
         }
         Assert.Same(_player.Shown, _scene.Rendering.Renderers);
         Assert.Same(_player.Camera, _scene.Rendering.MainCamera);
+        // The replay's camera belongs to no scene but still answers for the host's screen.
+        Vector3 onScreen = _scene.Rendering.MainCamera!.WorldToScreenPoint(GhostOf(objects[0])!.Transform.Position);
+        Assert.True(float.IsFinite(onScreen.X) && float.IsFinite(onScreen.Y));
     }
 
     [Fact]
