@@ -5,14 +5,16 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Rendering;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Shatterbox.Bench;
 
 /// <summary>
 /// The same field stepped in Jitter2 alone, with the engine's settings: the same hulls (from the engine's hull
-/// cache, placed about their centre of mass as the engine places them), mass and inertia, friction, damping,
-/// sleep, sub-steps, solver iterations, contact filter and threading threshold.
+/// cache, or their boxes where the engine collides box-like pieces as boxes, placed about their centre of mass as
+/// the engine places them), mass and inertia, friction, damping, sleep, sub-steps, solver iterations, auxiliary
+/// contacts, contact filter and threading threshold.
 /// </summary>
 public sealed class BarePieces : IDisposable
 {
@@ -36,6 +38,7 @@ public sealed class BarePieces : IDisposable
             AllowDeactivation = true,
             NarrowPhaseFilter = _filter,
             BroadPhaseFilter = new TriggerPairFilter(),
+            EnableAuxiliaryContactPoints = settings.AuxiliaryContacts,
         };
         JBody ground = _world.CreateRigidBody();
         ground.AddShape(new BoxShape(200f, 1f, 200f));
@@ -47,7 +50,10 @@ public sealed class BarePieces : IDisposable
         var damping = PhysicsSettings.Damping(0f, 0.05f, dt);
         foreach (PieceField.Start s in field.Pieces)
         {
-            RigidBodyShape hull = hulls.Get(field.Meshes[s.Mesh], Vector3.One);
+            Mesh mesh = field.Meshes[s.Mesh];
+            RigidBodyShape hull = settings.BoxLikeMeshesAsBoxes && MeshShape.FillsItsBox(mesh)
+                ? new TransformedShape(new BoxShape(mesh.BoundsSize.X, mesh.BoundsSize.Y, mesh.BoundsSize.Z), mesh.BoundsCenter.ToJ(), JMatrix.Identity)
+                : hulls.Get(mesh, Vector3.One);
             hull.CalculateMassInertia(out _, out JVector com, out _);
             var placed = new TransformedShape(hull, -com, JMatrix.Identity);
             placed.CalculateMassInertia(out JSymmetricMatrix inertia, out _, out float volume);

@@ -21,17 +21,14 @@ public sealed class EnginePieces
     private readonly PieceField _field;
     private readonly List<SceneObject> _pieces = new();
 
-    public EnginePieces(PieceField field, SolverOverrides overrides = default)
+    public EnginePieces(PieceField field, PhysicsVariant overrides = default)
     {
         _field = field;
         Host = new GameHost(new Log { WriteToStandardError = false });
         Host.AddService(new AudioSystem(Host));
         Host.Scenes.Register("pieces", Build);
         Host.LoadScene("pieces");
-        PhysicsWorld physics = Scene.Physics;
-        if (overrides.Substeps is int sub) physics.Substeps = sub;
-        if (overrides.Iterations is int it) physics.SolverIterations = it;
-        if (overrides.Relax is int relax) physics.RelaxIterations = relax;
+        overrides.ApplyTo(Scene.Physics);
     }
 
     public GameHost Host { get; }
@@ -118,10 +115,26 @@ public sealed class EnginePieces
     {
         long t0 = Stopwatch.GetTimestamp();
         Host.Frame(FrameSeconds);
-        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        var stages = Scene.Physics.Jitter.DebugTimings;
+        for (int i = 0; i < _stageTotals.Length && i < stages.Length; i++) _stageTotals[i] += stages[i];
+        _stageFrames++;
+        return ms;
     }
 
+    private readonly double[] _stageTotals = new double[(int)Jitter2.World.Timings.Last];
+    private int _stageFrames;
+
+    /// <summary>Jitter2's costliest stages over the frames run so far, mean ms a frame.</summary>
+    public string FrameStages => string.Join(", ", _stageTotals
+        .Select((total, i) => (Name: ((Jitter2.World.Timings)i).ToString(), Ms: total / Math.Max(1, _stageFrames)))
+        .OrderByDescending(n => n.Ms).Take(5).Select(n => $"{n.Name} {n.Ms:0.00}"));
+
     public int Awake => Scene.Physics.Jitter.RigidBodies.ActiveCount;
+
+    public IEnumerable<Quaternion> Rotations() => _pieces.Select(p => p.Transform.Rotation);
+
+    public IEnumerable<float> Heights() => _pieces.Select(p => p.Transform.Position.Y);
 
     /// <summary>Mean height of the pieces, to see that they fell and settled.</summary>
     public float MeanHeight()

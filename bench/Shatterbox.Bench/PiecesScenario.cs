@@ -8,7 +8,10 @@ namespace Shatterbox.Bench;
 /// </summary>
 public static class PiecesScenario
 {
-    public static Report Run(IReadOnlyList<int> counts, int frames, int rounds, int threads, SolverOverrides overrides = default)
+    /// <param name="overrides">Settings for the engine world (and the bare one, which copies them).</param>
+    /// <param name="variant">When not empty, a third world with these settings steps in turn with the other two, and
+    /// its figures are given against the engine world's.</param>
+    public static Report Run(IReadOnlyList<int> counts, int frames, int rounds, int threads, PhysicsVariant overrides = default, PhysicsVariant variant = default)
     {
         var report = new Report("pieces");
         report.Header("pieces", "engine median ms", "engine p99 ms", "bare median ms", "bare p99 ms", "ratio median", "ratio p99",
@@ -23,6 +26,15 @@ public static class PiecesScenario
         report.Json["physicsThreads"] = threads;
         WarmUp();
         DescribeSolver(report, overrides, threads);
+        bool trying = !variant.IsEmpty;
+        PhysicsVariant tried = overrides.Merge(variant);
+        if (trying)
+        {
+            string described = PhysicsVariant.Describe(new EnginePieces(new PieceField(4), tried).Scene.Physics);
+            report.Json["variant"] = described;
+            report.Note($"variant: {described}");
+        }
+        var variants = new JsonArray();
         foreach (int n in counts)
         {
             var field = new PieceField(n);
@@ -32,13 +44,17 @@ public static class PiecesScenario
             var releaseCalls = new List<double>();
             var releaseForming = new List<double>();
             var releaseSolver = new List<double>();
-            string releaseStages = "";
+            string releaseStages = "", frameStages = "";
             var bareFirst = new List<double>();
             var restEngine = new List<double>();
             var restBare = new List<double>();
             var allocs = new List<double>();
             var bareAllocs = new List<double>();
             string gcs = "";
+            var variantRounds = new List<Percentiles>();
+            var variantReleases = new List<double>();
+            var looks = new List<Look>();
+            var variantLooks = new List<Look>();
             int awakeEngine = 0, awakeBare = 0;
             float heightEngine = 0, heightBare = 0;
             for (int r = 0; r < rounds; r++)
@@ -46,6 +62,11 @@ public static class PiecesScenario
                 Settle();
                 var engine = new EnginePieces(field, overrides);
                 using var bare = new BarePieces(field, engine.FrameSeconds, engine.Scene.Physics);
+                EnginePieces? other = trying ? new EnginePieces(field, tried) : null;
+                var otherSamples = new List<double>(frames);
+                var look = new LookWatch(engine);
+                var otherLook = other is null ? null : new LookWatch(other);
+                if (other is not null) variantReleases.Add(other.Release());
                 releases.Add(engine.Release());
                 releaseCalls.Add(engine.ReleaseCallsMs);
                 releaseForming.Add(engine.ReleaseStepMs - engine.ReleaseSolverMs);
@@ -60,6 +81,7 @@ public static class PiecesScenario
                 // same machine load at the same moment.
                 for (int f = 0; f < frames; f++)
                 {
+                    if (other is not null && f % 2 == 1) otherSamples.Add(other.Frame());
                     if (f % 2 == 0)
                     {
                         long bytes = GC.GetTotalAllocatedBytes(false);
@@ -78,6 +100,16 @@ public static class PiecesScenario
                         samples.Add(engine.Frame());
                         ownAlloc += GC.GetTotalAllocatedBytes(false) - bytes;
                     }
+                    if (other is not null && f % 2 == 0) otherSamples.Add(other.Frame());
+                    look.Frame(f);
+                    otherLook?.Frame(f);
+                }
+                looks.Add(look.Result());
+                if (other is not null)
+                {
+                    variantRounds.Add(Percentiles.Of(otherSamples));
+                    variantLooks.Add(otherLook!.Result());
+                    other.Dispose();
                 }
                 allocs.Add(ownAlloc / 1024.0 / frames);
                 bareAllocs.Add(bareAlloc / 1024.0 / frames);
@@ -87,6 +119,7 @@ public static class PiecesScenario
                 // The last quarter of the run: the pile as it lies once it has had time to settle.
                 restEngine.Add(Percentiles.Of(samples.GetRange(frames * 3 / 4, frames - frames * 3 / 4)).Median);
                 restBare.Add(Percentiles.Of(bareSamples.GetRange(frames * 3 / 4, frames - frames * 3 / 4)).Median);
+                frameStages = engine.FrameStages;
                 awakeEngine = engine.Awake;
                 heightEngine = engine.MeanHeight();
                 awakeBare = bare.Awake;
@@ -100,6 +133,27 @@ public static class PiecesScenario
             report.Row(n, e.Median, e.P99, b.Median, b.P99, ratio, ratio99, $"{re:0.###}/{rb:0.###}", release, perPiece, $"{Median(releaseCalls):0.#}/{Median(releaseForming):0.#}/{Median(releaseSolver):0.#}", $"{alloc:0.#}/{allocBare:0.#}", gcs,
                 $"{awakeEngine}/{awakeBare}", $"{heightEngine:0.00}/{heightBare:0.00}");
             report.Note($"{n} pieces: release step's Jitter2 stages (last round): {releaseStages}; bare Jitter2's first step with the same new bodies {Median(bareFirst):0.#} ms");
+            report.Note($"{n} pieces: Jitter2's stages a frame after the release (last round, mean ms): {frameStages}");
+            Look seen = looks[looks.Count / 2];
+            report.Note($"{n} pieces, the engine world: {seen.Describe()}");
+            if (trying)
+            {
+                Percentiles v = MedianRound(variantRounds);
+                Look variantSeen = variantLooks[variantLooks.Count / 2];
+                double share = v.Median / e.Median, share99 = v.P99 / e.P99;
+                report.Note($"{n} pieces, the variant: frame median {v.Median:0.00} ms, p99 {v.P99:0.0} ms, {share:0.00} / {share99:0.00} of the engine world's; release frame {Median(variantReleases):0.0} ms; {variantSeen.Describe()}");
+                variants.Add(new JsonObject
+                {
+                    ["pieces"] = n,
+                    ["medianMs"] = Math.Round(v.Median, 3),
+                    ["p99Ms"] = Math.Round(v.P99, 3),
+                    ["shareOfEngineMedian"] = Math.Round(share, 3),
+                    ["shareOfEngineP99"] = Math.Round(share99, 3),
+                    ["releaseFrameMs"] = Math.Round(Median(variantReleases), 3),
+                    ["look"] = variantSeen.ToJson(),
+                    ["engineLook"] = seen.ToJson(),
+                });
+            }
             results.Add(new JsonObject
             {
                 ["pieces"] = n,
@@ -119,6 +173,7 @@ public static class PiecesScenario
                 ["releaseFormingMs"] = Math.Round(Median(releaseForming), 3),
                 ["releaseSolverMs"] = Math.Round(Median(releaseSolver), 3),
                 ["releaseSolverStages"] = releaseStages,
+                ["frameSolverStages"] = frameStages,
                 ["bareFirstStepMs"] = Math.Round(Median(bareFirst), 3),
                 ["allocKBPerFrame"] = Math.Round(alloc, 2),
                 ["bareAllocKBPerFrame"] = Math.Round(allocBare, 2),
@@ -131,6 +186,7 @@ public static class PiecesScenario
             });
         }
         report.Json["results"] = results;
+        if (trying) report.Json["variantResults"] = variants;
         if (counts.Count >= 2)
         {
             double first = ((JsonObject)results[0]!)["engineMedianMs"]!.GetValue<double>();
@@ -155,13 +211,15 @@ public static class PiecesScenario
         for (int f = 0; f < 60; f++) bare.Step();
     }
 
-    private static void DescribeSolver(Report report, SolverOverrides overrides, int threads)
+    private static void DescribeSolver(Report report, PhysicsVariant overrides, int threads)
     {
         var physics = new EnginePieces(new PieceField(4), overrides).Scene.Physics;
         report.Json["substeps"] = physics.Substeps;
         report.Json["solverIterations"] = physics.SolverIterations;
         report.Json["relaxIterations"] = physics.RelaxIterations;
-        report.Note($"solver: {physics.Substeps} sub-steps, {physics.SolverIterations} iterations, {physics.RelaxIterations} relax; {threads} physics threads");
+        report.Json["auxiliaryContacts"] = physics.AuxiliaryContacts;
+        report.Json["boxLikeMeshesAsBoxes"] = physics.BoxLikeMeshesAsBoxes;
+        report.Note($"engine world: {PhysicsVariant.Describe(physics)}; {threads} physics threads");
     }
 
     private static void Settle()

@@ -31,6 +31,7 @@ internal sealed class BodyFormer
     private readonly List<Joint> _waitingJoints = new();
     private readonly List<Joint> _jointScratch = new();
     private readonly HullCache _hulls = new();
+    private readonly Dictionary<PhysicsBody, List<RigidBodyShape>> _removals = new();
     private readonly Dictionary<PhysicsBody, Centroid> _centroids = new();
     private float _dampingDt = 0.02f;
 
@@ -43,6 +44,8 @@ internal sealed class BodyFormer
     }
 
     private World Jitter => _owner.Jitter;
+
+    internal HullCache Hulls => _hulls;
 
     public bool HasPending => _dirtyBodies.Count > 0 || _dirtyColliders.Count > 0 || _dirtyJoints.Count > 0 || _owner.Follower.HasQueued;
 
@@ -86,6 +89,7 @@ internal sealed class BodyFormer
         Scene scene = _owner.Scene;
         FormBodies(scene);
 
+        DetachFromBodies(_dirtyColliders);
         for (int i = 0; i < _dirtyColliders.Count; i++) Reform(_dirtyColliders[i], scene);
         _dirtyColliders.Clear();
         AddPendingShapes();
@@ -199,6 +203,33 @@ internal sealed class BodyFormer
         for (int i = 0; i < t.ChildCount; i++) CollectColliders(t.GetChild(i), rb, into);
     }
 
+    /// <summary>
+    /// Takes the shapes of colliders about to be reformed off the rigid bodies they belong to, each body's in one
+    /// call: a model's body holding thousands of pieces would otherwise search its shape list once per piece.
+    /// </summary>
+    private void DetachFromBodies(List<Collider> colliders)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (c.Body is not { } body || c is WheelCollider || body.StaticCollider == c) continue;
+            ColliderShape? shape = c.Shape;
+            if (shape is not null && !_dying.Contains(body))
+            {
+                if (!_removals.TryGetValue(body, out List<RigidBodyShape>? list))
+                    _removals[body] = list = new List<RigidBodyShape>();
+                list.Add(shape);
+            }
+            Detach(c, removeShape: false);
+        }
+        foreach ((PhysicsBody body, List<RigidBodyShape> shapes) in _removals)
+        {
+            if (shapes.Count == 1) body.Jitter.RemoveShape(shapes[0], MassInertiaUpdateMode.Preserve);
+            else body.Jitter.RemoveShapes(shapes, MassInertiaUpdateMode.Preserve);
+        }
+        _removals.Clear();
+    }
+
     private void Reform(Collider c, Scene scene)
     {
         c.IsQueued = false;
@@ -293,7 +324,8 @@ internal sealed class BodyFormer
         }
     }
 
-    private void Detach(Collider c)
+    /// <param name="removeShape">False when the caller takes the shape off the Jitter2 body itself.</param>
+    private void Detach(Collider c, bool removeShape = true)
     {
         PhysicsBody body = c.Body!;
         if (c is WheelCollider wheel)
@@ -317,7 +349,7 @@ internal sealed class BodyFormer
         }
         else
         {
-            if (shape is not null && !dying) body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            if (shape is not null && !dying && removeShape) body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             body.MovedEpoch = _owner.MoveEpoch;
             if (shape is not null && !shape.IsTrigger)
             {

@@ -14,8 +14,24 @@ internal sealed class HullCache
 {
     private const int MaxEntries = 8192;
     private readonly Dictionary<(int Mesh, Vector3 Scale), PointCloudShape> _hulls = new();
+    private readonly Dictionary<int, bool> _fillsBox = new();
 
     public int Count => _hulls.Count;
+
+    /// <summary>Whether meshes that fill their bounding box collide as that box (see <see cref="PhysicsWorld.BoxLikeMeshesAsBoxes"/>).</summary>
+    public bool BoxLikeAsBoxes { get; set; }
+
+    /// <summary>Whether <paramref name="mesh"/> should collide as its bounding box: asked for and box-like (worked out once per mesh).</summary>
+    public bool CollidesAsBox(Mesh mesh)
+    {
+        if (!BoxLikeAsBoxes) return false;
+        if (!_fillsBox.TryGetValue(mesh.Id, out bool fills))
+        {
+            if (_fillsBox.Count >= MaxEntries) _fillsBox.Clear();
+            _fillsBox[mesh.Id] = fills = MeshShape.FillsItsBox(mesh);
+        }
+        return fills;
+    }
 
     public RigidBodyShape Get(Mesh mesh, Vector3 scale)
     {

@@ -5,7 +5,10 @@ using Shatterbox.Engine.Rendering;
 
 namespace Shatterbox.Engine.Physics;
 
-/// <summary>The convex hull of a mesh's vertices (the shared cube primitive is a box).</summary>
+/// <summary>
+/// The convex hull of a mesh's vertices. The shared cube primitive is a box, and so is a box-like block when its
+/// world collides such blocks as boxes (see <see cref="PhysicsWorld.BoxLikeMeshesAsBoxes"/>).
+/// </summary>
 public sealed class MeshCollider : Collider
 {
     private Mesh? _mesh;
@@ -24,9 +27,10 @@ public sealed class MeshCollider : Collider
         Mesh? mesh = _mesh;
         if (mesh is null || mesh.Vertices.Length == 0 || !JitterMath.IsFinite(scale)) return false;
         Vector3 size = Abs(mesh.BoundsSize * scale);
-        if (mesh.IsUnitCube || size.X < 1e-4f || size.Y < 1e-4f || size.Z < 1e-4f)
+        if (mesh.IsUnitCube || hulls.CollidesAsBox(mesh) || size.X < 1e-4f || size.Y < 1e-4f || size.Z < 1e-4f)
         {
-            // A cube, or a flat mesh whose hull has no volume: use its bounding box, given a little thickness.
+            // A cube or a block that fills its bounds, or a flat mesh whose hull has no volume: use its bounding box,
+            // given a little thickness.
             size = Vector3.Max(size, new Vector3(1e-3f));
             offset = mesh.BoundsCenter * scale;
             shape = new BoxShape(size.X, size.Y, size.Z);

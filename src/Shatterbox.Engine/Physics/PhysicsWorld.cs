@@ -21,6 +21,7 @@ public sealed class PhysicsWorld
     private int _relaxIterations = 4;
     private float _stepLength = 0.02f;
     private bool _deterministic;
+    private bool _auxiliaryContacts = true;
     private readonly ContactFilter _contactFilter = new();
     private int _awakeDynamic;
     private int _awakeKinematic;
@@ -88,6 +89,31 @@ public sealed class PhysicsWorld
     {
         get => _relaxIterations;
         set { _relaxIterations = Math.Clamp(value, 0, 64); ApplySolver(); }
+    }
+
+    /// <summary>
+    /// Extra contact points between touching flat faces (Jitter2's auxiliary contacts), which steady a resting pile
+    /// at some cost in the narrow phase. On by default.
+    /// </summary>
+    public bool AuxiliaryContacts
+    {
+        get => _auxiliaryContacts;
+        set
+        {
+            _auxiliaryContacts = value;
+            if (_jitter is not null) _jitter.EnableAuxiliaryContactPoints = value;
+        }
+    }
+
+    /// <summary>
+    /// Mesh colliders whose mesh is a box-like block that fills its bounds (a chamfered piece) collide as that box
+    /// instead of their hull: cheaper contacts, the same resting faces, corners a few millimetres sharper. Applies
+    /// to colliders formed after it is set. Off by default.
+    /// </summary>
+    public bool BoxLikeMeshesAsBoxes
+    {
+        get => Former.Hulls.BoxLikeAsBoxes;
+        set => Former.Hulls.BoxLikeAsBoxes = value;
     }
 
     /// <summary>
@@ -309,6 +335,7 @@ public sealed class PhysicsWorld
             NarrowPhaseFilter = _contactFilter,
             BroadPhaseFilter = new PairFilter(_ignored),
             SolveMode = SolveModeFor(_deterministic),
+            EnableAuxiliaryContactPoints = _auxiliaryContacts,
         };
         return world;
     }

@@ -119,7 +119,9 @@ public sealed class CompoundBodyTests
         f.Run(1);
 
         Assert.Equal(1 + freed.Count, f.Physics.BodyCount);
+        Assert.Equal(kept.Count, figure.GetComponent<RigidBody>()!.Body!.Jitter.Shapes.Count);
         Assert.All(kept, k => Assert.Same(k.Shape, k.Collider.Shape));
+        Assert.All(freed, p => Assert.Single(p.SceneObject.GetComponent<RigidBody>()!.Body!.Jitter.Shapes));
         Assert.All(freed, p => Assert.NotSame(figure.GetComponent<RigidBody>(), p.SceneObject.GetComponent<BoxCollider>()!.AttachedRigidBody));
     }
 

@@ -3,6 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
 
 namespace Shatterbox.Engine.Tests.Physics;
 
@@ -43,6 +44,54 @@ public sealed class HullCacheTests
         every.CalculateMassInertia(out _, out JVector comB, out float massB);
         Assert.Equal(massB, massA, 4);
         Assert.Equal(0f, (comA - comB).Length(), 4);
+    }
+
+    [Theory]
+    [InlineData(false, typeof(PointCloudShape))]
+    [InlineData(true, typeof(BoxShape))]
+    public void A_block_collides_as_its_box_only_when_its_world_asks(bool asBoxes, Type expected)
+    {
+        var f = new PhysicsFixture();
+        f.Physics.BoxLikeMeshesAsBoxes = asBoxes;
+        SceneObject block = f.Scene.CreateObject("block");
+        block.Transform.Position = new Vector3(0f, 1f, 0f);
+        block.Transform.LocalScale = new Vector3(0.2f, 0.5f, 3f);
+        MeshCollider collider = block.AddComponent<MeshCollider>();
+        collider.Mesh = FacedBox();
+        block.AddComponent<RigidBody>().Mass = 5f;
+
+        f.Run(1);
+
+        var placed = Assert.IsType<ColliderShape>(collider.Shape);
+        Assert.IsType(expected, placed.OriginalShape);
+        placed.CalculateMassInertia(out _, out _, out float volume);
+        Assert.Equal(0.3f, volume, 3);
+    }
+
+    [Fact]
+    public void A_round_mesh_keeps_its_hull_when_blocks_collide_as_boxes()
+    {
+        var f = new PhysicsFixture();
+        f.Physics.BoxLikeMeshesAsBoxes = true;
+        SceneObject ball = f.Scene.CreateObject("ball");
+        MeshCollider collider = ball.AddComponent<MeshCollider>();
+        collider.Mesh = Primitives.Sphere;
+        ball.AddComponent<RigidBody>().Mass = 1f;
+
+        f.Run(1);
+
+        Assert.IsType<PointCloudShape>(Assert.IsType<ColliderShape>(collider.Shape).OriginalShape);
+    }
+
+    [Fact]
+    public void Auxiliary_contacts_setting_reaches_the_solver()
+    {
+        var f = new PhysicsFixture();
+        Assert.True(f.Physics.Jitter.EnableAuxiliaryContactPoints);
+
+        f.Physics.AuxiliaryContacts = false;
+
+        Assert.False(f.Physics.Jitter.EnableAuxiliaryContactPoints);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class BoxProxyTests
         Assert.Equal(block.BoundsCenter.X, box.BoundsCenter.X, 5);
         Assert.Equal(block.BoundsCenter.Y, box.BoundsCenter.Y, 5);
         Assert.Equal(block.BoundsCenter.Z, box.BoundsCenter.Z, 5);
-        Assert.Equal(BoxProxy.Area(block), BoxProxy.Area(box), 1e-5f);
+        Assert.Equal(MeshShape.Area(block), MeshShape.Area(box), 1e-5f);
         Vector3 shape = block.BoundsSize / block.BoundsSize.X, boxShape = box.BoundsSize / box.BoundsSize.X;
         Assert.Equal(shape.Y, boxShape.Y, 4);
         Assert.Equal(shape.Z, boxShape.Z, 4);

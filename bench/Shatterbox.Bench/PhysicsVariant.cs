@@ -1,0 +1,53 @@
+using Shatterbox.Engine.Physics;
+
+namespace Shatterbox.Bench;
+
+/// <summary>
+/// Physics settings to try instead of the engine's own (null keeps the engine's value): solver sub-steps and
+/// iterations, Jitter2's auxiliary contacts, and box-like pieces colliding as boxes.
+/// </summary>
+public readonly record struct PhysicsVariant(int? Substeps, int? Iterations, int? Relax, bool? AuxiliaryContacts = null, bool? Boxes = null)
+{
+    public bool IsEmpty => this == default;
+
+    /// <summary>These settings with <paramref name="over"/>'s where it has them.</summary>
+    public PhysicsVariant Merge(PhysicsVariant over) => new(over.Substeps ?? Substeps, over.Iterations ?? Iterations, over.Relax ?? Relax,
+        over.AuxiliaryContacts ?? AuxiliaryContacts, over.Boxes ?? Boxes);
+
+    public void ApplyTo(PhysicsWorld physics)
+    {
+        if (Substeps is int sub) physics.Substeps = sub;
+        if (Iterations is int it) physics.SolverIterations = it;
+        if (Relax is int relax) physics.RelaxIterations = relax;
+        if (AuxiliaryContacts is bool aux) physics.AuxiliaryContacts = aux;
+        if (Boxes is bool boxes) physics.BoxLikeMeshesAsBoxes = boxes;
+    }
+
+    /// <summary>"substeps=1,iterations=4,relax=2,aux=off,boxes=on"; null when a part is not understood.</summary>
+    public static PhysicsVariant? Parse(string? text)
+    {
+        var v = new PhysicsVariant();
+        if (string.IsNullOrWhiteSpace(text)) return v;
+        foreach (string part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            string[] kv = part.Split('=', 2, StringSplitOptions.TrimEntries);
+            if (kv.Length != 2) return null;
+            switch (kv[0])
+            {
+                case "substeps" when int.TryParse(kv[1], out int s): v = v with { Substeps = s }; break;
+                case "iterations" when int.TryParse(kv[1], out int i): v = v with { Iterations = i }; break;
+                case "relax" when int.TryParse(kv[1], out int r): v = v with { Relax = r }; break;
+                case "aux" when OnOff(kv[1]) is bool a: v = v with { AuxiliaryContacts = a }; break;
+                case "boxes" when OnOff(kv[1]) is bool b: v = v with { Boxes = b }; break;
+                default: return null;
+            }
+        }
+        return v;
+    }
+
+    public static string Describe(PhysicsWorld physics) =>
+        $"{physics.Substeps} sub-steps, {physics.SolverIterations} iterations, {physics.RelaxIterations} relax, " +
+        $"auxiliary contacts {(physics.AuxiliaryContacts ? "on" : "off")}, box-like pieces as {(physics.BoxLikeMeshesAsBoxes ? "boxes" : "hulls")}";
+
+    private static bool? OnOff(string text) => text switch { "on" => true, "off" => false, _ => null };
+}
