@@ -95,6 +95,10 @@ public sealed class EnginePieces
         var named = new List<(string Name, double Ms)>();
         for (int i = 0; i < stages.Length && i < (int)Jitter2.World.Timings.Last; i++) named.Add((((Jitter2.World.Timings)i).ToString(), stages[i]));
         ReleaseSolverStages = string.Join(", ", named.OrderByDescending(n => n.Ms).Take(4).Select(n => $"{n.Name} {n.Ms:0.0}"));
+        double[] tree = Scene.Physics.Jitter.DynamicTree.DebugTimings.ToArray();
+        var treeNamed = new List<(string Name, double Ms)>();
+        for (int i = 0; i < tree.Length && i < (int)Jitter2.Collision.DynamicTree.Timings.Last; i++) treeNamed.Add((((Jitter2.Collision.DynamicTree.Timings)i).ToString(), tree[i]));
+        ReleaseSolverStages += " (broad phase: " + string.Join(", ", treeNamed.OrderByDescending(n => n.Ms).Take(3).Select(n => $"{n.Name} {n.Ms:0.0}")) + ")";
         return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 
