@@ -60,7 +60,7 @@ public static class MenuCanvasBuilder
         highPlate.CornerRadius = 22f;
         Add<Text>(high, "HighLoadText", out Text highText);
         highText.Stretch();
-        highText.Value = "Heavy model: it may run slowly on this device";
+        highText.Value = "Heavy model: if it stutters, lower Graphics in Options";
         highText.Color = new Color(1f, 0.72f, 0.3f);
         highText.FontSize = 24f;
         high.SetActive(false);
