@@ -14,12 +14,13 @@ namespace Shatterbox.Bench;
 /// The same field stepped in Jitter2 alone, with the engine's settings: the same hulls (from the engine's hull
 /// cache, or their boxes where the engine collides box-like pieces as boxes, placed about their centre of mass as
 /// the engine places them), mass and inertia, friction, damping, sleep, sub-steps, solver iterations, auxiliary
-/// contacts, contact filter and threading threshold.
+/// contacts, contact filter and threading thresholds.
 /// </summary>
 public sealed class BarePieces : IDisposable
 {
     private readonly int _substeps;
     private readonly int _threshold;
+    private readonly int _pairThreshold;
     private readonly World _world;
     private readonly ContactFilter _filter = new();
     private readonly List<JBody> _bodies = new();
@@ -30,6 +31,7 @@ public sealed class BarePieces : IDisposable
         Dt = dt;
         _substeps = settings.Substeps;
         _threshold = settings.MultithreadThreshold;
+        _pairThreshold = settings.MultithreadPairThreshold;
         _world = new World
         {
             Gravity = new JVector(0f, -9.81f, 0f),
@@ -80,7 +82,7 @@ public sealed class BarePieces : IDisposable
     {
         long t0 = Stopwatch.GetTimestamp();
         _filter.SetStep(Dt, _substeps);
-        _world.Step(Dt, _world.RigidBodies.ActiveCount >= _threshold);
+        _world.Step(Dt, _world.RigidBodies.ActiveCount >= _threshold || _world.DynamicTree.HashSetInfo.Count >= _pairThreshold);
         return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }
 

@@ -134,6 +134,16 @@ public sealed class PhysicsWorld
     public int MultithreadThreshold { get; set; } = 64;
 
     /// <summary>
+    /// Steps whose broad phase holds at least this many pairs of overlapping bounds use the worker threads as well,
+    /// however few bodies are awake: the narrow phase walks every pair, sleeping or not, so a pile of thousands of
+    /// pieces that has just fallen asleep would otherwise cost a frame's worth of one thread until its pairs are pruned.
+    /// </summary>
+    public int MultithreadPairThreshold { get; set; } = 8192;
+
+    /// <summary>Whether the last step ran on Jitter2's worker threads.</summary>
+    public bool LastStepThreaded { get; private set; }
+
+    /// <summary>
     /// Height below which a dynamic body has left the world for good (fallen off its edge or through its ground):
     /// its object is destroyed. Negative infinity (the default) keeps every body.
     /// </summary>
@@ -246,7 +256,8 @@ public sealed class PhysicsWorld
 
         _contactFilter.SetStep(dt, _substeps);
         Smoother.CapturePrevious();
-        bool threaded = world.RigidBodies.ActiveCount >= MultithreadThreshold;
+        bool threaded = world.RigidBodies.ActiveCount >= MultithreadThreshold || world.DynamicTree.HashSetInfo.Count >= MultithreadPairThreshold;
+        LastStepThreaded = threaded;
         long solveStart = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, threaded);
         long solveEnd = System.Diagnostics.Stopwatch.GetTimestamp();

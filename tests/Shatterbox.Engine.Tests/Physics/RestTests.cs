@@ -96,4 +96,27 @@ public sealed class RestTests
         Assert.True(falling.IsDestroyPending);
         Assert.False(resting.IsDestroyPending);
     }
+
+    [Theory]
+    [InlineData(64, true)]
+    [InlineData(int.MaxValue, false)]
+    public void A_sleeping_pile_with_many_pairs_steps_on_the_worker_threads_only_when_asked(int pairThreshold, bool threaded)
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        f.Physics.MultithreadPairThreshold = pairThreshold;
+        for (int x = 0; x < 6; x++)
+        for (int z = 0; z < 6; z++)
+        for (int y = 0; y < 2; y++)
+            f.Box($"Box.{x}.{y}.{z}", new Vector3(x * 0.11f, 0.05f + y * 0.1f, z * 0.11f), size: 0.1f);
+
+        // The step after the pile has fallen asleep: its pairs are still in the broad phase (sleeping pairs are
+        // pruned over the following seconds).
+        for (int step = 0; step < 250 && (step < 10 || f.Physics.AwakeBodyCount > 0); step++) f.Run(1);
+        f.Run(1);
+
+        Assert.Equal(0, f.Physics.AwakeBodyCount);
+        Assert.True(f.Physics.Jitter.DynamicTree.HashSetInfo.Count >= 64, $"{f.Physics.Jitter.DynamicTree.HashSetInfo.Count} pairs");
+        Assert.Equal(threaded, f.Physics.LastStepThreaded);
+    }
 }
