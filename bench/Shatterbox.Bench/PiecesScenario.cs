@@ -52,6 +52,7 @@ public static class PiecesScenario
             var bareAllocs = new List<double>();
             string gcs = "";
             var variantRounds = new List<Percentiles>();
+            var variantRest = new List<double>();
             var variantReleases = new List<double>();
             var looks = new List<Look>();
             var variantLooks = new List<Look>();
@@ -108,6 +109,7 @@ public static class PiecesScenario
                 if (other is not null)
                 {
                     variantRounds.Add(Percentiles.Of(otherSamples));
+                    variantRest.Add(Percentiles.Of(otherSamples.GetRange(frames * 3 / 4, otherSamples.Count - frames * 3 / 4)).Median);
                     variantLooks.Add(otherLook!.Result());
                     other.Dispose();
                 }
@@ -141,7 +143,7 @@ public static class PiecesScenario
                 Percentiles v = MedianRound(variantRounds);
                 Look variantSeen = variantLooks[variantLooks.Count / 2];
                 double share = v.Median / e.Median, share99 = v.P99 / e.P99;
-                report.Note($"{n} pieces, the variant: frame median {v.Median:0.00} ms, p99 {v.P99:0.0} ms, {share:0.00} / {share99:0.00} of the engine world's; release frame {Median(variantReleases):0.0} ms; {variantSeen.Describe()}");
+                report.Note($"{n} pieces, the variant: frame median {v.Median:0.00} ms, p99 {v.P99:0.0} ms, {share:0.00} / {share99:0.00} of the engine world's, last quarter {Median(variantRest):0.00} ms against {re:0.00}, mean frame {v.Mean:0.00} ms against {e.Mean:0.00} ({v.Mean / e.Mean:0.00}); release frame {Median(variantReleases):0.0} ms; {variantSeen.Describe()}");
                 variants.Add(new JsonObject
                 {
                     ["pieces"] = n,
@@ -149,6 +151,10 @@ public static class PiecesScenario
                     ["p99Ms"] = Math.Round(v.P99, 3),
                     ["shareOfEngineMedian"] = Math.Round(share, 3),
                     ["shareOfEngineP99"] = Math.Round(share99, 3),
+                    ["restingMedianMs"] = Math.Round(Median(variantRest), 3),
+                    ["meanMs"] = Math.Round(v.Mean, 3),
+                    ["engineMeanMs"] = Math.Round(e.Mean, 3),
+                    ["shareOfEngineMean"] = Math.Round(v.Mean / e.Mean, 3),
                     ["releaseFrameMs"] = Math.Round(Median(variantReleases), 3),
                     ["look"] = variantSeen.ToJson(),
                     ["engineLook"] = seen.ToJson(),
@@ -160,6 +166,7 @@ public static class PiecesScenario
                 ["engineMedianMs"] = Math.Round(e.Median, 3),
                 ["engineP99Ms"] = Math.Round(e.P99, 3),
                 ["engineMaxMs"] = Math.Round(e.Max, 3),
+                ["engineMeanMs"] = Math.Round(e.Mean, 3),
                 ["bareMedianMs"] = Math.Round(b.Median, 3),
                 ["bareP99Ms"] = Math.Round(b.P99, 3),
                 ["bareMaxMs"] = Math.Round(b.Max, 3),

@@ -3,7 +3,7 @@ namespace Shatterbox.Bench;
 public static class Program
 {
     private const string Usage =
-        "usage: Shatterbox.Bench pieces|siege|spawn|render|startup|play|models|replay [--quality auto,low,medium,high] [--shots N] [--model NAME] [--stages on] [--ab 'sort=off;scale=0.6'] [--n 1000,5000,20000] [--frames F] [--rounds R] [--threads T] [--substeps S] [--iterations I] [--relax R] [--variant 'substeps=1,iterations=4,relax=2,aux=off,boxes=on'] [--building NAME] [--solver regular|deterministic] [--pictures DIR]";
+        "usage: Shatterbox.Bench pieces|siege|spawn|render|startup|play|models|replay [--quality auto,low,medium,high] [--shots N] [--model NAME] [--stages on] [--ab 'sort=off;scale=0.6'] [--n 1000,5000,20000] [--frames F] [--rounds R] [--threads T] [--substeps S] [--iterations I] [--relax R] [--base SETTINGS] [--variant 'substeps=1,iterations=4,relax=2,aux=off,boxes=on,pairthreads=off'] [--building NAME] [--solver regular|deterministic] [--pictures DIR]";
 
     public static int Main(string[] args)
     {
@@ -15,9 +15,9 @@ public static class Program
         }
         Report? report = options.Scenario switch
         {
-            "pieces" => PhysicsVariant.Parse(options.Text("variant")) is { } variant
+            "pieces" => PhysicsVariant.Parse(options.Text("variant")) is { } variant && PhysicsVariant.Parse(options.Text("base")) is { } engine
                 ? PiecesScenario.Run(options.Ints("n", new[] { 1000, 5000, 20000 }), options.Int("frames", 200), options.Int("rounds", 3), options.Int("threads", 8),
-                    new PhysicsVariant(options.IntOrNull("substeps"), options.IntOrNull("iterations"), options.IntOrNull("relax")), variant)
+                    engine.Merge(new PhysicsVariant(options.IntOrNull("substeps"), options.IntOrNull("iterations"), options.IntOrNull("relax"))), variant)
                 : null,
             "siege" => SiegeScenario.Run(options.Text("building") ?? "Apartments", options.Int("seed", 7), options.Text("solver") == "deterministic"),
             "render" => RenderScenario.Run(options.Ints("n", new[] { 1000, 5000, 20000 }), options.Int("seconds", 3), options.Int("rounds", 3), options.Text("pictures")),
