@@ -181,15 +181,47 @@ public sealed class SceneObject
         RefreshActiveInHierarchy();
     }
 
+    /// <summary>
+    /// Lists of changed objects, one per activation under way (a component's callback may activate more); per
+    /// thread, as templates are built on several threads at once.
+    /// </summary>
+    [ThreadStatic] private static Stack<List<(SceneObject Object, bool Active)>>? _changeLists;
+
+    /// <summary>
+    /// Brings the active flags of this object and everything below it up to date, then tells their components, in
+    /// order, parents before children. The whole subtree is settled first, so a component woken up here already
+    /// sees its children active (or inactive) as they now are.
+    /// </summary>
     private void RefreshActiveInHierarchy()
+    {
+        Stack<List<(SceneObject Object, bool Active)>> lists = _changeLists ??= new();
+        List<(SceneObject Object, bool Active)> changed = lists.Count > 0 ? lists.Pop() : new();
+        try
+        {
+            CollectActiveChanges(changed);
+            for (int k = 0; k < changed.Count; k++)
+            {
+                (SceneObject o, bool now) = changed[k];
+                // A callback before this one may have switched the object again, and told its components so.
+                if (o._activeInHierarchy != now) continue;
+                for (int i = 0; i < o._components.Count; i++) o._components[i].OnActiveInHierarchyChanged(now);
+            }
+        }
+        finally
+        {
+            changed.Clear();
+            lists.Push(changed);
+        }
+    }
+
+    private void CollectActiveChanges(List<(SceneObject Object, bool Active)> into)
     {
         bool parentActive = Transform.Parent?.SceneObject._activeInHierarchy ?? true;
         bool now = _activeSelf && parentActive;
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        // Components are told in order; children follow their parent.
-        for (int i = 0; i < _components.Count; i++) _components[i].OnActiveInHierarchyChanged(now);
-        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();
+        into.Add((this, now));
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.CollectActiveChanges(into);
     }
 
     public override string ToString() => $"SceneObject({Name})";

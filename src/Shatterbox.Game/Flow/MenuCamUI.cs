@@ -184,6 +184,8 @@ public sealed class MenuCamUI : Behaviour
                 swipes = false;
                 ModelLine.PutBack(this);
                 OtherOn(main);
+                // Facing the main menu, the line's buttons would peek in at the corner of the view.
+                ShowLineButtons(!Facing(main));
                 return;
             case Menu.options:
                 MenuRot(options);
@@ -198,6 +200,7 @@ public sealed class MenuCamUI : Behaviour
                 MenuRot(startG);
                 SunRot(selectSun);
                 swipes = true;
+                ShowLineButtons(true);
                 break;
             case Menu.selectStart:
                 swipes = false;
@@ -449,7 +452,8 @@ public sealed class MenuCamUI : Behaviour
 
     /// <summary>
     /// Shows or hides the model line's own buttons (the holder of the select button): in play and at the pause
-    /// menu they would stand in the distance and peek out beside the pause menu's buttons.
+    /// menu they would stand in the distance and peek out beside the pause menu's buttons, and at the main menu
+    /// they would show at the corner of the view.
     /// </summary>
     internal void ShowLineButtons(bool on)
     {

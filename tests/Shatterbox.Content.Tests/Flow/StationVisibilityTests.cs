@@ -48,4 +48,19 @@ public sealed class StationVisibilityTests
         Assert.True(f.Find("LineButtons").ActiveSelf);
         Assert.True(f.Find("OptionsBoard").ActiveSelf);
     }
+
+    [Fact]
+    public void Facing_the_main_menu_the_line_buttons_step_aside_and_they_are_back_for_the_line()
+    {
+        var f = new MainSceneFixture();
+        f.Run(120);
+        Assert.Equal(Menu.main, MenuCamUI.value);
+        Assert.False(f.Find("LineButtons").ActiveSelf);
+
+        f.Press("Play");
+        f.Run(2);
+
+        Assert.Equal(Menu.start, MenuCamUI.value);
+        Assert.True(f.Find("LineButtons").ActiveSelf);
+    }
 }

@@ -137,6 +137,59 @@ public sealed class LifecycleTests
         Assert.Equal(3, f.Events.Count(e => e == "spawned:frame"));
     }
 
+    [Fact]
+    public void Woken_by_a_parent_being_shown_a_component_already_sees_its_children_active()
+    {
+        var f = new SceneFixture();
+        SceneObject holder = f.Scene.CreateObject("holder");
+        SceneObject button = f.Scene.CreateObject("button", holder.Transform);
+        f.Scene.CreateObject("piece", button.Transform).AddComponent<Marker>();
+        f.Scene.CreateObject("piece", button.Transform).AddComponent<Marker>();
+        var counter = button.AddComponent<ChildCounter>();
+        Assert.Equal(2, counter.SeenOnEnable);
+
+        holder.SetActive(false);
+        holder.SetActive(true);
+
+        Assert.Equal(2, counter.SeenOnEnable);
+        Assert.Equal(2, counter.Enables);
+    }
+
+    [Fact]
+    public void Parents_are_told_before_their_children_when_shown_and_when_hidden()
+    {
+        var f = new SceneFixture();
+        SceneObject parent = f.Scene.CreateObject("parent");
+        SceneObject child = f.Scene.CreateObject("child", parent.Transform);
+        parent.AddComponent(new Recorder { Events = f.Events, Label = "parent" });
+        child.AddComponent(new Recorder { Events = f.Events, Label = "child" });
+        f.Events.Clear();
+
+        parent.SetActive(false);
+        parent.SetActive(true);
+
+        Assert.Equal(new[] { "parent:disabled", "child:disabled", "parent:enabled", "child:enabled" }, f.Events);
+    }
+
+    private sealed class Marker : Behaviour
+    {
+    }
+
+    /// <summary>Counts, each time it is enabled, the markers active below it.</summary>
+    private sealed class ChildCounter : Behaviour
+    {
+        public int SeenOnEnable = -1;
+        public int Enables;
+
+        protected internal override void OnEnabled()
+        {
+            var found = new List<Marker>();
+            SceneObject.GetComponentsInChildren(found);
+            SeenOnEnable = found.Count;
+            Enables++;
+        }
+    }
+
     /// <summary>Adds a recording component to a new object in its own first frame.</summary>
     private sealed class FirstFrameSpawner : Behaviour
     {
