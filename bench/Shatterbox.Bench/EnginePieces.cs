@@ -73,7 +73,11 @@ public sealed class EnginePieces
         }
     }
 
-    /// <summary>Runs one frame in which every piece is detached, armed and given a body and its push; returns its cost in ms.</summary>
+    /// <summary>
+    /// Runs the frame in which every piece is detached, armed and given a body and its push, and the frames after
+    /// it until every body has formed (a step forms at most <see cref="PhysicsWorld.MaxNewBodiesPerStep"/>); returns
+    /// the costliest of these frames in ms.
+    /// </summary>
     public double Release()
     {
         HeadlessRunner.Run(Host, 1, FrameSeconds);
@@ -99,16 +103,35 @@ public sealed class EnginePieces
         var treeNamed = new List<(string Name, double Ms)>();
         for (int i = 0; i < tree.Length && i < (int)Jitter2.Collision.DynamicTree.Timings.Last; i++) treeNamed.Add((((Jitter2.Collision.DynamicTree.Timings)i).ToString(), tree[i]));
         ReleaseSolverStages += " (broad phase: " + string.Join(", ", treeNamed.OrderByDescending(n => n.Ms).Take(3).Select(n => $"{n.Name} {n.Ms:0.0}")) + ")";
-        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        double first = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        double worst = first, total = first;
+        ReleaseFrames = 1;
+        while (Scene.Physics.WaitingBodyCount > 0 && ReleaseFrames < 1000)
+        {
+            double ms = Frame();
+            ReleaseStepMs += Scene.Physics.LastStepMilliseconds;
+            ReleaseSolverMs += Scene.Physics.LastSolverMilliseconds;
+            worst = Math.Max(worst, ms);
+            total += ms;
+            ReleaseFrames++;
+        }
+        ReleaseTotalMs = total;
+        return worst;
     }
+
+    /// <summary>Frames from the release until every body had formed (1 when they all formed at once).</summary>
+    public int ReleaseFrames { get; private set; }
+
+    /// <summary>Those frames' cost together, in ms.</summary>
+    public double ReleaseTotalMs { get; private set; }
 
     /// <summary>Of the release frame: the game's calls that release the pieces (detach, arm, body and push).</summary>
     public double ReleaseCallsMs { get; private set; }
 
-    /// <summary>Of the release frame: the physics step that forms the new bodies and steps them for the first time.</summary>
+    /// <summary>Of the release frames: the physics steps that form the new bodies and step them (summed).</summary>
     public double ReleaseStepMs { get; private set; }
 
-    /// <summary>Of that step: Jitter2's own step (the rest is forming the bodies and writing poses back).</summary>
+    /// <summary>Of those steps: Jitter2's own steps (the rest is forming the bodies and writing poses back).</summary>
     public double ReleaseSolverMs { get; private set; }
 
     /// <summary>Jitter2's costliest stages in the release step.</summary>

@@ -5,15 +5,16 @@ namespace Shatterbox.Bench;
 /// <summary>
 /// Physics settings to try instead of the engine's own (null keeps the engine's value): solver sub-steps and
 /// iterations, Jitter2's auxiliary contacts, box-like pieces colliding as boxes, and whether a step with many
-/// pairs in its broad phase uses the worker threads however few bodies are awake.
+/// pairs in its broad phase uses the worker threads however few bodies are awake, and whether a big release
+/// forms its bodies over several steps.
 /// </summary>
-public readonly record struct PhysicsVariant(int? Substeps, int? Iterations, int? Relax, bool? AuxiliaryContacts = null, bool? Boxes = null, bool? PairThreads = null)
+public readonly record struct PhysicsVariant(int? Substeps, int? Iterations, int? Relax, bool? AuxiliaryContacts = null, bool? Boxes = null, bool? PairThreads = null, bool? Spread = null)
 {
     public bool IsEmpty => this == default;
 
     /// <summary>These settings with <paramref name="over"/>'s where it has them.</summary>
     public PhysicsVariant Merge(PhysicsVariant over) => new(over.Substeps ?? Substeps, over.Iterations ?? Iterations, over.Relax ?? Relax,
-        over.AuxiliaryContacts ?? AuxiliaryContacts, over.Boxes ?? Boxes, over.PairThreads ?? PairThreads);
+        over.AuxiliaryContacts ?? AuxiliaryContacts, over.Boxes ?? Boxes, over.PairThreads ?? PairThreads, over.Spread ?? Spread);
 
     public void ApplyTo(PhysicsWorld physics)
     {
@@ -23,9 +24,10 @@ public readonly record struct PhysicsVariant(int? Substeps, int? Iterations, int
         if (AuxiliaryContacts is bool aux) physics.AuxiliaryContacts = aux;
         if (Boxes is bool boxes) physics.BoxLikeMeshesAsBoxes = boxes;
         if (PairThreads is false) physics.MultithreadPairThreshold = int.MaxValue;
+        if (Spread is false) physics.MaxNewBodiesPerStep = int.MaxValue;
     }
 
-    /// <summary>"substeps=1,iterations=4,relax=2,aux=off,boxes=on,pairthreads=off"; null when a part is not understood.</summary>
+    /// <summary>"substeps=1,iterations=4,relax=2,aux=off,boxes=on,pairthreads=off,spread=off"; null when a part is not understood.</summary>
     public static PhysicsVariant? Parse(string? text)
     {
         var v = new PhysicsVariant();
@@ -42,6 +44,7 @@ public readonly record struct PhysicsVariant(int? Substeps, int? Iterations, int
                 case "aux" when OnOff(kv[1]) is bool a: v = v with { AuxiliaryContacts = a }; break;
                 case "boxes" when OnOff(kv[1]) is bool b: v = v with { Boxes = b }; break;
                 case "pairthreads" when OnOff(kv[1]) is bool p: v = v with { PairThreads = p }; break;
+                case "spread" when OnOff(kv[1]) is bool sp: v = v with { Spread = sp }; break;
                 default: return null;
             }
         }
@@ -51,7 +54,8 @@ public readonly record struct PhysicsVariant(int? Substeps, int? Iterations, int
     public static string Describe(PhysicsWorld physics) =>
         $"{physics.Substeps} sub-steps, {physics.SolverIterations} iterations, {physics.RelaxIterations} relax, " +
         $"auxiliary contacts {(physics.AuxiliaryContacts ? "on" : "off")}, box-like pieces as {(physics.BoxLikeMeshesAsBoxes ? "boxes" : "hulls")}, " +
-        (physics.MultithreadPairThreshold == int.MaxValue ? "threads by awake bodies only" : $"threads from {physics.MultithreadThreshold} awake bodies or {physics.MultithreadPairThreshold} pairs");
+        (physics.MultithreadPairThreshold == int.MaxValue ? "threads by awake bodies only" : $"threads from {physics.MultithreadThreshold} awake bodies or {physics.MultithreadPairThreshold} pairs") +
+        (physics.MaxNewBodiesPerStep == int.MaxValue ? ", every new body formed at once" : $", at most {physics.MaxNewBodiesPerStep} new bodies a step");
 
     private static bool? OnOff(string text) => text switch { "on" => true, "off" => false, _ => null };
 }

@@ -15,7 +15,7 @@ public static class PiecesScenario
     {
         var report = new Report("pieces");
         report.Header("pieces", "engine median ms", "engine p99 ms", "bare median ms", "bare p99 ms", "ratio median", "ratio p99",
-            "resting engine/bare ms", "release ms", "µs/piece", "release calls/forming/solver ms", "alloc KB/frame engine/bare", "gen0/1/2", "awake at end", "fell to m");
+            "resting engine/bare ms", "release worst ms", "release frames", "µs/piece", "release calls/forming/solver ms", "alloc KB/frame engine/bare", "gen0/1/2", "awake at end", "fell to m");
         var results = new JsonArray();
         report.Json["frames"] = frames;
         report.Json["rounds"] = rounds;
@@ -42,6 +42,8 @@ public static class PiecesScenario
             var bareRounds = new List<Percentiles>();
             var releases = new List<double>();
             var releaseCalls = new List<double>();
+            var releaseTotals = new List<double>();
+            int releaseFrames = 1;
             var releaseForming = new List<double>();
             var releaseSolver = new List<double>();
             string releaseStages = "", frameStages = "";
@@ -54,6 +56,7 @@ public static class PiecesScenario
             var variantRounds = new List<Percentiles>();
             var variantRest = new List<double>();
             var variantReleases = new List<double>();
+            int variantReleaseFrames = 1;
             var looks = new List<Look>();
             var variantLooks = new List<Look>();
             int awakeEngine = 0, awakeBare = 0;
@@ -67,8 +70,14 @@ public static class PiecesScenario
                 var otherSamples = new List<double>(frames);
                 var look = new LookWatch(engine);
                 var otherLook = other is null ? null : new LookWatch(other);
-                if (other is not null) variantReleases.Add(other.Release());
+                if (other is not null)
+                {
+                    variantReleases.Add(other.Release());
+                    variantReleaseFrames = other.ReleaseFrames;
+                }
                 releases.Add(engine.Release());
+                releaseTotals.Add(engine.ReleaseTotalMs);
+                releaseFrames = engine.ReleaseFrames;
                 releaseCalls.Add(engine.ReleaseCallsMs);
                 releaseForming.Add(engine.ReleaseStepMs - engine.ReleaseSolverMs);
                 releaseSolver.Add(engine.ReleaseSolverMs);
@@ -130,9 +139,9 @@ public static class PiecesScenario
             }
             Percentiles e = MedianRound(engineRounds), b = MedianRound(bareRounds);
             double ratio = e.Median / b.Median, ratio99 = e.P99 / b.P99;
-            double release = Median(releases), perPiece = release * 1000.0 / n, alloc = Median(allocs), allocBare = Median(bareAllocs);
+            double release = Median(releases), perPiece = Median(releaseTotals) * 1000.0 / n, alloc = Median(allocs), allocBare = Median(bareAllocs);
             double re = Median(restEngine), rb = Median(restBare);
-            report.Row(n, e.Median, e.P99, b.Median, b.P99, ratio, ratio99, $"{re:0.###}/{rb:0.###}", release, perPiece, $"{Median(releaseCalls):0.#}/{Median(releaseForming):0.#}/{Median(releaseSolver):0.#}", $"{alloc:0.#}/{allocBare:0.#}", gcs,
+            report.Row(n, e.Median, e.P99, b.Median, b.P99, ratio, ratio99, $"{re:0.###}/{rb:0.###}", release, releaseFrames, perPiece, $"{Median(releaseCalls):0.#}/{Median(releaseForming):0.#}/{Median(releaseSolver):0.#}", $"{alloc:0.#}/{allocBare:0.#}", gcs,
                 $"{awakeEngine}/{awakeBare}", $"{heightEngine:0.00}/{heightBare:0.00}");
             report.Note($"{n} pieces: release step's Jitter2 stages (last round): {releaseStages}; bare Jitter2's first step with the same new bodies {Median(bareFirst):0.#} ms");
             report.Note($"{n} pieces: Jitter2's stages a frame after the release (last round, mean ms): {frameStages}");
@@ -143,7 +152,7 @@ public static class PiecesScenario
                 Percentiles v = MedianRound(variantRounds);
                 Look variantSeen = variantLooks[variantLooks.Count / 2];
                 double share = v.Median / e.Median, share99 = v.P99 / e.P99;
-                report.Note($"{n} pieces, the variant: frame median {v.Median:0.00} ms, p99 {v.P99:0.0} ms, {share:0.00} / {share99:0.00} of the engine world's, last quarter {Median(variantRest):0.00} ms against {re:0.00}, mean frame {v.Mean:0.00} ms against {e.Mean:0.00} ({v.Mean / e.Mean:0.00}); release frame {Median(variantReleases):0.0} ms; {variantSeen.Describe()}");
+                report.Note($"{n} pieces, the variant: frame median {v.Median:0.00} ms, p99 {v.P99:0.0} ms, {share:0.00} / {share99:0.00} of the engine world's, last quarter {Median(variantRest):0.00} ms against {re:0.00}, mean frame {v.Mean:0.00} ms against {e.Mean:0.00} ({v.Mean / e.Mean:0.00}); release: worst frame {Median(variantReleases):0.0} ms of {variantReleaseFrames} against {release:0.0} of {releaseFrames}; {variantSeen.Describe()}");
                 variants.Add(new JsonObject
                 {
                     ["pieces"] = n,
@@ -156,6 +165,7 @@ public static class PiecesScenario
                     ["engineMeanMs"] = Math.Round(e.Mean, 3),
                     ["shareOfEngineMean"] = Math.Round(v.Mean / e.Mean, 3),
                     ["releaseFrameMs"] = Math.Round(Median(variantReleases), 3),
+                    ["releaseFrames"] = variantReleaseFrames,
                     ["look"] = variantSeen.ToJson(),
                     ["engineLook"] = seen.ToJson(),
                 });
@@ -175,6 +185,8 @@ public static class PiecesScenario
                 ["restingEngineMedianMs"] = Math.Round(re, 3),
                 ["restingBareMedianMs"] = Math.Round(rb, 3),
                 ["releaseFrameMs"] = Math.Round(release, 3),
+                ["releaseFrames"] = releaseFrames,
+                ["releaseTotalMs"] = Math.Round(Median(releaseTotals), 3),
                 ["releaseMicrosecondsPerPiece"] = Math.Round(perPiece, 2),
                 ["releaseCallsMs"] = Math.Round(Median(releaseCalls), 3),
                 ["releaseFormingMs"] = Math.Round(Median(releaseForming), 3),

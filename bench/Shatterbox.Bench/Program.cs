@@ -3,7 +3,7 @@ namespace Shatterbox.Bench;
 public static class Program
 {
     private const string Usage =
-        "usage: Shatterbox.Bench pieces|siege|spawn|render|startup|play|models|replay [--quality auto,low,medium,high] [--shots N] [--model NAME] [--stages on] [--ab 'sort=off;scale=0.6'] [--n 1000,5000,20000] [--frames F] [--rounds R] [--threads T] [--substeps S] [--iterations I] [--relax R] [--base SETTINGS] [--variant 'substeps=1,iterations=4,relax=2,aux=off,boxes=on,pairthreads=off'] [--building NAME] [--solver regular|deterministic] [--pictures DIR]";
+        "usage: Shatterbox.Bench pieces|siege|spawn|render|startup|play|models|replay [--quality auto,low,medium,high] [--shots N] [--model NAME] [--stages on] [--ab 'sort=off;scale=0.6'] [--n 1000,5000,20000] [--frames F] [--rounds R] [--threads T] [--substeps S] [--iterations I] [--relax R] [--base SETTINGS] [--variant 'substeps=1,iterations=4,relax=2,aux=off,boxes=on,pairthreads=off,spread=off'] [--building NAME] [--solver regular|deterministic] [--pictures DIR]";
 
     public static int Main(string[] args)
     {

@@ -32,6 +32,9 @@ internal sealed class BodyFormer
     private readonly List<Joint> _jointScratch = new();
     private readonly HullCache _hulls = new();
     private readonly Dictionary<PhysicsBody, List<RigidBodyShape>> _removals = new();
+    private readonly List<RigidBody> _nextStepBodies = new();
+    private readonly List<Collider> _nextStepColliders = new();
+    private int _newBodiesLeft = int.MaxValue;
     private readonly Dictionary<PhysicsBody, Centroid> _centroids = new();
     private float _dampingDt = 0.02f;
 
@@ -60,6 +63,22 @@ internal sealed class BodyFormer
     public IReadOnlyList<Joint> Joints => _joints;
 
     public bool TryGetShape(ulong id, out ColliderShape shape) => _shapes.TryGetValue(id, out shape!);
+
+    /// <summary>Rigid bodies waiting for a later step to form (more were released at once than one step forms).</summary>
+    public int WaitingBodyCount => _nextStepBodies.Count;
+
+    /// <summary>
+    /// Called before each step's flush: at most <paramref name="maxNewBodies"/> new rigid bodies form in this step,
+    /// and those that waited for it are queued again.
+    /// </summary>
+    public void BeginStep(int maxNewBodies)
+    {
+        _newBodiesLeft = Math.Max(1, maxNewBodies);
+        foreach (RigidBody rb in _nextStepBodies) _dirtyBodies.Add(rb);
+        _nextStepBodies.Clear();
+        foreach (Collider c in _nextStepColliders) _dirtyColliders.Add(c);
+        _nextStepColliders.Clear();
+    }
 
     public void Queue(RigidBody rb)
     {
@@ -110,13 +129,25 @@ internal sealed class BodyFormer
         for (int i = 0; i < _dirtyBodies.Count; i++)
         {
             RigidBody rb = _dirtyBodies[i];
-            rb.IsQueued = false;
             if (rb.IsActiveAndEnabled && rb.SceneObject.Scene == scene)
             {
-                if (rb.Body is null) CreateBody(rb);
+                if (rb.Body is null)
+                {
+                    if (_newBodiesLeft <= 0)
+                    {
+                        // This step has formed its share: the body (still queued) and its colliders wait for the next.
+                        _nextStepBodies.Add(rb);
+                        continue;
+                    }
+                    _newBodiesLeft--;
+                    CreateBody(rb);
+                }
+                rb.IsQueued = false;
                 QueueCollidersBelow(rb);
+                continue;
             }
-            else if (rb.Body is { } body)
+            rb.IsQueued = false;
+            if (rb.Body is { } body)
             {
                 for (int k = 0; k < body.Colliders.Count; k++) Queue(body.Colliders[k]);
                 if (body.Wheels is { } wheels) foreach (WheelCollider w in wheels) Queue(w);
@@ -236,7 +267,14 @@ internal sealed class BodyFormer
         if (c.Body is not null) Detach(c);
         if (!c.IsActiveAndEnabled || c.SceneObject.Scene != scene) return;
 
-        RigidBody? owner = FindOwner(c);
+        RigidBody? owner = FindOwner(c, out bool waiting);
+        if (waiting)
+        {
+            // Its rigid body forms in a later step; until then the collider stays out of the world.
+            c.IsQueued = true;
+            _nextStepColliders.Add(c);
+            return;
+        }
         if (c is WheelCollider wheel)
         {
             if (owner?.Body is { } wb) AttachWheel(wheel, wb);
@@ -263,13 +301,26 @@ internal sealed class BodyFormer
         _pending.Add(new PendingShape(c, body, shape, framePos, frameRot));
     }
 
-    private static RigidBody? FindOwner(Collider c)
+    /// <summary>
+    /// The nearest formed rigid body above the collider; <paramref name="waiting"/> when the nearest enabled one has
+    /// not formed yet because it waits for a later step.
+    /// </summary>
+    private static RigidBody? FindOwner(Collider c, out bool waiting)
     {
+        waiting = false;
         for (Transform? t = c.Transform; t is not null; t = t.Parent)
         {
             List<Component> components = t.SceneObject.ComponentList;
             for (int i = 0; i < components.Count; i++)
-                if (components[i] is RigidBody rb && rb.IsActiveAndEnabled && rb.Body is not null) return rb;
+            {
+                if (components[i] is not RigidBody rb || !rb.IsActiveAndEnabled) continue;
+                if (rb.Body is not null) return rb;
+                if (rb.IsQueued)
+                {
+                    waiting = true;
+                    return null;
+                }
+            }
         }
         return null;
     }

@@ -140,6 +140,16 @@ public sealed class PhysicsWorld
     /// </summary>
     public int MultithreadPairThreshold { get; set; } = 8192;
 
+    /// <summary>
+    /// Most rigid bodies formed in one step. When more are released at once (thousands of pieces), the rest form in
+    /// the steps after, this many a step, so no one frame carries them all; until its body forms a piece stays where
+    /// it is, out of the physics world. The game's own releases stay far below it.
+    /// </summary>
+    public int MaxNewBodiesPerStep { get; set; } = 1000;
+
+    /// <summary>Rigid bodies waiting for a later step to form.</summary>
+    public int WaitingBodyCount => Former.WaitingBodyCount;
+
     /// <summary>Whether the last step ran on Jitter2's worker threads.</summary>
     public bool LastStepThreaded { get; private set; }
 
@@ -243,6 +253,7 @@ public sealed class PhysicsWorld
         if (_jitter is null && !Former.HasPending) return;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _stepLength = dt;
+        Former.BeginStep(MaxNewBodiesPerStep);
         Former.Flush();
         World world = Jitter;
         Former.SetStepLength(dt);

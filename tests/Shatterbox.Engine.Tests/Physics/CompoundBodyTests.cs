@@ -126,6 +126,44 @@ public sealed class CompoundBodyTests
     }
 
     [Fact]
+    public void Releasing_more_pieces_than_a_step_forms_spreads_them_over_the_next_steps()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        f.Physics.MaxNewBodiesPerStep = 100;
+        SceneObject figure = f.Compound("Figure", new Vector3(0f, 1f, 0f), 10, 3, 10);
+        figure.GetComponent<RigidBody>()!.IsKinematic = true;
+        f.Run(2);
+        var freed = new List<(Transform Piece, float StartY)>();
+        for (int i = 0; i < figure.Transform.ChildCount; i++)
+        {
+            Transform piece = figure.Transform.GetChild(i);
+            freed.Add((piece, piece.Position.Y));
+        }
+        foreach ((Transform piece, _) in freed)
+        {
+            piece.SetParent(null);
+            piece.SceneObject.AddComponent<RigidBody>().Mass = 5f;
+        }
+
+        f.Run(1);
+
+        Assert.Equal(1 + 100, f.Physics.BodyCount);
+        Assert.Equal(freed.Count - 100, f.Physics.WaitingBodyCount);
+        Assert.Empty(figure.GetComponent<RigidBody>()!.Body!.Jitter.Shapes);
+        // A piece whose body waits is out of the world: neither static nor part of the model.
+        Assert.Equal(freed.Count - 100, freed.Count(p => p.Piece.SceneObject.GetComponent<BoxCollider>()!.Shape is null));
+
+        f.Run(2);
+
+        Assert.Equal(0, f.Physics.WaitingBodyCount);
+        Assert.Equal(1 + freed.Count, f.Physics.BodyCount);
+        Assert.All(freed, p => Assert.Same(p.Piece.SceneObject.GetComponent<RigidBody>(), p.Piece.SceneObject.GetComponent<BoxCollider>()!.AttachedRigidBody));
+        f.RunSeconds(1.5f);
+        Assert.All(freed, p => Assert.True(p.Piece.Position.Y < p.StartY - 0.5f, $"{p.Piece.SceneObject.Name} stayed at {p.Piece.Position.Y}"));
+    }
+
+    [Fact]
     public void Disabling_and_destroying_pieces_takes_them_out_of_the_body()
     {
         var f = new PhysicsFixture();
