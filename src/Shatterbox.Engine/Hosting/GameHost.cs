@@ -20,6 +20,9 @@ public sealed class GameHost
     public GameHost(Log? log = null)
     {
         Log = log ?? new Log();
+        // Bodies of a big release still waiting to form, and whether the last step used the worker threads.
+        Diagnostics.Register("physicsWaiting", () => ActiveScene?.Physics.WaitingBodyCount ?? 0);
+        Diagnostics.Register("physicsThreaded", () => ActiveScene?.Physics.LastStepThreaded ?? false);
     }
 
     public GameTime Time { get; } = new();

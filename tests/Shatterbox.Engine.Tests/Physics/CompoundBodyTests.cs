@@ -150,6 +150,7 @@ public sealed class CompoundBodyTests
 
         Assert.Equal(1 + 100, f.Physics.BodyCount);
         Assert.Equal(freed.Count - 100, f.Physics.WaitingBodyCount);
+        Assert.Equal(freed.Count - 100, f.Host.Diagnostics.Values.First(v => v.Key == "physicsWaiting").Read());
         Assert.Empty(figure.GetComponent<RigidBody>()!.Body!.Jitter.Shapes);
         // A piece whose body waits is out of the world: neither static nor part of the model.
         Assert.Equal(freed.Count - 100, freed.Count(p => p.Piece.SceneObject.GetComponent<BoxCollider>()!.Shape is null));
