@@ -150,7 +150,6 @@ public sealed class CompoundBodyTests
 
         Assert.Equal(1 + 100, f.Physics.BodyCount);
         Assert.Equal(freed.Count - 100, f.Physics.WaitingBodyCount);
-        Assert.Equal(freed.Count - 100, f.Host.Diagnostics.Values.First(v => v.Key == "physicsWaiting").Read());
         Assert.Empty(figure.GetComponent<RigidBody>()!.Body!.Jitter.Shapes);
         // A piece whose body waits is out of the world: neither static nor part of the model.
         Assert.Equal(freed.Count - 100, freed.Count(p => p.Piece.SceneObject.GetComponent<BoxCollider>()!.Shape is null));
@@ -162,6 +161,32 @@ public sealed class CompoundBodyTests
         Assert.All(freed, p => Assert.Same(p.Piece.SceneObject.GetComponent<RigidBody>(), p.Piece.SceneObject.GetComponent<BoxCollider>()!.AttachedRigidBody));
         f.RunSeconds(1.5f);
         Assert.All(freed, p => Assert.True(p.Piece.Position.Y < p.StartY - 0.5f, $"{p.Piece.SceneObject.Name} stayed at {p.Piece.Position.Y}"));
+    }
+
+    [Fact]
+    public void Diagnostics_show_the_active_scene_s_bodies_waiting_to_form()
+    {
+        var host = new Shatterbox.Engine.Hosting.GameHost(new Shatterbox.Engine.Hosting.Log { WriteToStandardError = false });
+        host.Scenes.Register("release", scene =>
+        {
+            scene.Physics.MaxNewBodiesPerStep = 100;
+            for (int i = 0; i < 150; i++)
+            {
+                SceneObject o = scene.CreateObject($"Box.{i}");
+                o.Transform.Position = new Vector3(i % 15 * 0.3f, 1f + i / 15 * 0.3f, 0f);
+                o.AddComponent<BoxCollider>().Size = new Vector3(0.2f);
+                o.AddComponent<RigidBody>().Mass = 1f;
+            }
+        });
+        host.LoadScene("release");
+        object? Read(string key) => host.Diagnostics.Values.First(v => v.Key == key).Read();
+
+        host.Frame(0.02);
+        Assert.Equal(50, Read("physicsWaiting"));
+        Assert.Equal(true, Read("physicsThreaded"));
+
+        host.Frame(0.02);
+        Assert.Equal(0, Read("physicsWaiting"));
     }
 
     [Fact]
