@@ -133,32 +133,27 @@ public sealed class VehicleParts
     {
         SceneObject com = Root.Scene!.CreateObject("CenterOfMass", Root.Transform);
         com.Transform.LocalPosition = centreOfMass;
-        Keys = Root.AddComponent<GCarScript>();
-        Keys.frontCols = (WheelCollider?[])Front.Clone();
-        Keys.backCols = (WheelCollider?[])Back.Clone();
-        Keys.datafront = (Transform?[])FrontVisuals.Clone();
-        Keys.databack = (Transform?[])BackVisuals.Clone();
-        Keys.centerOfMass = com.Transform;
-        Keys.LBC = RearJoints[0];
-        Keys.RBC = RearJoints[1];
-        Keys.LFD = FrontJoints[0];
-        Keys.RFD = FrontJoints[1];
-        Keys.maxSpeed = torque;
-        Keys.brakeSpeed = brake;
-
-        Stick = Root.AddComponent<MobGcar>();
-        Stick.frontCols = (WheelCollider?[])Front.Clone();
-        Stick.backCols = (WheelCollider?[])Back.Clone();
-        Stick.datafront = (Transform?[])FrontVisuals.Clone();
-        Stick.databack = (Transform?[])BackVisuals.Clone();
-        Stick.centerOfMass = com.Transform;
-        Stick.LBC = RearJoints[0];
-        Stick.RBC = RearJoints[1];
-        Stick.LFD = FrontJoints[0];
-        Stick.RFD = FrontJoints[1];
-        Stick.maxSpeed = torque;
-        Stick.brakeSpeed = brake;
+        Keys = Wire<GCarScript>(com.Transform, torque, brake);
+        Stick = Wire<MobGcar>(com.Transform, torque, brake);
         Stick.sens = stickSensitivity;
         Stick.Enabled = false;
+    }
+
+    /// <summary>A controller of type <typeparamref name="T"/> on the root, over these parts.</summary>
+    private T Wire<T>(Transform centreOfMass, float torque, float brake) where T : WheeledCar, new()
+    {
+        T car = Root.AddComponent<T>();
+        car.frontCols = (WheelCollider?[])Front.Clone();
+        car.backCols = (WheelCollider?[])Back.Clone();
+        car.datafront = (Transform?[])FrontVisuals.Clone();
+        car.databack = (Transform?[])BackVisuals.Clone();
+        car.centerOfMass = centreOfMass;
+        car.LBC = RearJoints[0];
+        car.RBC = RearJoints[1];
+        car.LFD = FrontJoints[0];
+        car.RFD = FrontJoints[1];
+        car.maxSpeed = torque;
+        car.brakeSpeed = brake;
+        return car;
     }
 }

@@ -1,93 +1,16 @@
-using Shatterbox.Engine.Physics;
-using Shatterbox.Engine.Scenes;
-
 namespace Shatterbox.Game.Vehicles;
 
 /// <summary>
 /// Drives a four-wheeled vehicle from the keyboard axes "Vertical" (throttle) and "Horizontal" (steering), "Jump"
-/// braking all four wheels; places the visual wheels at the wheel colliders' poses, spins the jointed rear wheel
-/// bodies through their hinge motors and turns the front ones through their configurable joints. Sits on the
-/// vehicle's root, beside its rigid body.
+/// braking all four wheels (the wheel work is <see cref="WheeledCar"/>'s). Sits on the vehicle's root, beside its
+/// rigid body.
 /// </summary>
-public sealed class GCarScript : Behaviour
+public sealed class GCarScript : WheeledCar
 {
-    public WheelCollider?[] frontCols = new WheelCollider?[2];
-    public Transform?[] datafront = new Transform?[2];
-    public WheelCollider?[] backCols = new WheelCollider?[2];
-    public Transform?[] databack = new Transform?[2];
-    public Transform? centerOfMass;
-    /// <summary>Rotational speed of rear wheel collider 1, revolutions per minute, refreshed every physics step.</summary>
-    [NotCopied] public float RPM;
-    public HingeJoint? LBC;
-    public HingeJoint? RBC;
-    public ConfigurableJoint? LFD;
-    public ConfigurableJoint? RFD;
-    /// <summary>Motor torque at full throttle.</summary>
-    public float maxSpeed = 1200f;
-    /// <summary>Steering angle at full input, degrees.</summary>
-    private float sideSpeed = 25f;
-    /// <summary>Brake torque while braking.</summary>
-    public float brakeSpeed = 3000f;
-
-    [NotCopied] private readonly MissingParts _missing = new();
-
-    public float SideSpeed => sideSpeed;
-
-    protected override void OnFirstFrame()
-    {
-        RigidBody? rb = GetComponent<RigidBody>();
-        if (_missing.Has(this, centerOfMass, nameof(centerOfMass)) && _missing.Has(this, rb, "rigid body"))
-            rb!.CenterOfMass = centerOfMass!.LocalPosition;
-    }
-
     protected override void OnPhysicsStep() =>
         Drive(Input.GetAxis("Vertical"), Input.GetAxis("Horizontal"), Input.GetButton("Jump"));
 
     /// <summary>One physics step's work for throttle <paramref name="v"/>, steering <paramref name="h"/> and the brake.</summary>
-    public void Drive(float v, float h, bool braking)
-    {
-        WheelCollider? f0 = _missing.At(this, frontCols, 0, nameof(frontCols));
-        WheelCollider? f1 = _missing.At(this, frontCols, 1, nameof(frontCols));
-        WheelCollider? b0 = _missing.At(this, backCols, 0, nameof(backCols));
-        WheelCollider? b1 = _missing.At(this, backCols, 1, nameof(backCols));
-
-        RPM = b1?.Rpm ?? 0f;
-
-        float torque = v * maxSpeed;
-        if (b0 is not null) b0.MotorTorque = torque;
-        if (b1 is not null) b1.MotorTorque = torque;
-
-        float brake = braking ? brakeSpeed : 0f;
-        if (b0 is not null) b0.BrakeTorque = brake;
-        if (b1 is not null) b1.BrakeTorque = brake;
-        if (f0 is not null) f0.BrakeTorque = brake;
-        if (f1 is not null) f1.BrakeTorque = brake;
-
-        // A positive steer angle turns right here, so the right key steers right, as the stick does.
-        float steer = sideSpeed * h;
-        if (f0 is not null) f0.SteerAngle = steer;
-        if (f1 is not null) f1.SteerAngle = steer;
-
-        CollsToVisApply(f0, _missing.At(this, datafront, 0, nameof(datafront)));
-        CollsToVisApply(f1, _missing.At(this, datafront, 1, nameof(datafront)));
-        CollsToVisApply(b0, _missing.At(this, databack, 0, nameof(databack)));
-        CollsToVisApply(b1, _missing.At(this, databack, 1, nameof(databack)));
-
-        if (_missing.Has(this, LBC, nameof(LBC))) CollMotor(LBC!);
-        if (_missing.Has(this, RBC, nameof(RBC))) CollMotor(RBC!);
-        if (f0 is not null && _missing.Has(this, LFD, nameof(LFD))) CollRot(LFD!, f0);
-        if (f0 is not null && _missing.Has(this, RFD, nameof(RFD))) CollRot(RFD!, f0);
-    }
-
-    /// <summary>Places one visual wheel at its collider's pose.</summary>
-    public void CollsToVisApply(WheelCollider? collider, Transform? visualWheel)
-    {
-        if (collider is not null && visualWheel is not null) WheelWork.PlaceVisual(collider, visualWheel);
-    }
-
-    /// <summary>Drives one rear joint's motor from <see cref="RPM"/>.</summary>
-    public void CollMotor(HingeJoint hingemotor) => WheelWork.DriveJoint(hingemotor, RPM);
-
-    /// <summary>Turns one front joint to the steering of <paramref name="WColl"/>.</summary>
-    public void CollRot(ConfigurableJoint CJoint, WheelCollider WColl) => WheelWork.SteerJoint(CJoint, WColl);
+    /// <remarks>The right key gives a positive axis, which steers right, as the stick does.</remarks>
+    public void Drive(float v, float h, bool braking) => DriveWheels(v, h, braking);
 }

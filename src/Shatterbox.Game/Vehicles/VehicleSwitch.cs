@@ -196,7 +196,7 @@ public sealed class VehicleSwitch : Behaviour
     /// <summary>A vehicle nobody drives: no throttle, all wheels braked.</summary>
     private static void Park(SceneObject v)
     {
-        float brake = v.GetComponent<GCarScript>()?.brakeSpeed ?? v.GetComponent<MobGcar>()?.brakeSpeed ?? 1000f;
+        float brake = v.GetComponent<WheeledCar>()?.brakeSpeed ?? 1000f;
         foreach (WheelCollider w in v.GetComponentsInChildren<WheelCollider>())
         {
             w.MotorTorque = 0f;

@@ -94,36 +94,26 @@ internal sealed class CarFixture
 
         if (touch)
         {
-            MobGcar s = Car.AddComponent<MobGcar>();
-            s.frontCols = Front.ToArray<WheelCollider?>();
-            s.backCols = Back.ToArray<WheelCollider?>();
-            s.datafront = FrontVisuals.ToArray<Transform?>();
-            s.databack = BackVisuals.ToArray<Transform?>();
-            s.centerOfMass = com.Transform;
-            s.LBC = RearJoints[0];
-            s.RBC = RearJoints[1];
-            s.LFD = FrontJoints[0];
-            s.RFD = FrontJoints[1];
-            s.maxSpeed = 900f;
-            s.brakeSpeed = 2500f;
-            s.sens = 0.01f;
-            Stick = s;
+            Stick = Wire<MobGcar>(com.Transform);
+            Stick.sens = 0.01f;
         }
-        else
-        {
-            GCarScript k = Car.AddComponent<GCarScript>();
-            k.frontCols = Front.ToArray<WheelCollider?>();
-            k.backCols = Back.ToArray<WheelCollider?>();
-            k.datafront = FrontVisuals.ToArray<Transform?>();
-            k.databack = BackVisuals.ToArray<Transform?>();
-            k.centerOfMass = com.Transform;
-            k.LBC = RearJoints[0];
-            k.RBC = RearJoints[1];
-            k.LFD = FrontJoints[0];
-            k.RFD = FrontJoints[1];
-            k.maxSpeed = 900f;
-            k.brakeSpeed = 2500f;
-            Keys = k;
-        }
+        else Keys = Wire<GCarScript>(com.Transform);
+    }
+
+    private T Wire<T>(Transform centreOfMass) where T : WheeledCar, new()
+    {
+        T car = Car.AddComponent<T>();
+        car.frontCols = Front.ToArray<WheelCollider?>();
+        car.backCols = Back.ToArray<WheelCollider?>();
+        car.datafront = FrontVisuals.ToArray<Transform?>();
+        car.databack = BackVisuals.ToArray<Transform?>();
+        car.centerOfMass = centreOfMass;
+        car.LBC = RearJoints[0];
+        car.RBC = RearJoints[1];
+        car.LFD = FrontJoints[0];
+        car.RFD = FrontJoints[1];
+        car.maxSpeed = 900f;
+        car.brakeSpeed = 2500f;
+        return car;
     }
 }
