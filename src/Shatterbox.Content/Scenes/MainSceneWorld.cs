@@ -46,17 +46,16 @@ public static class MainSceneWorld
         sr.Mesh = MainSceneMeshes.Skyline(random, 215f, 265f, 110, a => MathF.Cos(a) > 0.55f);
         sr.Material = new Material("Skyline", Color.White);
         sr.CastShadows = false;
-        Horizon(scene);
+        Horizon(scene, segments: 48, radius: 200f);
     }
 
     /// <summary>
     /// A low ring of bare colliders tagged "pol" in front of the skyline: a shot that passes every model and the
     /// scenery still meets something on its way out, as one at the ground does, and bursts far off.
     /// </summary>
-    private static void Horizon(Scene scene)
+    internal static void Horizon(Scene scene, int segments, float radius)
     {
-        const int segments = 48;
-        const float radius = 200f, height = 30f;
+        const float height = 30f;
         float length = MathF.Tau * radius / segments * 1.05f;
         for (int i = 0; i < segments; i++)
         {

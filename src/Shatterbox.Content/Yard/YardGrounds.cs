@@ -37,7 +37,8 @@ public static class YardGrounds
         var random = new Random(18);
         Trees(scene, random);
         Lamps(scene);
-        Horizon(scene);
+        // A shot that misses everything still bursts somewhere far off.
+        Scenes.MainSceneWorld.Horizon(scene, segments: 36, radius: 170f);
         SceneObject skyline = scene.CreateObject("Skyline");
         MeshRenderer sr = skyline.AddComponent<MeshRenderer>();
         sr.Mesh = MainSceneMeshes.Skyline(random, 190f, 240f, 90, a => MathF.Sin(a) > 0.2f);
@@ -188,23 +189,6 @@ public static class YardGrounds
             col.Size = new Vector3(0.16f, 5.2f, 0.16f);
             col.Center = new Vector3(0f, 2.6f, 0f);
             lamp.Tag = "pol";
-        }
-    }
-
-    /// <summary>Bare colliders far off so a shot that misses everything still bursts somewhere.</summary>
-    private static void Horizon(Scene scene)
-    {
-        const int segments = 36;
-        const float radius = 170f, height = 30f;
-        float length = MathF.Tau * radius / segments * 1.05f;
-        for (int i = 0; i < segments; i++)
-        {
-            float a = (i + 0.5f) / segments * MathF.Tau;
-            SceneObject wall = scene.CreateObject($"Horizon{i}");
-            wall.Tag = "pol";
-            wall.Transform.Position = new Vector3(MathF.Cos(a) * radius, height * 0.5f - 1f, MathF.Sin(a) * radius);
-            wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a + MathF.PI * 0.5f);
-            wall.AddComponent<BoxCollider>().Size = new Vector3(length, height, 4f);
         }
     }
 
