@@ -194,7 +194,8 @@ public static class MainSceneWorld
         }
     }
 
-    private static SceneObject Slab(Scene scene, string name, Vector3 at, Vector3 size, Material material)
+    /// <summary>A box of the shared cube primitive with a collider, centred at <paramref name="at"/>.</summary>
+    internal static SceneObject Slab(Scene scene, string name, Vector3 at, Vector3 size, Material material)
     {
         SceneObject obj = scene.CreateObject(name);
         obj.Transform.Position = at;

@@ -27,7 +27,7 @@ public static class YardGrounds
         SceneShapes.Sun(scene, 48f, 35f, new Color(1f, 0.95f, 0.86f), 1.1f);
 
         var grass = new Material("YardGrass", new Color(0.42f, 0.55f, 0.33f));
-        SceneObject ground = Slab(scene, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(500f, 1f, 500f), grass);
+        SceneObject ground = MainSceneWorld.Slab(scene, "Ground", new Vector3(0f, -0.5f, 0f), new Vector3(500f, 1f, 500f), grass);
         ground.Tag = "pol";
         GroundImpacts.Fit(ground);
 
@@ -38,7 +38,7 @@ public static class YardGrounds
         Trees(scene, random);
         Lamps(scene);
         // A shot that misses everything still bursts somewhere far off.
-        Scenes.MainSceneWorld.Horizon(scene, segments: 36, radius: 170f);
+        MainSceneWorld.Horizon(scene, segments: 36, radius: 170f);
         SceneObject skyline = scene.CreateObject("Skyline");
         MeshRenderer sr = skyline.AddComponent<MeshRenderer>();
         sr.Mesh = MainSceneMeshes.Skyline(random, 190f, 240f, 90, a => MathF.Sin(a) > 0.2f);
@@ -91,7 +91,7 @@ public static class YardGrounds
         var deck = new Material("RampDeck", new Color(0.5f, 0.48f, 0.45f));
         const float h = 1.3f, len = 7f, w = 5f;
         Wedge(scene, "RampUp", new Vector3(-10f, 0f, 4f - len * 0.5f - 3f), 0f, new Vector3(w, h, len), wedge, concrete);
-        Slab(scene, "RampDeck", new Vector3(-10f, h * 0.5f, 4f), new Vector3(w, h, 6f), deck).Tag = "pol";
+        MainSceneWorld.Slab(scene, "RampDeck", new Vector3(-10f, h * 0.5f, 4f), new Vector3(w, h, 6f), deck).Tag = "pol";
         Wedge(scene, "RampDown", new Vector3(-10f, 0f, 4f + len * 0.5f + 3f), 180f, new Vector3(w, h, len), wedge, concrete);
         Wedge(scene, "Jump", new Vector3(16f, 0f, 2f), 90f, new Vector3(4.5f, 1.1f, 5f), wedge, concrete);
     }
@@ -143,7 +143,7 @@ public static class YardGrounds
 
     private static void KerbStone(Scene scene, string name, Vector3 at, Vector3 size, Material material)
     {
-        SceneObject k = Slab(scene, name, at, size, material);
+        SceneObject k = MainSceneWorld.Slab(scene, name, at, size, material);
         k.Tag = "pol";
         k.GetComponent<MeshRenderer>()!.CastShadows = false;
     }
@@ -190,18 +190,6 @@ public static class YardGrounds
             col.Center = new Vector3(0f, 2.6f, 0f);
             lamp.Tag = "pol";
         }
-    }
-
-    public static SceneObject Slab(Scene scene, string name, Vector3 at, Vector3 size, Material material)
-    {
-        SceneObject obj = scene.CreateObject(name);
-        obj.Transform.Position = at;
-        obj.Transform.LocalScale = size;
-        MeshRenderer r = obj.AddComponent<MeshRenderer>();
-        r.Mesh = Primitives.Cube;
-        r.Material = material;
-        obj.AddComponent<BoxCollider>();
-        return obj;
     }
 
     public static SceneObject Box(Scene scene, SceneObject parent, string name, Vector3 at, Vector3 size, Material material)

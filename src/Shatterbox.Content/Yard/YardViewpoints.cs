@@ -44,7 +44,7 @@ public static class YardViewpoints
         NookWall(scene, nook, "NookBack", new Vector3(0f, 2.6f, -2.0f), new Vector3(5.2f, 5.2f, 0.4f), wall);
         NookWall(scene, nook, "NookLintel", new Vector3(0f, eyeY + Headroom + 1f, 0.2f), new Vector3(5.2f, 2f, 4.8f), wall);
         NookWall(scene, nook, "NookSill", new Vector3(0f, 0.45f, 1.8f), new Vector3(3.2f, 0.9f, 1.6f), trim);
-        YardGrounds.Slab(scene, "NookFloor", nook.Transform.Position + new Vector3(0f, 0.1f, 0f), new Vector3(4f, 0.2f, 4f), wall).Tag = "pol";
+        MainSceneWorld.Slab(scene, "NookFloor", nook.Transform.Position + new Vector3(0f, 0.1f, 0f), new Vector3(4f, 0.2f, 4f), wall).Tag = "pol";
 
         SceneObject holder = scene.CreateObject("Viewpoint");
         holder.Transform.Position = NookEye;
