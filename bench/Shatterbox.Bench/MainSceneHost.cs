@@ -53,13 +53,27 @@ public sealed class MainSceneHost
     /// <summary>What the last frame's game step (input, physics, components) took, without drawing.</summary>
     public double LastSimulationMs { get; private set; }
 
+    /// <summary>
+    /// When on, each frame advances the game by what the previous frame really took (as the desktop program does
+    /// without a script), under the physics step budget <see cref="PhysicsBudgetMs"/>; off, every frame is 1/60 s.
+    /// </summary>
+    public bool RealTime { get; set; }
+
+    /// <summary>The step budget of real-time frames, in milliseconds; 0 turns it off.</summary>
+    public double PhysicsBudgetMs { get; set; } = Shatterbox.GameLauncher.PhysicsBudgetMs;
+
+    private double _lastFrameSeconds = FrameTime;
+
     public void Frame()
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Host.Frame(FrameTime);
+        Host.Time.PhysicsBudgetMs = RealTime ? PhysicsBudgetMs : 0;
+        Host.Frame(RealTime ? _lastFrameSeconds : FrameTime);
         LastSimulationMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         Drawer?.Invoke();
-        Observer?.Invoke(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        _lastFrameSeconds = Math.Max(ms / 1000.0, FrameTime);
+        Observer?.Invoke(ms);
     }
 
     public void Run(int frames)

@@ -18,14 +18,15 @@ namespace Shatterbox.Bench;
 /// shots until storeys and floors come down. Every frame in play is timed whole — the game's step, drawing and the
 /// swap — with the renderer as the game sets it up (effects, graphics quality); the menu frames between models are
 /// run without drawing. Each quality level asked for gets a window of its own, since anti-aliasing is fixed when a
-/// window is made.
+/// window is made. With real time on, each frame instead advances the game by what the previous frame took, under
+/// the desktop program's physics step budget, as a player's game runs: the steps the budget gave up are reported.
 /// </summary>
 public static class PlayScenario
 {
     private const int Width = 1280;
     private const int Height = 720;
 
-    public static Report Run(IReadOnlyList<GraphicsQuality> levels, int shots, int seed, string? onlyModel, bool stages, IReadOnlyList<RenderSwitches> variants, int rounds = 1)
+    public static Report Run(IReadOnlyList<GraphicsQuality> levels, int shots, int seed, string? onlyModel, bool stages, IReadOnlyList<RenderSwitches> variants, int rounds = 1, bool realTime = false)
     {
         var report = new Report("play");
         report.Json["loadBefore"] = Load.Average();
@@ -41,13 +42,14 @@ public static class PlayScenario
         JsonObject? first = null;
         foreach (GraphicsQuality level in levels)
         {
-            JsonObject models = PlayAt(level, shots, seed, onlyModel, stages, variants, rounds, report, out string renderer, out string drawn);
+            JsonObject models = PlayAt(level, shots, seed, onlyModel, stages, variants, rounds, realTime, report, out string renderer, out string drawn);
             byLevel[level.ToString()] = new JsonObject { ["drawn"] = drawn, ["renderer"] = renderer, ["models"] = models };
             first ??= models;
         }
         report.Json["models"] = first?.DeepClone();
         report.Json["levels"] = byLevel;
         report.Json["rounds"] = rounds;
+        report.Json["realTime"] = realTime;
         report.Json["shots"] = shots;
         report.Json["width"] = Width;
         report.Json["height"] = Height;
@@ -55,9 +57,9 @@ public static class PlayScenario
         return report;
     }
 
-    private static JsonObject PlayAt(GraphicsQuality level, int shots, int seed, string? onlyModel, bool stages, IReadOnlyList<RenderSwitches> variants, int rounds, Report report, out string rendererName, out string drawnLevel)
+    private static JsonObject PlayAt(GraphicsQuality level, int shots, int seed, string? onlyModel, bool stages, IReadOnlyList<RenderSwitches> variants, int rounds, bool realTime, Report report, out string rendererName, out string drawnLevel)
     {
-        var game = new MainSceneHost();
+        var game = new MainSceneHost { RealTime = realTime };
         game.Host.Screen.Resize(Width, Height);
         GraphicsSettings graphics = GraphicsSettings.Of(game.Host);
         graphics.Choose(level);
@@ -110,6 +112,7 @@ public static class PlayScenario
                 // that they meet the same machine load; a variant's frames of all rounds are pooled.
                 var pooled = new List<Sample>[variants.Count];
                 var maps = new long[variants.Count];
+                var dropped = new long[variants.Count];
                 string name = names[m];
                 for (int round = 0; round < rounds; round++)
                     for (int v = 0; v < variants.Count; v++)
@@ -118,9 +121,11 @@ public static class PlayScenario
                         name = SiegeScenario.EnterPlay(game, names[m]);
                         samples.Clear();
                         mapsBefore = renderer.ShadowMapsDrawn;
+                        long droppedBefore = game.Host.Time.StepsDropped;
                         recording = true;
                         PlayModel(game, new Random(seed), shots);
                         recording = false;
+                        dropped[v] += game.Host.Time.StepsDropped - droppedBefore;
                         maps[v] += renderer.ShadowMapsDrawn - mapsBefore;
                         (pooled[v] ??= new List<Sample>()).AddRange(samples);
                         SiegeScenario.ToMainMenu(game);
@@ -129,6 +134,7 @@ public static class PlayScenario
                 {
                     string label = variants.Count > 1 ? $"{name} [{variants[v].Label}]" : name;
                     models[label] = Describe(report, level, label, pooled[v], maps[v]);
+                    models[label]!["stepsDropped"] = dropped[v];
                 }
             }
         }

@@ -100,6 +100,9 @@ public static class GameLauncher
         }
     }
 
+    /// <summary>What a real-time frame may spend catching up on physics steps before the world slows instead.</summary>
+    public const double PhysicsBudgetMs = 16;
+
     private static int RunHost(GameHost host, LaunchOptions options, InputScript? script, IDisposable? displayHold, TextWriter stderr)
     {
         string scene = options.Scene ?? DefaultScene(host.Scenes);
@@ -113,6 +116,7 @@ public static class GameLauncher
         if (!TryOpenTrace(options, host.Log, stderr, out TraceWriter? trace)) return ExitCodes.BadInput;
 
         if (options.FrameLocked) host.Time.LockedFrameTime = HeadlessRunner.DefaultFrameTime;
+        else host.Time.PhysicsBudgetMs = PhysicsBudgetMs;
         host.DeterministicPhysics = options.Deterministic;
         using var session = new GameSession(host, options, scene, script, trace);
         try

@@ -23,6 +23,9 @@ public sealed class GameHost
         // Bodies of a big release still waiting to form, and whether the last step used the worker threads.
         Diagnostics.Register("physicsWaiting", () => ActiveScene?.Physics.WaitingBodyCount ?? 0);
         Diagnostics.Register("physicsThreaded", () => ActiveScene?.Physics.LastStepThreaded ?? false);
+        // Physics steps given up to the frame budget since start, and the budget itself (0 when off).
+        Diagnostics.Register("stepsDropped", () => Time.StepsDropped);
+        Diagnostics.Register("simBudgetMs", () => Time.PhysicsBudgeted ? Time.PhysicsBudgetMs : 0);
     }
 
     public GameTime Time { get; } = new();
@@ -117,8 +120,17 @@ public sealed class GameHost
         if (scene is not null)
         {
             scene.RunFirstFrames();
+            bool budgeted = Time.PhysicsBudgeted;
+            long stepsStart = Stopwatch.GetTimestamp();
+            double lastStepMs = 0;
             for (int i = 0; i < steps; i++)
             {
+                if (budgeted && i > 0
+                    && Stopwatch.GetElapsedTime(stepsStart).TotalMilliseconds + lastStepMs > Time.PhysicsBudgetMs)
+                {
+                    Time.DropSteps(steps - i);
+                    break;
+                }
                 Time.InPhysicsStep = true;
                 long t0 = Stopwatch.GetTimestamp();
                 scene.RunPhysicsSteps();
@@ -128,6 +140,7 @@ public sealed class GameHost
                 Time.InPhysicsStep = false;
                 stepsMs += Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
                 physicsMs += Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
+                lastStepMs = Stopwatch.GetElapsedTime(t0, t2).TotalMilliseconds;
             }
 
             scene.Physics.SmoothPoses(Time.StepFraction, Time.FixedDeltaTime);

@@ -17,6 +17,23 @@ public sealed class GameTime
     /// <summary>Most physics steps run in one frame; the rest of the backlog is dropped.</summary>
     public int MaximumStepsPerFrame { get; set; } = 8;
 
+    /// <summary>
+    /// Real milliseconds a frame may spend on physics steps before the rest of its backlog is dropped, so a world
+    /// whose steps cost more than a frame slows down instead of dragging the frame rate into a spiral of catch-up
+    /// steps. The first step of a frame always runs. 0 or less turns the budget off; frame-locked runs never use it,
+    /// so a scripted run takes the same steps on any machine.
+    /// </summary>
+    public double PhysicsBudgetMs { get; set; }
+
+    /// <summary>Whether this frame's steps are held to <see cref="PhysicsBudgetMs"/>.</summary>
+    public bool PhysicsBudgeted => PhysicsBudgetMs > 0 && !FrameLocked;
+
+    /// <summary>Physics steps dropped by the budget since start.</summary>
+    public long StepsDropped { get; private set; }
+
+    /// <summary>Physics steps dropped by the budget in the current frame.</summary>
+    public int StepsDroppedThisFrame { get; private set; }
+
     /// <summary>Scaled delta of the current frame; inside a physics step, the fixed step length.</summary>
     public float DeltaTime => InPhysicsStep ? _fixedDeltaTime : FrameDeltaTime;
 
@@ -99,6 +116,7 @@ public sealed class GameTime
     /// </summary>
     public int BeginFrame(double realSeconds)
     {
+        StepsDroppedThisFrame = 0;
         _timeBefore = Time;
         _accumulatorBefore = _accumulator;
         if (_lockedFrameTime is double locked) realSeconds = locked;
@@ -120,5 +138,20 @@ public sealed class GameTime
         else _accumulator -= steps * (double)_fixedDeltaTime;
         if (_accumulator < 0) _accumulator = 0;
         return steps;
+    }
+
+    /// <summary>
+    /// Gives up <paramref name="steps"/> of this frame's physics steps: the game time they stood for is taken back
+    /// from the frame, so the whole world (steps and per-frame motion alike) runs slower for it.
+    /// </summary>
+    public void DropSteps(int steps)
+    {
+        if (steps <= 0) return;
+        double dropped = steps * (double)_fixedDeltaTime;
+        double taken = Math.Min(dropped, FrameDeltaTime);
+        Time -= taken;
+        FrameDeltaTime = (float)(FrameDeltaTime - taken);
+        StepsDropped += steps;
+        StepsDroppedThisFrame += steps;
     }
 }
