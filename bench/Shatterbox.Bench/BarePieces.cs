@@ -14,7 +14,8 @@ namespace Shatterbox.Bench;
 /// The same field stepped in Jitter2 alone, with the engine's settings: the same hulls (from the engine's hull
 /// cache, or their boxes where the engine collides box-like pieces as boxes, placed about their centre of mass as
 /// the engine places them), mass and inertia, friction, damping, sleep, sub-steps, solver iterations, auxiliary
-/// contacts, contact filter and threading thresholds.
+/// contacts, contact filter and threading thresholds, and (unless asked not to) the engine's rule that a piece
+/// whose centre has stayed put for a second sleeps by looser thresholds, so both sides do the same work.
 /// </summary>
 public sealed class BarePieces : IDisposable
 {
@@ -24,11 +25,23 @@ public sealed class BarePieces : IDisposable
     private readonly World _world;
     private readonly ContactFilter _filter = new();
     private readonly List<JBody> _bodies = new();
+    private readonly bool _restRule;
+    private readonly float _sleepThreshold = 0.1f;
+
+    /// <summary>A body's still spell, as the engine keeps it for each of its bodies.</summary>
+    private sealed class StillSpell
+    {
+        public Vector3 Anchor;
+        public float Time;
+        public bool Settled;
+    }
 
     /// <param name="settings">The engine world whose solver settings to copy.</param>
-    public BarePieces(PieceField field, float dt, PhysicsWorld settings)
+    /// <param name="restRule">Whether the bodies follow the engine's still-for-a-second sleep rule.</param>
+    public BarePieces(PieceField field, float dt, PhysicsWorld settings, bool restRule = true)
     {
         Dt = dt;
+        _restRule = restRule;
         _substeps = settings.Substeps;
         _threshold = settings.MultithreadThreshold;
         _pairThreshold = settings.MultithreadPairThreshold;
@@ -64,7 +77,8 @@ public sealed class BarePieces : IDisposable
             b.SetMassInertia(inertia * (PieceField.PieceMass / volume), PieceField.PieceMass);
             b.Friction = PhysicsSettings.Friction;
             b.Damping = damping;
-            PhysicsSettings.ApplySleep(b, 0.1f);
+            PhysicsSettings.ApplySleep(b, _sleepThreshold);
+            b.Tag = new StillSpell();
             b.Orientation = new JQuaternion(s.Rotation.X, s.Rotation.Y, s.Rotation.Z, s.Rotation.W);
             Vector3 centre = s.Position + Vector3.Transform(new Vector3(com.X, com.Y, com.Z), s.Rotation);
             b.Position = new JVector(centre.X, centre.Y, centre.Z);
@@ -83,7 +97,25 @@ public sealed class BarePieces : IDisposable
         long t0 = Stopwatch.GetTimestamp();
         _filter.SetStep(Dt, _substeps);
         _world.Step(Dt, _world.RigidBodies.ActiveCount >= _threshold || _world.DynamicTree.HashSetInfo.Count >= _pairThreshold);
+        if (_restRule) WatchRest();
         return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    private void WatchRest()
+    {
+        foreach (JBody b in _world.RigidBodies.Active)
+        {
+            if (b.Tag is not StillSpell spell) continue;
+            switch (RestWatch.Track(ref spell.Anchor, ref spell.Time, ref spell.Settled, b.Position.ToV(), Dt))
+            {
+                case RestWatch.Change.Settled:
+                    PhysicsSettings.ApplySettled(b);
+                    break;
+                case RestWatch.Change.Moved:
+                    PhysicsSettings.ApplySleep(b, _sleepThreshold);
+                    break;
+            }
+        }
     }
 
     public float MeanHeight()

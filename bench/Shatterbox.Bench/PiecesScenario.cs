@@ -5,6 +5,8 @@ namespace Shatterbox.Bench;
 /// <summary>
 /// N loose pieces falling and settling: the cost of a whole engine frame against stepping the same bodies in bare
 /// Jitter2, per N, over several interleaved rounds (the median round is reported, to ride out a busy machine).
+/// The bare world follows the engine's still-for-a-second sleep rule, so the ratio compares the same work; a second
+/// bare world without that rule is stepped beside them and reported apart, as the limit plain Jitter2 sets.
 /// </summary>
 public static class PiecesScenario
 {
@@ -40,6 +42,8 @@ public static class PiecesScenario
             var field = new PieceField(n);
             var engineRounds = new List<Percentiles>();
             var bareRounds = new List<Percentiles>();
+            var freeRounds = new List<Percentiles>();
+            int awakeFree = 0;
             var releases = new List<double>();
             var releaseCalls = new List<double>();
             var releaseTotals = new List<double>();
@@ -66,6 +70,9 @@ public static class PiecesScenario
                 Settle();
                 var engine = new EnginePieces(field, overrides);
                 using var bare = new BarePieces(field, engine.FrameSeconds, engine.Scene.Physics);
+                using var free = new BarePieces(field, engine.FrameSeconds, engine.Scene.Physics, restRule: false);
+                var freeSamples = new List<double>(frames);
+                free.Step();
                 EnginePieces? other = trying ? new EnginePieces(field, tried) : null;
                 var otherSamples = new List<double>(frames);
                 var look = new LookWatch(engine);
@@ -111,6 +118,7 @@ public static class PiecesScenario
                         ownAlloc += GC.GetTotalAllocatedBytes(false) - bytes;
                     }
                     if (other is not null && f % 2 == 0) otherSamples.Add(other.Frame());
+                    freeSamples.Add(free.Step());
                     look.Frame(f);
                     otherLook?.Frame(f);
                 }
@@ -127,6 +135,8 @@ public static class PiecesScenario
                 gcs = $"{GC.CollectionCount(0) - g0}/{GC.CollectionCount(1) - g1}/{GC.CollectionCount(2) - g2}";
                 engineRounds.Add(Percentiles.Of(samples));
                 bareRounds.Add(Percentiles.Of(bareSamples));
+                freeRounds.Add(Percentiles.Of(freeSamples));
+                awakeFree = free.Awake;
                 // The last quarter of the run: the pile as it lies once it has had time to settle.
                 restEngine.Add(Percentiles.Of(samples.GetRange(frames * 3 / 4, frames - frames * 3 / 4)).Median);
                 restBare.Add(Percentiles.Of(bareSamples.GetRange(frames * 3 / 4, frames - frames * 3 / 4)).Median);
@@ -144,6 +154,8 @@ public static class PiecesScenario
             report.Row(n, e.Median, e.P99, b.Median, b.P99, ratio, ratio99, $"{re:0.###}/{rb:0.###}", release, releaseFrames, perPiece, $"{Median(releaseCalls):0.#}/{Median(releaseForming):0.#}/{Median(releaseSolver):0.#}", $"{alloc:0.#}/{allocBare:0.#}", gcs,
                 $"{awakeEngine}/{awakeBare}", $"{heightEngine:0.00}/{heightBare:0.00}");
             report.Note($"{n} pieces: release step's Jitter2 stages (last round): {releaseStages}; bare Jitter2's first step with the same new bodies {Median(bareFirst):0.#} ms");
+            Percentiles fr = MedianRound(freeRounds);
+            report.Note($"{n} pieces: bare Jitter2 without the still-for-a-second rule: median {fr.Median:0.00} ms, p99 {fr.P99:0.0} ms (engine ÷ it {e.Median / fr.Median:0.00}), {awakeFree} awake at the end");
             report.Note($"{n} pieces: Jitter2's stages a frame after the release (last round, mean ms): {frameStages}");
             Look seen = looks[looks.Count / 2];
             report.Note($"{n} pieces, the engine world: {seen.Describe()}");
@@ -181,6 +193,10 @@ public static class PiecesScenario
                 ["bareP99Ms"] = Math.Round(b.P99, 3),
                 ["bareMaxMs"] = Math.Round(b.Max, 3),
                 ["ratioMedian"] = Math.Round(ratio, 3),
+                ["bareWithoutRestRuleMedianMs"] = Math.Round(fr.Median, 3),
+                ["bareWithoutRestRuleP99Ms"] = Math.Round(fr.P99, 3),
+                ["ratioMedianWithoutRestRule"] = Math.Round(e.Median / fr.Median, 3),
+                ["awakeAtEndBareWithoutRestRule"] = awakeFree,
                 ["ratioP99"] = Math.Round(ratio99, 3),
                 ["restingEngineMedianMs"] = Math.Round(re, 3),
                 ["restingBareMedianMs"] = Math.Round(rb, 3),

@@ -25,21 +25,42 @@ internal static class RestWatch
 
     public static void Step(PhysicsBody body, RigidBody owner, JBody jb, Vector3 centre, float dt)
     {
-        if (Vector3.DistanceSquared(centre, body.RestAnchor) > Radius * Radius)
+        switch (Track(ref body.RestAnchor, ref body.RestTime, ref body.Settled, centre, dt))
         {
-            body.RestAnchor = centre;
-            body.RestTime = 0f;
-            if (body.Settled)
-            {
-                body.Settled = false;
+            case Change.Settled:
+                PhysicsSettings.ApplySettled(jb);
+                break;
+            case Change.Moved:
                 PhysicsSettings.ApplySleep(jb, owner.SleepThreshold);
-            }
-            return;
+                break;
         }
-        if (body.Settled) return;
-        body.RestTime += dt;
-        if (body.RestTime < Window) return;
-        body.Settled = true;
-        PhysicsSettings.ApplySettled(jb);
+    }
+
+    /// <summary>What a step did to a watched body's still spell.</summary>
+    public enum Change
+    {
+        None,
+        /// <summary>It has stayed put for the window: give it the settled thresholds.</summary>
+        Settled,
+        /// <summary>A settled body left its point: give it its own thresholds back.</summary>
+        Moved,
+    }
+
+    /// <summary>The rule itself, on a body's still spell (its anchor, the time at it, whether settled).</summary>
+    public static Change Track(ref Vector3 anchor, ref float time, ref bool settled, Vector3 centre, float dt)
+    {
+        if (Vector3.DistanceSquared(centre, anchor) > Radius * Radius)
+        {
+            anchor = centre;
+            time = 0f;
+            if (!settled) return Change.None;
+            settled = false;
+            return Change.Moved;
+        }
+        if (settled) return Change.None;
+        time += dt;
+        if (time < Window) return Change.None;
+        settled = true;
+        return Change.Settled;
     }
 }
