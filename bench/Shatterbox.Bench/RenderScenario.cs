@@ -18,7 +18,10 @@ namespace Shatterbox.Bench;
 /// Frames per second, in one window, of our renderer drawing N of the game's pieces against raylib's own instanced
 /// drawing of the same poses, seen by the same camera: like for like (the pieces' own bevelled meshes, lit by the
 /// same sun, over the same ground; no shadows, fog or sky) and, as before, bare (one 12-triangle cube, a flat
-/// colour, no ground). Drawing is not capped by a frame rate or vertical sync.
+/// colour, no ground). Like for like means the same triangles on both sides: our renderer then draws every piece as
+/// its full mesh, without shadows (the game's own drawing, with its box stand-ins for far pieces and its shadows, is
+/// reported beside it, with the count of pieces it drew as boxes). Drawing is not capped by a frame rate or vertical
+/// sync.
 /// </summary>
 public static class RenderScenario
 {
@@ -80,7 +83,7 @@ public static class RenderScenario
         Raylib.InitWindow(Width, Height, "Shatterbox bench");
         Raylib.SetTargetFPS(0);
         report.Json["renderer"] = Rlgl.GetVersion().ToString();
-        report.Header("pieces", "ours fps", "ours no-shadow fps", "raylib same-mesh lit fps", "ratio like for like", "ratio no-shadow like for like", "raylib bare cubes fps", "ratio to bare", "batches", "drawn", "ours submit share");
+        report.Header("pieces", "ours fps", "ours no-shadow fps", "ours same-triangles fps", "raylib same-mesh lit fps", "ratio like for like", "ratio as the game draws", "raylib bare cubes fps", "ratio to bare", "batches", "drawn", "as boxes", "ours submit share");
         var results = new JsonArray();
         try
         {
@@ -108,6 +111,8 @@ public static class RenderScenario
 
                 var ours = new List<double>();
                 var oursFlat = new List<double>();
+                var oursSame = new List<double>();
+                int asBoxes = 0;
                 var raw = new List<double>();
                 var like = new List<double>();
                 var submitShares = new List<double>();
@@ -116,10 +121,15 @@ public static class RenderScenario
                     renderer.Settings.Shadows = true;
                     ours.Add(Fps(seconds, () => renderer.Draw(host, Width, Height), out double share));
                     submitShares.Add(share);
+                    asBoxes = renderer.InstancesAsBoxes;
                     raw.Add(Fps(seconds, () => DrawBare(host.ActiveScene!, cube, bareMaterial, bare, vp, poses)));
                     like.Add(Fps(seconds, () => same.Draw(host.ActiveScene!, litMaterial, Width, Height)));
                     renderer.Settings.Shadows = false;
                     oursFlat.Add(Fps(seconds, () => renderer.Draw(host, Width, Height)));
+                    float proxy = renderer.Settings.ProxyPixels;
+                    renderer.Settings.ProxyPixels = 0f;
+                    oursSame.Add(Fps(seconds, () => renderer.Draw(host, Width, Height)));
+                    renderer.Settings.ProxyPixels = proxy;
                 }
                 if (pictures is not null)
                 {
@@ -129,8 +139,8 @@ public static class RenderScenario
                     Picture(Path.Combine(pictures, $"bare-{n}.png"), () => DrawBare(host.ActiveScene!, cube, bareMaterial, bare, vp, poses));
                     Picture(Path.Combine(pictures, $"same-{n}.png"), () => same.Draw(host.ActiveScene!, litMaterial, Width, Height));
                 }
-                double o = Median(ours), f = Median(oursFlat), b = Median(raw), l = Median(like);
-                report.Row(n, o, f, l, o / l, f / l, b, o / b, renderer.BatchesDrawn, renderer.InstancesDrawn, Median(submitShares));
+                double o = Median(ours), f = Median(oursFlat), sm = Median(oursSame), b = Median(raw), l = Median(like);
+                report.Row(n, o, f, sm, l, sm / l, o / l, b, o / b, renderer.BatchesDrawn, renderer.InstancesDrawn, asBoxes, Median(submitShares));
                 results.Add(new JsonObject
                 {
                     ["pieces"] = n,
@@ -138,8 +148,11 @@ public static class RenderScenario
                     ["oursNoShadowFps"] = Math.Round(f, 1),
                     ["bareFps"] = Math.Round(b, 1),
                     ["sameMeshLitFps"] = Math.Round(l, 1),
-                    ["ratioLikeForLike"] = Math.Round(o / l, 3),
-                    ["ratioNoShadowLikeForLike"] = Math.Round(f / l, 3),
+                    ["oursSameTrianglesFps"] = Math.Round(sm, 1),
+                    ["ratioLikeForLike"] = Math.Round(sm / l, 3),
+                    ["ratioAsTheGameDraws"] = Math.Round(o / l, 3),
+                    ["ratioNoShadowAsTheGameDraws"] = Math.Round(f / l, 3),
+                    ["instancesAsBoxes"] = asBoxes,
                     ["ratio"] = Math.Round(o / b, 3),
                     ["ratioNoShadow"] = Math.Round(f / b, 3),
                     ["batches"] = renderer.BatchesDrawn,
