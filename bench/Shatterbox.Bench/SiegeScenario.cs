@@ -174,7 +174,7 @@ public static class SiegeScenario
     internal static Vector2? Aim(MainSceneHost game, Random random)
     {
         var colliders = new List<Collider>();
-        if (game.Menu.targ.Exists()) colliders.AddRange(game.Menu.targ!.GetComponentsInChildren<Collider>());
+        if (game.Menu.targ.Exists()) colliders.AddRange(game.Menu.targ.GetComponentsInChildren<Collider>());
         foreach (SceneObject part in game.Play.ListofDes)
             if (part.Exists()) colliders.AddRange(part.GetComponentsInChildren<Collider>());
         var screen = game.Host.Screen;

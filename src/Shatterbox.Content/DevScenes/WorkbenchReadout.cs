@@ -19,8 +19,8 @@ public sealed class WorkbenchReadout : Behaviour
     protected override void OnFrame()
     {
         if (pos.Exists() && posText is not null)
-            posText.Value = string.Create(CultureInfo.InvariantCulture, $"Pos: the gliding cube is at ({pos!.posi.X:0.00}, {pos.posi.Y:0.00}, {pos.posi.Z:0.00})");
-        if (tracks.Exists() && trackText is not null && tracks!.tr is { } table)
+            posText.Value = string.Create(CultureInfo.InvariantCulture, $"Pos: the gliding cube is at ({pos.posi.X:0.00}, {pos.posi.Y:0.00}, {pos.posi.Z:0.00})");
+        if (tracks.Exists() && trackText is not null && tracks.tr is { } table)
         {
             _line.Clear();
             _line.Append("TFileTest: ").Append(table.TrackScore.Count).Append(" tracks in the log:");

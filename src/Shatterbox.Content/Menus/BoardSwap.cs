@@ -21,7 +21,7 @@ public sealed class BoardSwap : Behaviour
     protected override void OnFrame()
     {
         if (!Shown.Exists() || !Hidden.Exists()) return;
-        bool show = !Shown!.ActiveSelf && !AwayFromTheMenus(MenuCamUI.value);
-        if (Hidden!.ActiveSelf != show) Hidden.SetActive(show);
+        bool show = !Shown.ActiveSelf && !AwayFromTheMenus(MenuCamUI.value);
+        if (Hidden.ActiveSelf != show) Hidden.SetActive(show);
     }
 }

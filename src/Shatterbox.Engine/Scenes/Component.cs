@@ -111,11 +111,11 @@ public abstract class Component
 
     // Conveniences that read as the game's own vocabulary.
 
-    protected void Destroy(SceneObject? obj) { if (obj.Exists()) Scene.Destroy(obj!); }
+    protected void Destroy(SceneObject? obj) { if (obj.Exists()) Scene.Destroy(obj); }
 
-    protected void Destroy(SceneObject? obj, float delaySeconds) { if (obj.Exists()) Scene.Destroy(obj!, delaySeconds); }
+    protected void Destroy(SceneObject? obj, float delaySeconds) { if (obj.Exists()) Scene.Destroy(obj, delaySeconds); }
 
-    protected void Destroy(Component? component) { if (component.Exists()) Scene.Destroy(component!); }
+    protected void Destroy(Component? component) { if (component.Exists()) Scene.Destroy(component); }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

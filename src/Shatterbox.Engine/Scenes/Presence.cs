@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Shatterbox.Engine.Scenes;
 
 /// <summary>
@@ -6,10 +8,10 @@ namespace Shatterbox.Engine.Scenes;
 /// </summary>
 public static class Presence
 {
-    public static bool Exists(this SceneObject? obj) => obj is not null && !obj.IsDestroyed;
+    public static bool Exists([NotNullWhen(true)] this SceneObject? obj) => obj is not null && !obj.IsDestroyed;
 
-    public static bool Exists(this Component? component) =>
+    public static bool Exists([NotNullWhen(true)] this Component? component) =>
         component is not null && !component.IsDestroyed && component.SceneObject is not null && !component.SceneObject.IsDestroyed;
 
-    public static bool Exists(this Transform? transform) => transform is not null && !transform.SceneObject.IsDestroyed;
+    public static bool Exists([NotNullWhen(true)] this Transform? transform) => transform is not null && !transform.SceneObject.IsDestroyed;
 }

@@ -35,7 +35,7 @@ public sealed class SoundTest : Behaviour
     internal void Hear(Contact contact)
     {
         SceneObject? other = contact.Other?.SceneObject;
-        if (!other.Exists() || saudio is null || saudio.IsPlaying || other!.Tag != "pol") return;
+        if (!other.Exists() || saudio is null || saudio.IsPlaying || other.Tag != "pol") return;
         if (contact.RelativeVelocity.Length() <= SpeedThreshold) return;
         saudio.Pitch = RandomPitch();
         saudio.Play();

@@ -20,11 +20,11 @@ public sealed class CJointTest : Behaviour
 
     protected override void OnFrame()
     {
-        if (RB.Exists() && RB!.IsSleeping) RB.WakeUp();
+        if (RB.Exists() && RB.IsSleeping) RB.WakeUp();
         float v = Input.GetAxis("Vertical");
         if (v == 0f) return;
         VEC.Y += v * speed * Time.DeltaTime;
         QV = Euler.ToQuaternion(VEC);
-        if (LFJ.Exists()) LFJ!.TargetRotation = QV;
+        if (LFJ.Exists()) LFJ.TargetRotation = QV;
     }
 }

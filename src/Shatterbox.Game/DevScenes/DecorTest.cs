@@ -61,7 +61,7 @@ public sealed class DecorTest : Behaviour
     private void Spread()
     {
         if (!Center.Exists()) return;
-        Vector3 c = Center!.Position;
+        Vector3 c = Center.Position;
         foreach (Transform t in tranS)
         {
             if (!t.Exists()) continue;

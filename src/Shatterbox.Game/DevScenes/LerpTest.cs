@@ -21,6 +21,6 @@ public sealed class LerpTest : Behaviour
         if (!start || !finPos.Exists()) return;
         sTime = MathF.Min(sTime + Time.DeltaTime, speed);
         TD = speed > 0f ? sTime / speed : 1f;
-        Transform.Position = Vector3.Lerp(stPos, finPos!.Position, TD);
+        Transform.Position = Vector3.Lerp(stPos, finPos.Position, TD);
     }
 }

@@ -13,6 +13,6 @@ public sealed class MeshColTest : Behaviour
     protected override void OnFirstFrame()
     {
         if (!myT.Exists() || lowcar is null) return;
-        myT!.SceneObject.AddComponent<MeshCollider>().Mesh = lowcar;
+        myT.SceneObject.AddComponent<MeshCollider>().Mesh = lowcar;
     }
 }

@@ -20,7 +20,7 @@ public sealed class desTest1 : Behaviour
     protected override void OnFrame()
     {
         if (Input.TouchCount != 3 || !centr.Exists()) return;
-        Vector3 c = centr!.Position;
+        Vector3 c = centr.Position;
         float dt = Time.DeltaTime;
         foreach (RigidBody body in detal)
         {

@@ -32,7 +32,7 @@ public sealed class senter : Behaviour
         if (!sph.Exists())
         {
             sph = Scene.CreateObject("Mean");
-            MeshRenderer r = sph!.AddComponent<MeshRenderer>();
+            MeshRenderer r = sph.AddComponent<MeshRenderer>();
             r.Mesh = Primitives.Sphere;
             r.Material = new Material("MeanMarker", new Color(1f, 0.85f, 0.2f)) { Emission = new Color(0.6f, 0.45f, 0.05f) };
             sph.Transform.LocalScale = new Vector3(0.3f);

@@ -26,9 +26,9 @@ public sealed class LandPort : Behaviour
             case ScreenOrientation.Landscape: fov = 68f; d = 4f; break;
             default: return;
         }
-        if (main.Exists()) main!.FieldOfView = fov;
-        if (back.Exists()) back!.FieldOfView = fov;
-        if (bak.Exists()) bak!.LocalPosition = bak.LocalPosition with { Z = d };
-        if (sel.Exists()) sel!.LocalPosition = sel.LocalPosition with { Z = -d };
+        if (main.Exists()) main.FieldOfView = fov;
+        if (back.Exists()) back.FieldOfView = fov;
+        if (bak.Exists()) bak.LocalPosition = bak.LocalPosition with { Z = d };
+        if (sel.Exists()) sel.LocalPosition = sel.LocalPosition with { Z = -d };
     }
 }

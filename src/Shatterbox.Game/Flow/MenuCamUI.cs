@@ -90,13 +90,13 @@ public sealed class MenuCamUI : Behaviour
 
     public Beda? Beda => GetComponent<Beda>();
 
-    public TouchCam? Orbit => CAM.Exists() ? CAM!.GetComponent<TouchCam>() : null;
+    public TouchCam? Orbit => CAM.Exists() ? CAM.GetComponent<TouchCam>() : null;
 
-    public camTest? Follow => CAM.Exists() ? CAM!.GetComponent<camTest>() : null;
+    public camTest? Follow => CAM.Exists() ? CAM.GetComponent<camTest>() : null;
 
     protected override void OnCreated()
     {
-        if (MCamStartP.Exists()) Transform.Position = MCamStartP!.Position;
+        if (MCamStartP.Exists()) Transform.Position = MCamStartP.Position;
         _hits = new MenuHits(this);
         _pause = new PauseSide(this);
         var d = Scene.Host.Diagnostics;
@@ -107,7 +107,7 @@ public sealed class MenuCamUI : Behaviour
 
     protected override void OnFirstFrame()
     {
-        Vector3 e = MainM.Exists() ? MainM!.EulerAngles : Vector3.Zero;
+        Vector3 e = MainM.Exists() ? MainM.EulerAngles : Vector3.Zero;
         main = Euler.ToQuaternion(e.X + 14f, e.Y, e.Z);
         startG = Euler.ToQuaternion(e.X + 14f, e.Y + 90f, e.Z);
         options = Euler.ToQuaternion(e.X - 60f, e.Y - 90f, e.Z);
@@ -118,7 +118,7 @@ public sealed class MenuCamUI : Behaviour
         defSun = Euler.ToQuaternion(50f, 0f, 0f);
         selectSun = Euler.ToQuaternion(50f, 90f, 0f);
         ModelLine.Initialise(this);
-        _selButton = sel.Exists() ? sel!.GetComponent<ButtonDes>() : null;
+        _selButton = sel.Exists() ? sel.GetComponent<ButtonDes>() : null;
     }
 
     protected override void OnFrame()
@@ -169,7 +169,7 @@ public sealed class MenuCamUI : Behaviour
             RotSound();
         }
         if (value == Menu.start && (Input.GetKeyUp(Key.Return) || Input.GetKeyUp(Key.KeypadEnter))) GatedSelection();
-        if (value == Menu.Ads && AdButton.Exists() && AdButton!.ActiveSelf &&
+        if (value == Menu.Ads && AdButton.Exists() && AdButton.ActiveSelf &&
             (Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.KeypadEnter)))
             Beda?.AdShow();
     }
@@ -233,7 +233,7 @@ public sealed class MenuCamUI : Behaviour
         bool reached = MathF.Abs(Transform.EulerAngles.Y - Euler.FromQuaternion(togame).Y) < 0.01f;
         if (reached && posCam.Exists())
         {
-            LerpFromTo(Transform, Transform.Position, posCam!.Position, 0.1f);
+            LerpFromTo(Transform, Transform.Position, posCam.Position, 0.1f);
             Orbit?.Ready();
             if (MathF.Abs(Transform.Position.Y - posCam.Position.Y) < 0.01f && CAM.Exists()) AttachToRig();
         }
@@ -256,8 +256,8 @@ public sealed class MenuCamUI : Behaviour
         if (tcam is not null) tcam.Enabled = true;
         TCamUI.ttime = TCamUI.ETime.normTime;
         Enabled = false;
-        if (MainM.Exists()) MainM!.SceneObject.SetActive(false);
-        if (LineOfObj.Exists()) LineOfObj!.SceneObject.SetActive(false);
+        if (MainM.Exists()) MainM.SceneObject.SetActive(false);
+        if (LineOfObj.Exists()) LineOfObj.SceneObject.SetActive(false);
         ShowLineButtons(false);
         ShowFps(SVAL.fpsV);
     }
@@ -279,8 +279,8 @@ public sealed class MenuCamUI : Behaviour
     public void SpawnModel()
     {
         if (SelObj is null) return;
-        Vector3 pos = DesModelSpawPos.Exists() ? DesModelSpawPos!.Position : Vector3.Zero;
-        Quaternion rot = DesModelSpawPos.Exists() ? DesModelSpawPos!.Rotation : Quaternion.Identity;
+        Vector3 pos = DesModelSpawPos.Exists() ? DesModelSpawPos.Position : Vector3.Zero;
+        Quaternion rot = DesModelSpawPos.Exists() ? DesModelSpawPos.Rotation : Quaternion.Identity;
         targ = Scene.Instantiate(SelObj, pos, rot);
         TCam?.ListofDes.Add(targ);
         targetcols.Clear();
@@ -300,11 +300,11 @@ public sealed class MenuCamUI : Behaviour
         if (orbit is null || eye is null || !SpPivot.Exists()) return;
         Bounds? box = OrbitFraming.BoundsOf(targetcols);
         if (box is not Bounds b) return;
-        Vector3 p = SpPivot!.Position;
+        Vector3 p = SpPivot.Position;
         var centre = new Vector3(p.X, orbit.camStPosY, p.Z);
         float aspect = Scene.Host.Screen.Aspect;
         orbit.Frame(OrbitFraming.StartZ(b, centre, eye.FieldOfView, aspect), OrbitFraming.NearZ(b, centre), b);
-        if (posCam.Exists()) posCam!.LocalPosition = new Vector3(0f, TouchCam.HolderHeight, orbit.startZ);
+        if (posCam.Exists()) posCam.LocalPosition = new Vector3(0f, TouchCam.HolderHeight, orbit.startZ);
     }
 
     /// <summary>Marks the centre of the model's colliders and gives its height to the orbit camera.</summary>
@@ -331,7 +331,7 @@ public sealed class MenuCamUI : Behaviour
     {
         foreach (Collider c in targetcols)
             if (c.Exists()) Destroy(c.Transform.Root.SceneObject);
-        if (targ.Exists()) Destroy(targ!.Transform.Root.SceneObject);
+        if (targ.Exists()) Destroy(targ.Transform.Root.SceneObject);
         TCamUI? tcam = TCam;
         if (tcam is null) return;
         foreach (SceneObject part in tcam.ListofDes)
@@ -351,13 +351,13 @@ public sealed class MenuCamUI : Behaviour
     /// <summary>Plays the camera-turn whoosh unless it is already playing.</summary>
     public void RotSound()
     {
-        if (wzooh.Exists() && !wzooh!.IsPlaying) wzooh.Play();
+        if (wzooh.Exists() && !wzooh.IsPlaying) wzooh.Play();
     }
 
     /// <summary>Plays the button-press sound unless it is already playing.</summary>
     public void ButSound()
     {
-        if (bzooh.Exists() && !bzooh!.IsPlaying) bzooh.Play();
+        if (bzooh.Exists() && !bzooh.IsPlaying) bzooh.Play();
     }
 
     /// <summary>Leaves an options panel: back to the pause menu from the pause options, else to the main menu.</summary>
@@ -373,14 +373,14 @@ public sealed class MenuCamUI : Behaviour
     {
         if (opt.Exists())
             foreach (string name in OptionControls)
-                SetActiveIfChanged(opt!.Transform.Find(name)?.SceneObject, bl);
-        if (canv.Exists()) SetActiveIfChanged(canv!.Transform.Find("Back")?.SceneObject, bl);
+                SetActiveIfChanged(opt.Transform.Find(name)?.SceneObject, bl);
+        if (canv.Exists()) SetActiveIfChanged(canv.Transform.Find("Back")?.SceneObject, bl);
     }
 
     /// <summary>Starts a scatter of <paramref name="button"/> away from <paramref name="point"/>.</summary>
     public static void DesBut(SceneObject? button, Vector3 point, float offset)
     {
-        ButtonDes? b = button.Exists() ? button!.GetComponent<ButtonDes>() : null;
+        ButtonDes? b = button.Exists() ? button.GetComponent<ButtonDes>() : null;
         if (b is null) return;
         b.tpoint = point;
         b.StartUse();
@@ -418,7 +418,7 @@ public sealed class MenuCamUI : Behaviour
 
     public void SunRot(Quaternion q)
     {
-        if (svet.Exists()) svet!.Rotation = Quaternion.Slerp(svet.Rotation, q, MathUtil.Clamp01(rotSpeed * Time.DeltaTime * t));
+        if (svet.Exists()) svet.Rotation = Quaternion.Slerp(svet.Rotation, q, MathUtil.Clamp01(rotSpeed * Time.DeltaTime * t));
     }
 
     public void LerpFromTo(Transform tr, Vector3 from, Vector3 to, float spd) =>
@@ -457,16 +457,16 @@ public sealed class MenuCamUI : Behaviour
     /// </summary>
     internal void ShowLineButtons(bool on)
     {
-        if (sel.Exists() && sel!.Transform.Parent is { } holder && holder != LineOfObj) SetActiveIfChanged(holder.SceneObject, on);
+        if (sel.Exists() && sel.Transform.Parent is { } holder && holder != LineOfObj) SetActiveIfChanged(holder.SceneObject, on);
     }
 
     internal void ShowFps(bool on)
     {
-        if (canv.Exists()) SetActiveIfChanged(canv!.Transform.Find("fps")?.SceneObject, on);
+        if (canv.Exists()) SetActiveIfChanged(canv.Transform.Find("fps")?.SceneObject, on);
     }
 
     internal static void SetActiveIfChanged(SceneObject? obj, bool on)
     {
-        if (obj.Exists() && obj!.ActiveSelf != on) obj.SetActive(on);
+        if (obj.Exists() && obj.ActiveSelf != on) obj.SetActive(on);
     }
 }

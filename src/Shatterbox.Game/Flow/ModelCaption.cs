@@ -42,7 +42,7 @@ public sealed class ModelCaption : Behaviour
     private ModelSlot? SlotOf(Template chosen)
     {
         if (!slots.Exists()) return null;
-        for (int i = 0; i < slots!.ChildCount; i++)
+        for (int i = 0; i < slots.ChildCount; i++)
         {
             ModelSlot? s = slots.GetChild(i).SceneObject.GetComponent<ModelSlot>();
             if (s is not null && s.DesModel == chosen) return s;

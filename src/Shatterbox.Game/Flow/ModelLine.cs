@@ -19,7 +19,7 @@ public static class ModelLine
     public static void Initialise(MenuCamUI m)
     {
         if (!m.LineOfObj.Exists()) return;
-        Transform line = m.LineOfObj!;
+        Transform line = m.LineOfObj;
         m.maxLinepos = (line.ChildCount - 1) * SlotSpacing + line.Position.Z;
         m.startLinepoz = line.Position.Z;
         m.SelObjp = line.Position;
@@ -29,17 +29,17 @@ public static class ModelLine
     public static void PutBack(MenuCamUI m)
     {
         if (!m.LineOfObj.Exists()) return;
-        Transform line = m.LineOfObj!;
+        Transform line = m.LineOfObj;
         Vector3 pos = line.Position;
         if (pos.Z == m.startLinepoz) return;
         line.Position = new Vector3(pos.X, pos.Y, m.startLinepoz);
-        if (m.SelectObjPos.Exists()) m.SelObjp = m.SelectObjPos!.Position;
+        if (m.SelectObjPos.Exists()) m.SelObjp = m.SelectObjPos.Position;
     }
 
     public static void Swipe(MenuCamUI m)
     {
         if (!m.LineOfObj.Exists()) return;
-        Transform line = m.LineOfObj!;
+        Transform line = m.LineOfObj;
         InputState input = m.Input;
         float dt = m.Time.DeltaTime;
 

@@ -65,7 +65,7 @@ internal sealed class PauseSide
         if (_m.CAM.Exists())
         {
             Quaternion q = _m.Transform.Rotation;
-            _m.CAM!.Transform.EulerAngles = new Vector3(q.X, 270f, q.Z);
+            _m.CAM.Transform.EulerAngles = new Vector3(q.X, 270f, q.Z);
         }
     }
 
@@ -83,7 +83,7 @@ internal sealed class PauseSide
     public void Step(Menu state)
     {
         if (_m.PMenu.Exists())
-            MenuCamUI.SetActiveIfChanged(_m.PMenu!.Transform.Find(OptionsBoardName)?.SceneObject, state == Menu.poptions);
+            MenuCamUI.SetActiveIfChanged(_m.PMenu.Transform.Find(OptionsBoardName)?.SceneObject, state == Menu.poptions);
         switch (state)
         {
             case Menu.gamePause: Pause(); break;
@@ -101,10 +101,10 @@ internal sealed class PauseSide
     {
         _m.ShowFps(false);
         Vector3 holder = _m.Transform.EulerAngles;
-        Vector3 rig = _m.CAM.Exists() ? _m.CAM!.Transform.EulerAngles : Vector3.Zero;
+        Vector3 rig = _m.CAM.Exists() ? _m.CAM.Transform.EulerAngles : Vector3.Zero;
         _m.returnCamRot = Euler.ToQuaternion(holder.X - 6.946f + rig.X, rig.Y, rig.Z);
         if (!_m.PMenu.Exists()) return;
-        Transform pm = _m.PMenu!.Transform;
+        Transform pm = _m.PMenu.Transform;
         Vector3 e = pm.EulerAngles;
         _m.pauseSun = Euler.ToQuaternion(50f, e.Y, 0f);
         _m.MenuRot(Euler.ToQuaternion(e.X + 14f, e.Y, e.Z));
@@ -119,7 +119,7 @@ internal sealed class PauseSide
         _m.LerpFromTo(_m.Transform, _m.Transform.Position, _m.startPosA, 0.2f);
         if (MathF.Abs(_m.Transform.Position.Y - _m.startPosA.Y) >= 0.01f) return;
 
-        if (_m.CAM.Exists()) _m.Transform.SetParent(_m.CAM!.Transform);
+        if (_m.CAM.Exists()) _m.Transform.SetParent(_m.CAM.Transform);
         _m.Transform.LocalPosition = _m.returnCapPos;
         _m.Transform.LocalRotation = Euler.ToQuaternion(7f, 0f, 0f);
         camTest? follow = _m.Follow;
@@ -144,10 +144,10 @@ internal sealed class PauseSide
     {
         if (_m.MainM.Exists())
         {
-            _m.LerpFromTo(_m.Transform, _m.Transform.Position, _m.MainM!.Position, 0.1f);
+            _m.LerpFromTo(_m.Transform, _m.Transform.Position, _m.MainM.Position, 0.1f);
             MenuCamUI.SetActiveIfChanged(_m.MainM.SceneObject, true);
         }
-        if (_m.LineOfObj.Exists()) MenuCamUI.SetActiveIfChanged(_m.LineOfObj!.SceneObject, true);
+        if (_m.LineOfObj.Exists()) MenuCamUI.SetActiveIfChanged(_m.LineOfObj.SceneObject, true);
         _m.ShowLineButtons(true);
         ModelLine.PutBack(_m);
         _m.Time.TimeScale = 1f;
@@ -188,6 +188,6 @@ internal sealed class PauseSide
 
     private void DestroyPauseMenu()
     {
-        if (_m.PMenu.Exists()) _m.Scene.Destroy(_m.PMenu!);
+        if (_m.PMenu.Exists()) _m.Scene.Destroy(_m.PMenu);
     }
 }

@@ -54,13 +54,13 @@ public sealed class SceneBoard : Behaviour
     {
         foreach (SceneInfo info in Scene.Host.Scenes.Entries)
             if (info.OnBoard) _entries.Add(info);
-        if (list.Exists()) BuildCards(list!);
+        if (list.Exists()) BuildCards(list);
         Show(false);
     }
 
     protected override void OnFrame()
     {
-        bool at = MenuCamUI.value == Menu.scenes && menu.Exists() && menu!.Facing(menu.sceneBoard);
+        bool at = MenuCamUI.value == Menu.scenes && menu.Exists() && menu.Facing(menu.sceneBoard);
         Show(at);
         bool narrow = Scene.Host.Screen.Aspect < 1f;
         if (narrow != _narrow && _cards.Count > 0) Layout(narrow);

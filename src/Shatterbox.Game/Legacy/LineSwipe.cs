@@ -45,7 +45,7 @@ public sealed class LineSwipe
     public void Initialise(Transform? line)
     {
         if (!line.Exists()) return;
-        maxLinepos = (line!.ChildCount - 1) * SlotSpacing + line.Position.Z;
+        maxLinepos = (line.ChildCount - 1) * SlotSpacing + line.Position.Z;
         startLinepoz = line.Position.Z;
         SelObjp = line.Position;
     }
@@ -54,7 +54,7 @@ public sealed class LineSwipe
     public void PutBack(Transform? line)
     {
         if (!line.Exists()) return;
-        Vector3 pos = line!.Position;
+        Vector3 pos = line.Position;
         dvigl = dvigr = false;
         SelObjp = new Vector3(pos.X, pos.Y, startLinepoz);
         if (pos.Z != startLinepoz) line.Position = SelObjp;

@@ -81,9 +81,9 @@ public sealed class MenuCam : Behaviour
 
     public TCamForDes? TCam => GetComponent<TCamForDes>();
 
-    public TouchCam? Orbit => CAM.Exists() ? CAM!.GetComponent<TouchCam>() : null;
+    public TouchCam? Orbit => CAM.Exists() ? CAM.GetComponent<TouchCam>() : null;
 
-    public camTest? Follow => CAM.Exists() ? CAM!.GetComponent<camTest>() : null;
+    public camTest? Follow => CAM.Exists() ? CAM.GetComponent<camTest>() : null;
 
     /// <summary>Frame time for the menu's motions: real time, so that slow motion left running does not freeze the menu.</summary>
     private float Dt => Time.UnscaledDeltaTime;
@@ -97,7 +97,7 @@ public sealed class MenuCam : Behaviour
 
     protected override void OnFirstFrame()
     {
-        Vector3 e = MainM.Exists() ? MainM!.EulerAngles : Vector3.Zero;
+        Vector3 e = MainM.Exists() ? MainM.EulerAngles : Vector3.Zero;
         main = Euler.ToQuaternion(e.X + 14f, e.Y, e.Z);
         startG = Euler.ToQuaternion(e.X + 14f, e.Y + 90f, e.Z);
         options = Euler.ToQuaternion(e.X - 60f, e.Y - 90f, e.Z);
@@ -176,7 +176,7 @@ public sealed class MenuCam : Behaviour
             case Menu.gamePause: Pause(); break;
             case Menu.gameBack: Resume(); break;
             case Menu.toMainm:
-                if (MainM.Exists()) Transform.Position = Vector3.Lerp(Transform.Position, MainM!.Position, FlightFraction);
+                if (MainM.Exists()) Transform.Position = Vector3.Lerp(Transform.Position, MainM.Position, FlightFraction);
                 MenuRot(main);
                 EraseTarget();
                 break;
@@ -199,11 +199,11 @@ public sealed class MenuCam : Behaviour
         if (follow is not null)
         {
             follow.Enabled = true;
-            if (!follow.stick.Exists() && DesModelSpawPos.Exists() && DesModelSpawPos!.ChildCount > 0) follow.stick = DesModelSpawPos.GetChild(0);
+            if (!follow.stick.Exists() && DesModelSpawPos.Exists() && DesModelSpawPos.ChildCount > 0) follow.stick = DesModelSpawPos.GetChild(0);
         }
         bool reached = MathF.Abs(Transform.EulerAngles.Y - Euler.FromQuaternion(togame).Y) < 0.01f;
         if (!reached || !posCam.Exists()) return;
-        Transform.Position = Vector3.Lerp(Transform.Position, posCam!.Position, FlightFraction);
+        Transform.Position = Vector3.Lerp(Transform.Position, posCam.Position, FlightFraction);
         ButtonVis(1);
         if (MathF.Abs(Transform.Position.X - posCam.Position.X) < 0.01f && CAM.Exists()) AttachToRig();
     }
@@ -237,11 +237,11 @@ public sealed class MenuCam : Behaviour
     private void Pause()
     {
         Vector3 holder = Transform.EulerAngles;
-        Vector3 rig = CAM.Exists() ? CAM!.Transform.EulerAngles : Vector3.Zero;
+        Vector3 rig = CAM.Exists() ? CAM.Transform.EulerAngles : Vector3.Zero;
         returnCamRot = Euler.ToQuaternion(holder.X + rig.X, rig.Y, rig.Z);
         ButtonVis(0);
         if (!PMenu.Exists()) return;
-        Transform pm = PMenu!.Transform;
+        Transform pm = PMenu.Transform;
         Vector3 e = pm.EulerAngles;
         MenuRot(Euler.ToQuaternion(e.X + 14f, e.Y, e.Z));
         LerpFromTo(Transform, pm.Position, 0.2f);
@@ -253,10 +253,10 @@ public sealed class MenuCam : Behaviour
         LerpFromTo(Transform, startPosA, 0.2f);
         ButtonVis(1);
         if (MathF.Abs(Transform.Position.Y - startPosA.Y) >= 0.01f) return;
-        if (CAM.Exists() && Transform.Parent != CAM!.Transform) Transform.SetParent(CAM.Transform);
+        if (CAM.Exists() && Transform.Parent != CAM.Transform) Transform.SetParent(CAM.Transform);
         Transform.LocalPosition = returnCapPos;
         Transform.LocalRotation = Euler.ToQuaternion(13.946f, 0f, 0f);
-        if (boxButton.Exists() && boxButton!.Transform.Parent != Transform) boxButton.Transform.SetParent(Transform);
+        if (boxButton.Exists() && boxButton.Transform.Parent != Transform) boxButton.Transform.SetParent(Transform);
         TCamForDes? tcam = TCam;
         if (tcam is not null) tcam.Enabled = true;
         camTest? follow = Follow;
@@ -269,7 +269,7 @@ public sealed class MenuCam : Behaviour
     }
 
     private bool BoxAtVisible() =>
-        !boxButton.Exists() || !EscVisPos.Exists() || MathF.Abs(boxButton!.Transform.Position.Y - EscVisPos!.Position.Y) < 0.01f;
+        !boxButton.Exists() || !EscVisPos.Exists() || MathF.Abs(boxButton.Transform.Position.Y - EscVisPos.Position.Y) < 0.01f;
 
     private void Restart()
     {
@@ -287,7 +287,7 @@ public sealed class MenuCam : Behaviour
         if (pauseMenu)
         {
             eXBut = at.Parent?.Find("Exit");
-            Transform? sp = PMenu.Exists() ? PMenu!.Transform.Find("ExSP") : null;
+            Transform? sp = PMenu.Exists() ? PMenu.Transform.Find("ExSP") : null;
             if (sp is not null) eXButSPos = sp.Position;
         }
         yes = at.Find("Yes");
@@ -313,7 +313,7 @@ public sealed class MenuCam : Behaviour
         if (parent is null) return;
         if (parent.SceneObject.Name == "ToMainM")
         {
-            Transform? np = PMenu.Exists() ? PMenu!.Transform.Find("ExNP") : null;
+            Transform? np = PMenu.Exists() ? PMenu.Transform.Find("ExNP") : null;
             if (np is not null) eXButSPos = np.Position;
         }
         yesPos = ChildPosition(parent, "YesHidPos", yesPos);
@@ -345,8 +345,8 @@ public sealed class MenuCam : Behaviour
     private void QuestionStep()
     {
         if (!yes.Exists() || !no.Exists()) return;
-        if (yes!.Parent?.SceneObject.Name == "ToMainM" && eXBut.Exists())
-            eXBut!.Position = Vector3.Lerp(eXBut.Position, eXButSPos, 0.2f);
+        if (yes.Parent?.SceneObject.Name == "ToMainM" && eXBut.Exists())
+            eXBut.Position = Vector3.Lerp(eXBut.Position, eXButSPos, 0.2f);
         bool hidden = AnswerHidden(yes, yesHidPos);
         foreach (CapsuleCollider c in menuColls)
             if (c.Exists()) c.SceneObject.Layer = hidden ? 0 : Layers.IgnoreRaycast;
@@ -384,15 +384,15 @@ public sealed class MenuCam : Behaviour
     {
         if (!boxButton.Exists()) return;
         Transform? to = znak switch { 1 => EscVisPos, 0 => EscInVis, _ => null };
-        if (to.Exists()) boxButton!.Transform.Position = to!.Position;
+        if (to.Exists()) boxButton.Transform.Position = to.Position;
     }
 
     /// <summary>Copies the chosen model to the spawn point, lists it for play and takes its mesh colliders.</summary>
     public void SpawnModel()
     {
         if (SelObj is null) return;
-        Vector3 pos = DesModelSpawPos.Exists() ? DesModelSpawPos!.Position : Vector3.Zero;
-        Quaternion rot = DesModelSpawPos.Exists() ? DesModelSpawPos!.Rotation : Quaternion.Identity;
+        Vector3 pos = DesModelSpawPos.Exists() ? DesModelSpawPos.Position : Vector3.Zero;
+        Quaternion rot = DesModelSpawPos.Exists() ? DesModelSpawPos.Rotation : Quaternion.Identity;
         targ = Scene.Instantiate(SelObj, pos, rot);
         TCam?.ListofDes.Add(targ);
         targetcols.Clear();
@@ -410,7 +410,7 @@ public sealed class MenuCam : Behaviour
         foreach (MeshCollider c in targetcols) cols.Add(c);
         Camera? eye = Scene.Rendering.MainCamera;
         if (OrbitFraming.BoundsOf(cols) is not Bounds b || eye is null) return;
-        Vector3 p = orbit.camPivot.Exists() ? orbit.camPivot!.Position : targ.Transform.Position;
+        Vector3 p = orbit.camPivot.Exists() ? orbit.camPivot.Position : targ.Transform.Position;
         var centre = new Vector3(p.X, orbit.camStPosY, p.Z);
         orbit.Frame(OrbitFraming.StartZ(b, centre, eye.FieldOfView, Scene.Host.Screen.Aspect), OrbitFraming.NearZ(b, centre), b);
     }
@@ -420,7 +420,7 @@ public sealed class MenuCam : Behaviour
     {
         foreach (MeshCollider c in targetcols)
             if (c.Exists()) Destroy(c.Transform.Root.SceneObject);
-        if (targ.Exists()) Destroy(targ!.Transform.Root.SceneObject);
+        if (targ.Exists()) Destroy(targ.Transform.Root.SceneObject);
         TCamForDes? tcam = TCam;
         if (tcam is null) return;
         foreach (SceneObject part in tcam.ListofDes)
@@ -438,7 +438,7 @@ public sealed class MenuCam : Behaviour
     {
         if (!CAM.Exists()) return;
         Quaternion q = Transform.Rotation;
-        CAM!.Transform.EulerAngles = new Vector3(q.X, 270f, q.Z);
+        CAM.Transform.EulerAngles = new Vector3(q.X, 270f, q.Z);
     }
 
     public void MenuRot(Quaternion q) =>

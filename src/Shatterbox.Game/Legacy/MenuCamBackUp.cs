@@ -119,7 +119,7 @@ public sealed class MenuCamBackUp : Behaviour
     private void OntoRig()
     {
         if (!CAM.Exists()) return;
-        if (Transform.Parent != CAM!.Transform)
+        if (Transform.Parent != CAM.Transform)
         {
             Transform.SetParent(CAM.Transform);
             Transform.LocalPosition = new Vector3(-0.19f, 0.8f, -3f);

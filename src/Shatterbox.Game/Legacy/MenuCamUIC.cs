@@ -78,9 +78,9 @@ public sealed class MenuCamUIC : Behaviour
 
     public TCamUI? TCam => GetComponent<TCamUI>();
 
-    public TouchCam? Orbit => CAM.Exists() ? CAM!.GetComponent<TouchCam>() : null;
+    public TouchCam? Orbit => CAM.Exists() ? CAM.GetComponent<TouchCam>() : null;
 
-    public camTest? Follow => CAM.Exists() ? CAM!.GetComponent<camTest>() : null;
+    public camTest? Follow => CAM.Exists() ? CAM.GetComponent<camTest>() : null;
 
     private float Dt => Time.DeltaTime;
 
@@ -93,7 +93,7 @@ public sealed class MenuCamUIC : Behaviour
 
     protected override void OnFirstFrame()
     {
-        Vector3 e = MainM.Exists() ? MainM!.EulerAngles : Vector3.Zero;
+        Vector3 e = MainM.Exists() ? MainM.EulerAngles : Vector3.Zero;
         main = Euler.ToQuaternion(e.X + 14f, e.Y, e.Z);
         startG = Euler.ToQuaternion(e.X + 14f, e.Y + 90f, e.Z);
         options = Euler.ToQuaternion(e.X - 60f, e.Y - 90f, e.Z);
@@ -173,7 +173,7 @@ public sealed class MenuCamUIC : Behaviour
             case Menu.gamePause: Pause(); break;
             case Menu.gameBack: Resume(); break;
             case Menu.toMainm:
-                if (MainM.Exists()) LerpFromTo(Transform, MainM!.Position, 0.1f);
+                if (MainM.Exists()) LerpFromTo(Transform, MainM.Position, 0.1f);
                 MenuRot(main);
                 EraseTarget();
                 break;
@@ -195,11 +195,11 @@ public sealed class MenuCamUIC : Behaviour
         if (follow is not null)
         {
             follow.Enabled = true;
-            if (!follow.stick.Exists() && DesModelSpawPos.Exists() && DesModelSpawPos!.ChildCount > 0) follow.stick = DesModelSpawPos.GetChild(0);
+            if (!follow.stick.Exists() && DesModelSpawPos.Exists() && DesModelSpawPos.ChildCount > 0) follow.stick = DesModelSpawPos.GetChild(0);
         }
         bool reached = MathF.Abs(Transform.EulerAngles.Y - Euler.FromQuaternion(togame).Y) < 0.01f;
         if (!reached || !posCam.Exists()) return;
-        LerpFromTo(Transform, posCam!.Position, 0.1f);
+        LerpFromTo(Transform, posCam.Position, 0.1f);
         if (MathF.Abs(Transform.Position.X - posCam.Position.X) < 0.01f && CAM.Exists()) AttachToRig();
     }
 
@@ -233,10 +233,10 @@ public sealed class MenuCamUIC : Behaviour
     private void Pause()
     {
         Vector3 holder = Transform.EulerAngles;
-        Vector3 rig = CAM.Exists() ? CAM!.Transform.EulerAngles : Vector3.Zero;
+        Vector3 rig = CAM.Exists() ? CAM.Transform.EulerAngles : Vector3.Zero;
         returnCamRot = Euler.ToQuaternion(holder.X + rig.X, rig.Y, rig.Z);
         if (!PMenu.Exists()) return;
-        Transform pm = PMenu!.Transform;
+        Transform pm = PMenu.Transform;
         Vector3 e = pm.EulerAngles;
         MenuRot(Euler.ToQuaternion(e.X + 14f, e.Y, e.Z));
         LerpFromTo(Transform, pm.Position, 0.2f);
@@ -247,7 +247,7 @@ public sealed class MenuCamUIC : Behaviour
         MenuRot(returnCamRot);
         LerpFromTo(Transform, startPosA, 0.2f);
         if (MathF.Abs(Transform.Position.Y - startPosA.Y) >= 0.01f) return;
-        if (CAM.Exists() && Transform.Parent != CAM!.Transform) Transform.SetParent(CAM.Transform);
+        if (CAM.Exists() && Transform.Parent != CAM.Transform) Transform.SetParent(CAM.Transform);
         Transform.LocalPosition = returnCapPos;
         Transform.LocalRotation = Euler.ToQuaternion(13.946f, 0f, 0f);
         TCamUI? tcam = TCam;
@@ -268,7 +268,7 @@ public sealed class MenuCamUIC : Behaviour
 
     private static void ShowControl(SceneObject? control)
     {
-        if (control.Exists() && !control!.ActiveSelf) control.SetActive(true);
+        if (control.Exists() && !control.ActiveSelf) control.SetActive(true);
     }
 
     private void Restart()
@@ -289,7 +289,7 @@ public sealed class MenuCamUIC : Behaviour
         if (pauseMenu)
         {
             eXBut = at.Parent?.Find("Exit");
-            Transform? sp = PMenu.Exists() ? PMenu!.Transform.Find("ExSP") : null;
+            Transform? sp = PMenu.Exists() ? PMenu.Transform.Find("ExSP") : null;
             if (sp is not null) eXButSPos = sp.Position;
         }
         yes = at.Find("Yes");
@@ -315,7 +315,7 @@ public sealed class MenuCamUIC : Behaviour
         if (parent is null) return;
         if (parent.SceneObject.Name == "ToMainM")
         {
-            Transform? np = PMenu.Exists() ? PMenu!.Transform.Find("ExNP") : null;
+            Transform? np = PMenu.Exists() ? PMenu.Transform.Find("ExNP") : null;
             if (np is not null) eXButSPos = np.Position;
         }
         yesPos = ChildPosition(parent, "YesHidPos", yesPos);
@@ -346,8 +346,8 @@ public sealed class MenuCamUIC : Behaviour
     private void QuestionStep()
     {
         if (!yes.Exists() || !no.Exists()) return;
-        if (yes!.Parent?.SceneObject.Name == "ToMainM" && eXBut.Exists())
-            LerpFromTo(eXBut!, eXButSPos, 0.2f);
+        if (yes.Parent?.SceneObject.Name == "ToMainM" && eXBut.Exists())
+            LerpFromTo(eXBut, eXButSPos, 0.2f);
         bool hidden = AnswerHidden(yes, yesHidPos);
         foreach (CapsuleCollider c in menuColls)
             if (c.Exists()) c.SceneObject.Layer = hidden ? 0 : Layers.IgnoreRaycast;
@@ -384,8 +384,8 @@ public sealed class MenuCamUIC : Behaviour
     public void SpawnModel()
     {
         if (SelObj is null) return;
-        Vector3 pos = DesModelSpawPos.Exists() ? DesModelSpawPos!.Position : Vector3.Zero;
-        Quaternion rot = DesModelSpawPos.Exists() ? DesModelSpawPos!.Rotation : Quaternion.Identity;
+        Vector3 pos = DesModelSpawPos.Exists() ? DesModelSpawPos.Position : Vector3.Zero;
+        Quaternion rot = DesModelSpawPos.Exists() ? DesModelSpawPos.Rotation : Quaternion.Identity;
         targ = Scene.Instantiate(SelObj, pos, rot);
         TCam?.ListofDes.Add(targ);
         targetcols.Clear();
@@ -403,7 +403,7 @@ public sealed class MenuCamUIC : Behaviour
         foreach (MeshCollider c in targetcols) cols.Add(c);
         Camera? eye = Scene.Rendering.MainCamera;
         if (OrbitFraming.BoundsOf(cols) is not Bounds b || eye is null) return;
-        Vector3 p = orbit.camPivot.Exists() ? orbit.camPivot!.Position : targ.Transform.Position;
+        Vector3 p = orbit.camPivot.Exists() ? orbit.camPivot.Position : targ.Transform.Position;
         var centre = new Vector3(p.X, orbit.camStPosY, p.Z);
         orbit.Frame(OrbitFraming.StartZ(b, centre, eye.FieldOfView, Scene.Host.Screen.Aspect), OrbitFraming.NearZ(b, centre), b);
     }
@@ -413,7 +413,7 @@ public sealed class MenuCamUIC : Behaviour
     {
         foreach (MeshCollider c in targetcols)
             if (c.Exists()) Destroy(c.Transform.Root.SceneObject);
-        if (targ.Exists()) Destroy(targ!.Transform.Root.SceneObject);
+        if (targ.Exists()) Destroy(targ.Transform.Root.SceneObject);
         TCamUI? tcam = TCam;
         if (tcam is null) return;
         foreach (SceneObject part in tcam.ListofDes)
@@ -441,7 +441,7 @@ public sealed class MenuCamUIC : Behaviour
     {
         if (!CAM.Exists()) return;
         Quaternion q = Transform.Rotation;
-        CAM!.Transform.EulerAngles = new Vector3(q.X, 270f, q.Z);
+        CAM.Transform.EulerAngles = new Vector3(q.X, 270f, q.Z);
     }
 
     public void MenuRot(Quaternion q) =>

@@ -18,9 +18,9 @@ public sealed class OutputText : Behaviour
 
     protected override void OnFrame()
     {
-        MenuCam? menu = cam.Exists() ? cam!.GetComponent<MenuCam>() : null;
+        MenuCam? menu = cam.Exists() ? cam.GetComponent<MenuCam>() : null;
         if (menu is null || !menu.LineOfObj.Exists()) return;
-        posZ = menu.LineOfObj!.Position.Z;
+        posZ = menu.LineOfObj.Position.Z;
         _text ??= GetComponent<Text>();
         if (_text is not null) _text.Value = posZ.ToString(CultureInfo.InvariantCulture);
     }

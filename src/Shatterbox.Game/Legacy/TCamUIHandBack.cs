@@ -32,7 +32,7 @@ public sealed class TCamUIHandBack : Behaviour
         menu.returnCapPos = _local;
         if (!menu.PMenu.Exists() && tcam.Menus is not null && tcam.posCam.Exists())
         {
-            Vector3 at = tcam.posCam!.Position;
+            Vector3 at = tcam.posCam.Position;
             float yaw = tcam.posCam.Parent?.EulerAngles.Y ?? 0f;
             menu.PMenu = Scene.Instantiate(tcam.Menus, new Vector3(at.X, 15f, at.Z), Euler.ToQuaternion(0f, yaw - 90f, 0f));
         }

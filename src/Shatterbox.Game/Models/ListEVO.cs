@@ -102,7 +102,7 @@ public sealed class ListEVO : Behaviour
     private void Fall(SceneObject floor, SceneObject storey)
     {
         BodyMotion? moving = MotionOf(storey);
-        if (AuSo.Exists() && !AuSo!.IsPlaying) AuSo.Play();
+        if (AuSo.Exists() && !AuSo.IsPlaying) AuSo.Play();
         Razval(storey, moving);
         Crumble(storey);
         if (storey.GetComponent<GFL>() is not null) Scene.Host.Diagnostics.Count(CollapsesKey);
@@ -184,7 +184,7 @@ public sealed class ListEVO : Behaviour
             if (!child.SceneObject.IsDestroyPending) return;
         // Until it goes, no bare body falls out of the world or counts as awake.
         if (GetComponent<RigidBody>() is { } body) Destroy(body);
-        float sound = AuSo.Exists() && AuSo!.IsPlaying && AuSo.Clip is not null ? AuSo.Clip.Length : 0f;
+        float sound = AuSo.Exists() && AuSo.IsPlaying && AuSo.Clip is not null ? AuSo.Clip.Length : 0f;
         if (sound > 0f) Destroy(SceneObject, sound);
         else Destroy(SceneObject);
     }

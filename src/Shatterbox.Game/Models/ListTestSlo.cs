@@ -42,14 +42,14 @@ public sealed class ListTestSlo : Behaviour
     private void HandCheck()
     {
         if (RHRoot.root is null || Transform.Root.SceneObject != RHRoot.root) return;
-        if ((i == 4 || i == 5) && RHRoot.RH.Exists()) RukiNogi(RHRoot.RH!);
+        if ((i == 4 || i == 5) && RHRoot.RH.Exists()) RukiNogi(RHRoot.RH);
     }
 
     private void LegCheck()
     {
         if (i != 12) return;
-        if (llg.Exists() && llg!.Transform.Parent is not null) RukiNogi(llg);
-        if (RLg.Exists() && RLg!.Transform.Parent is not null) RukiNogi(RLg);
+        if (llg.Exists() && llg.Transform.Parent is not null) RukiNogi(llg);
+        if (RLg.Exists() && RLg.Transform.Parent is not null) RukiNogi(RLg);
     }
 
     /// <summary>

@@ -47,7 +47,7 @@ public sealed class MiniONE : Behaviour
         {
             var group = new SceneObject("Group");
             if (SceneObject.Scene is { } scene) scene.Add(group);
-            if (batia.Exists()) group.Transform.SetParent(batia!.Transform);
+            if (batia.Exists()) group.Transform.SetParent(batia.Transform);
             foreach (MeshCollider mc in mcs)
                 if (mc.Exists()) mc.Transform.SetParent(group.Transform);
         }

@@ -29,7 +29,7 @@ public sealed class ZamenaModeley : Behaviour
         if (from is null || !model.Exists()) return;
 
         starie = from.GetComponentsInChildren<MeshCollider>().ToArray();
-        novie = model!.GetComponentsInChildren<MeshCollider>().ToArray();
+        novie = model.GetComponentsInChildren<MeshCollider>().ToArray();
         var all = new List<Transform>();
         Hierarchy.CollectTransforms(model, all);
         allTran = all.ToArray();

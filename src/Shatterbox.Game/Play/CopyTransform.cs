@@ -20,15 +20,15 @@ public sealed class CopyTransform : Behaviour
     protected override void OnFrame()
     {
         if (!car.Exists()) return;
-        Transform.Position = car!.Position;
+        Transform.Position = car.Position;
         Quaternion q = car.Rotation;
         var yaw = new Quaternion(0f, q.Y, 0f, q.W);
         // Upside down the y and w parts can both vanish: that has no heading, so the last one stays.
         if (yaw.LengthSquared() > 1e-6f && float.IsFinite(yaw.LengthSquared())) QQ = Quaternion.Normalize(yaw);
         Transform.Rotation = QQ;
         if (!cam.Exists() || !target.Exists()) return;
-        Vector3 from = cam!.Transform.Position;
-        Vector3 look = new Vector3(target!.Position.X, from.Y, target.Position.Z) - from;
+        Vector3 from = cam.Transform.Position;
+        Vector3 look = new Vector3(target.Position.X, from.Y, target.Position.Z) - from;
         if (look.LengthSquared() > 1e-8f) cam.Transform.Rotation = Rotation.LookRotation(look, Vector3.UnitY);
     }
 }

@@ -27,7 +27,7 @@ public sealed class Fisheye : Behaviour
 
     protected override void OnDisabled()
     {
-        if (fisheyeMaterial.Exists()) fisheyeMaterial!.Strength = Vector2.Zero;
+        if (fisheyeMaterial.Exists()) fisheyeMaterial.Strength = Vector2.Zero;
     }
 
     protected override void OnFrame()

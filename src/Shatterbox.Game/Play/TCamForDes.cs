@@ -151,7 +151,7 @@ public sealed class TCamForDes : Behaviour
     /// <summary>A copy of <paramref name="template"/> at the muzzle looking at <paramref name="target"/>, left inert.</summary>
     private SceneObject Spawn(Template? template, Vector3 target)
     {
-        Vector3 muzzle = Spos.Exists() ? Spos!.Position : Transform.Position;
+        Vector3 muzzle = Spos.Exists() ? Spos.Position : Transform.Position;
         napr = muzzle - target;
         Quaternion look = napr.LengthSquared() > 1e-12f ? Rotation.LookRotation(-napr, Vector3.UnitY) : Transform.Rotation;
         SceneObject copy = template is not null ? Scene.Instantiate(template, muzzle, look) : Scene.CreateObject("shot");
@@ -271,7 +271,7 @@ public sealed class TCamForDes : Behaviour
     {
         if (CAM.Exists())
         {
-            camTest? follow = CAM!.GetComponent<camTest>();
+            camTest? follow = CAM.GetComponent<camTest>();
             if (follow is not null) follow.Enabled = false;
             TouchCam? orbit = CAM.GetComponent<TouchCam>();
             if (orbit is not null) orbit.Enabled = false;
@@ -291,7 +291,7 @@ public sealed class TCamForDes : Behaviour
         }
         if (Menus is not null && posCam.Exists())
         {
-            Vector3 at = posCam!.Position;
+            Vector3 at = posCam.Position;
             float yaw = posCam.Parent?.EulerAngles.Y ?? 0f;
             menu.PMenu = Scene.Instantiate(Menus, new Vector3(at.X, 15f, at.Z), Euler.ToQuaternion(0f, yaw - 90f, 0f));
         }

@@ -55,10 +55,10 @@ public sealed class TCamTrigger : Behaviour
         xt = touch.DeltaPosition.X;
         yt = touch.DeltaPosition.Y;
         float dt = Time.DeltaTime;
-        bool downFree = _missing.Has(this, _down, "down sensor") ? !_down!.down : true;
-        bool upFree = _missing.Has(this, _up, "up sensor") ? !_up!.up : true;
-        bool leftFree = _missing.Has(this, _left, "left sensor") ? !_left!.left : true;
-        bool rightFree = _missing.Has(this, _right, "right sensor") ? !_right!.right : true;
+        bool downFree = _missing.Has(this, _down, "down sensor") ? !_down.down : true;
+        bool upFree = _missing.Has(this, _up, "up sensor") ? !_up.up : true;
+        bool leftFree = _missing.Has(this, _left, "left sensor") ? !_left.left : true;
+        bool rightFree = _missing.Has(this, _right, "right sensor") ? !_right.right : true;
         if ((downFree && yt > 0f) || (upFree && yt < 0f)) rotationY = ClampAngle(rotationY + yt * sensY * dt, minimumY, maximumY);
         if ((leftFree && xt > 0f) || (rightFree && xt < 0f)) rotationX += xt * sensX * dt;
         Transform.Rotation = Euler.ToQuaternion(-rotationY, rotationX, 0f);

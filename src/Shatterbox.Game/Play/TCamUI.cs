@@ -398,6 +398,6 @@ public sealed class TCamUI : Behaviour
 
     private static void SetActive(SceneObject? obj, bool active)
     {
-        if (obj.Exists()) obj!.SetActive(active);
+        if (obj.Exists()) obj.SetActive(active);
     }
 }

@@ -89,7 +89,7 @@ public sealed class TouchCam : Behaviour
     protected override void OnEnabled()
     {
         if (!camPivot.Exists()) return;
-        Vector3 p = camPivot!.Position;
+        Vector3 p = camPivot.Position;
         camStPos = new Vector3(p.X, camStPosY, p.Z);
         camLowPos = new Vector3(p.X, camStPosY + 0.6f, p.Z);
         camHiPos = new Vector3(p.X, camStPosY - 0.6f, p.Z);
@@ -172,7 +172,7 @@ public sealed class TouchCam : Behaviour
     /// </summary>
     private void KeepClear()
     {
-        if (!clearance || !Cams.Exists() || Cams!.Parent != Transform) return;
+        if (!clearance || !Cams.Exists() || Cams.Parent != Transform) return;
         Vector3 wanted = new(0f, HolderHeight, z);
         float length = wanted.Length();
         Vector3 from = Transform.Position;
@@ -231,7 +231,7 @@ public sealed class TouchCam : Behaviour
     {
         z -= d * sensZ * SVAL.sens * t * Time.DeltaTime;
         z = Math.Clamp(z, farZ, nearZ);
-        if (Cams.Exists()) Cams!.LocalPosition = new Vector3(0f, HolderHeight, z);
+        if (Cams.Exists()) Cams.LocalPosition = new Vector3(0f, HolderHeight, z);
     }
 
     private void LevelRoll() => Transform.EulerAngles = new Vector3(-rotationY, Transform.EulerAngles.Y, 0f);

@@ -227,6 +227,6 @@ public sealed class WeaponPicker : Behaviour
 
     private static void SetActive(SceneObject? obj, bool active)
     {
-        if (obj.Exists() && obj!.ActiveSelf != active) obj.SetActive(active);
+        if (obj.Exists() && obj.ActiveSelf != active) obj.SetActive(active);
     }
 }

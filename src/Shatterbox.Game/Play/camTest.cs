@@ -10,6 +10,6 @@ public sealed class camTest : Behaviour
 
     protected override void OnFrame()
     {
-        if (stick.Exists()) Transform.Position = stick!.Position;
+        if (stick.Exists()) Transform.Position = stick.Position;
     }
 }

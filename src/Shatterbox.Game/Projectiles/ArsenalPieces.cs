@@ -79,10 +79,10 @@ public static class ArsenalPieces
     public static void Register(Scene scene, SceneObject? group, SceneObject? model)
     {
         if (!group.Exists()) return;
-        Transform? section = group!.Transform.Parent;
+        Transform? section = group.Transform.Parent;
         if (section is not null && model.Exists())
         {
-            if (model!.GetComponent<ListTest>() is { } figure) figure.Report(section.SceneObject);
+            if (model.GetComponent<ListTest>() is { } figure) figure.Report(section.SceneObject);
             else if (model.GetComponent<ListEVO>() is { } building && section.SceneObject.Name == "Nesu") building.Demol(section.SceneObject);
         }
         scene.Destroy(group);

@@ -129,7 +129,7 @@ public sealed class BDES4BOX : Behaviour
     public void FullDes()
     {
         ProjectileFlight.SpawnEffect(Scene, BAM, BAMS, hit.Point, dir);
-        if (gertva1.Exists()) Destroy(gertva1!.SceneObject);
+        if (gertva1.Exists()) Destroy(gertva1.SceneObject);
         Destrak();
         Register(origin);
         Register(origin1);
@@ -154,8 +154,8 @@ public sealed class BDES4BOX : Behaviour
     private void Register(SceneObject? group)
     {
         if (!group.Exists()) return;
-        Transform? section = group!.Transform.Parent;
-        ListTest? model = CEL.Exists() ? CEL!.GetComponent<ListTest>() : null;
+        Transform? section = group.Transform.Parent;
+        ListTest? model = CEL.Exists() ? CEL.GetComponent<ListTest>() : null;
         if (section is not null) model?.Report(section.SceneObject);
         Destroy(group);
     }

@@ -81,7 +81,7 @@ public sealed class BDES4EVO : Behaviour
             return;
         }
 
-        if (gertva1.Exists() && gertva1!.SceneObject.GetComponent<SphereCollider>() is not null) FullDes();
+        if (gertva1.Exists() && gertva1.SceneObject.GetComponent<SphereCollider>() is not null) FullDes();
         else if (!BreakBoxStorey()) return;
 
         BullTrigg.shottt = true;
@@ -93,7 +93,7 @@ public sealed class BDES4EVO : Behaviour
     /// <summary>A box-collider hit: breaks up storey "19" when the hit element lies in it; false (keep waiting) otherwise.</summary>
     private bool BreakBoxStorey()
     {
-        Transform? storey = gertva1.Exists() ? gertva1!.Parent?.Parent : null;
+        Transform? storey = gertva1.Exists() ? gertva1.Parent?.Parent : null;
         if (storey is null || storey.SceneObject.Name != BoxStorey) return false;
         ProjectileFlight.SpawnEffect(Scene, BAM, BAMS, hit.Point, dir);
         Hierarchy.RootOf(gertva1!.SceneObject).GetComponent<ListEVO>()?.Razval(storey.SceneObject);
@@ -117,10 +117,10 @@ public sealed class BDES4EVO : Behaviour
         ProjectileFlight.SpawnEffect(Scene, BAM, BAMS, hit.Point, dir);
         Destrak();
         if (!origin.Exists()) return;
-        Transform? floor = origin!.Transform.Parent;
+        Transform? floor = origin.Transform.Parent;
         if (floor is not null && floor.SceneObject.Name == "Nesu")
         {
-            if (CEL.Exists()) CEL!.GetComponent<ListEVO>()?.Demol(floor.SceneObject);
+            if (CEL.Exists()) CEL.GetComponent<ListEVO>()?.Demol(floor.SceneObject);
             Destroy(origin);
         }
         else

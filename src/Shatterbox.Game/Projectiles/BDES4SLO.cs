@@ -80,7 +80,7 @@ public sealed class BDES4SLO : Behaviour
             if (ArsenalPieces.CarriesSphere(hit.SceneObject))
             {
                 if (!gertva1.Exists()) gertva1 = hit.Transform;
-                Trigg(gertva1!);
+                Trigg(gertva1);
                 CEL1 = Hierarchy.RootOf(hit.SceneObject);
             }
         }
@@ -136,7 +136,7 @@ public sealed class BDES4SLO : Behaviour
     {
         Scene.Host.Diagnostics.Count(ArsenalPieces.DrillBatchesKey);
         if (BAM is not null) Scene.Instantiate(BAM, hit.Point, Rotation.LookRotation(dir, Vector3.UnitY));
-        if (gertva1.Exists()) Destroy(gertva1!.SceneObject);
+        if (gertva1.Exists()) Destroy(gertva1.SceneObject);
         Destrak();
         Report(origin, CEL1);
         Report(origin1, CEL2);
@@ -167,8 +167,8 @@ public sealed class BDES4SLO : Behaviour
     private void Report(SceneObject? group, SceneObject? model)
     {
         if (!group.Exists()) return;
-        Transform? section = group!.Transform.Parent;
-        if (section is not null && model.Exists()) model!.GetComponent<ListTest>()?.Report(section.SceneObject);
+        Transform? section = group.Transform.Parent;
+        if (section is not null && model.Exists()) model.GetComponent<ListTest>()?.Report(section.SceneObject);
         Destroy(group);
     }
 

@@ -128,7 +128,7 @@ public sealed class BDesEXP3 : Behaviour
         }
         Scene.Host.Diagnostics.Count(ArsenalPieces.ExplosionsKey);
         if (BAM is not null) Scene.Instantiate(BAM, at, Rotation.LookRotation(dir, Vector3.UnitY));
-        if (gertva1.Exists()) Destroy(gertva1!.SceneObject);
+        if (gertva1.Exists()) Destroy(gertva1.SceneObject);
         Destrak();
         ArsenalPieces.Register(Scene, origin, CEL);
         if (groups >= 2) ArsenalPieces.Register(Scene, origin1, CEL);

@@ -105,7 +105,7 @@ public sealed class BDesEXP4 : Behaviour
     {
         Scene.Host.Diagnostics.Count(ArsenalPieces.ExplosionsKey);
         if (BAM is not null) Scene.Instantiate(BAM, hit.Point, Rotation.LookRotation(dir, Vector3.UnitY));
-        if (gertva1.Exists()) Destroy(gertva1!.SceneObject);
+        if (gertva1.Exists()) Destroy(gertva1.SceneObject);
         Destrak();
         ArsenalPieces.Register(Scene, origin, CEL);
         ArsenalPieces.Register(Scene, origin1, CEL);

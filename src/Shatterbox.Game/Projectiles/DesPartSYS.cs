@@ -23,6 +23,6 @@ public sealed class DesPartSYS : Behaviour
     protected override void OnFrame()
     {
         // Requested again every frame; the earliest pending destruction wins.
-        if (ps.Exists() && !ps!.IsAlive(withChildren: true)) Destroy(BAM, ps.Duration);
+        if (ps.Exists() && !ps.IsAlive(withChildren: true)) Destroy(BAM, ps.Duration);
     }
 }

@@ -15,7 +15,7 @@ public static class GroundImpact
     {
         if (!active || contact.RelativeVelocity.Length() <= threshold) return false;
         SceneObject? other = StrikingObject(contact);
-        return other.Exists() && other!.Transform.ChildCount > 0;
+        return other.Exists() && other.Transform.ChildCount > 0;
     }
 
     /// <summary>Counts one group broken out on impact.</summary>

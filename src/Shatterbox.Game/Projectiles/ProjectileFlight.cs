@@ -33,6 +33,6 @@ public static class ProjectileFlight
     /// <summary>Leaves a trail behind where it is: it stops following the projectile.</summary>
     public static void DetachTrail(SceneObject? trail)
     {
-        if (trail.Exists()) trail!.Transform.SetParent(null);
+        if (trail.Exists()) trail.Transform.SetParent(null);
     }
 }

@@ -51,7 +51,7 @@ public sealed class NOSlow : Behaviour
         _watched.RemoveAll(b => !b.Exists() || !b.IsActiveAndEnabled);
         if (_watched.Count == 0)
         {
-            velo = telo.Exists() ? telo!.Velocity.LengthSquared() : 0f;
+            velo = telo.Exists() ? telo.Velocity.LengthSquared() : 0f;
             return;
         }
         bool fallen = Time.Time - _lastKillScaled >= settleAfter;

@@ -26,7 +26,7 @@ public sealed class ShutDown : Behaviour
         bodies = SceneObject.GetComponentsInChildren<RigidBody>().ToArray();
         if (st.Exists())
         {
-            RigidBody stand = st!.GetComponent<RigidBody>() ?? st.AddComponent<RigidBody>();
+            RigidBody stand = st.GetComponent<RigidBody>() ?? st.AddComponent<RigidBody>();
             stand.Mass = 5f;
             stand.Constraints |= RigidBodyConstraints.FreezeRotation;
         }

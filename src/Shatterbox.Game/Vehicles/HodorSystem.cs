@@ -29,7 +29,7 @@ public sealed class HodorSystem : Behaviour
 
     protected override void OnFrame()
     {
-        if (_missing.Has(this, LBW, nameof(LBW)) && _missing.Has(this, HodorBack, nameof(HodorBack))) CopyTransform(LBW!, HodorBack!);
+        if (_missing.Has(this, LBW, nameof(LBW)) && _missing.Has(this, HodorBack, nameof(HodorBack))) CopyTransform(LBW, HodorBack);
         Aim(HodorBack, RBW, nameof(HodorBack));
 
         Aim(mostPivot, mostTarget, nameof(mostPivot));
@@ -70,11 +70,11 @@ public sealed class HodorSystem : Behaviour
 
     private void Aim(Transform? pivot, Transform? target, string name)
     {
-        if (_missing.Has(this, pivot, name) && _missing.Has(this, target, name + " target")) AimAt(pivot!, target!);
+        if (_missing.Has(this, pivot, name) && _missing.Has(this, target, name + " target")) AimAt(pivot, target);
     }
 
     private void Clone(Transform? cel, Transform? clone, string name)
     {
-        if (_missing.Has(this, cel, name + " source") && _missing.Has(this, clone, name)) CloneT(cel!, clone!);
+        if (_missing.Has(this, cel, name + " source") && _missing.Has(this, clone, name)) CloneT(cel, clone);
     }
 }

@@ -38,10 +38,10 @@ public sealed class Hvatalka : Behaviour
     protected override void OnFirstFrame()
     {
         if (!_missing.Has(this, hand, nameof(hand))) return;
-        ruka = hand!.SceneObject.GetComponent<HingeJoint>();
+        ruka = hand.SceneObject.GetComponent<HingeJoint>();
         if (!_missing.Has(this, ruka, "hinge joint on the hand")) return;
         // Nothing is held yet: a joint without a body would hold the hand to the world.
-        if (!ruka!.ConnectedBody.Exists()) ruka.Enabled = false;
+        if (!ruka.ConnectedBody.Exists()) ruka.Enabled = false;
     }
 
     protected override void OnPhysicsStep()

@@ -44,7 +44,7 @@ public sealed class LoaderArm : Behaviour
 
     public void Drop()
     {
-        if (_missing.Has(this, grabber, nameof(grabber))) grabber!.Release();
+        if (_missing.Has(this, grabber, nameof(grabber))) grabber.Release();
     }
 
     private void Hold(int dir)

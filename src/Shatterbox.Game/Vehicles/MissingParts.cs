@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Shatterbox.Engine.Scenes;
 
 namespace Shatterbox.Game.Vehicles;
@@ -14,7 +15,7 @@ public sealed class MissingParts
     public int Reported => _told.Count;
 
     /// <summary>Whether <paramref name="part"/> is there; the first time a name is found missing, a warning is logged.</summary>
-    public bool Has(Component owner, object? part, string name)
+    public bool Has(Component owner, [NotNullWhen(true)] object? part, string name)
     {
         bool there = part switch
         {

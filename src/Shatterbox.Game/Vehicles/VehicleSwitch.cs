@@ -51,7 +51,7 @@ public sealed class VehicleSwitch : Behaviour
         get
         {
             foreach (SceneObject? v in vehicles)
-                if (v.Exists() && v!.GetComponentInChildren<LoaderArm>() is { grabber.IsHolding: true }) return true;
+                if (v.Exists() && v.GetComponentInChildren<LoaderArm>() is { grabber.IsHolding: true }) return true;
             return false;
         }
     }
@@ -77,7 +77,7 @@ public sealed class VehicleSwitch : Behaviour
         if (Input.GetKeyDown(Key.V)) NextVehicle();
         if (Input.GetKeyDown(Key.C)) NextCamera();
         if (Input.GetKeyDown(Key.R)) ResetVehicle();
-        bool chaseLive = chase.Exists() && LiveCamera.Exists() && LiveCamera!.Transform.IsChildOf(chase!.Transform);
+        bool chaseLive = chase.Exists() && LiveCamera.Exists() && LiveCamera.Transform.IsChildOf(chase.Transform);
         bool wantStick = stick;
         if (DrivingKey()) wantStick = false;
         else if (chaseLive && Input.TouchCount == 1 && Input.GetTouch(0).Phase == TouchPhase.Began) wantStick = true;
@@ -108,7 +108,7 @@ public sealed class VehicleSwitch : Behaviour
     {
         SceneObject? v = Driven;
         if (!v.Exists()) return;
-        Transform t = v!.Transform;
+        Transform t = v.Transform;
         Vector3 forward = t.Forward;
         forward.Y = 0f;
         if (forward.LengthSquared() < 1e-6f)
@@ -154,17 +154,17 @@ public sealed class VehicleSwitch : Behaviour
             SceneObject? v = vehicles[i];
             if (!_missing.Has(this, v, $"vehicles[{i}]")) continue;
             bool on = i == driven;
-            if (v!.GetComponent<GCarScript>() is { } keys) keys.Enabled = on && !stick;
+            if (v.GetComponent<GCarScript>() is { } keys) keys.Enabled = on && !stick;
             if (v.GetComponent<MobGcar>() is { } touch) touch.Enabled = on && stick;
             if (v.GetComponentInChildren<LoaderArm>() is { } arm) arm.Enabled = on;
             if (!on) Park(v);
         }
-        bool loader = Driven.Exists() && Driven!.GetComponentInChildren<LoaderArm>() is not null;
+        bool loader = Driven.Exists() && Driven.GetComponentInChildren<LoaderArm>() is not null;
         MenuCamUI.SetActiveIfChanged(loaderControls, loader);
 
         if (chase.Exists() && Driven.Exists())
         {
-            chase!.car = Driven!.Transform;
+            chase.car = Driven.Transform;
             chase.target = Driven.Transform.Find("ChaseTarget") ?? Driven.Transform;
         }
         for (int i = 0; i < cameras.Length; i++)
@@ -172,7 +172,7 @@ public sealed class VehicleSwitch : Behaviour
             Camera? cam = cameras[i];
             if (!_missing.Has(this, cam, $"cameras[{i}]")) continue;
             bool on = i == live;
-            cam!.IsMain = on;
+            cam.IsMain = on;
             cam.Enabled = on;
             TCamRot? rot = cam.GetComponentInParent<TCamRot>();
             if (rot is not null) rot.Enabled = on;

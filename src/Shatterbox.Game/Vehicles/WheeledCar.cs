@@ -38,7 +38,7 @@ public abstract class WheeledCar : Behaviour
     {
         RigidBody? rb = GetComponent<RigidBody>();
         if (_missing.Has(this, centerOfMass, nameof(centerOfMass)) && _missing.Has(this, rb, "rigid body"))
-            rb!.CenterOfMass = centerOfMass!.LocalPosition;
+            rb.CenterOfMass = centerOfMass.LocalPosition;
     }
 
     /// <summary>
@@ -74,10 +74,10 @@ public abstract class WheeledCar : Behaviour
         CollsToVisApply(b0, _missing.At(this, databack, 0, nameof(databack)));
         CollsToVisApply(b1, _missing.At(this, databack, 1, nameof(databack)));
 
-        if (_missing.Has(this, LBC, nameof(LBC))) CollMotor(LBC!);
-        if (_missing.Has(this, RBC, nameof(RBC))) CollMotor(RBC!);
-        if (f0 is not null && _missing.Has(this, LFD, nameof(LFD))) CollRot(LFD!, f0);
-        if (f0 is not null && _missing.Has(this, RFD, nameof(RFD))) CollRot(RFD!, f0);
+        if (_missing.Has(this, LBC, nameof(LBC))) CollMotor(LBC);
+        if (_missing.Has(this, RBC, nameof(RBC))) CollMotor(RBC);
+        if (f0 is not null && _missing.Has(this, LFD, nameof(LFD))) CollRot(LFD, f0);
+        if (f0 is not null && _missing.Has(this, RFD, nameof(RFD))) CollRot(RFD, f0);
     }
 
     /// <summary>Places one visual wheel at its collider's pose.</summary>

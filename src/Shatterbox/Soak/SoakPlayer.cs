@@ -211,7 +211,7 @@ public sealed class SoakPlayer : IInputSource
     private IEnumerable<InputFrame> TapSelect()
     {
         SceneObject? sel = MenuController?.sel;
-        Vector2? at = sel.Exists() && sel!.ActiveInHierarchy ? OnScreen(sel.Transform.Position) : null;
+        Vector2? at = sel.Exists() && sel.ActiveInHierarchy ? OnScreen(sel.Transform.Position) : null;
         return at is Vector2 p ? Gestures.Tap(p) : Gestures.Key(Key.Return);
     }
 
@@ -286,7 +286,7 @@ public sealed class SoakPlayer : IInputSource
     /// <summary>Taps the named child of <paramref name="root"/> where it shows on screen; false when it is not visible.</summary>
     private bool TapObject(SceneObject? root, string name)
     {
-        SceneObject? target = root.Exists() ? root!.Transform.Find(name)?.SceneObject : null;
+        SceneObject? target = root.Exists() ? root.Transform.Find(name)?.SceneObject : null;
         if (target is null || !target.ActiveInHierarchy) return false;
         Vector2? at = OnScreen(target.Transform.Position);
         if (at is null) return false;
@@ -296,7 +296,7 @@ public sealed class SoakPlayer : IInputSource
 
     private bool TapControl(SceneObject? obj)
     {
-        Control? control = obj.Exists() ? obj!.GetComponent<Control>() : null;
+        Control? control = obj.Exists() ? obj.GetComponent<Control>() : null;
         if (control is null || !control.IsVisible) return false;
         Queue(Gestures.Tap(control.ScreenRect.Center));
         return true;
@@ -306,7 +306,7 @@ public sealed class SoakPlayer : IInputSource
     {
         if (!model.Exists()) return null;
         _pieces.Clear();
-        model!.GetComponentsInChildren(_pieces);
+        model.GetComponentsInChildren(_pieces);
         if (_pieces.Count == 0) return null;
         return OnScreen(_pieces[_random.Next(_pieces.Count)].Transform.Position);
     }

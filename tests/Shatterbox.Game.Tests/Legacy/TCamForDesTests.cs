@@ -207,7 +207,7 @@ public sealed class TCamForDesTests
         Assert.False(p.Ui.Enabled);
         Assert.Null(p.F.Holder.Transform.Parent);
         Assert.True(menu.PMenu.Exists());
-        Assert.Equal(15f, menu.PMenu!.Transform.Position.Y, 3);
+        Assert.Equal(15f, menu.PMenu.Transform.Position.Y, 3);
     }
 
     [Fact]
