@@ -39,7 +39,9 @@ public sealed class Log
         {
             _recent.Add(line);
             if (_recent.Count > 200) _recent.RemoveAt(0);
+#pragma warning disable RS0030 // the log's standard-error sink is the engine's one way to the console
             if (WriteToStandardError) Console.Error.WriteLine(line);
+#pragma warning restore RS0030
             _file?.WriteLine(line);
         }
         LineWritten?.Invoke(line);

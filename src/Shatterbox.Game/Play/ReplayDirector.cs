@@ -202,7 +202,7 @@ public sealed class ReplayDirector : IFrameService
             Say("Pictures need the game's window.");
             return;
         }
-        string path = Path.Combine(PhotoFolder.Resolve(), PhotoFolder.FileName(DateTime.Now));
+        string path = Path.Combine(PhotoFolder.Resolve(), PhotoFolder.FileName(TimeProvider.System.GetLocalNow().DateTime));
         CanvasSystem canvases = CanvasSystem.Of(_host)!;
         canvases.HideAll = true;
         taker.Take(path, written =>
