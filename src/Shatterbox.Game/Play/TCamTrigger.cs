@@ -2,7 +2,6 @@ using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
-using Shatterbox.Game.Vehicles;
 
 namespace Shatterbox.Game.Play;
 

@@ -5,7 +5,7 @@ using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Legacy;
 using Shatterbox.Game.Play;
 using Shatterbox.Game.Projectiles;
-using static Shatterbox.Game.Play.TCamForDes;
+using static Shatterbox.Game.Legacy.TCamForDes;
 
 namespace Shatterbox.Game.Tests.Legacy;
 

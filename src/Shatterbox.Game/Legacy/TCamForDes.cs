@@ -5,11 +5,11 @@ using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Services;
-using Shatterbox.Game.Legacy;
 using Shatterbox.Game.Models;
+using Shatterbox.Game.Play;
 using Shatterbox.Game.Projectiles;
 
-namespace Shatterbox.Game.Play;
+namespace Shatterbox.Game.Legacy;
 
 /// <summary>
 /// The earlier in-game controller, used with <see cref="MenuCam"/>. Taps fire from the muzzle; its buttons are objects

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Shatterbox.Engine.Scenes;
 
-namespace Shatterbox.Game.Vehicles;
+namespace Shatterbox.Game;
 
 /// <summary>
 /// Tells the log once about each authored reference a component finds missing (a wheel, a joint, a sensor); the
