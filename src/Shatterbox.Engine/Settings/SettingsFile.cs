@@ -192,92 +192,14 @@ internal static class SettingsFile
     /// </summary>
     public static void WriteAtomically(string path, byte[] contents, UnixFileMode? mode = null, Action<string>? beforeRename = null)
     {
-        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
-        string temp = Path.Combine(folder, TempName(Path.GetFileName(path), Environment.ProcessId, Guid.NewGuid()));
-        try
-        {
-            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
-            {
-                if (mode is UnixFileMode m && !OperatingSystem.IsWindows()) File.SetUnixFileMode(fs.SafeFileHandle, m);
-                fs.Write(contents);
-                fs.Flush(flushToDisk: true);
-            }
-            beforeRename?.Invoke(temp);
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
+        using OutputFile output = OutputFile.Create(path, mode);
+        output.BeforeRename = beforeRename;
+        output.Stream.Write(contents);
+        output.Commit(contents.Length);
     }
 
-    /// <summary>
-    /// Removes temporary files that a write beside <paramref name="path"/> left behind when its process was killed:
-    /// those of processes that are gone (once a few seconds old, in case the process is only out of sight, in
-    /// another container), and any older than <paramref name="stale"/>. A write in progress (another running copy of
-    /// the program) is left alone. Returns how many were removed.
-    /// </summary>
-    public static int RemoveStaleTempFiles(string path, TimeSpan stale)
-    {
-        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        string prefix = "." + Path.GetFileName(path) + ".";
-        int removed = 0;
-        IEnumerable<string> candidates;
-        try
-        {
-            candidates = Directory.EnumerateFiles(folder, "*.tmp").Where(f => Path.GetFileName(f).StartsWith(prefix, StringComparison.Ordinal)).ToList();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return 0;
-        }
-        foreach (string file in candidates)
-        {
-            if (!TryReadTempName(Path.GetFileName(file), prefix, out int pid)) continue;
-            if (FileProbe.KindOf(file) != FileKind.Regular) continue;
-            TimeSpan age;
-            try { age = DateTime.UtcNow - File.GetLastWriteTimeUtc(file); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { continue; }
-            bool gone = age > OrphanAge && !ProcessIsRunning(pid);
-            if (age <= stale && !gone) continue;
-            if (TryDelete(file)) removed++;
-        }
-        return removed;
-    }
-
-    /// <summary>How old a temporary file of a process that is gone must be before it is removed.</summary>
-    private static readonly TimeSpan OrphanAge = TimeSpan.FromSeconds(30);
-
-    private static string TempName(string fileName, int pid, Guid id) => $".{fileName}.{pid}.{id:N}.tmp";
-
-    /// <summary>True for exactly the names <see cref="TempName"/> gives: prefix, a process id, 32 hex digits, ".tmp".</summary>
-    private static bool TryReadTempName(string name, string prefix, out int pid)
-    {
-        pid = 0;
-        ReadOnlySpan<char> rest = name.AsSpan(prefix.Length);
-        if (!rest.EndsWith(".tmp", StringComparison.Ordinal)) return false;
-        rest = rest[..^4];
-        int dot = rest.IndexOf('.');
-        if (dot <= 0 || rest.Length - dot - 1 != 32) return false;
-        foreach (char c in rest[(dot + 1)..])
-            if (!char.IsAsciiHexDigitLower(c) && !char.IsAsciiDigit(c)) return false;
-        return int.TryParse(rest[..dot], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out pid);
-    }
-
-    private static bool ProcessIsRunning(int pid)
-    {
-        try
-        {
-            using var p = System.Diagnostics.Process.GetProcessById(pid);
-            return !p.HasExited;
-        }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
-        {
-            return false;
-        }
-    }
+    /// <summary>Removes temporary files a killed write beside <paramref name="path"/> left; see <see cref="TempFiles.RemoveStale"/>.</summary>
+    public static int RemoveStaleTempFiles(string path, TimeSpan stale) => TempFiles.RemoveStale(path, stale);
 
     /// <summary>A name beside <paramref name="path"/> for keeping a broken file: <c>.bad</c>, then <c>.bad.1</c>, <c>.bad.2</c> …</summary>
     public static string FreeBadName(string path)
@@ -292,18 +214,5 @@ internal static class SettingsFile
         var keys = new List<string>(values.Keys);
         keys.Sort(StringComparer.Ordinal);
         return keys;
-    }
-
-    private static bool TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
     }
 }
