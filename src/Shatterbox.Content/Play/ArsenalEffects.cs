@@ -48,6 +48,12 @@ public static class ArsenalEffects
     public static readonly Style DrillBite = new("DrillFx", new Color(1f, 0.88f, 0.4f), new Color(0.95f, 0.6f, 0.15f),
         Sparks: 30, SparkSpeed: 7f, FlashSize: 0.4f, Ring: false, Smoke: false, Pitch: 1.8f, Volume: 0.45f, Gravity: 1.4f);
 
+    public static readonly Style BombBlast = new("BombFx", new Color(1f, 0.78f, 0.35f), new Color(1f, 0.28f, 0.05f),
+        Sparks: 120, SparkSpeed: 18f, FlashSize: 1.5f, Ring: true, Smoke: true, Pitch: 0.5f, Volume: 1f);
+
+    public static readonly Style CannonBlow = new("CannonFx", new Color(0.95f, 0.85f, 0.7f), new Color(0.6f, 0.5f, 0.4f),
+        Sparks: 26, SparkSpeed: 6f, FlashSize: 0.3f, Ring: false, Smoke: true, Pitch: 0.45f, Volume: 0.9f, Gravity: 1.2f);
+
     public static Template Build(Style style, AudioClip? boom, AudioMixerGroup? output)
     {
         var root = new SceneObject(style.Name);

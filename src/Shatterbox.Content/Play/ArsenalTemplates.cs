@@ -34,7 +34,16 @@ public static class ArsenalTemplates
     /// <summary>Negative: the drilled-out pieces are thrown on ahead of the drill, out of the back of the model.</summary>
     public const float DrillPower = -1500f;
 
-    /// <summary>The six weapon templates, indexed by <see cref="Weapon"/> (Auto, first, has none).</summary>
+    /// <summary>Every piece within this distance of the bomb comes loose.</summary>
+    public const float BombRadius = 1.6f;
+    public const float BombPushRadius = 4.5f;
+    /// <summary>Impulse at the bomb's centre: a loose piece of 5 right beside it leaves at about 14 units per second.</summary>
+    public const float BombImpulse = 70f;
+    /// <summary>Mass of the cannonball: far past the heavy body that breaks a building's storey it strikes.</summary>
+    public const float CannonballMass = 400f;
+    public const float CannonballRadius = 0.3f;
+
+    /// <summary>The weapon templates, indexed by <see cref="Weapon"/> (Auto, first, has none).</summary>
     public static Template?[] Build(PlaySounds sounds)
     {
         AudioMixerGroup? output = sounds.ShotOutput;
@@ -81,7 +90,39 @@ public static class ArsenalTemplates
         slo.shotSlo = true;
         slo.BAM = ArsenalEffects.Build(ArsenalEffects.DrillBite, sounds.Impact, output);
         templates[(int)Weapon.Drill] = new Template(drill);
+
+        SceneObject timed = Shell("timedBomb", Primitives.Sphere, new Vector3(0.13f), new Color(0.16f, 0.15f, 0.15f), new Color(1f, 0.2f, 0.1f), sounds.Launch, 0.6f, output, contacts: true);
+        Bomb blast = Off(timed.AddComponent<Bomb>());
+        blast.radius = BombRadius;
+        blast.pushRadius = BombPushRadius;
+        blast.impulse = BombImpulse;
+        blast.BAM = ArsenalEffects.Build(ArsenalEffects.BombBlast, sounds.Rumble ?? sounds.Impact, output);
+        templates[(int)Weapon.Bomb] = new Template(timed);
+
+        templates[(int)Weapon.Cannonball] = new Template(CannonballShell(sounds, output));
         return templates;
+    }
+
+    /// <summary>
+    /// A dark iron ball: a heavy body waiting kinematic until fired, the floor impact script whose rule breaks the
+    /// group it strikes fast (called by the ball with its own speed; the script's own trigger stays off) and the thud
+    /// of its blows.
+    /// </summary>
+    private static SceneObject CannonballShell(PlaySounds sounds, AudioMixerGroup? output)
+    {
+        SceneObject ball = Shell("cannonball", Primitives.Sphere, new Vector3(CannonballRadius * 2f), new Color(0.2f, 0.2f, 0.22f), new Color(1f, 0.75f, 0.4f), sounds.Launch, 0.45f, output, contacts: true);
+        ball.GetComponent<SphereCollider>()!.Radius = CannonballRadius;
+        RigidBody body = ball.GetComponent<RigidBody>()!;
+        body.Mass = CannonballMass;
+        body.SettlesWhenStill = true;
+        MeshRenderer look = ball.Transform.Find("shape")!.SceneObject.GetComponent<MeshRenderer>()!;
+        look.Material = new Material("cannonball", new Color(0.22f, 0.22f, 0.25f)) { Emission = new Color(0.04f, 0.035f, 0.03f) };
+        look.CastShadows = true;
+        ball.Transform.Find("halo")!.SceneObject.SetActive(false);
+        Off(ball.AddComponent<POLScript>()).str = false;
+        Cannonball shot = Off(ball.AddComponent<Cannonball>());
+        shot.BAM = ArsenalEffects.Build(ArsenalEffects.CannonBlow, sounds.Impact, output);
+        return ball;
     }
 
     private static T Off<T>(T component) where T : Component

@@ -29,7 +29,12 @@ public static class WeaponBar
         (Weapon.Implode, Icon.Implode, "Implode"),
         (Weapon.Destroyer, Icon.Saw, "Destroyer"),
         (Weapon.Drill, Icon.Drill, "Drill"),
+        (Weapon.Bomb, Icon.TimedBomb, "Bomb"),
+        (Weapon.Cannonball, Icon.Cannonball, "Cannon"),
     };
+
+    /// <summary>The key that picks the weapon of pill <paramref name="index"/> (0 for the tenth).</summary>
+    public static string KeyOf(int index) => index == 9 ? "0" : (index + 1).ToString();
 
     public static WeaponPicker Build(Scene scene, SceneObject canvas, SceneObject holder, Template?[] templates)
     {
@@ -37,7 +42,8 @@ public static class WeaponBar
         picker.templates = templates;
         picker.barR = Bar(scene, canvas, picker, "WeaponBarR", left: true);
         picker.barL = Bar(scene, canvas, picker, "WeaponBarL", left: false);
-        (picker.refusal, picker.refusalText) = Refusal(scene, canvas);
+        (picker.refusal, picker.refusalText, picker.refusalPlate) = Refusal(scene, canvas);
+        (picker.hint, picker.hintText, picker.hintPlate) = Hint(scene, canvas);
         return picker;
     }
 
@@ -56,7 +62,7 @@ public static class WeaponBar
             float y = total * 0.5f - PillHeight * 0.5f - k * (PillHeight + Gap);
             button.Place(new Vector2(x, 0.5f), new Vector2(inward * PlayButtons.Margin, y), new Vector2(PillWidth, PillHeight), new Vector2(x, 0.5f));
             button.Icon = icon;
-            button.Label = $"{k + 1}  {label}";
+            button.Label = $"{KeyOf(k)}  {label}";
             button.FontSize = 19f;
             button.CornerRadius = PillHeight * 0.5f;
             picker.AddButton(button, weapon);
@@ -67,7 +73,26 @@ public static class WeaponBar
         return bar;
     }
 
-    private static (SceneObject, Text) Refusal(Scene scene, SceneObject canvas)
+    /// <summary>The one-line description beside a pill, placed by the picker next to the pill it describes.</summary>
+    private static (SceneObject, Text, Image) Hint(Scene scene, SceneObject canvas)
+    {
+        SceneObject root = scene.CreateObject("WeaponHint", canvas.Transform);
+        Image plate = scene.CreateObject("plate", root.Transform).AddComponent<Image>();
+        plate.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(500f, 40f), new Vector2(0f, 0.5f));
+        plate.Color = new Color(0.05f, 0.06f, 0.1f, 0.82f);
+        plate.Outline = new Color(0.95f, 0.62f, 0.18f, 0.6f);
+        plate.CornerRadius = 20f;
+        plate.BlocksPointer = false;
+        Text text = scene.CreateObject("line", root.Transform).AddComponent<Text>();
+        text.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(472f, 36f), new Vector2(0f, 0.5f));
+        text.FontSize = 20f;
+        text.Color = new Color(1f, 0.95f, 0.88f);
+        text.Alignment = TextAlignment.Left;
+        root.SetActive(false);
+        return (root, text, plate);
+    }
+
+    private static (SceneObject, Text, Image) Refusal(Scene scene, SceneObject canvas)
     {
         SceneObject root = scene.CreateObject("WeaponRefusal", canvas.Transform);
         Image plate = scene.CreateObject("plate", root.Transform).AddComponent<Image>();
@@ -83,6 +108,6 @@ public static class WeaponBar
         text.Bold = true;
         text.Color = new Color(1f, 0.92f, 0.86f);
         root.SetActive(false);
-        return (root, text);
+        return (root, text, plate);
     }
 }

@@ -27,7 +27,7 @@ public sealed class WeaponBarFit : Behaviour
         {
             Button pill = Pills[k];
             pill.Size = new Vector2(narrow ? NarrowWidth : WideWidth, pill.Size.Y);
-            pill.Label = narrow ? (k + 1).ToString() : $"{k + 1}  {Names[k]}";
+            pill.Label = narrow ? WeaponBar.KeyOf(k) : $"{WeaponBar.KeyOf(k)}  {Names[k]}";
         }
     }
 }

@@ -34,4 +34,6 @@ public enum Icon
     Implode,
     Saw,
     Drill,
+    TimedBomb,
+    Cannonball,
 }

@@ -1,6 +1,6 @@
 namespace Shatterbox.Game.Play;
 
-/// <summary>The weapons of the weapon bar, in the order of their keys 1–7.</summary>
+/// <summary>The weapons of the weapon bar, in the order of their keys 1–9.</summary>
 public enum Weapon
 {
     /// <summary>The projectile chosen by what the shot meets: piercing at figures, building shots, ground bursts.</summary>
@@ -17,4 +17,8 @@ public enum Weapon
     Destroyer = 5,
     /// <summary>Drills through figures built of sphere-collider pieces, breaking them off batch by batch.</summary>
     Drill = 6,
+    /// <summary>Explodes where it strikes: frees every piece within its radius and throws the loose ones around.</summary>
+    Bomb = 7,
+    /// <summary>A heavy ball on a falling arc whose blows break what it strikes fast.</summary>
+    Cannonball = 8,
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
@@ -10,21 +11,25 @@ using Shatterbox.Game.Projectiles;
 namespace Shatterbox.Game.Play;
 
 /// <summary>
-/// The weapon bar beside the in-game controller: the player's choice of projectile (by button or keys 1–7), kept
-/// in the settings, the templates each weapon fires, the refusal when a weapon cannot act on the model, and the
-/// count of the projectiles in play. <see cref="TCamUI"/> asks it what to fire; everything else stays there.
+/// The weapon bar beside the in-game controller: the player's choice of projectile (by button or keys 1–9), kept
+/// in the settings, the templates each weapon fires, a line that says what the pointed-at weapon does, the refusal
+/// when a weapon cannot act on the model, the word when a shot ended without effect, and the count of the
+/// projectiles in play. <see cref="TCamUI"/> asks it what to fire; everything else stays there.
 /// </summary>
 public sealed class WeaponPicker : Behaviour
 {
     public const string SettingKey = "Weapon";
-    public const int WeaponCount = 7;
+    public const int WeaponCount = 9;
     /// <summary>Real seconds a refusal stays on screen.</summary>
     public const float RefusalSeconds = 2.5f;
     public const string WeaponKey = "weapon";
     public const string ProjectilesKey = "projectiles";
     public const string RefusalsKey = "weaponRefusals";
+    public const string NoEffectKey = "shotsWithoutEffect";
+    /// <summary>Real seconds the chosen weapon's description stays beside its pill.</summary>
+    public const float HintSeconds = 2.5f;
 
-    private static readonly Key[] Keys = { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6, Key.Alpha7 };
+    private static readonly Key[] Keys = { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6, Key.Alpha7, Key.Alpha8, Key.Alpha9 };
 
     /// <summary>What the next shot fires.</summary>
     public Weapon chosen = Weapon.Auto;
@@ -36,12 +41,21 @@ public sealed class WeaponPicker : Behaviour
     /// <summary>The refusal line and its plate.</summary>
     public SceneObject? refusal;
     public Text? refusalText;
+    public Image? refusalPlate;
+    /// <summary>The description beside the pointed-at (or just chosen) pill, its plate and line.</summary>
+    public SceneObject? hint;
+    public Image? hintPlate;
+    public Text? hintText;
     public Color plate = new(0.07f, 0.08f, 0.12f, 0.62f);
     public Color chosenPlate = new(0.95f, 0.62f, 0.18f, 0.92f);
 
     [NotCopied] private readonly List<(Button Button, Weapon Weapon)> _buttons = new();
-    [NotCopied] private readonly List<(SceneObject Copy, Weapon Weapon)> _fired = new();
+    [NotCopied] private readonly List<FiredShot> _fired = new();
     [NotCopied] private float _refusalLeft;
+    [NotCopied] private float _hintLeft;
+
+    /// <summary>Raised when a shot of a bar weapon ends without freeing a piece or breaking a group; the bar says so on screen.</summary>
+    public event Action<Weapon>? ShotWithoutEffect;
 
     /// <summary>Real seconds the refusal has left on screen.</summary>
     public float RefusalLeft => _refusalLeft;
@@ -54,6 +68,7 @@ public sealed class WeaponPicker : Behaviour
         diagnostics.Register(WeaponKey, () => chosen.ToString());
         diagnostics.Register(ProjectilesKey, () => LiveProjectiles);
         diagnostics.Count(RefusalsKey, 0);
+        diagnostics.Count(NoEffectKey, 0);
         diagnostics.Count(ArsenalPieces.ExplosionsKey, 0);
         diagnostics.Count(ArsenalPieces.DestroyerGroupsKey, 0);
         diagnostics.Count(ArsenalPieces.DrillBatchesKey, 0);
@@ -92,6 +107,7 @@ public sealed class WeaponPicker : Behaviour
             for (int k = 0; k < Keys.Length; k++)
                 if (input.GetKeyDown(Keys[k])) Choose((Weapon)k);
         }
+        JudgeEndedShots(inPlay);
 
         if (_refusalLeft > 0f)
         {
@@ -99,6 +115,31 @@ public sealed class WeaponPicker : Behaviour
             if (_refusalLeft <= 0f || !inPlay) _refusalLeft = 0f;
         }
         SetActive(refusal, _refusalLeft > 0f);
+        ShowHint(inPlay);
+    }
+
+    /// <summary>The description of the pill under the pointer, else of the weapon just chosen, beside its pill.</summary>
+    private void ShowHint(bool inPlay)
+    {
+        if (_hintLeft > 0f) _hintLeft -= Time.UnscaledDeltaTime;
+        Button? shown = null;
+        Weapon weapon = chosen;
+        foreach ((Button button, Weapon w) in _buttons)
+        {
+            if (!button.SceneObject.ActiveInHierarchy) continue;
+            if (button.IsHovered) { shown = button; weapon = w; break; }
+            if (_hintLeft > 0f && w == chosen) shown = button;
+        }
+        bool show = inPlay && shown is not null;
+        SetActive(hint, show);
+        if (!show || hintText is null) return;
+        hintText.Value = DescriptionOf(weapon);
+        float side = shown!.AnchorMin.X < 0.5f ? 1f : -1f;
+        var at = new Vector2(shown.Offset.X + side * (shown.Size.X + 12f), shown.Offset.Y);
+        var pivot = new Vector2(side > 0f ? 0f : 1f, 0.5f);
+        hintText.Place(shown.AnchorMin, at + new Vector2(side * 14f, 0f), new Vector2(hintText.Size.X, hintText.Size.Y), pivot);
+        hintText.Alignment = side > 0f ? TextAlignment.Left : TextAlignment.Right;
+        hintPlate?.Place(shown.AnchorMin, at, new Vector2(hintText.Size.X + 28f, hintPlate.Size.Y), pivot);
     }
 
     /// <summary>Picks the weapon of the next shots and keeps the choice in the settings.</summary>
@@ -107,6 +148,7 @@ public sealed class WeaponPicker : Behaviour
         if ((int)weapon is < 0 or >= WeaponCount) return;
         chosen = weapon;
         _refusalLeft = 0f;
+        _hintLeft = HintSeconds;
         Highlight();
         SettingsStore? store = Scene.Host.GetService<SettingsStore>();
         if (store is null) return;
@@ -137,11 +179,48 @@ public sealed class WeaponPicker : Behaviour
     {
         if (CanAct(weapon, ModelFor(target))) return true;
         Scene.Host.Diagnostics.Count(RefusalsKey);
-        _refusalLeft = RefusalSeconds;
-        if (refusalText is not null) refusalText.Value = RefusalFor(weapon);
-        SetActive(refusal, true);
+        Say(RefusalFor(weapon));
         return false;
     }
+
+    /// <summary>Puts <paramref name="line"/> (one or two lines) on the banner high in the middle for a while.</summary>
+    private void Say(string line)
+    {
+        _refusalLeft = RefusalSeconds;
+        if (refusalText is not null)
+        {
+            refusalText.Value = line;
+            int lines = line.Contains('\n') ? 2 : 1;
+            refusalText.Size = new Vector2(refusalText.Size.X, 48f * lines);
+            if (refusalPlate is not null) refusalPlate.Size = new Vector2(refusalPlate.Size.X, 52f + 34f * (lines - 1));
+        }
+        SetActive(refusal, true);
+    }
+
+    /// <summary>What each weapon does, in a line short enough for the hint beside its pill.</summary>
+    public static string DescriptionOf(Weapon weapon) => weapon switch
+    {
+        Weapon.Auto => "Picks the shot by what it meets",
+        Weapon.Explosive => "Blows out what it crosses - needs sky behind",
+        Weapon.Punch => "Knocks a narrow tunnel of pieces loose",
+        Weapon.Scanner => "Scans in, bursts at its target - aim low",
+        Weapon.Implode => "Pulls the pieces on its line in to itself",
+        Weapon.Destroyer => "Chews through group after group, then blows",
+        Weapon.Drill => "Drills the crash-test dummy apart",
+        Weapon.Bomb => "Explodes where it lands, frees all around",
+        Weapon.Cannonball => "Heavy ball: breaks what it strikes fast",
+        _ => "",
+    };
+
+    /// <summary>What the banner says when a shot of <paramref name="weapon"/> ended without effect, and what to try instead.</summary>
+    public static string NoEffectFor(Weapon weapon) => weapon switch
+    {
+        Weapon.Explosive => "The explosive did nothing: it needs open sky behind\nAim at an edge or the top of the model",
+        Weapon.Scanner => "The scanner did nothing: it needs ground behind\nAim lower on the model",
+        Weapon.Bomb => "The bomb went off with no piece in reach\nAim at the model itself",
+        Weapon.Cannonball => "The cannonball broke nothing: it struck too slowly\nAim straight at the model",
+        _ => $"The {NameOf(weapon).ToLowerInvariant()} ended without effect\nAim at the model itself",
+    };
 
     /// <summary>The drill breaks only sphere-collider figures; every other weapon takes any model.</summary>
     public static bool CanAct(Weapon weapon, SceneObject? model) =>
@@ -170,11 +249,7 @@ public sealed class WeaponPicker : Behaviour
         root.GetComponent<ListTest>() is not null || root.GetComponent<ListEVO>() is not null || root.GetComponent<ListTestSlo>() is not null;
 
     /// <summary>Remembers a copy the controller spawned and the weapon it was spawned for.</summary>
-    public void Track(SceneObject copy, Weapon weapon)
-    {
-        Prune();
-        _fired.Add((copy, weapon));
-    }
+    public void Track(SceneObject copy, Weapon weapon) => _fired.Add(new FiredShot(copy, weapon));
 
     /// <summary>
     /// Enables the projectile of the weapon <paramref name="copy"/> was spawned for; false for an Auto copy (the
@@ -187,6 +262,8 @@ public sealed class WeaponPicker : Behaviour
             if (_fired[k].Copy != copy) continue;
             Behaviour? projectile = ProjectileOf(copy, _fired[k].Weapon);
             if (projectile is null) return false;
+            var diagnostics = Scene.Host.Diagnostics;
+            _fired[k] = _fired[k] with { Armed = true, EffectsAtArm = Effects(diagnostics) };
             projectile.Enabled = true;
             return true;
         }
@@ -201,6 +278,8 @@ public sealed class WeaponPicker : Behaviour
         Weapon.Implode => copy.GetComponent<BDesEXP4>(),
         Weapon.Destroyer => copy.GetComponent<BDestroyer>(),
         Weapon.Drill => copy.GetComponent<BDES4SLO>(),
+        Weapon.Bomb => copy.GetComponent<Bomb>(),
+        Weapon.Cannonball => copy.GetComponent<Cannonball>(),
         _ => null,
     };
 
@@ -209,15 +288,36 @@ public sealed class WeaponPicker : Behaviour
     {
         get
         {
-            Prune();
-            return _fired.Count;
+            int live = 0;
+            for (int k = 0; k < _fired.Count; k++)
+                if (_fired[k].Copy.Exists()) live++;
+            return live;
         }
     }
 
-    private void Prune()
+    /// <summary>Pieces released, groups broken on impact and explosions so far: a shot that changed none of them did nothing.</summary>
+    private static long Effects(Engine.Diagnostics.DiagnosticsRegistry diagnostics) =>
+        diagnostics.Counter(PieceRelease.ReleasedKey) + diagnostics.Counter(StoreySupport.ImpactBreaksKey) + diagnostics.Counter(ArsenalPieces.ExplosionsKey);
+
+    /// <summary>
+    /// Forgets the copies that have ended; one that was set off in play and ended with no piece released, no
+    /// group broken and no explosion since is a shot without effect, and the banner says so. A copy ended by a restart or a pause
+    /// (or never set off) says nothing.
+    /// </summary>
+    private void JudgeEndedShots(bool inPlay)
     {
+        var diagnostics = Scene.Host.Diagnostics;
         for (int k = _fired.Count - 1; k >= 0; k--)
-            if (!_fired[k].Copy.Exists()) _fired.RemoveAt(k);
+        {
+            FiredShot shot = _fired[k];
+            if (shot.Copy.Exists()) continue;
+            _fired.RemoveAt(k);
+            if (!inPlay || !shot.Armed || shot.Weapon == Weapon.Auto) continue;
+            if (Effects(diagnostics) != shot.EffectsAtArm) continue;
+            diagnostics.Count(NoEffectKey);
+            if (_refusalLeft <= 0f || refusalText?.Value != RefusalFor(shot.Weapon)) Say(NoEffectFor(shot.Weapon));
+            ShotWithoutEffect?.Invoke(shot.Weapon);
+        }
     }
 
     private void Highlight()

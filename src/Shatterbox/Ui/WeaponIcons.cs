@@ -66,6 +66,23 @@ internal static class WeaponIcons
                 f.Line(0.15f, 0.22f, 0.38f, -0.17f, 0.07f, groove);
                 f.Line(0.48f, 0.12f, 0.66f, -0.08f, 0.07f, groove);
                 break;
+            case Icon.TimedBomb:
+                f.Disc(0f, -0.2f, 0.55f, c);
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4f;
+                    f.Line(MathF.Cos(a) * 0.62f, -0.2f + MathF.Sin(a) * 0.62f, MathF.Cos(a) * 0.82f, -0.2f + MathF.Sin(a) * 0.82f, 0.1f, c);
+                }
+                f.Box(-0.14f, 0.34f, 0.14f, 0.56f, c);
+                Spark(f, 0f, 0.8f, 0.18f, c);
+                break;
+            case Icon.Cannonball:
+                f.Disc(0.1f, -0.05f, 0.7f, c);
+                f.Disc(-0.15f, 0.2f, 0.16f, UiPainter.WithAlpha(RlColor.White, 0.55f));
+                f.Line(-0.95f, 0.35f, -0.6f, 0.35f, 0.09f, c);
+                f.Line(-0.98f, 0f, -0.66f, 0f, 0.09f, c);
+                f.Line(-0.95f, -0.35f, -0.6f, -0.35f, 0.09f, c);
+                break;
         }
     }
 

@@ -37,6 +37,8 @@ public sealed class WeaponPickerTests
         _picker.barR = bar;
         _picker.refusal = _f.Scene.CreateObject("refusal");
         _picker.refusalText = _picker.refusal.AddComponent<Text>();
+        _picker.hint = _f.Scene.CreateObject("hint");
+        _picker.hintText = _picker.hint.AddComponent<Text>();
         _f.Frame();
     }
 
@@ -78,7 +80,9 @@ public sealed class WeaponPickerTests
     [InlineData(Key.Alpha2, Weapon.Explosive)]
     [InlineData(Key.Alpha4, Weapon.Scanner)]
     [InlineData(Key.Alpha7, Weapon.Drill)]
-    public void Keys_one_to_seven_choose_the_weapon_and_the_choice_is_kept(Key key, Weapon weapon)
+    [InlineData(Key.Alpha8, Weapon.Bomb)]
+    [InlineData(Key.Alpha9, Weapon.Cannonball)]
+    public void Number_keys_choose_the_weapon_and_the_choice_is_kept(Key key, Weapon weapon)
     {
         _picker.Choose(Weapon.Punch);
         _f.PressKey(key);
@@ -165,5 +169,88 @@ public sealed class WeaponPickerTests
         _f.Ui.Fire();
 
         Assert.True(!queued[0].Exists() || queued[0].GetComponent<BDesEXP>()!.Enabled);
+    }
+
+    /// <summary>A plain wall (a box, no piece of any model) straight ahead of the camera.</summary>
+    private void Wall()
+    {
+        SceneObject wall = _f.Scene.CreateObject("wall");
+        wall.Transform.Position = new Vector3(-6f, 1.8f, 0f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 6f, 6f);
+        _f.Frame();
+    }
+
+    [Fact]
+    public void A_shot_that_ends_without_effect_says_so_on_the_banner_and_raises_its_event()
+    {
+        Wall();
+        var raised = new List<Weapon>();
+        _picker.ShotWithoutEffect += raised.Add;
+        _picker.Choose(Weapon.Explosive);
+        _f.Click(_f.ScreenCentre);
+        Assert.Equal(1, _picker.LiveProjectiles);
+        Assert.False(_picker.refusal!.ActiveSelf);
+
+        _f.Frames((int)(ArsenalPieces.Lifetime * 60f) + 5);
+
+        Assert.Equal(0, _picker.LiveProjectiles);
+        Assert.Equal(new[] { Weapon.Explosive }, raised);
+        Assert.Equal(1L, _f.Host.Diagnostics.Counter(WeaponPicker.NoEffectKey));
+        Assert.True(_picker.refusal.ActiveSelf);
+        Assert.Equal(WeaponPicker.NoEffectFor(Weapon.Explosive), _picker.refusalText!.Value);
+    }
+
+    [Fact]
+    public void A_shot_that_frees_pieces_says_nothing()
+    {
+        Model();
+        var raised = new List<Weapon>();
+        _picker.ShotWithoutEffect += raised.Add;
+        _picker.Choose(Weapon.Punch);
+        _f.Click(_f.ScreenCentre);
+        _f.Frames(30);
+
+        Assert.Equal(1L, _f.Host.Diagnostics.Counter(ArsenalPieces.ExplosionsKey));
+        Assert.Empty(raised);
+        Assert.False(_picker.refusal!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_queued_shot_removed_before_it_was_fired_says_nothing()
+    {
+        Wall();
+        _picker.Choose(Weapon.Explosive);
+        _f.Ui.SloMove();
+        _f.Frame();
+        _f.Click(_f.ScreenCentre);
+        foreach (SceneObject queued in Roots("bomb")) _f.Scene.Destroy(queued);
+        _f.Frames(3);
+
+        Assert.Equal(0L, _f.Host.Diagnostics.Counter(WeaponPicker.NoEffectKey));
+    }
+
+    [Fact]
+    public void The_chosen_weapon_is_described_beside_its_pill_for_a_while()
+    {
+        _buttons[(int)Weapon.Bomb].Press();
+        _f.Frame();
+
+        Assert.True(_picker.hint!.ActiveSelf);
+        Assert.Equal(WeaponPicker.DescriptionOf(Weapon.Bomb), _picker.hintText!.Value);
+        _f.Frames((int)(WeaponPicker.HintSeconds * 60f) + 5);
+        Assert.False(_picker.hint.ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_weapon_has_a_description_and_a_no_effect_line_that_fit()
+    {
+        for (int k = 0; k < WeaponPicker.WeaponCount; k++)
+        {
+            var weapon = (Weapon)k;
+            string description = WeaponPicker.DescriptionOf(weapon);
+            Assert.InRange(description.Length, 10, 46);
+            foreach (string line in WeaponPicker.NoEffectFor(weapon).Split('\n'))
+                Assert.InRange(line.Length, 10, 56);
+        }
     }
 }
