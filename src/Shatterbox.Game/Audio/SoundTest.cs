@@ -11,7 +11,7 @@ namespace Shatterbox.Game.Audio;
 public sealed class SoundTest : Behaviour
 {
     /// <summary>Key of the counter of impact sounds played.</summary>
-    public const string ImpactSoundsKey = "impactSounds";
+    public const string ImpactSoundsKey = TraceKeys.ImpactSounds;
 
     /// <summary>Relative speed a contact must exceed to be heard.</summary>
     public const float SpeedThreshold = 3f;

@@ -100,9 +100,9 @@ public sealed class MenuCamUI : Behaviour
         _hits = new MenuHits(this);
         _pause = new PauseSide(this);
         var d = Scene.Host.Diagnostics;
-        d.Register("menu", static () => value.ToString());
-        d.Register("selected", static () => SelObj?.Name ?? "");
-        d.Register("adWatched", () => AdWatched);
+        d.Register(TraceKeys.Menu, static () => value.ToString());
+        d.Register(TraceKeys.Selected, static () => SelObj?.Name ?? "");
+        d.Register(TraceKeys.AdWatched, () => AdWatched);
     }
 
     protected override void OnFirstFrame()

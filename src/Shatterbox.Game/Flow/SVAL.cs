@@ -65,11 +65,11 @@ public sealed class SVAL : Behaviour
         miu = store is not null && store.HasKey(MirrorKey) ? store.GetInt(MirrorKey) == 1 : miudef;
 
         var d = Scene.Host.Diagnostics;
-        d.Register("sens", static () => sens);
-        d.Register("souVol", static () => souVol);
-        d.Register("musVol", static () => musVol);
-        d.Register("fpsV", static () => fpsV);
-        d.Register("miu", static () => miu);
+        d.Register(TraceKeys.Sensitivity, static () => sens);
+        d.Register(TraceKeys.SoundVolume, static () => souVol);
+        d.Register(TraceKeys.MusicVolume, static () => musVol);
+        d.Register(TraceKeys.FpsShown, static () => fpsV);
+        d.Register(TraceKeys.Mirrored, static () => miu);
     }
 
     protected override void OnFirstFrame()

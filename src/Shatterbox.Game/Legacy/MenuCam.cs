@@ -91,8 +91,8 @@ public sealed class MenuCam : Behaviour
     protected override void OnCreated()
     {
         Transform.Position = MCamStartP;
-        Scene.Host.Diagnostics.Register("menu", static () => value.ToString());
-        Scene.Host.Diagnostics.Register("selected", static () => SelObj?.Name ?? "");
+        Scene.Host.Diagnostics.Register(TraceKeys.Menu, static () => value.ToString());
+        Scene.Host.Diagnostics.Register(TraceKeys.Selected, static () => SelObj?.Name ?? "");
     }
 
     protected override void OnFirstFrame()

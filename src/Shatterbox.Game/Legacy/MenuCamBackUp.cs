@@ -52,7 +52,7 @@ public sealed class MenuCamBackUp : Behaviour
     protected override void OnCreated()
     {
         Transform.Position = MCamStartP;
-        Scene.Host.Diagnostics.Register("menu", static () => value.ToString());
+        Scene.Host.Diagnostics.Register(TraceKeys.Menu, static () => value.ToString());
     }
 
     protected override void OnFirstFrame() => line.Initialise(LineOfObj);

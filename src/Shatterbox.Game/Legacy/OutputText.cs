@@ -14,7 +14,7 @@ public sealed class OutputText : Behaviour
 
     private Text? _text;
 
-    protected override void OnCreated() => Scene.Host.Diagnostics.Register("lineZ", () => posZ);
+    protected override void OnCreated() => Scene.Host.Diagnostics.Register(TraceKeys.LineZ, () => posZ);
 
     protected override void OnFrame()
     {

@@ -5,6 +5,7 @@ using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Services;
+using Shatterbox.Game.Events;
 using Shatterbox.Game.Models;
 using Shatterbox.Game.Play;
 using Shatterbox.Game.Projectiles;
@@ -58,11 +59,11 @@ public sealed class TCamForDes : Behaviour
     protected override void OnCreated()
     {
         var d = Scene.Host.Diagnostics;
-        d.Register("ttime", () => ttime.ToString());
-        d.Count("shots", 0);
-        d.Register("queued", () => burst.Count);
-        d.Register("hitFlag", () => BullTrigg.shottt);
-        d.Register("timeScale", () => Scene.Host.Time.TimeScale);
+        d.Register(TraceKeys.TimeMode, () => ttime.ToString());
+        d.Count(TraceKeys.Shots, 0);
+        d.Register(TraceKeys.Queued, () => burst.Count);
+        d.Register(TraceKeys.HitFlag, () => BullTrigg.shottt);
+        d.Register(TraceKeys.TimeScale, () => Scene.Host.Time.TimeScale);
     }
 
     protected override void OnEnabled() => shot = false;
@@ -155,7 +156,7 @@ public sealed class TCamForDes : Behaviour
         napr = muzzle - target;
         Quaternion look = napr.LengthSquared() > 1e-12f ? Rotation.LookRotation(-napr, Vector3.UnitY) : Transform.Rotation;
         SceneObject copy = template is not null ? Scene.Instantiate(template, muzzle, look) : Scene.CreateObject("shot");
-        Scene.Host.Diagnostics.Count("shots");
+        GameplayEvents.Of(Scene).Raise(new Shot(copy, muzzle, target));
         return copy;
     }
 

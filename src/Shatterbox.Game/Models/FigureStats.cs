@@ -6,10 +6,10 @@ namespace Shatterbox.Game.Models;
 public static class FigureStats
 {
     public const string PiecesReleased = PieceRelease.ReleasedKey;
-    public const string FloorCollapses = "floorCollapses";
-    public const string LimbBreaks = "limbBreaks";
-    public const string PartsBrokenOff = "partsBrokenOff";
-    public const string ImpactSounds = Audio.SoundTest.ImpactSoundsKey;
+    public const string FloorCollapses = TraceKeys.FloorCollapses;
+    public const string LimbBreaks = TraceKeys.LimbBreaks;
+    public const string PartsBrokenOff = TraceKeys.PartsBrokenOff;
+    public const string ImpactSounds = TraceKeys.ImpactSounds;
 
     /// <summary>Makes the counters show from the start, at zero until something happens.</summary>
     public static void Register(DiagnosticsRegistry diagnostics)

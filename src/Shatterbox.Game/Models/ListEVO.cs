@@ -3,6 +3,7 @@ using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Audio;
+using Shatterbox.Game.Events;
 
 namespace Shatterbox.Game.Models;
 
@@ -41,9 +42,9 @@ public sealed class ListEVO : Behaviour
     /// <summary>About how fast the pieces of a collapsing storey spill out from under the storeys above.</summary>
     public const float CrumbleSpeed = 2f;
 
-    public const string CollapsesKey = "storeyCollapses";
+    public const string CollapsesKey = TraceKeys.StoreyCollapses;
 
-    public const string AttachmentsKey = "attachmentsFallen";
+    public const string AttachmentsKey = TraceKeys.AttachmentsFallen;
 
     protected override void OnEnabled()
     {
@@ -71,7 +72,7 @@ public sealed class ListEVO : Behaviour
             if (marker is not null) StoreySupport.Report(floor);
             return;
         }
-        Fall(floor, storey);
+        Fall(floor, storey, CollapseCause.GroupsLost);
     }
 
     /// <summary>
@@ -82,8 +83,7 @@ public sealed class ListEVO : Behaviour
     {
         SceneObject? storey = floor.Transform.Parent?.SceneObject;
         if (storey is null || floor.GetComponent<FloorM>() is null) return;
-        Scene.Host.Diagnostics.Count(SupportRule.CollapsesKey);
-        Fall(floor, storey);
+        Fall(floor, storey, CollapseCause.Unsupported);
     }
 
     /// <summary>Breaks up the storey of <paramref name="floor"/>, which struck something hard, the way a collapse does.</summary>
@@ -91,21 +91,21 @@ public sealed class ListEVO : Behaviour
     {
         SceneObject? storey = floor.Transform.Parent?.SceneObject;
         if (storey is null || floor.GetComponent<FloorM>() is null) return;
-        Scene.Host.Diagnostics.Count(StoreySupport.ImpactBreaksKey);
-        Fall(floor, storey);
+        Fall(floor, storey, CollapseCause.Impact);
     }
 
     /// <summary>
     /// The collapse itself: the storey's pieces come loose, the storeys above it break away as one part, the
     /// collapse sound plays. A part that breaks away from a moving body keeps that body's motion.
     /// </summary>
-    private void Fall(SceneObject floor, SceneObject storey)
+    private void Fall(SceneObject floor, SceneObject storey, CollapseCause cause)
     {
         BodyMotion? moving = MotionOf(storey);
         if (AuSo.Exists() && !AuSo.IsPlaying) AuSo.Play();
         Razval(storey, moving);
         Crumble(storey);
-        if (storey.GetComponent<GFL>() is not null) Scene.Host.Diagnostics.Count(CollapsesKey);
+        CollapseKind kind = storey.GetComponent<GFL>() is not null ? CollapseKind.Storey : CollapseKind.Section;
+        GameplayEvents.Of(Scene).Raise(new Collapse(kind, cause, SceneObject, storey));
 
         SceneObject part = Scene.CreateObject("Part");
         part.Transform.Position = Transform.Position;

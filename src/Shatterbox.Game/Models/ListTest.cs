@@ -4,6 +4,7 @@ using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Audio;
+using Shatterbox.Game.Events;
 using Shatterbox.Game.Play;
 
 namespace Shatterbox.Game.Models;
@@ -90,17 +91,16 @@ public sealed class ListTest : Behaviour
             }
             int n = ObjectNumber.Of(floor);
             if (n == i) continue;
-            if (unsupported) Scene.Host.Diagnostics.Count(SupportRule.CollapsesKey);
-            Collapse(floor, n);
+            Collapse(floor, n, unsupported ? CollapseCause.Unsupported : CollapseCause.GroupsLost);
         }
         if (trash is not null) detals.Remove(trash);
     }
 
-    private void Collapse(SceneObject floor, int n)
+    private void Collapse(SceneObject floor, int n, CollapseCause cause)
     {
         Razval(floor);
         i = n;
-        Scene.Host.Diagnostics.Count(FigureStats.FloorCollapses);
+        GameplayEvents.Of(Scene).Raise(new Collapse(CollapseKind.Floor, cause, SceneObject, floor));
 
         _gmoCopy.Clear();
         _gmoCopy.AddRange(gmo);
@@ -207,8 +207,7 @@ public sealed class ListTest : Behaviour
         CenterofMass(SceneObject);
         if (settings.Leg && own is not null) own.IsKinematic = false;
 
-        Scene.Host.Diagnostics.Count(FigureStats.PartsBrokenOff);
-        if (settings != PartSettings.Floor) Scene.Host.Diagnostics.Count(FigureStats.LimbBreaks);
+        GameplayEvents.Of(Scene).Raise(new PartBroken(settings == PartSettings.Floor ? BreakKind.Section : BreakKind.Limb, part));
     }
 
     /// <summary>Takes the report of a section that lost a group: a trunk floor into <see cref="detals"/>, any other into <see cref="kons"/>.</summary>
@@ -249,8 +248,7 @@ public sealed class ListTest : Behaviour
         tulo? marker = RK.GetComponent<tulo>();
         if (marker is not null) Destroy(marker);
 
-        Scene.Host.Diagnostics.Count(FigureStats.PartsBrokenOff);
-        Scene.Host.Diagnostics.Count(FigureStats.LimbBreaks);
+        GameplayEvents.Of(Scene).Raise(new PartBroken(BreakKind.Limb, RK));
     }
 
     /// <summary>Sets <paramref name="gO"/>'s rigid-body centre of mass to the mean position of its pieces.</summary>

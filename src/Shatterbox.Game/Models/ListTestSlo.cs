@@ -2,6 +2,7 @@ using System.Numerics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Events;
 
 namespace Shatterbox.Game.Models;
 
@@ -65,8 +66,7 @@ public sealed class ListTestSlo : Behaviour
         RK.AddComponent<ListTestSlo>();
         tulo? marker = RK.GetComponent<tulo>();
         if (marker is not null) Destroy(marker);
-        Scene.Host.Diagnostics.Count(FigureStats.PartsBrokenOff);
-        Scene.Host.Diagnostics.Count(FigureStats.LimbBreaks);
+        GameplayEvents.Of(Scene).Raise(new PartBroken(BreakKind.Limb, RK));
     }
 
     /// <summary>Sets <paramref name="gO"/>'s rigid-body centre of mass to the mean position of its sphere-collider pieces.</summary>

@@ -1,4 +1,5 @@
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Events;
 
 namespace Shatterbox.Game.Models;
 
@@ -19,7 +20,7 @@ public sealed class OtvalEVO : Behaviour
         building.GetComponent<ListEVO>()?.AddSound(SceneObject);
         PieceRelease.ArmSound(SceneObject);
         PieceRelease.GiveBody(SceneObject, FallenMass);
-        Scene.Host.Diagnostics.Count(ListEVO.AttachmentsKey);
+        GameplayEvents.Of(Scene).Raise(new PartBroken(BreakKind.Attachment, SceneObject));
         Destroy(this);
     }
 }

@@ -12,7 +12,7 @@ namespace Shatterbox.Game.Models;
 public static class PieceRelease
 {
     /// <summary>Key of the counter of pieces turned into free bodies.</summary>
-    public const string ReleasedKey = "piecesReleased";
+    public const string ReleasedKey = TraceKeys.PiecesReleased;
 
     /// <summary>Appends the objects carrying a mesh collider on <paramref name="root"/> and its active descendants, depth first.</summary>
     public static void CollectPieces(SceneObject root, List<SceneObject> into)

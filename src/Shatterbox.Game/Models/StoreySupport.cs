@@ -24,7 +24,7 @@ public sealed class StoreySupport : Behaviour
     public const float HeavyMass = 100f;
 
     /// <summary>Key of the counter of storeys and groups broken where a model struck something.</summary>
-    public const string ImpactBreaksKey = "impactBreaks";
+    public const string ImpactBreaksKey = TraceKeys.ImpactBreaks;
 
     [NotCopied] private readonly List<SceneObject> _touched = new();
     [NotCopied] private readonly List<SceneObject> _struck = new();

@@ -12,7 +12,7 @@ public static class SupportRule
     public const float MinShare = 0.25f;
 
     /// <summary>Key of the counter of collapses made by this rule.</summary>
-    public const string CollapsesKey = "supportCollapses";
+    public const string CollapsesKey = TraceKeys.SupportCollapses;
 
     /// <summary>
     /// True when <paramref name="left"/> of the <paramref name="had"/> load-bearing pieces are enough and the

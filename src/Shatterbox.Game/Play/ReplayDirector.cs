@@ -5,6 +5,7 @@ using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Replay;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Events;
 using Shatterbox.Game.Flow;
 
 namespace Shatterbox.Game.Play;
@@ -17,20 +18,10 @@ namespace Shatterbox.Game.Play;
 /// </summary>
 public sealed class ReplayDirector : IFrameService
 {
-    public const string ReplayingKey = "replaying";
-    public const string FramesKey = "replayFrames";
-    public const string BufferKey = "replayBufferMB";
-    public const string RecordKey = "recordMs";
-
-    /// <summary>Counters whose rise marks a moment worth jumping back to, with the name the replay shows.</summary>
-    public static readonly (string Counter, string Name)[] BigMoments =
-    [
-        ("storeyCollapses", "storey collapse"),
-        ("supportCollapses", "storey collapse"),
-        ("floorCollapses", "floor collapse"),
-        ("partsBrokenOff", "part broken off"),
-        ("explosions", "explosion"),
-    ];
+    public const string ReplayingKey = TraceKeys.Replaying;
+    public const string FramesKey = TraceKeys.ReplayFrames;
+    public const string BufferKey = TraceKeys.ReplayBufferMB;
+    public const string RecordKey = TraceKeys.RecordMs;
 
     public static readonly float[] Speeds = [0.1f, 0.25f, 0.5f, 1f, 2f];
 
@@ -41,7 +32,7 @@ public sealed class ReplayDirector : IFrameService
     public const int FramesBeforeOffer = 30;
 
     private readonly GameHost _host;
-    private readonly long[] _counters = new long[BigMoments.Length];
+    private string? _moment;
     private Scene? _scene;
     private TCamUI? _controller;
     private ReplayPanel? _panel;
@@ -55,9 +46,13 @@ public sealed class ReplayDirector : IFrameService
         _host = host;
         Recorder = new ReplayRecorder(host);
         Player = new ReplayPlayer(host, Recorder) { OnSound = PlaySound };
+        GameplayEvents events = GameplayEvents.Of(host);
+        events.Collapsed += c => Mark(BigMoments.Of(c));
+        events.PartBrokenOff += _ => Mark(BigMoments.PartBrokenOff);
+        events.Exploded += _ => Mark(BigMoments.Explosion);
         host.Diagnostics.Register(ReplayingKey, () => Player.Active);
         host.Diagnostics.Register(FramesKey, () => Recorder.Buffer.Count);
-        host.Diagnostics.Register("replayAt", () => Player.Active ? Player.Frame : -1);
+        host.Diagnostics.Register(TraceKeys.ReplayAt, () => Player.Active ? Player.Frame : -1);
         host.Diagnostics.Register(BufferKey, () => Math.Round(Recorder.Buffer.Bytes / (1024.0 * 1024.0), 2));
         host.Diagnostics.Register(RecordKey, () => Math.Round(Recorder.RecordMs, 3));
     }
@@ -97,14 +92,19 @@ public sealed class ReplayDirector : IFrameService
             _fresh = false;
         }
         Recorder.Recording = inPlay;
-        if (inPlay) MarkMoments();
+        if (inPlay) MarkBurst();
         _panel.Entry.SceneObject.SetActive((inPlay || paused) && Recorder.Buffer.Count >= FramesBeforeOffer);
         if ((inPlay || paused) && (input.GetKeyDown(Key.T) || _beginAsked)) Begin();
         else if (paused && input.GetKeyDown(Key.P)) TakePicture();
         _beginAsked = false;
     }
 
-    void IFrameService.EndOfFrame(Scene scene) => ((IFrameService)Recorder).EndOfFrame(scene);
+    void IFrameService.EndOfFrame(Scene scene)
+    {
+        if (_moment is not null && Recorder.Recording && !Player.Active) Recorder.MarkEvent(_moment);
+        _moment = null;
+        ((IFrameService)Recorder).EndOfFrame(scene);
+    }
 
     void IFrameService.SceneUnloading(Scene scene)
     {
@@ -221,7 +221,7 @@ public sealed class ReplayDirector : IFrameService
         var controllers = new List<TCamUI>();
         scene.FindComponents(controllers, includeInactive: true);
         _controller = controllers.Count > 0 ? controllers[0] : null;
-        for (int i = 0; i < BigMoments.Length; i++) _counters[i] = _host.Diagnostics.Counter(BigMoments[i].Counter);
+        _moment = null;
     }
 
     private void RunReplay(InputState input)
@@ -247,15 +247,15 @@ public sealed class ReplayDirector : IFrameService
         _panel!.Show(Player, Camera.View);
     }
 
-    private void MarkMoments()
+    /// <summary>Keeps the biggest of this frame's moments for the frame's recording.</summary>
+    private void Mark(string moment)
     {
-        for (int i = 0; i < BigMoments.Length; i++)
-        {
-            long now = _host.Diagnostics.Counter(BigMoments[i].Counter);
-            if (now > _counters[i]) Recorder.MarkEvent(BigMoments[i].Name);
-            _counters[i] = now;
-        }
-        if (TCamUI.ttime == TCamUI.ETime.fireTime && _lastTime != TCamUI.ETime.fireTime) Recorder.MarkEvent("burst");
+        if (_moment is null || BigMoments.Rank(moment) > BigMoments.Rank(_moment)) _moment = moment;
+    }
+
+    private void MarkBurst()
+    {
+        if (TCamUI.ttime == TCamUI.ETime.fireTime && _lastTime != TCamUI.ETime.fireTime) Mark(BigMoments.Burst);
         _lastTime = TCamUI.ttime;
     }
 

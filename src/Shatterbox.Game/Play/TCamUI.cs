@@ -4,6 +4,7 @@ using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Events;
 using Shatterbox.Game.Flow;
 using Shatterbox.Game.Models;
 using Shatterbox.Game.Projectiles;
@@ -86,11 +87,11 @@ public sealed class TCamUI : Behaviour
     protected override void OnCreated()
     {
         var diagnostics = Scene.Host.Diagnostics;
-        diagnostics.Register("ttime", () => ttime.ToString());
-        diagnostics.Count("shots", 0);
-        diagnostics.Register("queued", () => burst.Count);
-        diagnostics.Register("hitFlag", () => BullTrigg.shottt);
-        diagnostics.Register("timeScale", () => Scene.Host.Time.TimeScale);
+        diagnostics.Register(TraceKeys.TimeMode, () => ttime.ToString());
+        diagnostics.Count(TraceKeys.Shots, 0);
+        diagnostics.Register(TraceKeys.Queued, () => burst.Count);
+        diagnostics.Register(TraceKeys.HitFlag, () => BullTrigg.shottt);
+        diagnostics.Register(TraceKeys.TimeScale, () => Scene.Host.Time.TimeScale);
     }
 
     protected override void OnEnabled()
@@ -242,7 +243,7 @@ public sealed class TCamUI : Behaviour
         Template template = _weapons?.TemplateOf(weapon) ?? bullet!;
         SceneObject copy = Scene.Instantiate(template, muzzle, Rotation.LookRotation(-napr, Vector3.UnitY));
         _weapons?.Track(copy, weapon);
-        Scene.Host.Diagnostics.Count("shots");
+        GameplayEvents.Of(Scene).Raise(new Shot(copy, muzzle, target));
         return copy;
     }
 

@@ -98,8 +98,8 @@ public sealed class TouchCam : Behaviour
     protected override void OnCreated()
     {
         var d = Scene.Host.Diagnostics;
-        d.Register("orbitZ", () => z);
-        d.Register("orbitShown", () => shownLength);
+        d.Register(TraceKeys.OrbitZ, () => z);
+        d.Register(TraceKeys.OrbitShown, () => shownLength);
     }
 
     protected override void OnFirstFrame()

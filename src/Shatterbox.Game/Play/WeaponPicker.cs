@@ -4,6 +4,7 @@ using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Settings;
 using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Events;
 using Shatterbox.Game.Flow;
 using Shatterbox.Game.Models;
 using Shatterbox.Game.Projectiles;
@@ -22,10 +23,10 @@ public sealed class WeaponPicker : Behaviour
     public const int WeaponCount = 9;
     /// <summary>Real seconds a refusal stays on screen.</summary>
     public const float RefusalSeconds = 2.5f;
-    public const string WeaponKey = "weapon";
-    public const string ProjectilesKey = "projectiles";
-    public const string RefusalsKey = "weaponRefusals";
-    public const string NoEffectKey = "shotsWithoutEffect";
+    public const string WeaponKey = TraceKeys.Weapon;
+    public const string ProjectilesKey = TraceKeys.Projectiles;
+    public const string RefusalsKey = TraceKeys.WeaponRefusals;
+    public const string NoEffectKey = TraceKeys.ShotsWithoutEffect;
     /// <summary>Real seconds the chosen weapon's description stays beside its pill.</summary>
     public const float HintSeconds = 2.5f;
 
@@ -178,8 +179,9 @@ public sealed class WeaponPicker : Behaviour
     public bool Allows(Weapon weapon, SceneObject? target)
     {
         if (CanAct(weapon, ModelFor(target))) return true;
-        Scene.Host.Diagnostics.Count(RefusalsKey);
-        Say(RefusalFor(weapon));
+        string message = RefusalFor(weapon);
+        GameplayEvents.Of(Scene).Raise(new Refusal(weapon, ModelFor(target), message));
+        Say(message);
         return false;
     }
 

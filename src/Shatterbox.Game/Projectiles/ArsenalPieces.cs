@@ -29,9 +29,9 @@ public static class ArsenalPieces
     /// <summary>Fastest launch of a projectile's own body: far targets are reached within the lifetime without tunnelling.</summary>
     public const float LaunchSpeed = 60f;
 
-    public const string ExplosionsKey = "explosions";
-    public const string DestroyerGroupsKey = "destroyerGroups";
-    public const string DrillBatchesKey = "drillBatches";
+    public const string ExplosionsKey = TraceKeys.Explosions;
+    public const string DestroyerGroupsKey = TraceKeys.DestroyerGroups;
+    public const string DrillBatchesKey = TraceKeys.DrillBatches;
 
     /// <summary>A hit object that carries a mesh collider (enabled or not): a figure's piece, or a building's.</summary>
     public static bool CarriesMesh(SceneObject obj) => obj.GetComponent<MeshCollider>() is not null;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Events;
 using Shatterbox.Game.Models;
 
 namespace Shatterbox.Game.Projectiles;
@@ -102,7 +103,7 @@ public sealed class BDesEXP : Behaviour
             return;
         }
         _exploded = true;
-        Scene.Host.Diagnostics.Count(ArsenalPieces.ExplosionsKey);
+        GameplayEvents.Of(Scene).Raise(new Explosion(SceneObject, _target));
         if (BAM is not null) Scene.Instantiate(BAM, _target, Engine.Mathematics.Rotation.LookRotation(dir, Vector3.UnitY));
         Destrak();
         ArsenalPieces.Launch(GetComponent<RigidBody>(), _target - Transform.Position);

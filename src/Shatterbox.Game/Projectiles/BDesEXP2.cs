@@ -2,6 +2,7 @@ using System.Numerics;
 using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Events;
 
 namespace Shatterbox.Game.Projectiles;
 
@@ -59,7 +60,7 @@ public sealed class BDesEXP2 : Behaviour
             Models.PieceRelease.ReleaseWithImpulse(obj, ArsenalPieces.PieceMass, vc * power);
         }
         _found.Clear();
-        Scene.Host.Diagnostics.Count(ArsenalPieces.ExplosionsKey);
+        GameplayEvents.Of(Scene).Raise(new Explosion(SceneObject, a.Point));
         if (BAM is not null) Scene.Instantiate(BAM, a.Point, Rotation.LookRotation(-vc, Vector3.UnitY));
     }
 }

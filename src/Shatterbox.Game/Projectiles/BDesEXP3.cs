@@ -2,6 +2,7 @@ using System.Numerics;
 using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Events;
 using Shatterbox.Game.Models;
 
 namespace Shatterbox.Game.Projectiles;
@@ -126,7 +127,7 @@ public sealed class BDesEXP3 : Behaviour
             Destroy(SceneObject);
             return;
         }
-        Scene.Host.Diagnostics.Count(ArsenalPieces.ExplosionsKey);
+        GameplayEvents.Of(Scene).Raise(new Explosion(SceneObject, at));
         if (BAM is not null) Scene.Instantiate(BAM, at, Rotation.LookRotation(dir, Vector3.UnitY));
         if (gertva1.Exists()) Destroy(gertva1.SceneObject);
         Destrak();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Events;
 using Shatterbox.Game.Models;
 
 namespace Shatterbox.Game.Projectiles;
@@ -103,7 +104,7 @@ public sealed class BDesEXP4 : Behaviour
     /// <summary>The arrival: the effect, the first-hit piece removed, the pieces pulled in, the sections reported.</summary>
     public void FullDes()
     {
-        Scene.Host.Diagnostics.Count(ArsenalPieces.ExplosionsKey);
+        GameplayEvents.Of(Scene).Raise(new Explosion(SceneObject, hit.Point));
         if (BAM is not null) Scene.Instantiate(BAM, hit.Point, Rotation.LookRotation(dir, Vector3.UnitY));
         if (gertva1.Exists()) Destroy(gertva1.SceneObject);
         Destrak();

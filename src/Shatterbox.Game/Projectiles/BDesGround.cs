@@ -33,9 +33,9 @@ public sealed class BDesGround : Behaviour
 
     public const float Lifetime = 5f;
 
-    public const string BurstsKey = "groundBursts";
+    public const string BurstsKey = TraceKeys.GroundBursts;
 
-    public const string HandOversKey = "handOvers";
+    public const string HandOversKey = TraceKeys.HandOvers;
 
     protected override void OnEnabled()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Events;
 using Shatterbox.Game.Models;
 
 namespace Shatterbox.Game.Projectiles;
@@ -143,7 +144,7 @@ public sealed class BDestroyer : Behaviour
         foreach (Collider c in _near)
             c.SceneObject.GetComponent<RigidBody>()?.AddExplosionForce(power, centre, radius, Lift, ForceMode.Force);
         _near.Clear();
-        Scene.Host.Diagnostics.Count(ArsenalPieces.ExplosionsKey);
+        GameplayEvents.Of(Scene).Raise(new Explosion(SceneObject, centre));
         if (BAM is not null) Scene.Instantiate(BAM, centre, Engine.Mathematics.Rotation.LookRotation(dir, Vector3.UnitY));
         Destroy(SceneObject);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Events;
 using Shatterbox.Game.Models;
 
 namespace Shatterbox.Game.Projectiles;
@@ -73,7 +74,7 @@ public sealed class Bomb : Behaviour
         FreePieces(centre);
         PushBodies(centre);
         // A blast that reached no piece and no loose body did nothing worth counting.
-        if (_pushed.Count > 0) Scene.Host.Diagnostics.Count(ArsenalPieces.ExplosionsKey);
+        if (_pushed.Count > 0) GameplayEvents.Of(Scene).Raise(new Explosion(SceneObject, centre));
         _pushed.Clear();
         if (BAM is not null) Scene.Instantiate(BAM, centre, Rotation.LookRotation(_start - centre, Vector3.UnitY));
         Destroy(SceneObject);

@@ -13,7 +13,7 @@ namespace Shatterbox.Game.Ranges;
 /// </summary>
 public sealed class DSYS2 : Behaviour
 {
-    public const string GroupsCutKey = "touchGroupsCut";
+    public const string GroupsCutKey = TraceKeys.TouchGroupsCut;
     public const float Reach = 100f;
     public const float PieceMass = 5f;
     public const float Push = 100f;

@@ -14,7 +14,7 @@ namespace Shatterbox.Game.Ranges;
 /// </summary>
 public sealed class RasstrelTouch : Behaviour
 {
-    public const string HitsKey = "rangeHits";
+    public const string HitsKey = TraceKeys.RangeHits;
     public const string ExitScene = "stig";
     public const string FallbackScene = "main";
     public const float SlowScale = 0.2f;

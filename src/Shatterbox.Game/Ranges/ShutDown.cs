@@ -10,7 +10,7 @@ namespace Shatterbox.Game.Ranges;
 /// </summary>
 public sealed class ShutDown : Behaviour
 {
-    public const string RagdollsKey = "ragdolls";
+    public const string RagdollsKey = TraceKeys.Ragdolls;
 
     /// <summary>Every rigid body in the character's hierarchy, the root's included.</summary>
     public RigidBody[] bodies = [];

@@ -59,10 +59,10 @@ public sealed class VehicleSwitch : Behaviour
     protected override void OnCreated()
     {
         var d = Scene.Host.Diagnostics;
-        d.Register("vehicle", () => VehicleName);
-        d.Register("speed", () => MathF.Round(Speed, 2));
-        d.Register("grabbed", () => Grabbed);
-        d.Register("camera", () => CameraName);
+        d.Register(TraceKeys.Vehicle, () => VehicleName);
+        d.Register(TraceKeys.Speed, () => MathF.Round(Speed, 2));
+        d.Register(TraceKeys.Grabbed, () => Grabbed);
+        d.Register(TraceKeys.Camera, () => CameraName);
     }
 
     protected override void OnFirstFrame()

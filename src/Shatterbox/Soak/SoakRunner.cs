@@ -60,7 +60,7 @@ public sealed class SoakRunner
         result.RealSeconds = clock.Elapsed.TotalSeconds;
         result.Exceptions = host.Diagnostics.Exceptions;
         result.ErrorLines.AddRange(errors);
-        result.Shots = host.Diagnostics.Counter("shots");
+        result.Shots = host.Diagnostics.Counter(TraceKeys.Shots);
         result.Taps = player.Shots;
         result.PiecesReleased = host.Diagnostics.Counter(PieceRelease.ReleasedKey);
         result.QuitUnexpectedly = host.QuitRequested;

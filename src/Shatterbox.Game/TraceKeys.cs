@@ -1,0 +1,61 @@
+namespace Shatterbox.Game;
+
+/// <summary>
+/// Every name under which the game reports to the trace (--trace), the F3 overlay and scripts' expectations. A
+/// counter here rises once per fact; the gameplay facts among them are counted by <see cref="Events.GameplayEvents"/>,
+/// never by hand. Scripts and stored traces read these names: rename one only with them.
+/// </summary>
+public static class TraceKeys
+{
+    // Gameplay facts, counted from GameplayEvents.
+    public const string Shots = "shots";
+    public const string WeaponRefusals = "weaponRefusals";
+    public const string ShotsWithoutEffect = "shotsWithoutEffect";
+    public const string Explosions = "explosions";
+    public const string FloorCollapses = "floorCollapses";
+    public const string StoreyCollapses = "storeyCollapses";
+    public const string SupportCollapses = "supportCollapses";
+    public const string ImpactBreaks = "impactBreaks";
+    public const string PartsBrokenOff = "partsBrokenOff";
+    public const string LimbBreaks = "limbBreaks";
+    public const string AttachmentsFallen = "attachmentsFallen";
+
+    // Counters of the mechanics behind them.
+    public const string PiecesReleased = "piecesReleased";
+    public const string DestroyerGroups = "destroyerGroups";
+    public const string DrillBatches = "drillBatches";
+    public const string GroundBursts = "groundBursts";
+    public const string HandOvers = "handOvers";
+    public const string ImpactSounds = "impactSounds";
+    public const string Ragdolls = "ragdolls";
+    public const string TouchGroupsCut = "touchGroupsCut";
+    public const string RangeHits = "rangeHits";
+
+    // Values read each frame.
+    public const string Menu = "menu";
+    public const string Selected = "selected";
+    public const string AdWatched = "adWatched";
+    public const string Sensitivity = "sens";
+    public const string SoundVolume = "souVol";
+    public const string MusicVolume = "musVol";
+    public const string FpsShown = "fpsV";
+    public const string Mirrored = "miu";
+    public const string TimeMode = "ttime";
+    public const string Queued = "queued";
+    public const string HitFlag = "hitFlag";
+    public const string TimeScale = "timeScale";
+    public const string LineZ = "lineZ";
+    public const string Weapon = "weapon";
+    public const string Projectiles = "projectiles";
+    public const string Vehicle = "vehicle";
+    public const string Speed = "speed";
+    public const string Grabbed = "grabbed";
+    public const string Camera = "camera";
+    public const string OrbitZ = "orbitZ";
+    public const string OrbitShown = "orbitShown";
+    public const string Replaying = "replaying";
+    public const string ReplayFrames = "replayFrames";
+    public const string ReplayAt = "replayAt";
+    public const string ReplayBufferMB = "replayBufferMB";
+    public const string RecordMs = "recordMs";
+}
