@@ -44,4 +44,7 @@ public static class ModelFileFormat
 
     /// <summary>Deepest node tree a model file may have.</summary>
     public const int MaxDepth = 64;
+
+    /// <summary>Most nodes a model file may have, authored or a plain mesh.</summary>
+    public const int MaxNodes = 100_000;
 }

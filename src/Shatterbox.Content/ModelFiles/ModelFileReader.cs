@@ -1,5 +1,6 @@
 using SharpGLTF.Schema2;
 using SharpGLTF.Validation;
+using Shatterbox.Engine.Files;
 
 namespace Shatterbox.Content.ModelFiles;
 
@@ -11,6 +12,9 @@ public static class ModelFileReader
 {
     public const long MaxFileBytes = 128L << 20;
 
+    /// <summary>Most bytes the files a model names beside it may hold together, each file counted once.</summary>
+    public const long MaxSatelliteBytes = 128L << 20;
+
     /// <summary>Reads the file at <paramref name="path"/>; anything unusable ends in a <see cref="ModelFileException"/>.</summary>
     public static ModelRoot Read(string path)
     {
@@ -21,18 +25,23 @@ public static class ModelFileReader
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            throw new ModelFileException($"'{path}' is not a usable path.");
+            throw new ModelFileException($"'{PathText.Shown(path)}' is not a usable path.");
         }
         string folder = Path.GetDirectoryName(full) ?? throw new ModelFileException("the file has no folder.");
         string name = Path.GetFileName(full);
-        byte[] main = ReadBounded(full);
+        byte[] main = ReadBounded(full, MaxFileBytes, $"the file is larger than {MaxFileBytes >> 20} MiB.");
         if (!LooksLikeGltf(main)) throw new ModelFileException("not a glTF file: it is neither binary glTF (.glb) nor glTF JSON (.gltf).");
-        ReadContext context = ReadContext.Create(asset => asset == name ? main : ReadSatellite(folder, asset));
+        GltfPreflight.Check(main);
+        var satellites = new Satellites(folder);
+        ReadContext context = ReadContext.Create(asset => asset == name ? main : satellites.Read(asset));
         // Full validation doubles the time a large model takes to read; what the import reads, it checks itself.
         context.Validation = ValidationMode.Skip;
         try
         {
-            return context.ReadSchema2(name);
+            ModelRoot model = context.ReadSchema2(name);
+            NodeGraph.Check(model);
+            ModelBudget.CheckTextures(model);
+            return model;
         }
         catch (ModelFileException)
         {
@@ -44,7 +53,10 @@ public static class ModelFileReader
         }
     }
 
-    /// <summary>Whether <paramref name="asset"/>, a name found inside a model file, stays inside <paramref name="folder"/>.</summary>
+    /// <summary>
+    /// Whether <paramref name="asset"/>, a name found inside a model file, stays inside <paramref name="folder"/>:
+    /// by its name and by where it really is once every link along it (a linked file or a linked folder) is followed.
+    /// </summary>
     public static bool TryResolveInside(string folder, string asset, out string resolved)
     {
         resolved = "";
@@ -53,41 +65,48 @@ public static class ModelFileReader
         string root = Path.GetFullPath(folder).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
         string full = Path.GetFullPath(Path.Combine(root, name));
         if (!full.StartsWith(root, StringComparison.Ordinal)) return false;
-        // A link inside the folder must not lead out of it either.
-        if (File.Exists(full) && new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true) is { } target
-            && !Path.GetFullPath(target.FullName).StartsWith(root, StringComparison.Ordinal)) return false;
+        if (!RealPath.IsInside(full, root)) return false;
         resolved = full;
         return true;
     }
 
-    private static ArraySegment<byte> ReadSatellite(string folder, string asset)
+    /// <summary>The files one model names beside it: each read once however many buffers or images name it, all within one budget.</summary>
+    private sealed class Satellites(string folder)
     {
-        if (!TryResolveInside(folder, asset, out string path))
-            throw new ModelFileException($"it names \"{asset}\", which is outside the model's folder.");
-        if (!File.Exists(path)) throw new ModelFileException($"it needs \"{asset}\", which is missing beside it.");
-        return ReadBounded(path);
+        private readonly Dictionary<string, byte[]> _read = new(StringComparer.Ordinal);
+        private long _bytes;
+
+        public ArraySegment<byte> Read(string asset)
+        {
+            string shown = PathText.Shown(asset);
+            if (!TryResolveInside(folder, asset, out string path))
+                throw new ModelFileException($"it names \"{shown}\", which is outside the model's folder.");
+            string key = RealPath.Of(path) ?? path;
+            if (_read.TryGetValue(key, out byte[]? bytes)) return bytes;
+            if (FileProbe.KindOf(path, followLinks: true) == FileKind.Missing)
+                throw new ModelFileException($"it needs \"{shown}\", which is missing beside it.");
+            bytes = ReadBounded(path, MaxSatelliteBytes - _bytes, $"the files it names beside it hold more than {MaxSatelliteBytes >> 20} MiB together.");
+            _bytes += bytes.Length;
+            _read[key] = bytes;
+            return bytes;
+        }
     }
 
-    /// <summary>Reads a regular file of at most <see cref="MaxFileBytes"/>, whatever length it claims.</summary>
-    private static byte[] ReadBounded(string path)
+    /// <summary>
+    /// Reads a regular file (links followed) of at most <paramref name="limit"/> bytes, counting what is read rather
+    /// than trusting the length it reports; a pipe, device or folder is refused without being opened.
+    /// </summary>
+    private static byte[] ReadBounded(string path, long limit, string tooBig)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists) throw new ModelFileException("the file does not exist.");
-        // Devices and pipes report no length; a model file always has one.
-        if (info.Length == 0) throw new ModelFileException("the file is empty (or not a regular file).");
-        if (info.Length > MaxFileBytes) throw new ModelFileException($"the file is larger than {MaxFileBytes >> 20} MiB.");
+        FileKind kind = FileProbe.KindOf(path, followLinks: true);
+        if (kind == FileKind.Missing) throw new ModelFileException("the file does not exist.");
+        if (kind != FileKind.Regular) throw new ModelFileException($"\"{PathText.Shown(Path.GetFileName(path))}\" is {FileProbe.Describe(kind)}, not a file that can be read.");
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var buffer = new byte[info.Length];
-            int read = 0;
-            while (read < buffer.Length)
-            {
-                int n = stream.Read(buffer, read, buffer.Length - read);
-                if (n == 0) break;
-                read += n;
-            }
-            return read == buffer.Length ? buffer : buffer[..read];
+            if (!BoundedFile.TryReadAll(path, (int)Math.Clamp(limit, 0, int.MaxValue), out byte[] bytes))
+                throw new ModelFileException(tooBig);
+            if (bytes.Length == 0) throw new ModelFileException("the file is empty.");
+            return bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -19,13 +19,14 @@ public sealed class ModelImporter
     public const int DefaultPieceLimit = 6000;
 
     /// <summary>Most nodes a file may have.</summary>
-    public const int MaxNodes = 100_000;
+    public const int MaxNodes = ModelFileFormat.MaxNodes;
 
     private readonly GltfMeshes _meshes = new();
     private readonly string _kind;
     private readonly int _pieceLimit;
     private bool _collidersGiven;
     private bool _floorsGiven;
+    private int _colliders;
     private int _nodes;
     private int _pieces;
 
@@ -76,6 +77,9 @@ public sealed class ModelImporter
         if (extras.Colliders is { } colliders)
         {
             _collidersGiven = true;
+            _colliders += colliders.Count;
+            if (_colliders > ModelBudget.MaxColliders)
+                throw new ModelFileException($"it has more than {ModelBudget.MaxColliders:N0} colliders, the most a model may have.");
             foreach (ColliderSpec spec in colliders) AddCollider(o, spec, where);
         }
         else if (isPiece)

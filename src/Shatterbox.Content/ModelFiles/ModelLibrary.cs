@@ -14,9 +14,12 @@ public static class ModelLibrary
         ModelRoot model = ModelFileReader.Read(path);
         try
         {
-            return ModelImporter.FindModelRoot(model) is { } root
-                ? ModelImporter.Import(root.Node, root.Kind, sounds, options.PieceLimit)
-                : Voxeliser.Build(model, NameOf(path), sounds, options);
+            if (ModelImporter.FindModelRoot(model) is { } root)
+            {
+                ModelBudget.CheckTriangles(model, ModelBudget.MaxAuthoredTriangles, "an authored model");
+                return ModelImporter.Import(root.Node, root.Kind, sounds, options.PieceLimit);
+            }
+            return Voxeliser.Build(model, NameOf(path), sounds, options);
         }
         catch (Exception e) when (e is not (ModelFileException or OutOfMemoryException))
         {

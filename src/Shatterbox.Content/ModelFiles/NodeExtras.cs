@@ -116,6 +116,8 @@ public sealed record NodeExtras
     {
         if (!o.TryGetPropertyValue("colliders", out JsonNode? node) || node is null) return null;
         if (node is not JsonArray array) throw Wrong(where, "colliders", "a list of colliders");
+        if (array.Count > ModelBudget.MaxCollidersPerNode)
+            throw new ModelFileException($"{where}: it has {array.Count:N0} colliders, more than the {ModelBudget.MaxCollidersPerNode} one node may have.");
         var list = new List<ColliderSpec>(array.Count);
         foreach (JsonNode? item in array)
         {

@@ -10,10 +10,11 @@ namespace Shatterbox.Content.ModelFiles;
 /// </summary>
 public sealed class SourceTriangles
 {
-    public const int MaxTriangles = 2_000_000;
+    public const long MaxTriangles = ModelBudget.MaxVoxelTriangles;
 
     private readonly IImageDecoder? _decoder;
     private readonly Dictionary<Image, DecodedImage?> _images = new();
+    private long _decodedPixels;
 
     private SourceTriangles(IImageDecoder? decoder) => _decoder = decoder;
 
@@ -28,20 +29,21 @@ public sealed class SourceTriangles
         var source = new SourceTriangles(decoder);
         SharpGLTF.Schema2.Scene scene = model.DefaultScene ?? model.LogicalScenes.FirstOrDefault()
             ?? throw new ModelFileException("it has no scene.");
-        foreach (Node node in scene.VisualChildren) source.Walk(node, 0);
+        NodeGraph.Check(model);
+        ModelBudget.CheckTriangles(model, MaxTriangles, "a plain mesh");
+        foreach (Node node in scene.VisualChildren) source.Walk(node, Matrix4x4.Identity, 0);
         if (source.Triangles.Count == 0) throw new ModelFileException("it has no triangles to make pieces of.");
         return source;
     }
 
-    private void Walk(Node node, int depth)
+    /// <summary>Adds a node's triangles and its children's; the world matrix comes down from the parent (the graph is a checked tree).</summary>
+    private void Walk(Node node, Matrix4x4 parentWorld, int depth)
     {
         if (depth > ModelFileFormat.MaxDepth) throw new ModelFileException($"its node tree is deeper than {ModelFileFormat.MaxDepth} levels.");
+        Matrix4x4 world = node.LocalMatrix * parentWorld;
         if (node.Mesh is { } mesh)
-        {
-            Matrix4x4 world = node.WorldMatrix;
             foreach (MeshPrimitive p in mesh.Primitives) Add(p, world, node.Name);
-        }
-        foreach (Node child in node.VisualChildren) Walk(child, depth + 1);
+        foreach (Node child in node.VisualChildren) Walk(child, world, depth + 1);
     }
 
     private void Add(MeshPrimitive p, Matrix4x4 world, string? name)
@@ -75,10 +77,25 @@ public sealed class SourceTriangles
         if (p.GetVertexAccessor($"TEXCOORD_{channel.TextureCoordinate}")?.AsVector2Array() is not { } uvs) return (null, null);
         if (!_images.TryGetValue(image, out DecodedImage? decoded))
         {
-            decoded = image.Content.IsValid ? _decoder.Decode(image.Content.Content.Span, image.Content.FileExtension) : null;
+            decoded = Decode(image);
             _images[image] = decoded;
         }
         return (decoded, uvs);
+    }
+
+    /// <summary>
+    /// The pixels of an image whose header declares its size (the file's texture budget was checked against those);
+    /// any other image, or decodes past the budget, leave the pieces their base colours.
+    /// </summary>
+    private DecodedImage? Decode(Image image)
+    {
+        if (_decoder is null || !image.Content.IsValid) return null;
+        ReadOnlySpan<byte> bytes = image.Content.Content.Span;
+        if (!ImageSize.TryRead(bytes, out _, out _)) return null;
+        DecodedImage? decoded = _decoder.Decode(bytes, image.Content.FileExtension);
+        if (decoded is null) return null;
+        _decodedPixels += (long)decoded.Width * decoded.Height;
+        return _decodedPixels <= ModelBudget.MaxTexturePixels ? decoded : null;
     }
 
     private static Vector3 Point(Vector3 local, Matrix4x4 world, string? name)
