@@ -7,6 +7,7 @@ using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Services;
 using Shatterbox.Engine.Settings;
+using Shatterbox.Game.Controls;
 using Shatterbox.Engine.Ui;
 using Shatterbox.Game;
 using Shatterbox.Game.Play;
@@ -33,6 +34,7 @@ public static class GameServices
     public static void Add(GameHost host, GameServiceOptions options)
     {
         SettingsStore store = host.AddService(options.Settings ?? (options.InMemorySettings ? SettingsStore.InMemory() : SettingsStore.Open(options.SettingsPath, host.Log)));
+        ControlsSettings.Load(store, host.Input.Bindings, host.Log);
         host.AddService<IAdvertService>(options.Adverts ?? (AdvertsOn(options, store) ? new LocalAdvertService(host) : new DisabledAdvertService()));
         var application = new ApplicationServices(host, options.UrlOpener);
         ContentResources.Register(application.Resources);

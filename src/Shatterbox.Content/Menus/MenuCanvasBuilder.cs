@@ -2,6 +2,7 @@ using System.Numerics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Controls;
 using Shatterbox.Game.Flow;
 
 namespace Shatterbox.Content.Menus;
@@ -84,7 +85,8 @@ public static class MenuCanvasBuilder
         SceneObject hint = Add<Text>(other, "Hint", out Text hintText);
         // Above the height of "More games", so that the two never meet on a narrow screen.
         hintText.Place(new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(760f, 30f));
-        hintText.Value = "Click or tap a block button, or use the arrow keys and Return";
+        hint.AddComponent<HintLine>().template =
+            "Click or tap a block button, or {use {menuUp} {menuDown} {menuLeft} {menuRight} and {confirm}|move with the d-pad or left stick, [A] presses, [B] goes back}";
         hintText.FontSize = 20f;
         hintText.Color = new Color(1f, 1f, 1f, 0.8f);
         _ = more;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Controls;
 using Shatterbox.Game.Flow;
 using Shatterbox.Game.Vehicles;
 
@@ -13,7 +14,9 @@ namespace Shatterbox.Content.Yard;
 /// </summary>
 public static class YardControls
 {
-    public const string Hint = "W A S D drive · Space brake · V vehicle · C camera · R reset · Q / E arm · G drop · Esc pause";
+    /// <summary>The hint line along the top, in the player's keys or pad buttons (see <see cref="HintLine"/>).</summary>
+    public const string Hint = "{W A S D|left stick, RT / LT} drive · {brake} brake · {nextVehicle} vehicle · {nextCamera} camera · " +
+                               "{resetVehicle} reset · {{armUp} / {armDown}|[RB] / [LB] or right stick} arm · {drop} drop · {pause} pause";
 
     private static readonly Color Plate = new(0.07f, 0.08f, 0.12f, 0.66f);
     private static readonly Color ArmPlate = new(0.62f, 0.46f, 0.08f, 0.85f);
@@ -34,7 +37,7 @@ public static class YardControls
 
         Add<Text>(scene, canvas, "YardHint", out Text hint);
         hint.Place(new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(1000f, 26f));
-        hint.Value = Hint;
+        hint.SceneObject.AddComponent<HintLine>().template = Hint;
         hint.FontSize = 18f;
         hint.Color = new Color(1f, 1f, 1f, 0.85f);
 

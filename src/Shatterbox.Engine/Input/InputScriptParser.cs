@@ -152,6 +152,11 @@ internal static class InputScriptParser
             "key" => new ScriptStep(index, text, ScriptStepKind.Key) { Key = ctx.KeyName(prop.Value) },
             "keyDown" => new ScriptStep(index, text, ScriptStepKind.KeyDown) { Key = ctx.KeyName(prop.Value) },
             "keyUp" => new ScriptStep(index, text, ScriptStepKind.KeyUp) { Key = ctx.KeyName(prop.Value) },
+            "padButton" => new ScriptStep(index, text, ScriptStepKind.PadButton) { Button = ctx.PadButtonName(prop.Value) },
+            "padButtonDown" => new ScriptStep(index, text, ScriptStepKind.PadButtonDown) { Button = ctx.PadButtonName(prop.Value) },
+            "padButtonUp" => new ScriptStep(index, text, ScriptStepKind.PadButtonUp) { Button = ctx.PadButtonName(prop.Value) },
+            "padAxis" => ParsePadAxis(ctx, prop.Value),
+            "padConnected" => ParsePadConnected(ctx, prop.Value),
             "screenshot" => new ScriptStep(index, text, ScriptStepKind.Screenshot) { Path = ctx.NonEmptyString(prop.Value, "screenshot takes a file path") },
             "quit" => ParseQuit(ctx, prop.Value),
             string name => throw Fault(index, line, text, $"unknown action \"{name}\""),
@@ -191,6 +196,27 @@ internal static class InputScriptParser
             EndDistance = (float)ctx.Distance(to, usage),
             Seconds = seconds,
         };
+    }
+
+    private static ScriptStep ParsePadAxis(StepContext ctx, JsonElement value)
+    {
+        const string usage = "padAxis takes {\"axis\": \"LeftX\", \"value\": -1 to 1, \"seconds\": s}";
+        if (value.ValueKind != JsonValueKind.Object) throw ctx.Fault(usage);
+        ctx.OnlyProperties(value, usage, "axis", "value", "seconds");
+        if (!value.TryGetProperty("axis", out JsonElement axis) || !value.TryGetProperty("value", out JsonElement v)) throw ctx.Fault(usage);
+        string name = ctx.NonEmptyString(axis, usage);
+        if (!Enum.TryParse(name, ignoreCase: false, out PadAxis a) || a.ToString() != name)
+            throw ctx.Fault($"unknown pad axis \"{name}\" (one of {string.Join(", ", Enum.GetNames<PadAxis>())})");
+        double amount = ctx.Within(v, 1, usage);
+        if (a is PadAxis.LT or PadAxis.RT && amount < 0) throw ctx.Fault($"a trigger runs from 0 to 1; {usage}");
+        double seconds = value.TryGetProperty("seconds", out JsonElement s) ? ctx.Seconds(s, usage) : DefaultGestureSeconds;
+        return new ScriptStep(ctx.Index, ctx.Text, ScriptStepKind.PadAxis) { Axis = a, Amount = (float)amount, Seconds = seconds };
+    }
+
+    private static ScriptStep ParsePadConnected(StepContext ctx, JsonElement value)
+    {
+        if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw ctx.Fault("padConnected takes true or false");
+        return new ScriptStep(ctx.Index, ctx.Text, ScriptStepKind.PadConnected) { Connected = value.ValueKind == JsonValueKind.True };
     }
 
     private static ScriptStep ParseQuit(StepContext ctx, JsonElement value)
@@ -296,6 +322,14 @@ internal static class InputScriptParser
             if (!plainName || !Enum.TryParse(name, ignoreCase: true, out Key key) || !Enum.IsDefined(key) || key == Key.None)
                 throw Fault($"unknown key \"{name}\"");
             return key;
+        }
+
+        public PadButton PadButtonName(JsonElement e)
+        {
+            string name = NonEmptyString(e, "a pad button step takes a button name such as \"A\"");
+            if (!Enum.TryParse(name, ignoreCase: false, out PadButton b) || b.ToString() != name)
+                throw Fault($"unknown pad button \"{name}\" (one of {string.Join(", ", Enum.GetNames<PadButton>())})");
+            return b;
         }
 
         public void OnlyProperties(JsonElement e, string usage, params string[] allowed)

@@ -36,6 +36,46 @@ public sealed class InputState
 
     public RawInput Raw { get; } = new();
 
+    /// <summary>The game pad this frame.</summary>
+    public PadState Pad { get; } = new();
+
+    /// <summary>
+    /// True from the frame the pad is touched (a button, a stick, a trigger) until a key, the mouse or a finger is
+    /// used, or the pad is unplugged: the hints then show pad buttons instead of keys.
+    /// </summary>
+    public bool PadInUse { get; private set; }
+
+    /// <summary>The player's keys for the game's actions.</summary>
+    public ActionBindings Bindings { get; } = new();
+
+    /// <summary>Whether an action's key (any bound to it) or pad button is held.</summary>
+    public bool GetAction(InputAction action)
+    {
+        foreach (Key k in Bindings.KeysOf(action))
+            if (GetKey(k)) return true;
+        foreach (PadButton b in action.Pad)
+            if (Pad.GetButton(b)) return true;
+        return false;
+    }
+
+    public bool GetActionDown(InputAction action)
+    {
+        foreach (Key k in Bindings.KeysOf(action))
+            if (GetKeyDown(k)) return true;
+        foreach (PadButton b in action.Pad)
+            if (Pad.GetButtonDown(b)) return true;
+        return false;
+    }
+
+    public bool GetActionUp(InputAction action)
+    {
+        foreach (Key k in Bindings.KeysOf(action))
+            if (GetKeyUp(k)) return true;
+        foreach (PadButton b in action.Pad)
+            if (Pad.GetButtonUp(b)) return true;
+        return false;
+    }
+
     /// <summary>Touches not owned by an on-screen control.</summary>
     public IReadOnlyList<Touch> Touches => _touches;
 
@@ -137,6 +177,7 @@ public sealed class InputState
         for (int i = 0; i < 3; i++)
             if (_buttons[i] || _buttonsUp[i]) _mouseConsumed[i] = true;
         PointerOverControl = true;
+        Pad.Consume();
     }
 
     /// <summary>
@@ -152,9 +193,19 @@ public sealed class InputState
         UpdateKeys();
         UpdateMouse();
         UpdateTouches();
+        Pad.Update(Raw);
+        UpdateDevice();
         _horizontal = Smooth(_horizontal, GetAxisRaw("Horizontal"), unscaledDeltaTime);
         _vertical = Smooth(_vertical, GetAxisRaw("Vertical"), unscaledDeltaTime);
         Raw.ClearFrameEvents();
+    }
+
+    private void UpdateDevice()
+    {
+        bool otherUsed = _pressed.Count > 0 || MouseDelta != Vector2.Zero || Wheel != 0f || _rawTouches.Count > 0;
+        for (int i = 0; i < 3; i++) otherUsed |= _buttonsDown[i];
+        if (Pad.Touched) PadInUse = true;
+        else if (otherUsed || !Pad.Connected) PadInUse = false;
     }
 
     private void UpdateKeys()

@@ -25,8 +25,21 @@ public sealed class RawInput
     /// <summary>Fingers that the platform cancelled this frame (reported as cancelled, not ended).</summary>
     public readonly HashSet<int> CancelledTouches = new();
 
+    /// <summary>Whether a game pad is plugged in now.</summary>
+    public bool PadConnected { get; set; }
+
+    /// <summary>The pad's buttons held now.</summary>
+    public readonly HashSet<PadButton> PadButtonsDown = new();
+
+    /// <summary>Pad buttons that went down since the last report, whether or not they are still held.</summary>
+    public readonly HashSet<PadButton> PadButtonsPressed = new();
+
+    /// <summary>The pad's axes now, by <see cref="PadAxis"/>: sticks -1 to 1 (right and up positive), triggers 0 to 1.</summary>
+    public readonly float[] PadAxes = new float[PadState.AxisCount];
+
     public void ClearFrameEvents()
     {
+        PadButtonsPressed.Clear();
         Wheel = 0f;
         CancelledTouches.Clear();
         KeysPressed.Clear();

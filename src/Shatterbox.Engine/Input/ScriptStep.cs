@@ -25,10 +25,18 @@ public sealed record ScriptStep(int Index, string Text, ScriptStepKind Kind)
 
     public float EndDistance { get; init; }
 
-    /// <summary>Wheel notches (positive away from the user).</summary>
+    /// <summary>Wheel notches (positive away from the user); a pad axis's value.</summary>
     public float Amount { get; init; }
 
     public Key Key { get; init; }
+
+    public PadButton Button { get; init; }
+
+    /// <summary>The pad axis a pad axis step holds at <see cref="Amount"/>.</summary>
+    public PadAxis Axis { get; init; }
+
+    /// <summary>Whether a pad connection step plugs the pad in.</summary>
+    public bool Connected { get; init; }
 
     /// <summary>Where a screenshot is written.</summary>
     public string? Path { get; init; }

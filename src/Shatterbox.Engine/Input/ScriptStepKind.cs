@@ -31,6 +31,19 @@ public enum ScriptStepKind
 
     KeyUp,
 
+    /// <summary>A pad button pressed and released a frame later.</summary>
+    PadButton,
+
+    PadButtonDown,
+
+    PadButtonUp,
+
+    /// <summary>A pad stick or trigger held at a value for some seconds, then let go.</summary>
+    PadAxis,
+
+    /// <summary>The script's pad plugged in or out (it plugs itself in when first used).</summary>
+    PadConnected,
+
     /// <summary>Writes the next drawn frame as a picture.</summary>
     Screenshot,
 

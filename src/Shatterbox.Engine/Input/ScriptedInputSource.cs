@@ -23,6 +23,11 @@ public sealed class ScriptedInputSource : IInputSource
 
     private readonly InputScript _script;
     private readonly HashSet<Key> _heldKeys = new();
+    private readonly HashSet<PadButton> _heldPad = new();
+    private readonly float[] _padAxes = new float[PadState.AxisCount];
+    private bool _padUsed;
+    private bool _padConnected;
+    private readonly bool[] _axesWritten = new bool[PadState.AxisCount];
     private readonly Action<string>? _screenshot;
     private int _current;
     private int _frameInStep;
@@ -62,6 +67,7 @@ public sealed class ScriptedInputSource : IInputSource
             if (_usedFrame) break;
         }
         foreach (Key k in _heldKeys) raw.KeysDown.Add(k);
+        if (_padUsed) WritePad(raw);
         if (_ownsMouse) raw.MousePosition = _mouse;
     }
 
@@ -128,6 +134,39 @@ public sealed class ScriptedInputSource : IInputSource
                 Release(raw, step.Key);
                 return true;
 
+            case ScriptStepKind.PadButton:
+                UsePad();
+                if (frame == 0)
+                {
+                    _heldPad.Add(step.Button);
+                    return false;
+                }
+                ReleasePad(raw, step.Button);
+                return true;
+
+            case ScriptStepKind.PadButtonDown:
+                _usedFrame = false;
+                UsePad();
+                _heldPad.Add(step.Button);
+                return true;
+
+            case ScriptStepKind.PadButtonUp:
+                _usedFrame = false;
+                UsePad();
+                ReleasePad(raw, step.Button);
+                return true;
+
+            case ScriptStepKind.PadAxis:
+                UsePad();
+                return RunPadAxis(step, frame);
+
+            case ScriptStepKind.PadConnected:
+                _usedFrame = false;
+                _padUsed = true;
+                _padConnected = step.Connected;
+                if (!step.Connected) LetGoOfPad(raw);
+                return true;
+
             case ScriptStepKind.Screenshot:
                 _usedFrame = false;
                 if (_screenshot is null) host.Log.Info($"Script {step.Describe()}: no window, screenshot skipped.");
@@ -143,6 +182,44 @@ public sealed class ScriptedInputSource : IInputSource
                 _usedFrame = false;
                 return true;
         }
+    }
+
+    /// <summary>Held at the value from the first frame until the step's time has passed, let go in the frame after.</summary>
+    private bool RunPadAxis(ScriptStep step, int frame)
+    {
+        bool done = frame > 0 && _elapsed >= step.Seconds - 1e-9;
+        _padAxes[(int)step.Axis] = done ? 0f : step.Amount;
+        return done;
+    }
+
+    private void UsePad()
+    {
+        if (_padUsed) return;
+        _padUsed = true;
+        _padConnected = true;
+    }
+
+    private void WritePad(RawInput raw)
+    {
+        raw.PadConnected = _padConnected;
+        if (!_padConnected) return;
+        foreach (PadButton b in _heldPad) raw.PadButtonsDown.Add(b);
+        for (int i = 0; i < _padAxes.Length; i++)
+            if (_padAxes[i] != 0f || _axesWritten[i]) raw.PadAxes[i] = _padAxes[i];
+        for (int i = 0; i < _padAxes.Length; i++) _axesWritten[i] = _padAxes[i] != 0f;
+    }
+
+    private void ReleasePad(RawInput raw, PadButton b)
+    {
+        if (_heldPad.Remove(b)) raw.PadButtonsDown.Remove(b);
+    }
+
+    private void LetGoOfPad(RawInput raw)
+    {
+        foreach (PadButton b in _heldPad) raw.PadButtonsDown.Remove(b);
+        _heldPad.Clear();
+        Array.Clear(_padAxes);
+        Array.Clear(raw.PadAxes);
     }
 
     /// <summary>Pressed at the start, moved each frame, held at the end point for a frame, released the frame after.</summary>

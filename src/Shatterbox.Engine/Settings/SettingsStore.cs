@@ -98,6 +98,57 @@ public sealed class SettingsStore : IFrameService
         Set(key, SettingValue.Of(value));
     }
 
+    /// <summary>The raw JSON of a top-level section of the file other than the values (null when there is none).</summary>
+    public byte[]? GetSection(string name)
+    {
+        foreach ((string n, byte[] raw) in _otherSections)
+            if (n == name) return raw;
+        return null;
+    }
+
+    /// <summary>
+    /// Replaces (or adds, or with null removes) a top-level section of the file, given as one JSON value; sections
+    /// this build does not know stay as they were read. A section that would pass the file's size limit is not stored.
+    /// </summary>
+    public void SetSection(string name, byte[]? json)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (name is "floats" or "ints") throw new ArgumentException($"\"{name}\" holds the values.", nameof(name));
+        if (json is not null) EnsureOneValue(json);
+        int at = _otherSections.FindIndex(s => s.Key == name);
+        int old = at >= 0 ? SettingsFile.SectionBytes(name, _otherSections[at].Value) : 0;
+        if (json is not null && _bytes - old + SettingsFile.SectionBytes(name, json) > SettingsFile.MaxBytes)
+        {
+            _log?.Warn($"Settings: the section {SettingsFile.Quote(name)} would pass the file's limit of {SettingsFile.MaxBytes} bytes and is not stored.");
+            return;
+        }
+        if (at >= 0)
+        {
+            if (json is not null && _otherSections[at].Value.AsSpan().SequenceEqual(json)) return;
+            _otherSections.RemoveAt(at);
+            _bytes -= old;
+        }
+        else if (json is null) return;
+        if (json is not null)
+        {
+            _otherSections.Add(new(name, json));
+            _bytes += SettingsFile.SectionBytes(name, json);
+        }
+        _dirty = true;
+    }
+
+    private static void EnsureOneValue(byte[] json)
+    {
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(json);
+        }
+        catch (System.Text.Json.JsonException e)
+        {
+            throw new ArgumentException($"A settings section must be one JSON value: {e.Message}", nameof(json));
+        }
+    }
+
     public void DeleteKey(string key)
     {
         if (!_values.Remove(key)) return;

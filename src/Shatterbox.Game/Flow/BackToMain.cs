@@ -1,6 +1,7 @@
 using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Services;
+using Shatterbox.Game.Controls;
 
 namespace Shatterbox.Game.Flow;
 
@@ -14,7 +15,7 @@ public sealed class BackToMain : Behaviour
 
     protected override void OnFrame()
     {
-        if (Input.GetKeyUp(Key.Escape) || Input.GetKeyUp(Key.Backspace)) Load();
+        if (Input.GetActionUp(GameActions.Back)) Load();
     }
 
     public void Load()

@@ -7,6 +7,7 @@ using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Services;
 using Shatterbox.Game.Play;
+using Shatterbox.Game.Controls;
 
 namespace Shatterbox.Game.Flow;
 
@@ -156,21 +157,21 @@ public sealed class MenuCamUI : Behaviour
 
     private void ReadKeys()
     {
-        bool backUp = Input.GetKeyUp(Key.Escape) || Input.GetKeyUp(Key.Backspace);
+        bool backUp = Input.GetActionUp(GameActions.Back);
         if ((value == Menu.options || value == Menu.poptions || value == Menu.scenes) && backUp) Back();
         if (value == Menu.start && backUp)
         {
             value = Menu.main;
             RotSound();
         }
-        if (value == Menu.gamePause && (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Backspace)))
+        if (value == Menu.gamePause && (Input.GetActionDown(GameActions.Back) || Input.GetActionDown(GameActions.Pause)))
         {
             value = Menu.gameBack;
             RotSound();
         }
-        if (value == Menu.start && (Input.GetKeyUp(Key.Return) || Input.GetKeyUp(Key.KeypadEnter))) GatedSelection();
+        if (value == Menu.start && Input.GetActionUp(GameActions.Confirm)) GatedSelection();
         if (value == Menu.Ads && AdButton.Exists() && AdButton.ActiveSelf &&
-            (Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.KeypadEnter)))
+            Input.GetActionDown(GameActions.Confirm))
             Beda?.AdShow();
     }
 

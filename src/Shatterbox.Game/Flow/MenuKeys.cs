@@ -4,13 +4,14 @@ using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Controls;
 
 namespace Shatterbox.Game.Flow;
 
 /// <summary>
-/// The keyboard on the menu stations: the arrow keys move a highlight over the 3D block buttons that can be
-/// pressed where the camera looks, and Return (or keypad Enter) presses the highlighted one, as a click on it
-/// would. The model line, the scene board and the advert board keep their own keys.
+/// The keyboard and pad on the menu stations: the arrow keys (d-pad, left stick) move a highlight over the 3D block
+/// buttons that can be pressed where the camera looks, and Return or keypad Enter (pad A) presses the highlighted
+/// one, as a click on it would. The model line, the scene board and the advert board keep their own keys.
 /// </summary>
 public sealed class MenuKeys : Behaviour
 {
@@ -62,12 +63,10 @@ public sealed class MenuKeys : Behaviour
         if (!_moved || IndexOf(highlighted) < 0) highlighted = First();
 
         InputState input = Input;
-        if (input.GetKeyDown(Key.UpArrow)) Move(new Vector2(0f, 1f));
-        if (input.GetKeyDown(Key.DownArrow)) Move(new Vector2(0f, -1f));
-        if (input.GetKeyDown(Key.LeftArrow)) Move(new Vector2(-1f, 0f));
-        if (input.GetKeyDown(Key.RightArrow)) Move(new Vector2(1f, 0f));
-        if (input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.KeypadEnter)) _returnDown = true;
-        bool press = _returnDown && (input.GetKeyUp(Key.Return) || input.GetKeyUp(Key.KeypadEnter));
+        Vector2 direction = MenuInput.Direction(input);
+        if (direction != Vector2.Zero) Move(direction);
+        if (input.GetActionDown(GameActions.Confirm)) _returnDown = true;
+        bool press = _returnDown && input.GetActionUp(GameActions.Confirm);
         ShowFrame();
         if (press)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Controls;
 
 namespace Shatterbox.Game.Flow;
 
@@ -65,9 +66,11 @@ public static class ModelLine
         if (input.MousePresent)
         {
             float wheel = input.WheelForGame * 10f;
-            if (ForwardAllowed(m) && (wheel < -FlickPixels || input.GetKeyUp(Key.D) || input.GetKeyUp(Key.RightArrow)))
+            if (ForwardAllowed(m) && (wheel < -FlickPixels || input.GetKeyUp(Key.D) || input.GetActionUp(GameActions.MenuRight)
+                                      || input.Pad.GetAxisPushed(PadAxis.LeftX, 1)))
                 Commit(m, forward: true);
-            if (BackwardAllowed(m) && (wheel > FlickPixels || input.GetKeyUp(Key.A) || input.GetKeyUp(Key.LeftArrow)))
+            if (BackwardAllowed(m) && (wheel > FlickPixels || input.GetKeyUp(Key.A) || input.GetActionUp(GameActions.MenuLeft)
+                                       || input.Pad.GetAxisPushed(PadAxis.LeftX, -1)))
                 Commit(m, forward: false);
         }
 

@@ -5,6 +5,7 @@ using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Services;
 using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Controls;
 
 namespace Shatterbox.Game.Flow;
 
@@ -69,13 +70,14 @@ public sealed class SceneBoard : Behaviour
             _returnDown = false;
             return;
         }
-        if (Input.GetKeyDown(Key.DownArrow) || Input.GetKeyDown(Key.S)) Pick(_picked + 1);
-        if (Input.GetKeyDown(Key.UpArrow) || Input.GetKeyDown(Key.W)) Pick(_picked - 1);
-        if (Input.GetKeyDown(Key.RightArrow) || Input.GetKeyDown(Key.D)) Pick(_picked + _rows);
-        if (Input.GetKeyDown(Key.LeftArrow) || Input.GetKeyDown(Key.A)) Pick(_picked - _rows);
+        Vector2 direction = MenuInput.Direction(Input);
+        if (direction.Y < 0f || Input.GetKeyDown(Key.S)) Pick(_picked + 1);
+        if (direction.Y > 0f || Input.GetKeyDown(Key.W)) Pick(_picked - 1);
+        if (direction.X > 0f || Input.GetKeyDown(Key.D)) Pick(_picked + _rows);
+        if (direction.X < 0f || Input.GetKeyDown(Key.A)) Pick(_picked - _rows);
         // Only a Return pressed at the board loads: the press that brought the menu here does not.
-        if (Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.KeypadEnter)) _returnDown = true;
-        if (_returnDown && (Input.GetKeyUp(Key.Return) || Input.GetKeyUp(Key.KeypadEnter)))
+        if (Input.GetActionDown(GameActions.Confirm)) _returnDown = true;
+        if (_returnDown && Input.GetActionUp(GameActions.Confirm))
         {
             _returnDown = false;
             Load(_entries[_picked].Name);

@@ -1,11 +1,12 @@
 using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Services;
+using Shatterbox.Game.Controls;
 
 namespace Shatterbox.Game.Flow;
 
 /// <summary>
-/// Pause for a scene played outside the main menu: Escape or Backspace stops time and shows <see cref="panel"/>
+/// Pause for a scene played outside the main menu: Escape or Backspace (pad Start) stops time and shows <see cref="panel"/>
 /// (resume, back to the main menu); pressing it again resumes.
 /// </summary>
 public sealed class ScenePause : Behaviour
@@ -26,7 +27,8 @@ public sealed class ScenePause : Behaviour
 
     protected override void OnFrame()
     {
-        if (Input.GetKeyUp(Key.Escape) || Input.GetKeyUp(Key.Backspace))
+        // Pad B only resumes: in a scene's play it may be one of the scene's own buttons.
+        if (Input.GetActionUp(GameActions.Pause) || (IsPaused && Input.GetActionUp(GameActions.Back)))
         {
             if (IsPaused) Resume();
             else Pause();

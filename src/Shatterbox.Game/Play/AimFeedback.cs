@@ -8,6 +8,7 @@ using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
 using Shatterbox.Game.Projectiles;
+using Shatterbox.Game.Controls;
 
 namespace Shatterbox.Game.Play;
 
@@ -22,6 +23,9 @@ public sealed class AimFeedback : Behaviour
     public const float ReticleSize = 46f;
     public const float MarkerSize = 30f;
     public const float LauncherTurnRate = 18f;
+
+    /// <summary>Screen heights a second the reticle crosses with the left stick pushed all the way.</summary>
+    public const float PadPointerSpeed = 0.8f;
 
     public static readonly Color Ready = new(1f, 1f, 1f, 0.9f);
     public static readonly Color Held = new(0.55f, 0.55f, 0.58f, 0.7f);
@@ -72,7 +76,12 @@ public sealed class AimFeedback : Behaviour
 
     private void TrackPointer(InputState input)
     {
-        if (input.TouchCount >= 1)
+        if (input.PadInUse)
+        {
+            MovePointerByStick(input.Pad);
+            dragging = false;
+        }
+        else if (input.TouchCount >= 1)
         {
             Touch t = input.GetTouch(0);
             pointer = t.Position;
@@ -84,6 +93,16 @@ public sealed class AimFeedback : Behaviour
             pointer = input.MousePosition;
             dragging = input.GetMouseButton(MouseButton.Right);
         }
+    }
+
+    /// <summary>The left stick moves the pointer across the screen, <see cref="PadPointerSpeed"/> of its height a second at full tilt.</summary>
+    private void MovePointerByStick(PadState pad)
+    {
+        float w = Scene.Host.Screen.Width, h = Scene.Host.Screen.Height;
+        if (pointer == Vector2.Zero) pointer = new Vector2(w * 0.5f, h * 0.5f);
+        var stick = new Vector2(pad.GetAxis(PadAxis.LeftX), pad.GetAxis(PadAxis.LeftY));
+        pointer += stick * (PadPointerSpeed * h * Time.UnscaledDeltaTime);
+        pointer = Vector2.Clamp(pointer, Vector2.Zero, new Vector2(w, h));
     }
 
     private void ShowReticle(bool on)

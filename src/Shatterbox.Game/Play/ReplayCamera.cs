@@ -2,6 +2,7 @@ using System.Numerics;
 using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Controls;
 
 namespace Shatterbox.Game.Play;
 
@@ -14,8 +15,9 @@ public enum ReplayView
 }
 
 /// <summary>
-/// Moves the replay's camera from the pointer, wheel and keys: an orbit round a pivot (drag turns, right drag pans,
-/// wheel zooms), a free flight (W A S D, Q E, drag looks), or the recorded view. Works in real time, as the game is frozen.
+/// Moves the replay's camera from the pointer, wheel, keys and pad: an orbit round a pivot (drag or right stick turns,
+/// right drag or left stick pans, wheel or triggers zoom), a free flight (W A S D or left stick, Q E or bumpers, drag
+/// or right stick looks, triggers fly along the view), or the recorded view. Works in real time, as the game is frozen.
 /// </summary>
 public sealed class ReplayCamera
 {
@@ -23,6 +25,9 @@ public sealed class ReplayCamera
     public const float MinDistance = 1.5f;
     public const float MaxDistance = 90f;
     public const float FlySpeed = 8f;
+
+    /// <summary>Degrees a second the right stick turns the view at full tilt.</summary>
+    public const float PadTurnDegrees = 110f;
 
     private Vector2? _lastPointer;
 
@@ -67,11 +72,19 @@ public sealed class ReplayCamera
         bool panning = pointerFree && input.GetMouseButtonRaw(MouseButton.Right);
         if (input.TouchCount == 1 && pointerFree) turning = true;
 
-        if (View == ReplayView.Orbit) Orbit(input, eye, drag, turning, panning, pointerFree);
+        PadState pad = input.Pad;
+        var look = new Vector2(pad.GetAxis(PadAxis.RightX), pad.GetAxis(PadAxis.RightY));
+        if (look != Vector2.Zero)
+        {
+            // A stick held is a drag of so many pixels this frame.
+            drag += look * (PadTurnDegrees * realSeconds / TurnDegreesPerPixel);
+            turning = true;
+        }
+        if (View == ReplayView.Orbit) Orbit(input, eye, drag, turning, panning, pointerFree, realSeconds);
         else if (View == ReplayView.Fly) Fly(input, eye, drag, turning, realSeconds);
     }
 
-    private void Orbit(InputState input, Transform eye, Vector2 drag, bool turning, bool panning, bool pointerFree)
+    private void Orbit(InputState input, Transform eye, Vector2 drag, bool turning, bool panning, bool pointerFree, float realSeconds)
     {
         if (turning)
         {
@@ -79,13 +92,17 @@ public sealed class ReplayCamera
             Pitch = Math.Clamp(Pitch - drag.Y * TurnDegreesPerPixel, -10f, 85f);
         }
         if (pointerFree && input.Wheel != 0f) Distance = Math.Clamp(Distance * MathF.Pow(0.88f, input.Wheel), MinDistance, MaxDistance);
+        float zoom = input.Pad.GetAxis(PadAxis.RT) - input.Pad.GetAxis(PadAxis.LT);
+        if (zoom != 0f) Distance = Math.Clamp(Distance * MathF.Pow(0.2f, zoom * realSeconds), MinDistance, MaxDistance);
         Quaternion look = Euler.ToQuaternion(Pitch, Yaw, 0f);
+        Vector3 right = Vector3.Transform(Vector3.UnitX, look), up = Vector3.Transform(Vector3.UnitY, look);
         if (panning)
         {
-            Vector3 right = Vector3.Transform(Vector3.UnitX, look), up = Vector3.Transform(Vector3.UnitY, look);
             // Screen y grows upwards: a drag up moves the view up, so the pivot follows the pointer.
             Pivot -= (right * drag.X + up * drag.Y) * (Distance * 0.0016f);
         }
+        var stick = new Vector2(input.Pad.GetAxis(PadAxis.LeftX), input.Pad.GetAxis(PadAxis.LeftY));
+        if (stick != Vector2.Zero) Pivot += (right * stick.X + up * stick.Y) * (Distance * 0.6f * realSeconds);
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, look);
         eye.SetPositionAndRotation(Pivot - forward * Distance, look);
         FlyPosition = eye.Position;
@@ -100,14 +117,16 @@ public sealed class ReplayCamera
         }
         Quaternion look = Euler.ToQuaternion(Pitch, Yaw, 0f);
         Vector3 move = Vector3.Zero;
-        if (input.GetKey(Key.W)) move += Vector3.UnitZ;
-        if (input.GetKey(Key.S)) move -= Vector3.UnitZ;
-        if (input.GetKey(Key.D)) move += Vector3.UnitX;
-        if (input.GetKey(Key.A)) move -= Vector3.UnitX;
+        if (input.GetAction(GameActions.FlyForward)) move += Vector3.UnitZ;
+        if (input.GetAction(GameActions.FlyBack)) move -= Vector3.UnitZ;
+        if (input.GetAction(GameActions.FlyRight)) move += Vector3.UnitX;
+        if (input.GetAction(GameActions.FlyLeft)) move -= Vector3.UnitX;
+        PadState pad = input.Pad;
+        move += new Vector3(pad.GetAxis(PadAxis.LeftX), 0f, pad.GetAxis(PadAxis.LeftY) + pad.GetAxis(PadAxis.RT) - pad.GetAxis(PadAxis.LT));
         Vector3 world = Vector3.Transform(move, look);
-        if (input.GetKey(Key.E)) world += Vector3.UnitY;
-        if (input.GetKey(Key.Q)) world -= Vector3.UnitY;
-        float speed = FlySpeed * (input.GetKey(Key.LeftShift) ? 3f : 1f);
+        if (input.GetAction(GameActions.FlyUp)) world += Vector3.UnitY;
+        if (input.GetAction(GameActions.FlyDown)) world -= Vector3.UnitY;
+        float speed = FlySpeed * (input.GetAction(GameActions.FlyFast) ? 3f : 1f);
         if (input.Wheel != 0f) world += Vector3.Transform(Vector3.UnitZ, look) * (input.Wheel * 1.5f / Math.Max(realSeconds * speed, 1e-3f));
         FlyPosition += world * (speed * realSeconds);
         eye.SetPositionAndRotation(FlyPosition, look);

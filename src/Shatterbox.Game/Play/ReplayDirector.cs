@@ -7,6 +7,7 @@ using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
 using Shatterbox.Game.Events;
 using Shatterbox.Game.Flow;
+using Shatterbox.Game.Controls;
 
 namespace Shatterbox.Game.Play;
 
@@ -82,6 +83,7 @@ public sealed class ReplayDirector : IFrameService
             return;
         }
 
+        _panel.ShowKeys(input);
         bool inPlay = _controller.Enabled;
         bool paused = !inPlay && MenuCamUI.value == Menu.gamePause;
         if (!inPlay && !paused) _fresh = true;
@@ -94,8 +96,8 @@ public sealed class ReplayDirector : IFrameService
         Recorder.Recording = inPlay;
         if (inPlay) MarkBurst();
         _panel.Entry.SceneObject.SetActive((inPlay || paused) && Recorder.Buffer.Count >= FramesBeforeOffer);
-        if ((inPlay || paused) && (input.GetKeyDown(Key.T) || _beginAsked)) Begin();
-        else if (paused && input.GetKeyDown(Key.P)) TakePicture();
+        if ((inPlay || paused) && (input.GetActionDown(GameActions.OpenReplay) || _beginAsked)) Begin();
+        else if (paused && input.GetActionDown(GameActions.Picture)) TakePicture();
         _beginAsked = false;
     }
 
@@ -226,19 +228,20 @@ public sealed class ReplayDirector : IFrameService
 
     private void RunReplay(InputState input)
     {
-        if (input.GetKeyDown(Key.T) || input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.Backspace))
+        _panel!.ShowKeys(input);
+        if (input.GetActionDown(GameActions.LeaveReplay))
         {
             End();
             return;
         }
-        if (input.GetKeyDown(Key.Space)) TogglePlay();
-        if (input.GetKeyDown(Key.LeftArrow)) Step(-1);
-        if (input.GetKeyDown(Key.RightArrow)) Step(1);
-        if (input.GetKeyDown(Key.UpArrow)) ChangeSpeed(1);
-        if (input.GetKeyDown(Key.DownArrow)) ChangeSpeed(-1);
-        if (input.GetKeyDown(Key.B)) JumpToEvent();
-        if (input.GetKeyDown(Key.C)) NextView();
-        if (input.GetKeyDown(Key.P)) TakePicture();
+        if (input.GetActionDown(GameActions.PlayPause)) TogglePlay();
+        if (input.GetActionDown(GameActions.StepBack)) Step(-1);
+        if (input.GetActionDown(GameActions.StepForward)) Step(1);
+        if (input.GetActionDown(GameActions.Faster)) ChangeSpeed(1);
+        if (input.GetActionDown(GameActions.Slower)) ChangeSpeed(-1);
+        if (input.GetActionDown(GameActions.BigMoment)) JumpToEvent();
+        if (input.GetActionDown(GameActions.NextView)) NextView();
+        if (input.GetActionDown(GameActions.ReplayPicture)) TakePicture();
 
         float dt = _host.Time.UnscaledDeltaTime;
         Player.Advance(dt);

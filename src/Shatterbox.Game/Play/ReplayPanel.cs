@@ -1,9 +1,11 @@
 using System.Numerics;
 using Shatterbox.Engine.Audio;
+using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Replay;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Controls;
 
 namespace Shatterbox.Game.Play;
 
@@ -17,6 +19,15 @@ public sealed class ReplayPanel
 {
     public const float Margin = 28f;
     public const float ButtonSize = 58f;
+
+    /// <summary>The replay's hint line, written in the player's keys or pad buttons (see <see cref="HintLine"/>).</summary>
+    public const string HintTemplate =
+        "{playPause} play   {stepBack} {stepForward} step   {faster}/{slower} speed   " +
+        "{drag turn, right drag pan, wheel zoom|sticks turn and move, triggers zoom}   {nextView} view   {bigMoment} big moment   " +
+        "{{replayPicture} picture   |}{leaveReplay} back";
+
+    private int _hintVersion = -1;
+    private bool _hintPad;
 
     private ReplayPanel(SceneObject root) => Root = root;
 
@@ -97,7 +108,7 @@ public sealed class ReplayPanel
         panel.Status.Bold = true;
         panel.Hint = NewText(scene, panel.Controls, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 112f + ButtonSize * 0.5f), new Vector2(1000f, 26f), 16f);
         panel.Hint.Color = new Color(0.9f, 0.93f, 1f, 0.85f);
-        panel.Hint.Value = "Space play   < > step   up/down speed   drag turn, right drag pan, wheel zoom   C view   B big moment   P picture   T back";
+        panel.Hint.Value = "";
         panel.Controls.SetActive(false);
 
         SceneObject line = scene.CreateObject("PhotoLine", root.Transform);
@@ -115,6 +126,16 @@ public sealed class ReplayPanel
         speaker.Transform.SetParent(root.Transform, keepWorldPose: false);
         panel.Speaker = speaker.AddComponent<AudioSource>();
         return panel;
+    }
+
+    /// <summary>Writes the replay's key on its button and the hint line in the player's keys, or pad buttons while the pad is in use.</summary>
+    public void ShowKeys(InputState input)
+    {
+        if (input.Bindings.Version == _hintVersion && input.PadInUse == _hintPad) return;
+        _hintVersion = input.Bindings.Version;
+        _hintPad = input.PadInUse;
+        Entry.Label = "Replay  " + ControlNames.Hint(input, GameActions.OpenReplay);
+        Hint.Value = HintLine.Write(HintTemplate, input);
     }
 
     /// <summary>Shows the frame, speed and state of <paramref name="player"/>.</summary>

@@ -8,6 +8,7 @@ using Shatterbox.Game.Events;
 using Shatterbox.Game.Flow;
 using Shatterbox.Game.Models;
 using Shatterbox.Game.Projectiles;
+using Shatterbox.Game.Controls;
 
 namespace Shatterbox.Game.Play;
 
@@ -132,13 +133,14 @@ public sealed class TCamUI : Behaviour
 
     private void ReadKeys(InputState input)
     {
-        if (input.GetKeyUp(Key.Escape) || input.GetKeyUp(Key.Backspace)) Escape();
-        if (input.GetKeyUp(Key.Space) || input.GetKeyUp(Key.LeftShift) || input.GetKeyUp(Key.RightShift)) SloMove();
+        if (input.GetActionUp(GameActions.Pause)) Escape();
+        if (input.GetActionUp(GameActions.SlowMotion)) SloMove();
         bool fireShown = (fireBL is not null && fireBL.ActiveSelf) || (fireBR is not null && fireBR.ActiveSelf);
-        bool returnUp = input.GetKeyUp(Key.Return) || input.GetKeyUp(Key.KeypadEnter);
-        if (fireShown && returnUp) Fire();
-        else if (returnUp) EndFireWindow();
-        if (Enabled && input.GetKeyUp(Key.R)) Restart();
+        bool fireUp = input.GetActionUp(GameActions.Fire);
+        if (fireShown && fireUp) Fire();
+        else if (fireUp) EndFireWindow();
+        if (Enabled && input.GetActionUp(GameActions.Restart)) Restart();
+        if (Enabled && input.GetActionDown(GameActions.Shoot) && GetComponent<AimFeedback>() is { } aim) ShootIfFree(aim.pointer);
     }
 
     /// <summary>Ends the fire window at once; the time scale then eases back to normal as it does after a full window.</summary>

@@ -14,6 +14,12 @@ namespace Shatterbox.Game.Play;
 /// </summary>
 public sealed class TouchCam : Behaviour
 {
+    /// <summary>The drag, in pixels a frame, that the right stick pushed all the way stands for.</summary>
+    public const float PadTurnPixels = 14f;
+
+    /// <summary>The wheel's zoom a frame that a trigger pulled all the way stands for.</summary>
+    public const float PadZoomNotches = 0.6f;
+
     public const float NearestZ = -2.5f;
     public const float FarthestZ = -10f;
     public const float HolderHeight = 0.8f;
@@ -138,6 +144,7 @@ public sealed class TouchCam : Behaviour
         }
 
         if (input.TouchCount == 2) Pinch(input.GetTouch(0), input.GetTouch(1));
+        PadOrbit(input.Pad);
 
         if (input.MousePresent)
         {
@@ -204,6 +211,20 @@ public sealed class TouchCam : Behaviour
             else if (rotationY < -30f) posCamP = Poses.camL;
         }
         if (rotationY >= -30f && rotationY <= 30f) posCamP = Poses.camS;
+    }
+
+    /// <summary>The right stick turns the orbit as a drag of <see cref="PadTurnPixels"/> a frame would; the triggers zoom (right in, left out).</summary>
+    private void PadOrbit(PadState pad)
+    {
+        float x = pad.GetAxis(PadAxis.RightX), y = pad.GetAxis(PadAxis.RightY);
+        if (x != 0f || y != 0f)
+        {
+            xt = x * PadTurnPixels;
+            yt = y * PadTurnPixels;
+            Turn(1f);
+        }
+        float d = (pad.GetAxis(PadAxis.LT) - pad.GetAxis(PadAxis.RT)) * PadZoomNotches;
+        if (d != 0f) Zoom(d);
     }
 
     private void Turn(float factor)

@@ -8,6 +8,7 @@ using Shatterbox.Game.Events;
 using Shatterbox.Game.Flow;
 using Shatterbox.Game.Models;
 using Shatterbox.Game.Projectiles;
+using Shatterbox.Game.Controls;
 
 namespace Shatterbox.Game.Play;
 
@@ -107,6 +108,8 @@ public sealed class WeaponPicker : Behaviour
             InputState input = Input;
             for (int k = 0; k < Keys.Length; k++)
                 if (input.GetKeyDown(Keys[k])) Choose((Weapon)k);
+            if (input.GetActionDown(GameActions.NextWeapon)) Choose((Weapon)(((int)chosen + 1) % WeaponCount));
+            if (input.GetActionDown(GameActions.PreviousWeapon)) Choose((Weapon)(((int)chosen + WeaponCount - 1) % WeaponCount));
         }
         JudgeEndedShots(inPlay);
 

@@ -4,6 +4,7 @@ using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Controls;
 
 namespace Shatterbox.Game.Ranges;
 
@@ -39,7 +40,7 @@ public sealed class RasstrelTouch : Behaviour
             else if (shot && touch.Phase == TouchPhase.Ended) Tap(touch.Position);
         }
         if (Input.TouchCount == 0) shot = true;
-        if (Input.GetKeyDown(Key.Escape)) Leave();
+        if (Input.GetActionDown(GameActions.Back)) Leave();
     }
 
     /// <summary>Handles a tap at a screen point (pixels, origin bottom-left).</summary>

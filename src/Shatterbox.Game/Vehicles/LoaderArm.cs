@@ -2,6 +2,7 @@ using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Controls;
 
 namespace Shatterbox.Game.Vehicles;
 
@@ -28,15 +29,16 @@ public sealed class LoaderArm : Behaviour
 
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(Key.G)) Drop();
+        if (Input.GetActionDown(GameActions.Drop)) Drop();
     }
 
     protected override void OnPhysicsStep()
     {
         if (!_missing.Has(this, arm, nameof(arm))) return;
         int dir = 0;
-        if (Input.GetKey(Key.Q) || upControl is { IsPressed: true }) dir += 1;
-        if (Input.GetKey(Key.E) || downControl is { IsPressed: true }) dir -= 1;
+        float stick = Input.Pad.GetAxis(PadAxis.RightY);
+        if (Input.GetAction(GameActions.ArmUp) || stick > 0.5f || upControl is { IsPressed: true }) dir += 1;
+        if (Input.GetAction(GameActions.ArmDown) || stick < -0.5f || downControl is { IsPressed: true }) dir -= 1;
         Hold(dir);
     }
 

@@ -6,6 +6,7 @@ using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Flow;
 using Shatterbox.Game.Play;
+using Shatterbox.Game.Controls;
 
 namespace Shatterbox.Game.Vehicles;
 
@@ -74,9 +75,9 @@ public sealed class VehicleSwitch : Behaviour
     protected override void OnFrame()
     {
         if (pause is { IsPaused: true }) return;
-        if (Input.GetKeyDown(Key.V)) NextVehicle();
-        if (Input.GetKeyDown(Key.C)) NextCamera();
-        if (Input.GetKeyDown(Key.R)) ResetVehicle();
+        if (Input.GetActionDown(GameActions.NextVehicle)) NextVehicle();
+        if (Input.GetActionDown(GameActions.NextCamera)) NextCamera();
+        if (Input.GetActionDown(GameActions.ResetVehicle)) ResetVehicle();
         bool chaseLive = chase.Exists() && LiveCamera.Exists() && LiveCamera.Transform.IsChildOf(chase.Transform);
         bool wantStick = stick;
         if (DrivingKey()) wantStick = false;
@@ -208,5 +209,5 @@ public sealed class VehicleSwitch : Behaviour
     private bool DrivingKey() =>
         Input.GetKeyDown(Key.W) || Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.S) || Input.GetKeyDown(Key.D) ||
         Input.GetKeyDown(Key.UpArrow) || Input.GetKeyDown(Key.DownArrow) || Input.GetKeyDown(Key.LeftArrow) ||
-        Input.GetKeyDown(Key.RightArrow) || Input.GetKeyDown(Key.Space);
+        Input.GetKeyDown(Key.RightArrow) || Input.GetActionDown(GameActions.Brake) || Input.Pad.Touched;
 }

@@ -90,7 +90,7 @@ public sealed class GameWindow : IDisposable, IScreenshotTaker
     public int Run()
     {
         GameHost host = _session.Host;
-        var input = new RaylibInput();
+        var input = new CompositeInputSource(new RaylibInput(), new RaylibPad());
         host.InputSource = _session.Script is null
             ? input
             : new CompositeInputSource(input, new ScriptedInputSource(_session.Script, RequestScreenshot));
