@@ -2,6 +2,7 @@ using System.Numerics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Audio;
+using Shatterbox.Game.Models.Bonds;
 
 namespace Shatterbox.Game.Models;
 
@@ -51,8 +52,12 @@ public static class PieceRelease
             if (taken[k].Exists() && taken[k].Layer == Layers.IgnoreRaycast) taken[k].Layer = previousLayers[k];
     }
 
-    /// <summary>Unparents a piece keeping its world pose.</summary>
-    public static void Detach(SceneObject piece) => piece.Transform.SetParent(null, keepWorldPose: true);
+    /// <summary>Unparents a piece keeping its world pose; a bonded model it leaves learns of it first.</summary>
+    public static void Detach(SceneObject piece)
+    {
+        StructureBonds.Report(piece);
+        piece.Transform.SetParent(null, keepWorldPose: true);
+    }
 
     /// <summary>Enables the piece's impact sound; false when it has none.</summary>
     public static bool ArmSound(SceneObject piece)

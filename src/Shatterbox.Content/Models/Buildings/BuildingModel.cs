@@ -4,6 +4,7 @@ using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Audio;
 using Shatterbox.Game.Models;
+using Shatterbox.Game.Models.Bonds;
 
 namespace Shatterbox.Content.Models.Buildings;
 
@@ -65,6 +66,7 @@ public static class BuildingModel
         collapse.MaxDistance = 120f;
         model.AuSo = collapse;
         root.AddComponent<CoveredPieces>();
+        ModelBonds.Attach(root);
         return model;
     }
 }

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Scenes;
+
+namespace Shatterbox.Game.Models.Bonds;
+
+/// <summary>
+/// Turns a group of bonded pieces into one falling body (an island, or a chunk of one): the pieces move under a new
+/// root keeping their groups, so a shot still takes a group and not the whole body; the body weighs what its pieces
+/// weigh, turns about their centre of mass and keeps the motion of the body it left. A group too small to be a body
+/// comes apart into loose pieces the way a collapsing storey's do.
+/// </summary>
+public static class IslandBodies
+{
+    public const string IslandName = "Island";
+
+    public static StructureBonds Form(StructureBonds from, List<int> list, int start, int end)
+    {
+        BondedPieces shared = from.Shared!;
+        BodyMotion? motion = MotionOf(from.SceneObject);
+        float mass = 0f;
+        Vector3 centre = Vector3.Zero;
+        for (int k = start; k < end; k++)
+        {
+            float m = shared.Graph.Mass(list[k]);
+            mass += m;
+            centre += shared.Pieces[list[k]].Transform.Position * m;
+        }
+        centre /= MathF.Max(mass, 1e-6f);
+
+        Scene scene = from.Scene;
+        SceneObject island = scene.CreateObject(IslandName);
+        island.Transform.SetPositionAndRotation(centre, from.Transform.Rotation);
+        var holders = new Dictionary<Transform, Transform>();
+        for (int k = start; k < end; k++)
+        {
+            Transform piece = shared.Pieces[list[k]].Transform;
+            Transform group = piece.Parent ?? island.Transform;
+            if (!holders.TryGetValue(group, out Transform? holder))
+            {
+                holder = group == island.Transform ? island.Transform : scene.CreateObject(group.SceneObject.Name, island.Transform).Transform;
+                holders[group] = holder;
+            }
+            piece.SetParent(holder, keepWorldPose: true);
+        }
+
+        island.AddComponent<ListEVO>();
+        from.GetComponent<ListEVO>()?.AddSound(island);
+        PieceRelease.ArmSound(island);
+        RigidBody body = island.AddComponent<RigidBody>();
+        body.Mass = mass;
+        body.SettlesWhenStill = true;
+        body.SleepThreshold = BuildingPieces.SleepThreshold;
+        body.CenterOfMass = Vector3.Zero;
+        if (motion is BodyMotion moving) PieceRelease.CarryMotion(body, moving, centre);
+        StructureBonds bonds = island.AddComponent<StructureBonds>();
+        bonds.Adopt(shared, standingBody: false);
+        return bonds;
+    }
+
+    /// <summary>Lets the pieces come apart as loose rubble with the motion they had in the body.</summary>
+    public static void Loosen(StructureBonds from, List<int> list, int start, int end)
+    {
+        BondedPieces shared = from.Shared!;
+        BodyMotion? motion = MotionOf(from.SceneObject);
+        for (int k = start; k < end; k++)
+        {
+            shared.MarkLoose(list[k]);
+            SceneObject piece = shared.Pieces[list[k]];
+            piece.Layer = Layers.IgnoreRaycast;
+            PieceRelease.Detach(piece);
+            BuildingPieces.SwapToMeshCollider(piece);
+            BuildingPieces.Shrink(piece);
+            PieceRelease.ArmSound(piece);
+            RigidBody body = PieceRelease.Release(piece, BuildingPieces.PieceMass, Vector3.Zero);
+            body.SleepThreshold = BuildingPieces.SleepThreshold;
+            if (motion is BodyMotion moving) PieceRelease.CarryMotion(body, moving, piece.Transform.Position);
+        }
+    }
+
+    /// <summary>Appends the pieces that are still in <paramref name="body"/> (a body that fell), walking its groups.</summary>
+    public static void Members(StructureBonds body, List<int> into)
+    {
+        BondedPieces shared = body.Shared!;
+        foreach (Transform holder in body.Transform.Children)
+        {
+            if (Add(shared, body, holder.SceneObject, into)) continue;
+            foreach (Transform piece in holder.Children) Add(shared, body, piece.SceneObject, into);
+        }
+    }
+
+    private static bool Add(BondedPieces shared, StructureBonds body, SceneObject obj, List<int> into)
+    {
+        if (!shared.TryIndex(obj, out int index)) return false;
+        if (body.IsPresent(index)) into.Add(index);
+        return true;
+    }
+
+    /// <summary>Whether a body that fell still holds any piece.</summary>
+    public static bool HasPieces(StructureBonds body)
+    {
+        BondedPieces shared = body.Shared!;
+        foreach (Transform holder in body.Transform.Children)
+        {
+            if (shared.TryIndex(holder.SceneObject, out int own)) { if (body.IsPresent(own)) return true; continue; }
+            foreach (Transform piece in holder.Children)
+                if (shared.TryIndex(piece.SceneObject, out int index) && body.IsPresent(index)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Removes a fallen body that holds no piece any more.</summary>
+    public static void Vanish(StructureBonds body)
+    {
+        if (body.GetComponent<RigidBody>() is { } rigid) body.Scene.Destroy(rigid);
+        body.Scene.Destroy(body.SceneObject, 1f);
+    }
+
+    /// <summary>The angle, in degrees, between two poses.</summary>
+    public static float TiltDegrees(Quaternion from, Quaternion to)
+    {
+        float d = MathF.Min(1f, MathF.Abs(Quaternion.Dot(Quaternion.Normalize(from), Quaternion.Normalize(to))));
+        return 2f * MathF.Acos(d) * 180f / MathF.PI;
+    }
+
+    private static BodyMotion? MotionOf(SceneObject root)
+    {
+        RigidBody? body = root.GetComponent<RigidBody>();
+        return body is { IsKinematic: false } && !body.IsSleeping ? BodyMotion.Of(body) : null;
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+
+namespace Shatterbox.Game.Models.Bonds;
+
+/// <summary>
+/// Builds the bond graph of a prepared model from its pieces' bounds and puts it on the model's root, where every
+/// copy of the template finds it.
+/// </summary>
+public static class ModelBonds
+{
+    /// <summary>What one square unit of shared face holds when a piece's material says nothing else, in newtons.</summary>
+    public const float DefaultStrength = 2.0e5f;
+
+    /// <summary>Gives <paramref name="root"/> the bonds of its pieces (replacing any it had) and returns them.</summary>
+    public static BondGraph Attach(SceneObject root, float pieceMass = BuildingPieces.PieceMass)
+    {
+        var pieces = new List<SceneObject>();
+        PieceRelease.CollectPieces(root, pieces);
+        var boxes = new List<PieceBox>(pieces.Count);
+        foreach (SceneObject piece in pieces) boxes.Add(BoxOf(root.Transform, piece, pieceMass, DefaultStrength));
+        BondGraph graph = BondGraphBuilder.Build(boxes);
+        StructureBonds bonds = root.GetComponent<StructureBonds>() ?? root.AddComponent<StructureBonds>();
+        bonds.graph = graph;
+        return graph;
+    }
+
+    /// <summary>The bounds of the piece's mesh (or, without one, of its sphere) in <paramref name="root"/>'s space.</summary>
+    public static PieceBox BoxOf(Transform root, SceneObject piece, float mass, float strength)
+    {
+        Mesh? mesh = piece.GetComponent<MeshCollider>()?.Mesh ?? piece.GetComponent<MeshRenderer>()?.Mesh;
+        Vector3 lo, hi;
+        if (mesh is not null)
+        {
+            lo = mesh.BoundsMin;
+            hi = mesh.BoundsMax;
+        }
+        else
+        {
+            float r = piece.GetComponent<SphereCollider>()?.Radius ?? 0.05f;
+            lo = new Vector3(-r);
+            hi = new Vector3(r);
+        }
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var local = new Vector3((corner & 1) == 0 ? lo.X : hi.X, (corner & 2) == 0 ? lo.Y : hi.Y, (corner & 4) == 0 ? lo.Z : hi.Z);
+            Vector3 p = root.InverseTransformPoint(piece.Transform.TransformPoint(local));
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return new PieceBox(min, max, mass, strength);
+    }
+}

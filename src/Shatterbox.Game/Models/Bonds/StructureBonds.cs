@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Scenes;
+
+namespace Shatterbox.Game.Models.Bonds;
+
+/// <summary>
+/// The bond graph at work on a model in play (on its root) and on every body that falls from it. Pieces that leave
+/// are noted as they go (<see cref="Report"/>); at the end of the frame only the region around them is walked, and
+/// each group of pieces that no longer reaches the ground falls as one body. A falling body that strikes something
+/// hard breaks into chunks along its weakest bonds, smaller the harder the blow. Costs nothing in a frame without losses.
+/// </summary>
+/// <remarks>
+/// The template carries the graph; each copy binds it to its own pieces when enabled. Bodies made from a copy share
+/// its bookkeeping (<see cref="BondedPieces"/>), so a piece is counted once wherever it is.
+/// </remarks>
+public sealed class StructureBonds : Behaviour, IBondPresence
+{
+    public const string BondsKey = "bonds";
+    public const string BondsBrokenKey = "bondsBroken";
+    public const string IslandsKey = "islandsFallen";
+    public const string GraphMsKey = "graphMs";
+    public const string TiltKey = "islandTiltMax";
+
+    /// <summary>Speed of the contact point above which a falling body breaks where it strikes.</summary>
+    public const float StrikeSpeed = 2f;
+
+    /// <summary>Most pieces a chunk keeps when struck at <see cref="StrikeSpeed"/>; the chunks shrink with the square of the speed.</summary>
+    public const int LargestChunk = 200;
+
+    /// <summary>A chunk this small or smaller comes apart into loose pieces.</summary>
+    public const int SmallestChunk = 2;
+
+    /// <summary>Seconds a new chunk cannot break again, so one blow does not grind it to single pieces over its next frames.</summary>
+    public const float BreakPause = 0.4f;
+
+    /// <summary>The bonds of the model, shared with every copy of its template.</summary>
+    public BondGraph? graph;
+
+    /// <summary>True on a model standing on its anchors; false on a body that fell from one.</summary>
+    public bool standing = true;
+
+    [NotCopied] private BondedPieces? _shared;
+    [NotCopied] private readonly List<int> _cut = new();
+    [NotCopied] private readonly List<int> _loose = new();
+    [NotCopied] private readonly List<int> _starts = new();
+    [NotCopied] private readonly List<int> _members = new();
+    [NotCopied] private float _blow;
+    [NotCopied] private double _formedAt;
+    [NotCopied] private bool _struck;
+    [NotCopied] private System.Numerics.Quaternion _startPose;
+
+    public BondedPieces? Shared => _shared;
+
+    protected override void OnEnabled()
+    {
+        if (_shared is not null || graph is null) return;
+        var pieces = new List<SceneObject>(graph.PieceCount);
+        PieceRelease.CollectPieces(SceneObject, pieces);
+        if (pieces.Count != graph.PieceCount)
+        {
+            Log.Warn($"'{SceneObject.Name}' has {pieces.Count} pieces but its bonds were made for {graph.PieceCount}; it stands by its storeys alone.");
+            return;
+        }
+        _shared = new BondedPieces(graph, pieces.ToArray());
+        Scene.Host.Diagnostics.Count(BondsKey, graph.BondCount);
+        Scene.Host.Diagnostics.Count(BondsBrokenKey, 0);
+        Scene.Host.Diagnostics.Count(IslandsKey, 0);
+        Scene.Host.Diagnostics.Count(TiltKey, 0);
+        BondedPieces shared = _shared;
+        Scene.Host.Diagnostics.Register(GraphMsKey, () => Math.Round(shared.LastMs, 3));
+    }
+
+    /// <summary>Makes this (a body that fell from a bonded model) one of that model's bodies.</summary>
+    public void Adopt(BondedPieces shared, bool standingBody)
+    {
+        _shared = shared;
+        graph = shared.Graph;
+        standing = standingBody;
+        _formedAt = Time.Time;
+        _startPose = Transform.Rotation;
+    }
+
+    /// <summary>Notes that <paramref name="piece"/> is leaving, before it is detached.</summary>
+    public void Cut(SceneObject piece)
+    {
+        if (_shared is null || !_shared.TryIndex(piece, out int index) || !_shared.IsIn(index, Transform)) return;
+        _shared.MarkLoose(index);
+        _cut.Add(index);
+    }
+
+    /// <summary>Notes that <paramref name="piece"/> is leaving the bonded body it is in, if any.</summary>
+    public static void Report(SceneObject piece) => Hierarchy.RootOf(piece).GetComponent<StructureBonds>()?.Cut(piece);
+
+    public bool IsPresent(int piece) => _shared!.IsIn(piece, Transform);
+
+    protected override void OnContactBegin(Contact contact)
+    {
+        if (standing || _shared is null) return;
+        if (contact.Collider.AttachedRigidBody?.SceneObject != SceneObject) return;
+        if (!_struck)
+        {
+            _struck = true;
+            float tilt = IslandBodies.TiltDegrees(_startPose, Transform.Rotation);
+            long shown = Scene.Host.Diagnostics.Counter(TiltKey);
+            if ((long)tilt > shown) Scene.Host.Diagnostics.Count(TiltKey, (long)tilt - shown);
+        }
+        float speed = contact.PointVelocity.Length();
+        if (speed > StrikeSpeed && Time.Time - _formedAt >= BreakPause) _blow = MathF.Max(_blow, speed);
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (_shared is null || (_cut.Count == 0 && _blow == 0f)) return;
+        long start = Stopwatch.GetTimestamp();
+        if (_cut.Count > 0) FallWhereCut();
+        if (_blow > 0f) BreakOnBlow();
+        _shared.LastMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>Every group that lost its hold after this frame's cuts falls as one body.</summary>
+    private void FallWhereCut()
+    {
+        int broken = 0;
+        foreach (int c in _cut)
+            foreach (int n in _shared!.Graph.Neighbours(c))
+                if (IsPresent(n)) broken++;
+        Scene.Host.Diagnostics.Count(BondsBrokenKey, broken);
+        _loose.Clear();
+        _starts.Clear();
+        _shared!.Walk.FindLoose(_cut, this, standing, _loose, _starts);
+        _cut.Clear();
+        MakeBodies(countAsIslands: true);
+        if (!standing && !IslandBodies.HasPieces(this)) IslandBodies.Vanish(this);
+    }
+
+    /// <summary>Breaks this falling body into chunks, more of them the harder it struck.</summary>
+    private void BreakOnBlow()
+    {
+        float speed = _blow;
+        _blow = 0f;
+        _members.Clear();
+        IslandBodies.Members(this, _members);
+        int size = Math.Max(1, (int)(LargestChunk * (StrikeSpeed * StrikeSpeed) / (speed * speed)));
+        int chunks = (_members.Count + size - 1) / size;
+        if (_members.Count == 0 || chunks < 2 && _members.Count > SmallestChunk) return;
+        _loose.Clear();
+        _starts.Clear();
+        _shared!.Split.Split(_members, Math.Max(2, chunks), this, _loose, _starts);
+        _members.Clear();
+        MakeBodies(countAsIslands: false);
+        if (!IslandBodies.HasPieces(this)) IslandBodies.Vanish(this);
+    }
+
+    private void MakeBodies(bool countAsIslands)
+    {
+        for (int g = 0; g < _starts.Count; g++)
+        {
+            int from = _starts[g], to = g + 1 < _starts.Count ? _starts[g + 1] : _loose.Count;
+            if (to - from <= SmallestChunk && !countAsIslands || to - from == 1) IslandBodies.Loosen(this, _loose, from, to);
+            else
+            {
+                IslandBodies.Form(this, _loose, from, to);
+                if (countAsIslands) Scene.Host.Diagnostics.Count(IslandsKey);
+            }
+        }
+        _loose.Clear();
+        _starts.Clear();
+    }
+}

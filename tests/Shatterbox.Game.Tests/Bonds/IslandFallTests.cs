@@ -1,0 +1,115 @@
+using System.Numerics;
+using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Models;
+using Shatterbox.Game.Models.Bonds;
+using Shatterbox.Game.Tests.Buildings;
+
+namespace Shatterbox.Game.Tests.Bonds;
+
+/// <summary>Bonded structures in a running scene: what loses its hold falls as one body and breaks where it lands.</summary>
+[Collection("GameCells")]
+public sealed class IslandFallTests
+{
+    /// <summary>A held model of unit blocks at <paramref name="cells"/> (lowest corners), each group one block, on a ground slab.</summary>
+    private static SceneObject Structure(BuildingFixture f, IEnumerable<(int X, int Y)> cells, string name = "Structure")
+    {
+        f.Ground();
+        var root = new SceneObject(name);
+        root.AddComponent<ListEVO>();
+        RigidBody body = root.AddComponent<RigidBody>();
+        body.Mass = 1000f;
+        body.IsKinematic = true;
+        int k = 0;
+        foreach ((int x, int y) in cells)
+        {
+            SceneObject group = BuildingFixture.Child(root, $"g{k}", new Vector3(x + 0.5f, y + 0.5f, 0f));
+            SceneObject piece = BuildingFixture.Piece(group, $"p{k++}", Vector3.Zero);
+            piece.GetComponent<SphereCollider>()!.Radius = 0.45f;
+        }
+        ModelBonds.Attach(root);
+        f.Scene.Add(root);
+        f.Frames(1);
+        return root;
+    }
+
+    private static SceneObject PieceAt(SceneObject root, int index) => root.Transform.Find($"g{index}")!.GetChild(0).SceneObject;
+
+    /// <summary>Knocks a piece out the way a shot does: detached, given a body and a push.</summary>
+    private static void ShootOut(SceneObject piece)
+    {
+        PieceRelease.Detach(piece);
+        piece.Layer = Layers.IgnoreRaycast;
+        BuildingPieces.SwapToMeshCollider(piece);
+        PieceRelease.Release(piece, BuildingPieces.PieceMass, new Vector3(0f, 0f, 40f), ForceMode.Impulse);
+    }
+
+    private static List<SceneObject> Islands(BuildingFixture f) =>
+        f.Scene.Roots.Where(r => r.Name == IslandBodies.IslandName && !r.IsDestroyPending).ToList();
+
+    [Fact]
+    public void Column_cut_in_the_middle_drops_its_top_as_one_body_and_leaves_the_foot_standing()
+    {
+        var f = new BuildingFixture();
+        SceneObject column = Structure(f, Enumerable.Range(0, 7).Select(y => (0, y)));
+        SceneObject top = PieceAt(column, 6), foot = PieceAt(column, 1);
+
+        ShootOut(PieceAt(column, 3));
+        f.Frames(1);
+
+        SceneObject island = Assert.Single(Islands(f));
+        Assert.Equal(island.Transform, top.Transform.Root);
+        Assert.Equal(3, island.GetComponentsInChildren<SphereCollider>().Count);
+        RigidBody body = island.GetComponent<RigidBody>()!;
+        Assert.Equal(3 * BondFixtures.Mass, body.Mass, 3);
+        Assert.Equal(1L, f.Counter(StructureBonds.IslandsKey));
+        Assert.Equal(2L, f.Counter(StructureBonds.BondsBrokenKey));
+
+        float startY = top.Transform.Position.Y;
+        f.Frames(20);
+        Assert.True(top.Transform.Position.Y < startY - 0.3f, $"the top stayed at {top.Transform.Position.Y} (from {startY})");
+        Assert.Equal(column.Transform, foot.Transform.Root);
+        Assert.Equal(1.5f, foot.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void Wall_with_a_hole_shot_through_it_stands()
+    {
+        var f = new BuildingFixture();
+        var cells = new List<(int, int)>();
+        for (int y = 0; y < 4; y++)
+            for (int x = 0; x < 4; x++) cells.Add((x, y));
+        SceneObject wall = Structure(f, cells);
+
+        ShootOut(PieceAt(wall, 5));
+        ShootOut(PieceAt(wall, 6));
+        f.Frames(10);
+
+        Assert.Empty(Islands(f));
+        Assert.Equal(14, wall.GetComponentsInChildren<SphereCollider>().Count);
+        Assert.Equal(0L, f.Counter(StructureBonds.IslandsKey));
+    }
+
+    [Fact]
+    public void Island_that_lands_hard_breaks_into_chunks_not_single_pieces()
+    {
+        var f = new BuildingFixture();
+        // A post thirteen blocks high carrying a beam of twelve at its top; the beam is cut off at its root.
+        var cells = Enumerable.Range(0, 13).Select(y => (0, y)).Concat(Enumerable.Range(1, 12).Select(x => (x, 12))).ToList();
+        SceneObject post = Structure(f, cells);
+        SceneObject tip = PieceAt(post, cells.Count - 1);
+
+        ShootOut(PieceAt(post, 13));
+        f.Frames(1);
+        SceneObject island = Assert.Single(Islands(f));
+        Assert.Equal(11, island.GetComponentsInChildren<SphereCollider>().Count);
+        f.Frames(240);
+
+        Assert.True(tip.Transform.Position.Y < 2f, $"the beam's tip is still at {tip.Transform.Position.Y}");
+        List<SceneObject> chunks = Islands(f);
+        Assert.NotEmpty(chunks);
+        Assert.DoesNotContain(island, chunks);
+        Assert.True(chunks.Count < 11, "the island came apart into single pieces at once");
+        Assert.All(chunks, c => Assert.InRange(c.GetComponentsInChildren<SphereCollider>().Count, StructureBonds.SmallestChunk + 1, 10));
+    }
+}
