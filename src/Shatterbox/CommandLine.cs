@@ -2,6 +2,7 @@ using System.Globalization;
 using Shatterbox.Engine.Files;
 
 using Shatterbox.Content.ModelFiles;
+using Shatterbox.Game.Sandbox.Layouts;
 
 namespace Shatterbox;
 
@@ -38,6 +39,8 @@ public static class CommandLine
           --export-models DIR write every built-in model to DIR as .glb files and quit
           --replay-out DIR    at the end of the run, write the replay of its last 15 s of play to DIR as PNG frames
           --replay-fps N      frames a second of that replay (default 30)
+          --layout FILE       open the sandbox with a saved layout (.json); a file it cannot use is
+                              refused on screen and in the log, and the sandbox opens empty
           --help              show this text
 
         Keys: F3 toggles the diagnostics overlay.
@@ -97,6 +100,7 @@ public static class CommandLine
                 case "--export-models":
                 case "--replay-out":
                 case "--replay-fps":
+                case "--layout":
                     string? value = inline;
                     if (value is null)
                     {
@@ -119,6 +123,8 @@ public static class CommandLine
                     return Fail($"Unknown option '{arg}'.");
             }
         }
+        if (options.LayoutPath is not null && options.Scene is { } scene && scene != LayoutSession.SandboxScene)
+            return Fail($"--layout opens the sandbox: it cannot go with --scene {scene}.");
         if (options.Headless && options.FixedStep == false) return Fail("--headless always runs at a fixed 1/60 s per frame: --real-time needs a window.");
         return new CommandLineResult(options, null);
     }
@@ -211,6 +217,9 @@ public static class CommandLine
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps < 1 || fps > 60)
                     return $"--replay-fps needs a whole number from 1 to 60, not '{value}'.";
                 options = options with { ReplayFramesPerSecond = fps };
+                return null;
+            case "--layout":
+                options = options with { LayoutPath = FullPath(value) };
                 return null;
             default:
                 return $"Unknown option '{flag}'.";

@@ -6,8 +6,10 @@ using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Diagnostics;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Input;
+using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Services;
 using Shatterbox.Engine.Settings;
+using Shatterbox.Game.Sandbox.Layouts;
 using Shatterbox.Rendering;
 using Shatterbox.Soak;
 
@@ -105,7 +107,7 @@ public static class GameLauncher
 
     private static int RunHost(GameHost host, LaunchOptions options, InputScript? script, IDisposable? displayHold, TextWriter stderr)
     {
-        string scene = options.Scene ?? DefaultScene(host.Scenes);
+        string scene = options.Scene ?? (options.LayoutPath is not null ? LayoutSession.SandboxScene : DefaultScene(host.Scenes));
         if (!host.Scenes.Contains(scene))
         {
             var names = new List<string>(host.Scenes.Names);
@@ -114,6 +116,7 @@ public static class GameLauncher
             return ExitCodes.BadInput;
         }
         if (!TryOpenTrace(options, host.Log, stderr, out TraceWriter? trace)) return ExitCodes.BadInput;
+        if (options.LayoutPath is { } layout) LayoutSession.Of(host).PendingFile = layout;
 
         if (options.FrameLocked) host.Time.LockedFrameTime = HeadlessRunner.DefaultFrameTime;
         else host.Time.PhysicsBudgetMs = PhysicsBudgetMs;
@@ -197,6 +200,7 @@ public static class GameLauncher
             VoxelOptions = new VoxelOptions(options.VoxelSize, options.ModelKind, Images: new RaylibImageDecoder()),
         }, log);
         if (paced is not null) paced.Clock = host.Time;
+        host.AddService<IImageDecoder>(new RaylibImageDecoder());
         return host;
     }
 

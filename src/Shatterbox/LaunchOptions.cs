@@ -72,5 +72,8 @@ public sealed record LaunchOptions
     /// <summary>Frames a second of that replay.</summary>
     public int ReplayFramesPerSecond { get; init; } = 30;
 
+    /// <summary>Absolute path of a sandbox layout file to open in the sandbox; null opens none.</summary>
+    public string? LayoutPath { get; init; }
+
     public bool Help { get; init; }
 }

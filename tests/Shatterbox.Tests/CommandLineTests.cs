@@ -105,6 +105,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--fixed-step", "--real-time" }, "exclude each other")]
     [InlineData(new[] { "--real-time", "--script", "s.json", "--fixed-step" }, "exclude each other")]
     [InlineData(new[] { "--headless", "--real-time" }, "--real-time needs a window")]
+    [InlineData(new[] { "--layout" }, "--layout needs a value")]
+    [InlineData(new[] { "--layout", "bridge.json", "--scene", "stig" }, "--layout opens the sandbox")]
     public void Bad_command_lines_are_refused_with_the_reason(string[] args, string reason)
     {
         CommandLineResult r = CommandLine.Parse(args);
@@ -113,9 +115,16 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void A_layout_is_read_as_an_absolute_path_with_or_without_the_sandbox_named()
+    {
+        Assert.Equal(Path.GetFullPath("bridge.json"), Parse("--layout", "bridge.json").LayoutPath);
+        Assert.Equal(Path.GetFullPath("bridge.json"), Parse("--layout=bridge.json", "--scene", "sandbox").LayoutPath);
+    }
+
+    [Fact]
     public void Usage_names_every_flag()
     {
-        foreach (string flag in new[] { "--scene", "--frames", "--screenshot", "--headless", "--script", "--trace", "--settings", "--ads", "--fixed-step", "--real-time", "--deterministic", "--help" })
+        foreach (string flag in new[] { "--scene", "--frames", "--screenshot", "--headless", "--script", "--trace", "--settings", "--ads", "--fixed-step", "--real-time", "--deterministic", "--layout", "--help" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 

@@ -1,6 +1,7 @@
 using Shatterbox.Content.Scenes;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Flow;
+using Shatterbox.Game.Sandbox.Layouts;
 
 namespace Shatterbox.Content.Menus;
 
@@ -24,6 +25,7 @@ public static class SceneBoardBuilder
         component.menu = menu;
         component.list = list;
         component.back = canvas.Transform.Find("Back")?.SceneObject;
+        board.AddComponent<LayoutShelf>().boardList = list;
         return component;
     }
 }
