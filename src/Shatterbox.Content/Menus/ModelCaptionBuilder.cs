@@ -49,6 +49,25 @@ public static class ModelCaptionBuilder
         return caption;
     }
 
+    /// <summary>The line about the player's own model files, over the caption; <paramref name="status"/> says what it shows.</summary>
+    public static ModelLineNotice BuildNotice(Scene scene, SceneObject canvas, Func<string> status)
+    {
+        SceneObject plateObj = scene.CreateObject("ModelFileNotice", canvas.Transform);
+        Image plate = plateObj.AddComponent<Image>();
+        plate.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(900f, 30f));
+        plate.Color = new Color(0.18f, 0.07f, 0.05f, 0.7f);
+        plate.CornerRadius = 15f;
+        Text text = AddText(scene, plateObj, "text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(880f, 26f), 17f, bold: false);
+        text.Color = new Color(1f, 0.82f, 0.7f);
+        plateObj.SetActive(false);
+
+        ModelLineNotice notice = canvas.AddComponent<ModelLineNotice>();
+        notice.plate = plateObj;
+        notice.text = text;
+        notice.status = status;
+        return notice;
+    }
+
     private static Text AddText(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize, bool bold)
     {
         Text t = scene.CreateObject(name, parent.Transform).AddComponent<Text>();

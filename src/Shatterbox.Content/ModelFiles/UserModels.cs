@@ -1,3 +1,4 @@
+using Shatterbox.Engine.Files;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Scenes;
 
@@ -11,6 +12,9 @@ public sealed class UserModels
 {
     public const string LineModelsKey = "lineModels";
     public const string LoadErrorsKey = "modelLoadErrors";
+
+    /// <summary>Why a file is skipped whose load was cut short by the end of the process.</summary>
+    public const string UnfinishedReason = "the game stopped while loading it last time, so it is skipped until the file changes.";
 
     /// <summary>Most files read from the folder, so a folder of thousands cannot stall the start.</summary>
     public const int MaxFolderFiles = 64;
@@ -51,22 +55,34 @@ public sealed class UserModels
     {
         _errors.Clear();
         _fromFiles.Clear();
+        Notice = "";
         var named = new HashSet<string>(Files.Select(Path.GetFullPath), StringComparer.Ordinal);
         var models = new List<Template>();
+        LoadMarkers? markers = Folder is null ? null : new LoadMarkers(Folder);
         foreach (string file in Sources(log))
         {
+            bool inFolder = !named.Contains(Path.GetFullPath(file));
+            LoadMarkers? marking = inFolder ? markers : null;
+            if (marking is not null && marking.LoadDidNotFinish(file))
+            {
+                Refuse(file, UnfinishedReason, log);
+                continue;
+            }
+            bool marked = marking?.Begin(file) ?? false;
             try
             {
                 Template model = ModelLibrary.LoadFile(file, sounds, Options);
                 models.Add(model);
-                if (named.Contains(Path.GetFullPath(file))) _fromFiles.Add(model);
-                log.Info($"Model '{Path.GetFileName(file)}' joins the model line.");
+                if (!inFolder) _fromFiles.Add(model);
+                log.Info($"Model '{PathText.Shown(Path.GetFileName(file))}' joins the model line.");
             }
             catch (ModelFileException e)
             {
                 // Reading and building turn every other failure into this one, with its reason.
                 Refuse(file, e.Message, log);
             }
+            // Out of memory and the like pass by on purpose; the mark then stays, and the next start skips the file.
+            if (marked) marking!.End(file);
         }
         return models;
     }
@@ -106,6 +122,21 @@ public sealed class UserModels
     private void Refuse(string file, string reason, Log log)
     {
         _errors.Add((file, reason));
-        log.Warn($"Model '{Path.GetFileName(file)}' left out of the model line: {reason}");
+        Notice = NoticeLine();
+        log.Warn($"Model '{PathText.Shown(Path.GetFileName(file))}' left out of the model line: {reason}");
+    }
+
+    /// <summary>A short line for the model line: which files were left out, the first with its reason; empty when none.</summary>
+    public string Notice { get; private set; } = "";
+
+    private string NoticeLine()
+    {
+        if (_errors.Count == 0) return "";
+        (string file, string reason) = _errors[0];
+        string first = $"{PathText.Shown(Path.GetFileName(file))}: {reason.TrimEnd('.')}";
+        if (first.Length > 110) first = first[..109] + "…";
+        return _errors.Count == 1
+            ? $"Left out of the model line: {first}."
+            : $"{_errors.Count} model files left out of the line. {first}; the log names the others.";
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shatterbox.Content.Menus;
+using Shatterbox.Content.ModelFiles;
 using Shatterbox.Content.Play;
 using Shatterbox.Content.Sounds;
 using Shatterbox.Engine.Adverts;
@@ -85,6 +86,8 @@ public static class MainScene
 
         MenuCanvasBuilder.Parts canvas = MenuCanvasBuilder.Build(scene, menu, settings, adverts, store);
         ModelCaptionBuilder.Build(scene, canvas.Canvas, line.Line);
+        if (scene.Host.GetService<UserModels>() is { } userModels)
+            ModelCaptionBuilder.BuildNotice(scene, canvas.Canvas, () => userModels.Notice);
         SceneBoardBuilder.Build(scene, menu, canvas.Canvas, palette);
 
         AudioSource wzooh = MainSceneAudio.AddSource(holder, "wzooh", sounds.CameraWhoosh, GameMixer.MenuSounds(mixer), 0.7f);

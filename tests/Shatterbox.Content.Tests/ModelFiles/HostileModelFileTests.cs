@@ -143,4 +143,44 @@ public sealed class HostileModelFileTests : IDisposable
         foreach (string kind in kinds)
             Assert.Contains(log.Recent, l => l.Contains(kind.Replace(' ', '-') + ".gltf") && l.Contains("left out"));
     }
+
+    [Fact]
+    public void A_file_whose_load_did_not_finish_last_time_is_skipped_with_its_name_until_it_changes()
+    {
+        string path = Path.Combine(_folder, "crasher.gltf");
+        File.WriteAllText(path, HostileModelFile.Triangles(12).ToJsonString());
+        File.WriteAllText(Path.Combine(_folder, "fine.gltf"), HostileModelFile.Triangles(12).ToJsonString());
+        // What a process that died inside the load leaves behind.
+        Assert.True(new LoadMarkers(_folder).Begin(path));
+        var user = new UserModels(_folder, []);
+        var log = new Log { WriteToStandardError = false };
+
+        for (int start = 0; start < 2; start++)
+        {
+            Assert.Equal("fine", Assert.Single(user.Load(ModelSounds.Silent, log)).Name);
+            Assert.Equal(UserModels.UnfinishedReason, Assert.Single(user.Errors).Reason);
+            Assert.Contains("crasher.gltf", user.Notice);
+            Assert.Contains(log.Recent, l => l.Contains("'crasher.gltf' left out") && l.Contains("stopped while loading it"));
+        }
+
+        File.WriteAllText(path, HostileModelFile.Triangles(14).ToJsonString());
+        Assert.Equal(2, user.Load(ModelSounds.Silent, log).Count);
+        Assert.Empty(user.Errors);
+        Assert.Equal("", user.Notice);
+        Assert.Empty(Directory.GetFiles(Path.Combine(_folder, LoadMarkers.FolderName)));
+    }
+
+    [Fact]
+    public void A_refused_file_leaves_no_mark_and_is_tried_again_next_start()
+    {
+        HostileModelFile.Write(_folder, "self child");
+        var user = new UserModels(_folder, []);
+        var log = new Log { WriteToStandardError = false };
+
+        user.Load(ModelSounds.Silent, log);
+        user.Load(ModelSounds.Silent, log);
+
+        Assert.Contains("lists itself", Assert.Single(user.Errors).Reason);
+        Assert.Empty(Directory.GetFiles(Path.Combine(_folder, LoadMarkers.FolderName)));
+    }
 }
