@@ -10,6 +10,7 @@ using Shatterbox.Engine.Settings;
 using Shatterbox.Game.Controls;
 using Shatterbox.Engine.Ui;
 using Shatterbox.Game;
+using Shatterbox.Game.Flow;
 using Shatterbox.Game.Play;
 
 namespace Shatterbox.Content;
@@ -48,6 +49,7 @@ public static class GameServices
         if (options.UserModelFolder is not null || options.ModelFiles.Count > 0)
             host.AddService(new UserModels(options.UserModelFolder, options.ModelFiles, options.VoxelOptions));
         ModelShelf.Of(host);
+        SVAL.ApplyStoredVolumes(GameMixer.Of(host), store);
         if (sounds is not null) host.AddService(sounds.GetAwaiter().GetResult());
         MainSceneAudio.Library(host);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
@@ -47,9 +48,9 @@ public static class MenuCanvasBuilder
         AddLabel(options, "SenseT", "Look sensitivity", 150f);
         AddSlider(options, "SenseS", SenseMin, SenseMax, 112f, settings.Sens).ValueFormat = SensitivityText;
         AddLabel(options, "SoundT", "Sound volume", 52f);
-        AddSlider(options, "SoundS", VolumeMin, VolumeMax, 14f, settings.Sound).ValueFormat = VolumeText;
+        VolumeSlider(AddSlider(options, "SoundS", VolumeMin, VolumeMax, 14f, settings.Sound));
         AddLabel(options, "MusicT", "Music volume", -46f);
-        AddSlider(options, "MusicS", VolumeMin, VolumeMax, -84f, settings.Music).ValueFormat = VolumeText;
+        VolumeSlider(AddSlider(options, "MusicS", VolumeMin, VolumeMax, -84f, settings.Music));
         AddToggle(options, "ToggleFPS", "Show frames per second", -150f, settings.FpsVis);
         AddToggle(options, "MirrorUI", "Buttons on the left", -206f, settings.MirrorUI);
         AddQuality(options, -262f);
@@ -133,9 +134,16 @@ public static class MenuCanvasBuilder
     /// <summary>Sensitivity as the factor it is, "1.0".</summary>
     public static string SensitivityText(float v) => v.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>A volume in decibels as the percent of the slider's range, "40 %".</summary>
-    public static string VolumeText(float db) =>
-        MathF.Round((db - VolumeMin) / (VolumeMax - VolumeMin) * 100f).ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " %";
+    /// <summary>A volume in decibels as the slider's position in percent, "50 %" for about −12 dB.</summary>
+    public static string VolumeText(float db) => VolumeCurve.PercentText(db);
+
+    /// <summary>A volume slider keeps its value in decibels and moves along the loudness curve.</summary>
+    private static void VolumeSlider(Slider slider)
+    {
+        slider.ValueFormat = VolumeText;
+        slider.PositionOf = VolumeCurve.ToPosition;
+        slider.ValueAt = VolumeCurve.ToDecibels;
+    }
 
     private static Slider AddSlider(SceneObject options, string name, float min, float max, float y, Action<float> changed)
     {

@@ -4,6 +4,7 @@ using Shatterbox.Engine.Effects;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Audio;
 using Shatterbox.Game.Play;
 using Shatterbox.Game.Projectiles;
 
@@ -48,6 +49,8 @@ public static class PlayContent
         ui.Mcam = Lens(holder);
         ui.dopp = Sound(holder, sounds.TimeStop, sounds.Output, 0.9f);
         ui.trig = Sound(holder, sounds.QueueFull, sounds.Output, 0.7f);
+        ui.queuedCue = Sound(holder, sounds.QueueTap, sounds.Output, 0.45f);
+        holder.AddComponent<RefusalSound>().sound = Sound(holder, sounds.Refusal, sounds.Output, 0.6f);
 
         PlayButtons.Build(scene, setup.Canvas, ui);
         WeaponBar.Build(scene, setup.Canvas, holder, ArsenalTemplates.Build(sounds));

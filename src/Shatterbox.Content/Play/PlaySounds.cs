@@ -16,14 +16,17 @@ public sealed record PlaySounds(
     AudioMixerGroup? EffectsOutput = null,
     AudioClip? Whoosh = null,
     AudioClip? Rumble = null,
-    AudioClip? Click = null)
+    AudioClip? Click = null,
+    AudioClip? QueueTap = null,
+    AudioClip? Refusal = null)
 {
     public static readonly PlaySounds None = new();
 
     public AudioMixerGroup? ShotOutput => EffectsOutput ?? Output;
 
     /// <summary>The game's own clips: the time-stop sweep, the queue-full blip, the launch thump and the impact boom, for the
-    /// weapon bar's projectiles the whoosh and the rumble, and the click of a press held back.</summary>
+    /// weapon bar's projectiles the whoosh and the rumble, the click of a press held back, the tick of a queued shot
+    /// and the no of a refused weapon.</summary>
     public static PlaySounds From(SoundLibrary library, AudioMixer mixer) => new(
         library.TimeStop,
         library.QueueFull,
@@ -33,5 +36,7 @@ public sealed record PlaySounds(
         mixer.SoundEffects,
         library.CameraWhoosh,
         library.CollapseRumble,
-        library.ButtonClick);
+        library.ButtonClick,
+        library.QueueTap,
+        library.Refusal);
 }

@@ -16,7 +16,7 @@ public sealed class SoundLibrary
     private SoundLibrary(int sampleRate)
     {
         SampleRate = sampleRate;
-        float[][] s = new float[14][];
+        float[][] s = new float[16][];
         Parallel.Invoke(
             () => s[0] = ImpactClackSynth.Build(StruckMaterial.Wood, 101, sampleRate),
             () => s[1] = ImpactClackSynth.Build(StruckMaterial.Wood, 102, sampleRate),
@@ -31,7 +31,9 @@ public sealed class SoundLibrary
             () => s[10] = QueueFullBlipSynth.Build(sampleRate),
             () => s[11] = LaunchThumpSynth.Build(801, sampleRate),
             () => s[12] = ImpactBoomSynth.Build(901, sampleRate),
-            () => s[13] = CalmMusicSynth.Build(1001, MusicSampleRate));
+            () => s[13] = CalmMusicSynth.Build(1001, MusicSampleRate),
+            () => s[14] = QueueTapSynth.Build(1101, sampleRate),
+            () => s[15] = RefusalSynth.Build(sampleRate));
 
         ClackWood = [Add("ClackWood1", s[0]), Add("ClackWood2", s[1])];
         ClackStone = [Add("ClackStone1", s[2]), Add("ClackStone2", s[3])];
@@ -44,6 +46,8 @@ public sealed class SoundLibrary
         Launch = Add("Launch", s[11]);
         ImpactBoom = Add("ImpactBoom", s[12]);
         Music = Add("CalmMusic", s[13], MusicSampleRate);
+        QueueTap = Add("QueueTap", s[14]);
+        Refusal = Add("Refusal", s[15]);
     }
 
     public int SampleRate { get; }
@@ -76,6 +80,12 @@ public sealed class SoundLibrary
 
     /// <summary>An impact burst.</summary>
     public AudioClip ImpactBoom { get; }
+
+    /// <summary>A shot queued in slow motion: a soft tick (the launch itself sounds at Fire).</summary>
+    public AudioClip QueueTap { get; }
+
+    /// <summary>A weapon refusing its target.</summary>
+    public AudioClip Refusal { get; }
 
     /// <summary>The calm looping theme.</summary>
     public AudioClip Music { get; }

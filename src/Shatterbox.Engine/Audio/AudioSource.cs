@@ -106,9 +106,20 @@ public sealed class AudioSource : Component
         if (PlayOnStart) Play();
     }
 
-    protected internal override void OnDisabled() => Stop();
+    /// <summary>Disabling stops the source; destroying it lets a sound that does not loop play to its end.</summary>
+    protected internal override void OnDisabled()
+    {
+        if (IsBeingDestroyed) Release();
+        else Stop();
+    }
 
-    protected internal override void OnDestroyed() => Stop();
+    protected internal override void OnDestroyed() => Release();
+
+    private void Release()
+    {
+        SceneObject?.Scene?.Host.GetService<AudioSystem>()?.ReleaseSource(this);
+        _playing = false;
+    }
 
     /// <summary>Clip seconds since the start; a pitch change while playing keeps the position reached so far.</summary>
     private double PlaybackPosition()

@@ -56,7 +56,7 @@ internal sealed class ContactReporter
         }
         Vector3 at = n > 0 ? points[0] : (p1 + b2.Position.ToV()) * 0.5f;
         Vector3 v1 = PointVelocity(b1, at), v2 = PointVelocity(b2, at);
-        _begun.Add(new Begun(s1.Collider, s2.Collider, points, at, normal, v1, v2));
+        _begun.Add(new Begun(s1.Collider, s2.Collider, points, at, normal, v1, v2, data.Key.Key1, data.Key.Key2));
     }
 
     private static int CountPoints(uint mask) => System.Numerics.BitOperations.PopCount(mask & 0xFu);
@@ -99,6 +99,9 @@ internal sealed class ContactReporter
     {
         _seen.Clear();
         if (_begun.Count == 0) return;
+        // The narrow phase raises its events in whatever order its threads finish; delivering them by pair keeps a
+        // deterministic run's listeners (sounds drawing a random pitch in turn) the same from run to run.
+        _begun.Sort(ByPair);
         Scene scene = _world.Scene;
         for (int i = 0; i < _begun.Count; i++)
         {
@@ -137,5 +140,9 @@ internal sealed class ContactReporter
         _begun.Clear();
     }
 
-    private readonly record struct Begun(Collider A, Collider B, Vector3[] Points, Vector3 Point, Vector3 Normal, Vector3 VelocityA, Vector3 VelocityB);
+    private static readonly Comparison<Begun> ByPair = static (a, b) =>
+        a.Key1 != b.Key1 ? a.Key1.CompareTo(b.Key1) : a.Key2.CompareTo(b.Key2);
+
+    private readonly record struct Begun(Collider A, Collider B, Vector3[] Points, Vector3 Point, Vector3 Normal, Vector3 VelocityA, Vector3 VelocityB,
+        ulong Key1, ulong Key2);
 }

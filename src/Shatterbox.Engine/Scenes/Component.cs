@@ -43,6 +43,9 @@ public abstract class Component
 
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Set just before the component hears <see cref="OnDisabled"/> on its way to being destroyed.</summary>
+    protected internal bool IsBeingDestroyed { get; internal set; }
+
     internal bool IsCreated { get; set; }
     internal bool HasStarted { get; set; }
     internal bool StartQueued { get; set; }

@@ -258,6 +258,7 @@ public sealed class Scene
     internal void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
+        c.IsBeingDestroyed = true;
         if (c.IsCreated && c.IsEnabledRunning) Invoke(c, DisabledStep);
         c.IsEnabledRunning = false;
         if (c.IsCreated) Invoke(c, DestroyedStep);
@@ -280,6 +281,7 @@ public sealed class Scene
         foreach (Component c in obj.ComponentList)
         {
             if (c.IsDestroyed) continue;
+            c.IsBeingDestroyed = true;
             if (c.IsCreated && c.IsEnabledRunning) Invoke(c, DisabledStep);
             c.IsEnabledRunning = false;
             if (c.IsCreated) Invoke(c, DestroyedStep);

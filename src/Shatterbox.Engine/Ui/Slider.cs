@@ -32,6 +32,15 @@ public sealed class Slider : Control
     /// <summary>How the value reads; null shows the number with up to two decimals.</summary>
     public Func<float, string>? ValueFormat;
 
+    /// <summary>
+    /// Where a value stands along the track (0..1) and back, for a slider whose track is not linear in its value (a
+    /// volume in decibels); null places the value linearly between <see cref="Min"/> and <see cref="Max"/>.
+    /// </summary>
+    public Func<float, float>? PositionOf;
+
+    /// <summary>The value at a place along the track (0..1); the inverse of <see cref="PositionOf"/>.</summary>
+    public Func<float, float>? ValueAt;
+
     /// <summary>Reference pixels at the right end kept for the value.</summary>
     public const float ValueWidth = 76f;
 
@@ -58,8 +67,9 @@ public sealed class Slider : Control
     /// <summary>Sets the value (clamped) without firing the handler.</summary>
     public void SetValueWithoutNotify(float value) => _value = Clamp(value);
 
-    /// <summary>The value as 0..1 of the range.</summary>
-    public float NormalizedValue => Max > Min ? (_value - Min) / (Max - Min) : 0f;
+    /// <summary>Where the value stands along the track, 0..1.</summary>
+    public float NormalizedValue =>
+        PositionOf is not null ? Math.Clamp(PositionOf(_value), 0f, 1f) : Max > Min ? (_value - Min) / (Max - Min) : 0f;
 
     /// <summary>The value as it is shown.</summary>
     public string ValueText => ValueFormat?.Invoke(_value) ?? _value.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
@@ -100,7 +110,7 @@ public sealed class Slider : Control
     {
         Rect track = TrackRect;
         float t = Math.Clamp((point.X - track.X) / track.Width, 0f, 1f);
-        Value = Min + (Max - Min) * t;
+        Value = ValueAt is not null ? ValueAt(t) : Min + (Max - Min) * t;
     }
 
     protected internal override void OnPointerDown(Vector2 point)

@@ -42,7 +42,10 @@ public sealed class SoundTest : Behaviour
         Scene.Host.Diagnostics.Count(ImpactSoundsKey);
     }
 
-    /// <summary>A pitch drawn uniformly from the closed range 1 to 1.1.</summary>
-    private static float RandomPitch() =>
-        MinimumPitch + (MaximumPitch - MinimumPitch) * (Random.Shared.Next(0, 10001) / 10000f);
+    /// <summary>A pitch drawn uniformly from the closed range 1 to 1.1, from the audio system's variation (seeded in a deterministic run).</summary>
+    private float RandomPitch()
+    {
+        float u = Scene.Host.GetService<AudioSystem>()?.NextVariation() ?? Random.Shared.Next(0, 10001) / 10000f;
+        return MinimumPitch + (MaximumPitch - MinimumPitch) * u;
+    }
 }

@@ -15,6 +15,12 @@ public sealed class SVAL : Behaviour
     public const string FpsKey = "FPS";
     public const string MirrorKey = "MIU";
 
+    /// <summary>Sound-effects volume (dB) when nothing is stored: full.</summary>
+    public const float DefaultSoundVolume = 0f;
+
+    /// <summary>Music volume (dB) when nothing is stored: the middle of the slider, clearly heard under the effects.</summary>
+    public const float DefaultMusicVolume = -12f;
+
     /// <summary>Look sensitivity in use.</summary>
     public static float sens = 1f;
 
@@ -22,7 +28,7 @@ public sealed class SVAL : Behaviour
     public static float souVol;
 
     /// <summary>Music volume (dB) in use: loaded at start, then as the slider sets it.</summary>
-    public static float musVol = -40f;
+    public static float musVol = DefaultMusicVolume;
 
     /// <summary>The frames-per-second counter is wanted.</summary>
     public static bool fpsV;
@@ -31,8 +37,8 @@ public sealed class SVAL : Behaviour
     public static bool miu;
 
     public float sensDef = 1f;
-    public float souVolDef;
-    public float musVolDef = -40f;
+    public float souVolDef = DefaultSoundVolume;
+    public float musVolDef = DefaultMusicVolume;
     public bool fpsVdef;
     public bool miudef;
 
@@ -44,8 +50,8 @@ public sealed class SVAL : Behaviour
     public static void ResetCells()
     {
         sens = 1f;
-        souVol = 0f;
-        musVol = -40f;
+        souVol = DefaultSoundVolume;
+        musVol = DefaultMusicVolume;
         fpsV = false;
         miu = false;
     }
@@ -57,10 +63,8 @@ public sealed class SVAL : Behaviour
         SettingsStore? store = Store;
         sens = store is not null && store.HasKey(SenseKey) ? store.GetFloat(SenseKey, sensDef) : sensDef;
         souVol = store is not null && store.HasKey(SoundKey) ? store.GetFloat(SoundKey, souVolDef) : souVolDef;
-        am?.SetFloat("SoundVol", souVol);
-        am?.SetFloat("MsoundVol", souVol);
         musVol = store is not null && store.HasKey(MusicKey) ? store.GetFloat(MusicKey, musVolDef) : musVolDef;
-        am?.SetFloat("MusicVol", musVol);
+        if (am is not null) ApplyVolumes(am, souVol, musVol);
         fpsV = store is not null && store.HasKey(FpsKey) ? store.GetInt(FpsKey) == 1 : fpsVdef;
         miu = store is not null && store.HasKey(MirrorKey) ? store.GetInt(MirrorKey) == 1 : miudef;
 
@@ -81,6 +85,24 @@ public sealed class SVAL : Behaviour
         if (Control<Slider>("MusicS") is { } musicS) musicS.Value = musVol;
         if (Control<Toggle>("ToggleFPS") is { } fps) fps.IsOn = fpsV;
         if (Control<Toggle>("MirrorUI") is { } mirror) mirror.IsOn = miu;
+    }
+
+    /// <summary>
+    /// Sets the mixer to the stored volumes (or the defaults) before any scene plays, so that a scene without the
+    /// options — the yard, the range — plays at the player's volumes too.
+    /// </summary>
+    public static void ApplyStoredVolumes(AudioMixer mixer, SettingsStore? store)
+    {
+        float sound = store is not null && store.HasKey(SoundKey) ? store.GetFloat(SoundKey, DefaultSoundVolume) : DefaultSoundVolume;
+        float music = store is not null && store.HasKey(MusicKey) ? store.GetFloat(MusicKey, DefaultMusicVolume) : DefaultMusicVolume;
+        ApplyVolumes(mixer, sound, music);
+    }
+
+    private static void ApplyVolumes(AudioMixer mixer, float sound, float music)
+    {
+        mixer.SetFloat("SoundVol", sound);
+        mixer.SetFloat("MsoundVol", sound);
+        mixer.SetFloat("MusicVol", music);
     }
 
     private T? Control<T>(string name) where T : class => canvas!.Transform.Find(name)?.SceneObject.GetComponent<T>();

@@ -4,6 +4,7 @@ using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Audio;
 using Shatterbox.Game.Events;
 using Shatterbox.Game.Flow;
 using Shatterbox.Game.Models;
@@ -80,6 +81,8 @@ public sealed class TCamUI : Behaviour
     public AudioSource? dopp;
     /// <summary>Queue-full sound.</summary>
     public AudioSource? trig;
+    /// <summary>The soft tick of a shot queued in slow motion.</summary>
+    public AudioSource? queuedCue;
     /// <summary>The weapon bar on the same object, when there is one.</summary>
     [NotCopied] private WeaponPicker? _weapons;
     /// <summary>Presses that would have fired but met the hit flag down (a slug still leaving the muzzle).</summary>
@@ -211,7 +214,11 @@ public sealed class TCamUI : Behaviour
         if (burst.Count < QueueLimit)
         {
             PickedWeapon(aim.SceneObject, out Weapon weapon, out bool refused);
-            if (!refused) burst.Add(SpawnAt(aim.Point, weapon));
+            if (refused) return;
+            SceneObject copy = SpawnAt(aim.Point, weapon);
+            LaunchSounds.Hold(copy);
+            burst.Add(copy);
+            queuedCue?.Play();
         }
         else if (trig is not null && !trig.IsPlaying) trig.Play();
     }
@@ -342,6 +349,7 @@ public sealed class TCamUI : Behaviour
 
     private void AllFire()
     {
+        LaunchSounds.Release(burst);
         foreach (SceneObject copy in burst)
         {
             if (!copy.Exists() || _weapons?.Arm(copy) == true) continue;

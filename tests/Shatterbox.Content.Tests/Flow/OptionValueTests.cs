@@ -27,7 +27,8 @@ public sealed class OptionValueTests
     [InlineData("SenseS", 1f, "1.0")]
     [InlineData("SenseS", 2.5f, "2.5")]
     [InlineData("SoundS", 0f, "100 %")]
-    [InlineData("SoundS", -48f, "40 %")]
+    [InlineData("SoundS", -12.0412f, "50 %")]
+    [InlineData("SoundS", -24.0824f, "25 %")]
     [InlineData("MusicS", -80f, "0 %")]
     public void Each_slider_shows_its_value_sensitivity_as_a_number_volumes_in_percent(string name, float value, string shown)
     {

@@ -28,20 +28,20 @@ public sealed class SettingsTests : IDisposable
         f.Run(1);
         Assert.Equal(1f, SVAL.sens);
         Assert.Equal(0f, SVAL.souVol);
-        Assert.Equal(-40f, SVAL.musVol);
+        Assert.Equal(-12f, SVAL.musVol);
         Assert.False(SVAL.fpsV);
         Assert.False(SVAL.miu);
         Assert.Equal(0f, f.MixerValue("SoundVol"));
         Assert.Equal(0f, f.MixerValue("MsoundVol"));
-        Assert.Equal(-40f, f.MixerValue("MusicVol"));
+        Assert.Equal(-12f, f.MixerValue("MusicVol"));
         Assert.Equal(1f, Control<Slider>(f, "SenseS").Value);
         Assert.Equal(0f, Control<Slider>(f, "SoundS").Value);
-        Assert.Equal(-40f, Control<Slider>(f, "MusicS").Value);
+        Assert.Equal(-12f, Control<Slider>(f, "MusicS").Value);
         Assert.False(Control<Toggle>(f, "ToggleFPS").IsOn);
         Assert.False(Control<Toggle>(f, "MirrorUI").IsOn);
         Assert.Equal(60, f.Host.Time.TargetFrameRate);
         Assert.Equal(1f, f.Store.GetFloat("Sense"));
-        Assert.Equal(-40f, f.Store.GetFloat("MusicVol"));
+        Assert.Equal(-12f, f.Store.GetFloat("MusicVol"));
     }
 
     [Fact]

@@ -99,7 +99,7 @@ public sealed class SmallComponentTests
         Assert.Equal("Runner", values["selected"]);
         Assert.Equal(false, values["adWatched"]);
         Assert.Equal(1f, values["sens"]);
-        Assert.Equal(-40f, values["musVol"]);
+        Assert.Equal(-12f, values["musVol"]);
         Assert.Contains("souVol", values.Keys);
         Assert.Contains("fpsV", values.Keys);
         Assert.Contains("miu", values.Keys);

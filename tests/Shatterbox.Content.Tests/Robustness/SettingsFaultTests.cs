@@ -26,7 +26,7 @@ public sealed class SettingsFaultTests : IDisposable
     {
         Assert.Equal(1f, SVAL.sens);
         Assert.Equal(0f, SVAL.souVol);
-        Assert.Equal(-40f, SVAL.musVol);
+        Assert.Equal(SVAL.DefaultMusicVolume, SVAL.musVol);
         Assert.False(SVAL.fpsV);
         Assert.False(SVAL.miu);
     }
@@ -76,7 +76,7 @@ public sealed class SettingsFaultTests : IDisposable
         Assert.Equal(sense, SVAL.sens);
         Assert.Equal(fps, SVAL.fpsV);
         Assert.Equal(0f, SVAL.souVol);
-        Assert.Equal(-40f, SVAL.musVol);
+        Assert.Equal(SVAL.DefaultMusicVolume, SVAL.musVol);
         Assert.Equal(1, SettingsLines(d));
         Assert.Contains("settings.json.bad", d.Log.Recent.Single(l => l.Contains("Settings:")));
         Assert.Equal(contents, File.ReadAllText(path + ".bad"));

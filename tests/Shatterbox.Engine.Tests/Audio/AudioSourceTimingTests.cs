@@ -122,11 +122,12 @@ public sealed class AudioSourceTimingTests
     }
 
     [Fact]
-    public void Disabling_or_destroying_a_source_stops_it()
+    public void Disabling_a_source_or_destroying_a_looping_one_stops_it()
     {
         var f = new AudioFixture();
         AudioSource a = f.Source(Vector3.Zero);
         AudioSource b = f.Source(Vector3.Zero);
+        b.Loop = true;
         a.Play();
         b.Play();
 
