@@ -3,7 +3,9 @@ namespace Shatterbox.Engine.Rendering;
 /// <summary>
 /// What one graphics quality level draws: anti-aliasing, the shadow map's size and how often a moving shadow is
 /// redrawn, from how many pixels wide a box-like piece keeps its chamfers, and the share of the window's width and
-/// height the 3D scene is drawn at (the picture is stretched to the window; on-screen controls stay sharp).
+/// height the 3D scene is drawn at (the picture is stretched to the window; on-screen controls stay sharp), and
+/// whether surfaces are lit the cheap way (one shadow-map sample and fog per vertex instead of four samples and fog per
+/// pixel), for software renderers.
 /// </summary>
 public sealed record QualityProfile(
     GraphicsQuality Level,
@@ -11,9 +13,10 @@ public sealed record QualityProfile(
     int ShadowMapSize,
     int ShadowRedrawFrames,
     float BoxStandInPixels,
-    float ResolutionScale)
+    float ResolutionScale,
+    bool CheapLighting = false)
 {
-    public static readonly QualityProfile Low = new(GraphicsQuality.Low, Antialiasing: false, ShadowMapSize: 1024, ShadowRedrawFrames: 3, BoxStandInPixels: 40f, ResolutionScale: 0.5f);
+    public static readonly QualityProfile Low = new(GraphicsQuality.Low, Antialiasing: false, ShadowMapSize: 1024, ShadowRedrawFrames: 3, BoxStandInPixels: 40f, ResolutionScale: 0.5f, CheapLighting: true);
 
     public static readonly QualityProfile Medium = new(GraphicsQuality.Medium, Antialiasing: false, ShadowMapSize: 1024, ShadowRedrawFrames: 2, BoxStandInPixels: 20f, ResolutionScale: 1f);
 

@@ -12,6 +12,10 @@ internal sealed class LitUniforms
     private readonly int _viewProjection, _lightViewProjection, _baseColor, _emission, _unlit;
     private readonly int _lightDirection, _lightColor, _ambientSky, _ambientGround, _cameraPosition;
     private readonly int _fogColor, _fogDensity, _screenSize, _vignette, _shadowMap, _shadowStrength, _shadowTexel;
+    private readonly int _fogPerPixel;
+
+    /// <summary>Instances this wide or wider get fog per pixel even from the cheap shader.</summary>
+    private const float FogPerPixelRadius = 8f;
 
     public LitUniforms(ShaderProgram shader)
     {
@@ -33,6 +37,7 @@ internal sealed class LitUniforms
         _shadowMap = shader.Location("shadowMap");
         _shadowStrength = shader.Location("shadowStrength");
         _shadowTexel = shader.Location("shadowTexel");
+        _fogPerPixel = shader.Location("fogPerPixel");
     }
 
     /// <param name="shadow">World to the shadow map's clip space as the map was drawn; null without shadows.</param>
@@ -66,8 +71,10 @@ internal sealed class LitUniforms
         }
     }
 
-    public void SetMaterial(Material material)
+    /// <param name="largestRadius">The bounding radius of the batch's largest instance (see <see cref="RenderBatch.LargestRadius"/>).</param>
+    public void SetMaterial(Material material, float largestRadius = 0f)
     {
+        if (_fogPerPixel >= 0) _shader.Set(_fogPerPixel, largestRadius >= FogPerPixelRadius ? 1f : 0f);
         _shader.Set(_baseColor, Colors.LinearWithAlpha(material.Color));
         _shader.Set(_emission, Colors.Linear(material.Emission));
         _shader.Set(_unlit, material.Unlit ? 1f : 0f);

@@ -11,5 +11,6 @@ public static class QualitySettings
         settings.ShadowRedrawFrames = profile.ShadowRedrawFrames;
         settings.ProxyPixels = profile.BoxStandInPixels;
         settings.ResolutionScale = profile.ResolutionScale;
+        settings.CheapLighting = profile.CheapLighting;
     }
 }

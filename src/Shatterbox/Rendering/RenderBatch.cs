@@ -69,6 +69,9 @@ public sealed class RenderBatch
     /// </summary>
     public float NearestFarSide { get; private set; } = float.MaxValue;
 
+    /// <summary>The bounding radius of the largest visible instance this frame.</summary>
+    public float LargestRadius { get; private set; }
+
     internal long LastUsedFrame { get; set; }
 
     internal void Clear()
@@ -79,6 +82,7 @@ public sealed class RenderBatch
         FarCasterCount = 0;
         NearestDistance = float.MaxValue;
         NearestFarSide = float.MaxValue;
+        LargestRadius = 0f;
     }
 
     internal void AddVisible(in Matrix4x4 shaderMatrix, float distance, float radius, bool far = false)
@@ -105,6 +109,7 @@ public sealed class RenderBatch
         }
         if (distance < NearestDistance) NearestDistance = distance;
         if (distance + radius < NearestFarSide) NearestFarSide = distance + radius;
+        if (radius > LargestRadius) LargestRadius = radius;
     }
 
     /// <summary>Puts the visible instances nearest first, so the depth test spares the pixels of those behind them.</summary>

@@ -45,6 +45,12 @@ public sealed class RenderSettings
     /// <summary>The instances of each opaque batch draw nearest first (the depth test then skips more hidden pixels).</summary>
     public bool SortInstances { get; set; } = true;
 
+    /// <summary>
+    /// Surfaces take one shadow-map sample instead of four blended ones, and fog per vertex instead of per pixel: the
+    /// lit shader's pixel cost drops by about half, which is what a software renderer spends its frame on.
+    /// </summary>
+    public bool CheapLighting { get; set; }
+
     /// <summary>Darkening toward the screen corners, 0..1.</summary>
     public float Vignette { get; set; } = 0.22f;
 }

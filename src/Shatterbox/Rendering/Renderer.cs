@@ -26,10 +26,13 @@ public sealed class Renderer : IDisposable
     private readonly ScaledTarget _scaled = new();
     private readonly RenderContext _context;
     private readonly OverlayContext _overlay;
-    private readonly ShaderProgram _lit;
+    private readonly ShaderProgram _fullLit;
+    private readonly ShaderProgram _cheapLit;
     private readonly ShaderProgram _depth;
     private readonly SkyPass _sky;
-    private readonly LitUniforms _litUniforms;
+    private readonly LitUniforms _fullUniforms;
+    private readonly LitUniforms _cheapUniforms;
+    private LitUniforms _litUniforms;
     private readonly int _depthViewProjection;
     private RlMaterial _litMaterial;
     private RlMaterial _depthMaterial;
@@ -44,13 +47,16 @@ public sealed class Renderer : IDisposable
     {
         _context = new RenderContext(_batcher);
         _overlay = new OverlayContext(host);
-        _lit = ShaderLibrary.Load("lit", instanced: true);
+        _fullLit = ShaderLibrary.Load("lit", instanced: true);
+        _cheapLit = ShaderLibrary.Load("lit", instanced: true, "CHEAP_LIGHT");
         _depth = ShaderLibrary.Load("depth", instanced: true);
         _sky = new SkyPass();
-        _litUniforms = new LitUniforms(_lit);
+        _fullUniforms = new LitUniforms(_fullLit);
+        _cheapUniforms = new LitUniforms(_cheapLit);
+        _litUniforms = _fullUniforms;
         _depthViewProjection = _depth.Location("viewProjection");
         _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit.Shader;
+        _litMaterial.Shader = _fullLit.Shader;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth.Shader;
     }
@@ -261,6 +267,8 @@ public sealed class Renderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
+        _litUniforms = Settings.CheapLighting ? _cheapUniforms : _fullUniforms;
+        _litMaterial.Shader = (Settings.CheapLighting ? _cheapLit : _fullLit).Shader;
         _litUniforms.SetFrame(_context, world, Settings, volume is null ? null : _shadowViewProjection);
         if (volume is not null)
         {
@@ -299,7 +307,7 @@ public sealed class Renderer : IDisposable
     private int DrawBatch(RenderBatch batch)
     {
         if (batch.DrawnCount == 0) return 0;
-        _litUniforms.SetMaterial(batch.Material);
+        _litUniforms.SetMaterial(batch.Material, batch.LargestRadius);
         if (batch.FarCount > 0)
             foreach (RlMesh part in _meshes.Get(batch.Proxy!).Parts)
                 Raylib.DrawMeshInstanced(part, _litMaterial, batch.Far, batch.FarCount);
@@ -317,7 +325,8 @@ public sealed class Renderer : IDisposable
         _shadowMap?.Dispose();
         _sky.Dispose();
         // The materials share the programs; release the programs once, then the materials' own maps.
-        _lit.Dispose();
+        _fullLit.Dispose();
+        _cheapLit.Dispose();
         _depth.Dispose();
         _litMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
         _depthMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };

@@ -16,9 +16,23 @@ public static class ShaderLibrary
     /// </summary>
     public const int InstanceTransformLocation = 8;
 
-    /// <summary>Loads a shipped program; <paramref name="instanced"/> binds <c>instanceTransform</c> as the per-instance matrix.</summary>
-    public static ShaderProgram Load(string name, bool instanced = false) =>
-        Compile(name, ReadSource(name + ".vs"), ReadSource(name + ".fs"), instanced);
+    /// <summary>
+    /// Loads a shipped program; <paramref name="instanced"/> binds <c>instanceTransform</c> as the per-instance matrix,
+    /// and each of <paramref name="defines"/> is defined in both stages (a variant of the same source).
+    /// </summary>
+    public static ShaderProgram Load(string name, bool instanced = false, params string[] defines) =>
+        Compile(defines.Length == 0 ? name : name + "+" + string.Join('+', defines),
+            Define(ReadSource(name + ".vs"), defines), Define(ReadSource(name + ".fs"), defines), instanced);
+
+    /// <summary>The source with <c>#define</c> lines for <paramref name="defines"/> put after its <c>#version</c> line.</summary>
+    public static string Define(string source, IReadOnlyList<string> defines)
+    {
+        if (defines.Count == 0) return source;
+        int versionEnd = source.StartsWith("#version", StringComparison.Ordinal) ? source.IndexOf('\n') + 1 : 0;
+        var lines = new System.Text.StringBuilder();
+        foreach (string d in defines) lines.Append("#define ").Append(d).Append('\n');
+        return source.Insert(versionEnd, lines.ToString());
+    }
 
     /// <summary>Compiles a program from source text (other parts of the program bring their own effects this way).</summary>
     public static unsafe ShaderProgram Compile(string name, string vertexSource, string fragmentSource, bool instanced = false)

@@ -78,7 +78,12 @@ public sealed class RendererWindowTests
     }
 
     [WindowFact]
-    public void Floating_slab_casts_its_shadow_on_the_ground_along_the_light()
+    public void Floating_slab_casts_its_shadow_on_the_ground_along_the_light() => SlabShadow(cheap: false);
+
+    [WindowFact]
+    public void Floating_slab_casts_its_shadow_with_the_cheap_lighting_of_low_quality_too() => SlabShadow(cheap: true);
+
+    private static void SlabShadow(bool cheap)
     {
         // Looking straight down on a ground, a slab floating over its left half, the light slanting toward +x: the
         // slab's shadow falls 3 / tan 60° to the right of the slab, where the camera sees bare ground.
@@ -98,12 +103,12 @@ public sealed class RendererWindowTests
         Vector3 open = cam.WorldToScreenPoint(new Vector3(4f, 0f, 0f));
         Assert.True(under.X < W / 2f, "looking down with +y up on screen pointing to +z, -x is on the left");
 
-        RlColor shaded = Render(build, (int)under.X, H - 1 - (int)under.Y);
-        RlColor lit = Render(build, (int)open.X, H - 1 - (int)open.Y);
+        RlColor shaded = Render(build, (int)under.X, H - 1 - (int)under.Y, cheap);
+        RlColor lit = Render(build, (int)open.X, H - 1 - (int)open.Y, cheap);
         Assert.True(lit.R > shaded.R + 40, $"open ground {lit.R}, ground in the slab's shadow {shaded.R}");
     }
 
-    private static RlColor Render(Action<Scene> build, int x, int row)
+    private static RlColor Render(Action<Scene> build, int x, int row, bool cheapLighting = false)
     {
         var host = new GameHost(new Log { WriteToStandardError = false });
         host.Screen.Resize(W, H);
@@ -117,6 +122,7 @@ public sealed class RendererWindowTests
         {
             using var renderer = new Renderer(host);
             renderer.Settings.Vignette = 0f;
+            renderer.Settings.CheapLighting = cheapLighting;
             Raylib.BeginDrawing();
             renderer.Draw(host, W, H);
             Rlgl.DrawRenderBatchActive();

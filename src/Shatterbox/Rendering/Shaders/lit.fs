@@ -6,6 +6,11 @@ in vec4 fragLightSpace;
 in vec3 fragAmbient;
 in float fragDiffuse;
 in float fragSpecular;
+#ifdef CHEAP_LIGHT
+in float fragFog;
+// Set for batches of big meshes (a ground), whose fog a per-vertex value would smear over its far corners.
+uniform float fogPerPixel;
+#endif
 
 // Colours arrive in linear light (the renderer squares the authored display values); the result is shown with gamma 2.
 uniform vec4 baseColor;
@@ -38,6 +43,10 @@ float lightReaching(float ndl)
     vec2 rim = min(p.xy, 1.0 - p.xy);
     if (p.z >= 1.0 || rim.x <= 0.0 || rim.y <= 0.0) return 1.0;
     float depth = p.z - mix(0.002, 0.0005, ndl);
+#ifdef CHEAP_LIGHT
+    // One sample, at the texel the point falls in: hard-edged shadows for a quarter of the texture reads.
+    return mix(1.0, shadowTap(p.xy, depth), shadowStrength * smoothstep(0.0, 0.05, min(rim.x, rim.y)));
+#endif
     vec2 texels = p.xy / shadowTexel - 0.5;
     vec2 f = fract(texels);
     vec2 uv = (floor(texels) + 0.5) * shadowTexel;
@@ -61,8 +70,12 @@ void main()
     }
     color += emission;
 
+#ifdef CHEAP_LIGHT
+    float fog = fogPerPixel > 0.5 ? 1.0 - exp(-fogDensity * length(cameraPosition - fragPosition)) : fragFog;
+#else
     // Fog per pixel: big faces (a ground) span distances that a per-vertex value would smear.
     float fog = 1.0 - exp(-fogDensity * length(cameraPosition - fragPosition));
+#endif
     color = mix(color, fogColor, fog);
 
     vec2 uv = gl_FragCoord.xy / screenSize - 0.5;

@@ -20,6 +20,10 @@ out vec4 fragLightSpace;
 out vec3 fragAmbient;
 out float fragDiffuse;
 out float fragSpecular;
+#ifdef CHEAP_LIGHT
+uniform float fogDensity;
+out float fragFog;
+#endif
 
 void main()
 {
@@ -43,5 +47,8 @@ void main()
     // Vertex colours are authored in display space; shading works in linear light (gamma 2).
     fragColor = vec4(vertexColor.rgb * vertexColor.rgb, vertexColor.a);
     fragLightSpace = lightViewProjection * world;
+#ifdef CHEAP_LIGHT
+    fragFog = 1.0 - exp(-fogDensity * length(cameraPosition - world.xyz));
+#endif
     gl_Position = viewProjection * world;
 }
