@@ -37,7 +37,7 @@ public static class PlayScenario
             return report;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        report.Header("quality", "model", "frames", "fps median", "p99 ms", "max ms", "sim median/max ms", "draw ms", "swap ms", "drawn", "boxes", "hidden", "shadow maps/frame");
+        report.Header("quality", "model", "frames", "fps median", "p99 ms", "max ms", "sim median/max ms", "draw ms", "swap ms", "drawn", "boxes", "hidden", "joined", "shadow maps/frame");
         var byLevel = new JsonObject();
         JsonObject? first = null;
         foreach (GraphicsQuality level in levels)
@@ -97,7 +97,7 @@ public static class PlayScenario
             {
                 if (!recording) return;
                 RenderStageTimes st = renderer.Stages;
-                samples.Add(new Sample(ms, game.LastSimulationMs, frame.DrawMs, frame.SwapMs, renderer.InstancesDrawn, renderer.InstancesAsBoxes, renderer.InstancesHidden,
+                samples.Add(new Sample(ms, game.LastSimulationMs, frame.DrawMs, frame.SwapMs, renderer.InstancesDrawn, renderer.InstancesAsBoxes, renderer.InstancesHidden, renderer.GroupsMerged,
                     new[] { st.CollectMs, st.ShadowMs, st.OpaqueMs, st.RestMs, st.PostMs }));
             };
 
@@ -198,9 +198,10 @@ public static class PlayScenario
         int drawn = (int)Percentiles.Of(samples.Select(s => (double)s.Drawn).ToList()).Median;
         int boxes = (int)Percentiles.Of(samples.Select(s => (double)s.Boxes).ToList()).Median;
         int hidden = (int)Percentiles.Of(samples.Select(s => (double)s.Hidden).ToList()).Median;
+        int joined = (int)Percentiles.Of(samples.Select(s => (double)s.Joined).ToList()).Median;
         double fps = all.Median > 0 ? 1000.0 / all.Median : 0;
         double mapsPerFrame = samples.Count > 0 ? (double)shadowMaps / samples.Count : 0;
-        report.Row(level.ToString(), model, all.Count, fps, all.P99, all.Max, $"{sim:0.##}/{simAll.Max:0.#}", draw, swap, drawn, boxes, hidden, mapsPerFrame);
+        report.Row(level.ToString(), model, all.Count, fps, all.P99, all.Max, $"{sim:0.##}/{simAll.Max:0.#}", draw, swap, drawn, boxes, hidden, joined, mapsPerFrame);
         var stageJson = new JsonObject();
         var stageText = new List<string>();
         for (int i = 0; i < StageNames.Length; i++)
@@ -227,6 +228,7 @@ public static class PlayScenario
             ["instancesDrawn"] = drawn,
             ["instancesAsBoxes"] = boxes,
             ["instancesHidden"] = hidden,
+            ["groupsJoined"] = joined,
             ["shadowMapsPerFrame"] = Math.Round(mapsPerFrame, 3),
         };
     }
@@ -237,7 +239,7 @@ public static class PlayScenario
         public double SwapMs;
     }
 
-    private readonly record struct Sample(double Ms, double SimMs, double DrawMs, double SwapMs, int Drawn, int Boxes, int Hidden, double[] Stages);
+    private readonly record struct Sample(double Ms, double SimMs, double DrawMs, double SwapMs, int Drawn, int Boxes, int Hidden, int Joined, double[] Stages);
 
     private static readonly string[] StageNames = { "collect", "shadow", "opaque", "rest", "post" };
 }

@@ -5,9 +5,9 @@ namespace Shatterbox.Bench;
 
 /// <summary>
 /// Renderer switches a run may force over the quality level, to measure what each step gives; written as
-/// "covered=off,boxcasters=off,scale=0.6,shadows=off,sort=off,cheap=off" (empty: the level as it is).
+/// "covered=off,boxcasters=off,scale=0.6,shadows=off,sort=off,cheap=off,merge=off" (empty: the level as it is).
 /// </summary>
-public readonly record struct RenderSwitches(string Label, bool? Covered, bool? BoxCasters, float? Scale, bool? Shadows, bool? Sort, bool? Cheap = null)
+public readonly record struct RenderSwitches(string Label, bool? Covered, bool? BoxCasters, float? Scale, bool? Shadows, bool? Sort, bool? Cheap = null, bool? Merge = null)
 {
     public void Apply(RenderSettings settings)
     {
@@ -17,6 +17,7 @@ public readonly record struct RenderSwitches(string Label, bool? Covered, bool? 
         if (Shadows is bool sh) settings.Shadows = sh;
         if (Sort is bool so) settings.SortInstances = so;
         if (Cheap is bool ch) settings.CheapLighting = ch;
+        if (Merge is bool m) settings.MergeWholeGroups = m;
     }
 
     /// <summary>Variants separated by ';'; null when one cannot be read.</summary>
@@ -33,7 +34,7 @@ public readonly record struct RenderSwitches(string Label, bool? Covered, bool? 
 
     private static RenderSwitches? Parse(string text)
     {
-        bool? covered = null, boxes = null, shadows = null, sort = null, cheap = null;
+        bool? covered = null, boxes = null, shadows = null, sort = null, cheap = null, merge = null;
         float? scale = null;
         foreach (string pair in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
@@ -47,10 +48,11 @@ public readonly record struct RenderSwitches(string Label, bool? Covered, bool? 
                 case "shadows": shadows = on; break;
                 case "sort": sort = on; break;
                 case "cheap": cheap = on; break;
+                case "merge": merge = on; break;
                 case "scale" when float.TryParse(kv[1], CultureInfo.InvariantCulture, out float f): scale = f; break;
                 default: return null;
             }
         }
-        return new RenderSwitches(text.Length == 0 ? "as set" : text, covered, boxes, scale, shadows, sort, cheap);
+        return new RenderSwitches(text.Length == 0 ? "as set" : text, covered, boxes, scale, shadows, sort, cheap, merge);
     }
 }

@@ -61,7 +61,7 @@ public sealed class CoveredPieces : Behaviour
     }
 
     /// <summary>Whether the touching boxes cover the face: nine points spread over it each lie on one of them.</summary>
-    private static bool Covers(Box b, int face, List<Box> boxes, List<int> touching, float gapShare)
+    internal static bool Covers(Box b, int face, List<Box> boxes, List<int> touching, float gapShare)
     {
         if (touching.Count == 0) return false;
         int axis = face / 2, u = (axis + 1) % 3, v = (axis + 2) % 3;
@@ -90,7 +90,12 @@ public sealed class CoveredPieces : Behaviour
     private static Box? BoxOf(MeshRenderer r, Matrix4x4 toRoot)
     {
         if (r.Mesh is not { } mesh || r.Material is null || r.Material.Transparent || !r.IsActiveAndEnabled) return null;
-        Matrix4x4 m = r.Transform.WorldMatrix * toRoot;
+        return SquareBox(r, mesh, r.Transform.WorldMatrix * toRoot);
+    }
+
+    /// <summary>The mesh's bounds under <paramref name="m"/>, when <paramref name="m"/> turns it only by quarter turns.</summary>
+    internal static Box? SquareBox(MeshRenderer r, Mesh mesh, Matrix4x4 m)
+    {
         Vector3 half = mesh.BoundsSize * 0.5f;
         Vector3 extent = Vector3.Zero;
         for (int row = 0; row < 3; row++)

@@ -16,6 +16,10 @@ public sealed class MeshRenderer : Component
     [NotCopied]
     public PieceCover? Cover;
 
+    /// <summary>The whole group this piece is drawn with as one mesh, while it is (see <see cref="MergedPieces"/>).</summary>
+    [field: NotCopied]
+    public MergedGroup? Merged { get; internal set; }
+
     [NotCopied]
     internal int RenderIndex = -1;
 

@@ -70,6 +70,7 @@ public sealed class GameWindow : IDisposable, IScreenshotTaker
         host.Diagnostics.Register("instancesDrawn", () => renderer.InstancesDrawn);
         host.Diagnostics.Register("instancesCulled", () => renderer.InstancesCulled);
         host.Diagnostics.Register("instancesAsBoxes", () => renderer.InstancesAsBoxes);
+        host.Diagnostics.Register("groupsMerged", () => renderer.GroupsMerged);
         host.Diagnostics.Register("drawBatches", () => renderer.BatchesDrawn);
         host.Diagnostics.Register("shadowMapsDrawn", () => renderer.ShadowMapsDrawn);
         host.Diagnostics.Register("shadowTriangles", () => renderer.ShadowTriangles);

@@ -114,6 +114,47 @@ public sealed class InstanceBatcher
     }
 
     /// <summary>
+    /// Adds a whole group's joined mesh at the group root's world matrix. Its plain-box version stands in (on screen
+    /// and in the shadow map) by the rule a single piece follows, applied to the group's median piece at the group's
+    /// centre; casters drawn as boxes use it too.
+    /// </summary>
+    public void AddMerged(MergedPart part, float pieceRadius, in Matrix4x4 world)
+    {
+        Mesh mesh = part.Detail;
+        Vector3 center = Vector3.Transform(mesh.BoundsCenter, world);
+        float scale = GlMath.MaxScale(world);
+        float radius = mesh.BoundsSize.Length() * 0.5f * scale + 1e-3f;
+        bool visible = _frustum.Intersects(center, radius);
+        bool casts = part.CastShadows && _shadowVolume is { } volume && volume.Contains(center, radius);
+        if (!visible && !casts)
+        {
+            InstancesCulled++;
+            return;
+        }
+        RenderBatch batch = BatchFor(mesh, part.Material, part.Coarse);
+        Matrix4x4 shaderMatrix = Matrix4x4.Transpose(world);
+        float piece = pieceRadius * scale;
+        if (visible)
+        {
+            float distance = Vector3.Distance(center, _cameraPosition);
+            bool far = piece < distance * _farBelowRadius;
+            batch.AddVisible(shaderMatrix, distance, radius, far);
+            InstancesDrawn++;
+            if (far) InstancesAsBoxes++;
+        }
+        if (casts)
+        {
+            bool farCaster = BoxCasters || piece < _farCasterBelowRadius;
+            batch.AddCaster(shaderMatrix, farCaster);
+            if (farCaster) batch.FarCasterMesh = part.Coarse;
+            CasterTriangles += farCaster ? part.Coarse.TriangleCount : mesh.TriangleCount;
+            CasterFingerprint = CasterFingerprint * 1.000003 + mesh.Id
+                + world.M11 + 1.3 * world.M12 + 1.7 * world.M13 + 2.3 * world.M21 + 2.9 * world.M22 + 3.1 * world.M23
+                + 3.7 * world.M31 + 4.1 * world.M32 + 4.3 * world.M33 + 5.3 * world.M41 + 5.9 * world.M42 + 6.1 * world.M43;
+        }
+    }
+
+    /// <summary>
     /// Orders opaque batches front to back by their far sides (fewer hidden pixels shaded, big grounds last), the
     /// instances of each nearest first, and transparent batches back to front.
     /// </summary>
@@ -125,11 +166,14 @@ public sealed class InstanceBatcher
         _transparent.Sort(static (a, b) => b.NearestDistance.CompareTo(a.NearestDistance));
     }
 
-    private RenderBatch BatchFor(Mesh mesh, Material material)
+    /// <param name="coarse">The stand-in of a joined group's mesh; null for a piece's own mesh, whose box is found here.</param>
+    private RenderBatch BatchFor(Mesh mesh, Material material, Mesh? coarse = null)
     {
         if (!_batches.TryGetValue((mesh, material), out RenderBatch? batch))
         {
-            batch = material.Transparent ? new RenderBatch(mesh, material) : new RenderBatch(mesh, material, BoxProxy.For(mesh), BoxProxy.CasterFor(mesh));
+            batch = material.Transparent ? new RenderBatch(mesh, material)
+                : coarse is not null ? new RenderBatch(mesh, material, coarse)
+                : new RenderBatch(mesh, material, BoxProxy.For(mesh), BoxProxy.CasterFor(mesh));
             _batches[(mesh, material)] = batch;
         }
         if (batch.LastUsedFrame != _frame)

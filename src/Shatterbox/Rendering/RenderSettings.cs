@@ -51,6 +51,9 @@ public sealed class RenderSettings
     /// </summary>
     public bool CheapLighting { get; set; }
 
+    /// <summary>A model's whole groups draw as one joined mesh each (see <c>MergedPieces</c>) instead of piece by piece.</summary>
+    public bool MergeWholeGroups { get; set; } = true;
+
     /// <summary>Darkening toward the screen corners, 0..1.</summary>
     public float Vignette { get; set; } = 0.22f;
 }

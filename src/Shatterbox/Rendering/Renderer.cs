@@ -88,6 +88,9 @@ public sealed class Renderer : IDisposable
 
     public int BatchesDrawn { get; private set; }
 
+    /// <summary>Whole groups drawn as one joined mesh in the last frame.</summary>
+    public int GroupsMerged { get; private set; }
+
     /// <summary>Shadow maps drawn so far (a still scene keeps its map).</summary>
     public long ShadowMapsDrawn { get; private set; }
 
@@ -198,11 +201,24 @@ public sealed class Renderer : IDisposable
     {
         IReadOnlyList<MeshRenderer> renderers = scene.Rendering.Renderers;
         bool skipCovered = Settings.SkipCoveredPieces;
-        int hidden = 0;
+        bool merge = Settings.MergeWholeGroups;
+        int hidden = 0, merged = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
             if (r.Mesh is null || r.Material is null) continue;
+            if (merge && r.Merged is { } group && group.StillWhole(_frame))
+            {
+                if (group.DrawnFrame != _frame)
+                {
+                    group.DrawnFrame = _frame;
+                    Matrix4x4 world = group.Root.WorldMatrix;
+                    IReadOnlyList<MergedPart> parts = group.Shape.Parts;
+                    for (int k = 0; k < parts.Count; k++) _batcher.AddMerged(parts[k], group.Shape.PieceRadius, world);
+                    merged++;
+                }
+                continue;
+            }
             if (r.Cover is not null && skipCovered && PieceCover.IsHidden(r))
             {
                 hidden++;
@@ -211,6 +227,7 @@ public sealed class Renderer : IDisposable
             _batcher.Add(r.Mesh, r.Material, r.Transform.WorldMatrix, r.CastShadows);
         }
         InstancesHidden = hidden;
+        GroupsMerged = merged;
     }
 
     /// <summary>Whether casters or the light's volume changed since the map was drawn (a still scene redraws nothing).</summary>

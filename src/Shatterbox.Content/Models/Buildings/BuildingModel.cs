@@ -66,6 +66,7 @@ public static class BuildingModel
         collapse.MaxDistance = 120f;
         model.AuSo = collapse;
         root.AddComponent<CoveredPieces>();
+        root.AddComponent<MergedPieces>();
         ModelBonds.Attach(root);
         return model;
     }

@@ -32,6 +32,7 @@ public static class FigureModel
         model.llg = root.Transform.Find(LeftLeg)?.SceneObject;
         model.RLg = root.Transform.Find(RightLeg)?.SceneObject;
         root.AddComponent<CoveredPieces>();
+        root.AddComponent<MergedPieces>();
 
         AddAudio fitting = root.AddComponent<AddAudio>();
         fitting.clip = clip;

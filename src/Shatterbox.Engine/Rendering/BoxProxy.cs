@@ -1,8 +1,7 @@
 using System.Numerics;
-using Shatterbox.Engine.Rendering;
 using EngineColor = Shatterbox.Engine.Rendering.Color;
 
-namespace Shatterbox.Rendering;
+namespace Shatterbox.Engine.Rendering;
 
 /// <summary>
 /// A plain box (24 vertices, 12 triangles) that stands in for a detailed box-like mesh where it covers so few pixels

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Raylib_cs;
+using Shatterbox.Content.Models.Buildings;
+using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Mathematics;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Rendering;
+using Shatterbox.Tests.Support;
+using Color = Raylib_cs.Color;
+using Transform = Shatterbox.Engine.Scenes.Transform;
+
+namespace Shatterbox.Tests.Rendering;
+
+/// <summary>A building drawn whole as joined storeys against the same building drawn piece by piece.</summary>
+[Collection("UiWindow")]
+public sealed class MergedGroupWindowTests
+{
+    private const int W = 320, H = 240;
+
+    [WindowFact]
+    public void Whole_storeys_drawn_joined_show_the_same_picture_as_their_pieces_and_a_storey_that_loses_one_falls_back()
+    {
+        var host = new GameHost(new Log { WriteToStandardError = false });
+        host.Screen.Resize(W, H);
+        Template apartments = BuildingModels.Apartments(BuildingSounds.Silent);
+        SceneObject? model = null;
+        host.Scenes.Register("s", scene =>
+        {
+            SceneObject eye = scene.CreateObject("Camera");
+            eye.Transform.SetPositionAndRotation(new Vector3(-6f, 5f, -9f), Euler.ToQuaternion(20f, 30f, 0f));
+            eye.AddComponent<Engine.Rendering.Camera>().IsMain = true;
+            SceneObject sun = scene.CreateObject("Sun");
+            sun.Transform.Rotation = Euler.ToQuaternion(50f, 40f, 0f);
+            sun.AddComponent<Light>().Intensity = 1f;
+            model = scene.Instantiate(apartments, Vector3.Zero, Quaternion.Identity);
+        });
+        host.LoadScene("s");
+        host.Frame(1.0 / 60.0);
+        host.Frame(1.0 / 60.0);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(W, H, "merged groups test");
+        try
+        {
+            using var renderer = new Renderer(host);
+            renderer.Settings.Vignette = 0f;
+            renderer.Settings.Shadows = false;
+            renderer.Settings.MergeWholeGroups = false;
+            Color[] pieces = Draw(renderer, host);
+            int drawnOneByOne = renderer.InstancesDrawn;
+            renderer.Settings.MergeWholeGroups = true;
+            Color[] joined = Draw(renderer, host);
+            int storeys = renderer.GroupsMerged;
+
+            Assert.True(drawnOneByOne > 500, $"only {drawnOneByOne} pieces in view");
+            Assert.True(storeys >= 5, $"{storeys} storeys drawn joined");
+            Assert.True(renderer.InstancesDrawn < drawnOneByOne / 10, $"{renderer.InstancesDrawn} instances against {drawnOneByOne}");
+            int differ = 0;
+            for (int i = 0; i < pieces.Length; i++)
+                if (Math.Abs(pieces[i].R - joined[i].R) + Math.Abs(pieces[i].G - joined[i].G) + Math.Abs(pieces[i].B - joined[i].B) > 24) differ++;
+            Assert.True(differ < pieces.Length / 200, $"{differ} of {pieces.Length} pixels differ");
+
+            Transform storey = model!.Transform.Find("2")!;
+            SceneObject piece = storey.SceneObject.GetComponentsInChildren<MeshRenderer>()[0].SceneObject;
+            piece.Transform.SetParent(null);
+            Draw(renderer, host);
+            Assert.Equal(storeys - 1, renderer.GroupsMerged);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static Color[] Draw(Renderer renderer, GameHost host)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(host, W, H);
+        Rlgl.DrawRenderBatchActive();
+        Image shot = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        var colors = new Color[W * H];
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++) colors[y * W + x] = Raylib.GetImageColor(shot, x, y);
+        Raylib.UnloadImage(shot);
+        return colors;
+    }
+}
