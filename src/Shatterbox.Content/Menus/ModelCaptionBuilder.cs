@@ -3,12 +3,14 @@ using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
 using Shatterbox.Game.Flow;
+using Shatterbox.Game.Play;
 
 namespace Shatterbox.Content.Menus;
 
 /// <summary>
 /// The caption of the model line: a dark plate low in the middle of the view, between the swipe hint and the
-/// heavy-model warning, with the chosen model's name and its line of figures; and the names the slots show.
+/// heavy-model warning, with the chosen model's name and its line of figures, and under it the model's challenge
+/// with the best stars kept; and the names the slots show.
 /// </summary>
 public static class ModelCaptionBuilder
 {
@@ -39,12 +41,16 @@ public static class ModelCaptionBuilder
         title.Color = new Color(1f, 0.86f, 0.55f);
         Text about = AddText(scene, plateObj, "line", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(340f, 36f), 21f, bold: false);
         about.Alignment = TextAlignment.Right;
+        Text goal = AddText(scene, plateObj, "goal", new Vector2(0.5f, 0f), new Vector2(0f, -28f), new Vector2(620f, 26f), 19f, bold: false);
+        goal.Color = new Color(0.92f, 0.94f, 1f);
         plateObj.SetActive(false);
 
         ModelCaption caption = canvas.AddComponent<ModelCaption>();
         caption.plate = plateObj;
         caption.title = title;
         caption.line = about;
+        caption.goal = goal;
+        caption.challenges = new Dictionary<string, Challenge>(Play.DestroyedMeterBuilder.Challenges);
         caption.slots = line.Transform;
         return caption;
     }

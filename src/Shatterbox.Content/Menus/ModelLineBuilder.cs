@@ -43,7 +43,7 @@ public static class ModelLineBuilder
             ms.title = ModelCaptionBuilder.TitleOf(models[i].Name);
             if (ModelLine.IsPlaceholder(models[i]))
             {
-                ms.line = "coming soon";
+                ms.line = "more models coming - not playable yet";
                 // The crate's word would read mirrored for half of every turn: the placeholder stands still.
                 ms.speed = 0f;
             }

@@ -35,10 +35,10 @@ public static class ArsenalTemplates
     public const float DrillPower = -1500f;
 
     /// <summary>Every piece within this distance of the bomb comes loose.</summary>
-    public const float BombRadius = 1.6f;
-    public const float BombPushRadius = 4.5f;
-    /// <summary>Impulse at the bomb's centre: a loose piece of 5 right beside it leaves at about 14 units per second.</summary>
-    public const float BombImpulse = 70f;
+    public const float BombRadius = 0.9f;
+    public const float BombPushRadius = 3f;
+    /// <summary>Impulse at the bomb's centre: a loose piece of 5 right beside it leaves at about 9 units per second.</summary>
+    public const float BombImpulse = 45f;
     /// <summary>Mass of the cannonball: far past the heavy body that breaks a building's storey it strikes.</summary>
     public const float CannonballMass = 400f;
     public const float CannonballRadius = 0.3f;

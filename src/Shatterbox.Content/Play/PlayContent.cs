@@ -54,6 +54,7 @@ public static class PlayContent
 
         PlayButtons.Build(scene, setup.Canvas, ui);
         WeaponBar.Build(scene, setup.Canvas, holder, ArsenalTemplates.Build(sounds));
+        DestroyedMeterBuilder.Build(scene, setup.Canvas, holder);
         AimFeedbackBuilder.Build(scene, holder, setup.Canvas, ui, sounds.Click, sounds.Output);
         HitFlagVolume(scene, holder);
         Orbit(setup);

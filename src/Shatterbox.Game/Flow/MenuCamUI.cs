@@ -400,7 +400,12 @@ public sealed class MenuCamUI : Behaviour
     }
 
     /// <summary>G1: starts play with the chosen model, through the advert gate.</summary>
-    public void GatedSelection() => _pause!.Gate(Menu.selectStart, Adret.selAd);
+    public void GatedSelection()
+    {
+        // The placeholder promises models to come; there is nothing in it to play.
+        if (ModelLine.IsPlaceholder(SelObj)) return;
+        _pause!.Gate(Menu.selectStart, Adret.selAd);
+    }
 
     /// <summary>G2: restarts the level with a fresh copy of the model, through the advert gate.</summary>
     public void GatedRestart() => _pause!.Gate(Menu.restart, Adret.resAd);

@@ -3,6 +3,7 @@ using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
 using Shatterbox.Game.Models;
+using Shatterbox.Game.Play;
 
 namespace Shatterbox.Game.Flow;
 
@@ -20,6 +21,10 @@ public sealed class ModelCaption : Behaviour
     public SceneObject? plate;
     public Text? title;
     public Text? line;
+    /// <summary>The model's challenge and the best stars kept for it, under the name.</summary>
+    public Text? goal;
+    /// <summary>Challenges by template name, as play judges them; any other model takes the default.</summary>
+    public Dictionary<string, Challenge> challenges = new();
     /// <summary>The model line whose slots carry the templates.</summary>
     public Transform? slots;
 
@@ -30,6 +35,8 @@ public sealed class ModelCaption : Behaviour
         Template? chosen = MenuCamUI.SelObj;
         bool on = MenuCamUI.value == Menu.start && chosen is not null;
         if (plate is not null && plate.ActiveSelf != on) plate.SetActive(on);
+        // Back from play the best may have changed: the caption is written again.
+        if (!on) _shown = null;
         if (!on || chosen == _shown) return;
         _shown = chosen;
         ModelSlot? slot = SlotOf(chosen!);
@@ -37,6 +44,16 @@ public sealed class ModelCaption : Behaviour
         string about = slot is not null && slot.line.Length > 0 ? slot.line : Describe(chosen!);
         if (title is not null) title.Value = name;
         if (line is not null) line.Value = about;
+        if (goal is not null) goal.Value = ModelLine.IsPlaceholder(chosen) ? "" : GoalLine(chosen!.Name);
+    }
+
+    /// <summary>"Goal: bring down 50% in 12 shots · best 2 stars" (or "not yet reached").</summary>
+    private string GoalLine(string modelName)
+    {
+        Challenge challenge = challenges.GetValueOrDefault(modelName, Challenge.Default);
+        int best = DestroyedMeter.BestOf(Scene.Host.GetService<Engine.Settings.SettingsStore>(), modelName);
+        string kept = best > 0 ? "best " + DestroyedMeter.StarWord(best) : "not reached yet";
+        return $"Goal: {challenge.Goal.ToLowerInvariant()} · {kept}";
     }
 
     private ModelSlot? SlotOf(Template chosen)

@@ -212,7 +212,7 @@ public sealed class WeaponPicker : Behaviour
         Weapon.Implode => "Pulls the pieces on its line in to itself",
         Weapon.Destroyer => "Chews through group after group, then blows",
         Weapon.Drill => "Drills the crash-test dummy apart",
-        Weapon.Bomb => "Explodes where it lands, frees all around",
+        Weapon.Bomb => "Explodes where it lands, frees all near it",
         Weapon.Cannonball => "Heavy ball: breaks what it strikes fast",
         _ => "",
     };

@@ -17,11 +17,11 @@ public sealed class Bomb : Behaviour
     public const float Range = 400f;
 
     /// <summary>Radius within which every piece comes loose.</summary>
-    public float radius = 1.6f;
+    public float radius = 0.9f;
     /// <summary>Radius out to which loose bodies are pushed.</summary>
-    public float pushRadius = 4f;
+    public float pushRadius = 3f;
     /// <summary>Impulse, in mass times speed, given right at the centre; it falls off linearly to nothing at <see cref="pushRadius"/>.</summary>
-    public float impulse = 60f;
+    public float impulse = 45f;
     /// <summary>Upward share of the push, so the debris lifts a little instead of skidding.</summary>
     public float lift = 0.3f;
     /// <summary>Effect spawned at the blast.</summary>

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Play;
+
+namespace Shatterbox.Content.Play;
+
+/// <summary>
+/// The "% destroyed" meter of play, high in the middle: the share, a bar with the goal marked on it, the goal and
+/// the shots used, and three stars lit by the stars earned; and each built-in model's challenge.
+/// </summary>
+public static class DestroyedMeterBuilder
+{
+    public const float BarWidth = 300f;
+    private const float Top = -34f;
+
+    /// <summary>The challenges of the built-in models, by template name: the heavier the model, the smaller the share.</summary>
+    public static readonly Dictionary<string, Challenge> Challenges = new()
+    {
+        ["Runner"] = new Challenge(0.8f, 9),
+        ["Worker"] = new Challenge(0.8f, 9),
+        ["Apartments"] = new Challenge(0.5f, 12),
+        ["Tower"] = new Challenge(0.4f, 12),
+        ["MajjDes"] = new Challenge(0.3f, 15),
+        ["Dummy"] = new Challenge(0.6f, 9),
+    };
+
+    public static DestroyedMeter Build(Scene scene, SceneObject canvas, SceneObject holder)
+    {
+        DestroyedMeter meter = holder.GetComponent<DestroyedMeter>() ?? holder.AddComponent<DestroyedMeter>();
+        meter.challenges = new Dictionary<string, Challenge>(Challenges);
+        meter.barWidth = BarWidth;
+
+        SceneObject panel = scene.CreateObject("DestroyedMeter", canvas.Transform);
+        var top = new Vector2(0.5f, 1f);
+        Image plate = scene.CreateObject("plate", panel.Transform).AddComponent<Image>();
+        plate.Place(top, new Vector2(0f, Top - 34f), new Vector2(BarWidth + 170f, 80f), new Vector2(0.5f, 0.5f));
+        plate.Color = new Color(0.05f, 0.06f, 0.09f, 0.6f);
+        plate.CornerRadius = 18f;
+
+        Text share = scene.CreateObject("share", panel.Transform).AddComponent<Text>();
+        share.Place(top, new Vector2(-BarWidth * 0.5f - 60f, Top - 14f), new Vector2(BarWidth, 30f), new Vector2(0f, 0.5f));
+        share.Alignment = TextAlignment.Left;
+        share.FontSize = 24f;
+        share.Bold = true;
+        share.Color = new Color(1f, 0.86f, 0.55f);
+
+        for (int k = 0; k < 3; k++)
+        {
+            Image star = scene.CreateObject("star" + (k + 1), panel.Transform).AddComponent<Image>();
+            star.Place(top, new Vector2(BarWidth * 0.5f + 10f + k * 30f - 30f, Top - 14f), new Vector2(26f, 26f), new Vector2(0.5f, 0.5f));
+            star.Icon = Icon.Star;
+            star.Color = meter.starDim;
+            meter.starIcons[k] = star;
+        }
+
+        Image track = scene.CreateObject("track", panel.Transform).AddComponent<Image>();
+        track.Place(top, new Vector2(-BarWidth * 0.5f, Top - 38f), new Vector2(BarWidth, 10f), new Vector2(0f, 0.5f));
+        track.Color = new Color(1f, 1f, 1f, 0.18f);
+        track.CornerRadius = 5f;
+        Image fill = scene.CreateObject("fill", track.SceneObject.Transform).AddComponent<Image>();
+        fill.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(2f, 10f), new Vector2(0f, 0.5f));
+        fill.Color = meter.fillColor;
+        fill.CornerRadius = 5f;
+        Image mark = scene.CreateObject("goal", track.SceneObject.Transform).AddComponent<Image>();
+        mark.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(4f, 20f), new Vector2(0.5f, 0.5f));
+        mark.Color = new Color(1f, 1f, 1f, 0.9f);
+
+        Text goal = scene.CreateObject("goalLine", panel.Transform).AddComponent<Text>();
+        goal.Place(top, new Vector2(0f, Top - 60f), new Vector2(BarWidth + 150f, 26f), new Vector2(0.5f, 0.5f));
+        goal.FontSize = 18f;
+        goal.Color = new Color(0.92f, 0.94f, 1f);
+
+        meter.panel = panel;
+        meter.shareText = share;
+        meter.goalText = goal;
+        meter.fill = fill;
+        meter.goalMark = mark;
+        panel.SetActive(false);
+        return meter;
+    }
+}
