@@ -7,23 +7,25 @@ using Shatterbox.Game.Play;
 namespace Shatterbox.Content.Play;
 
 /// <summary>
-/// The "% destroyed" meter of play, high in the middle: the share, a bar with the goal marked on it, the goal and
-/// the shots used, and three stars lit by the stars earned; and each built-in model's challenge.
+/// The "% destroyed" meter of play, in the top corner away from the pause button: the share, a bar with the goal
+/// marked on it, the goal and the shots used, and three stars lit by the stars earned; and each built-in model's
+/// challenge.
 /// </summary>
 public static class DestroyedMeterBuilder
 {
     public const float BarWidth = 300f;
-    private const float Top = -34f;
+    public const float Width = 420f;
+    private const float Inset = 20f;
 
     /// <summary>The challenges of the built-in models, by template name: the heavier the model, the smaller the share.</summary>
     public static readonly Dictionary<string, Challenge> Challenges = new()
     {
-        ["Runner"] = new Challenge(0.8f, 9),
-        ["Worker"] = new Challenge(0.8f, 9),
+        ["Runner"] = new Challenge(0.6f, 9),
+        ["Worker"] = new Challenge(0.6f, 9),
         ["Apartments"] = new Challenge(0.5f, 12),
         ["Tower"] = new Challenge(0.4f, 12),
         ["MajjDes"] = new Challenge(0.3f, 15),
-        ["Dummy"] = new Challenge(0.6f, 9),
+        ["Dummy"] = new Challenge(0.5f, 9),
     };
 
     public static DestroyedMeter Build(Scene scene, SceneObject canvas, SceneObject holder)
@@ -32,15 +34,17 @@ public static class DestroyedMeterBuilder
         meter.challenges = new Dictionary<string, Challenge>(Challenges);
         meter.barWidth = BarWidth;
 
+        // The plate is the meter: its parts are laid out inside it, and the meter moves it to the top corner away
+        // from the pause button (the middle belongs to the slow-motion banner).
         SceneObject panel = scene.CreateObject("DestroyedMeter", canvas.Transform);
-        var top = new Vector2(0.5f, 1f);
-        Image plate = scene.CreateObject("plate", panel.Transform).AddComponent<Image>();
-        plate.Place(top, new Vector2(0f, Top - 34f), new Vector2(BarWidth + 170f, 80f), new Vector2(0.5f, 0.5f));
+        Image plate = panel.AddComponent<Image>();
+        plate.Place(new Vector2(0f, 1f), new Vector2(PlayButtons.Margin, -PlayButtons.Margin * 0.6f), new Vector2(Width, 82f), new Vector2(0f, 1f));
         plate.Color = new Color(0.05f, 0.06f, 0.09f, 0.6f);
         plate.CornerRadius = 18f;
 
+        var topLeft = new Vector2(0f, 1f);
         Text share = scene.CreateObject("share", panel.Transform).AddComponent<Text>();
-        share.Place(top, new Vector2(-BarWidth * 0.5f - 60f, Top - 14f), new Vector2(BarWidth, 30f), new Vector2(0f, 0.5f));
+        share.Place(topLeft, new Vector2(Inset, -20f), new Vector2(BarWidth, 30f), new Vector2(0f, 0.5f));
         share.Alignment = TextAlignment.Left;
         share.FontSize = 24f;
         share.Bold = true;
@@ -49,14 +53,14 @@ public static class DestroyedMeterBuilder
         for (int k = 0; k < 3; k++)
         {
             Image star = scene.CreateObject("star" + (k + 1), panel.Transform).AddComponent<Image>();
-            star.Place(top, new Vector2(BarWidth * 0.5f + 10f + k * 30f - 30f, Top - 14f), new Vector2(26f, 26f), new Vector2(0.5f, 0.5f));
+            star.Place(new Vector2(1f, 1f), new Vector2(-Inset - 13f - (2 - k) * 30f, -20f), new Vector2(26f, 26f), new Vector2(0.5f, 0.5f));
             star.Icon = Icon.Star;
             star.Color = meter.starDim;
             meter.starIcons[k] = star;
         }
 
         Image track = scene.CreateObject("track", panel.Transform).AddComponent<Image>();
-        track.Place(top, new Vector2(-BarWidth * 0.5f, Top - 38f), new Vector2(BarWidth, 10f), new Vector2(0f, 0.5f));
+        track.Place(topLeft, new Vector2(Inset, -44f), new Vector2(BarWidth, 10f), new Vector2(0f, 0.5f));
         track.Color = new Color(1f, 1f, 1f, 0.18f);
         track.CornerRadius = 5f;
         Image fill = scene.CreateObject("fill", track.SceneObject.Transform).AddComponent<Image>();
@@ -68,11 +72,13 @@ public static class DestroyedMeterBuilder
         mark.Color = new Color(1f, 1f, 1f, 0.9f);
 
         Text goal = scene.CreateObject("goalLine", panel.Transform).AddComponent<Text>();
-        goal.Place(top, new Vector2(0f, Top - 60f), new Vector2(BarWidth + 150f, 26f), new Vector2(0.5f, 0.5f));
+        goal.Place(topLeft, new Vector2(Inset, -66f), new Vector2(Width - 2f * Inset, 26f), new Vector2(0f, 0.5f));
+        goal.Alignment = TextAlignment.Left;
         goal.FontSize = 18f;
         goal.Color = new Color(0.92f, 0.94f, 1f);
 
         meter.panel = panel;
+        meter.plate = plate;
         meter.shareText = share;
         meter.goalText = goal;
         meter.fill = fill;

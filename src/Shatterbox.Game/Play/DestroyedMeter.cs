@@ -23,6 +23,8 @@ public sealed class DestroyedMeter : Behaviour
     /// <summary>Challenges by model template name; any other model takes <see cref="Challenge.Default"/>.</summary>
     public Dictionary<string, Challenge> challenges = new();
     public SceneObject? panel;
+    /// <summary>The panel's plate, moved to the top corner away from the pause button of the layout in use.</summary>
+    public Image? plate;
     public Text? shareText;
     public Text? goalText;
     /// <summary>The bar's fill, widened with the share, and the mark of the goal on it.</summary>
@@ -72,6 +74,7 @@ public sealed class DestroyedMeter : Behaviour
         TCamUI? controller = GetComponent<TCamUI>();
         bool inPlay = controller is not null && controller.Enabled;
         if (controller is not null) Follow(controller);
+        Corner();
         if (panel.Exists() && panel!.ActiveSelf != (inPlay && _model is not null)) panel.SetActive(inPlay && _model is not null);
         if (!inPlay || _pieces == 0) return;
 
@@ -128,6 +131,15 @@ public sealed class DestroyedMeter : Behaviour
         if (store is null || BestOf(store, _modelName) >= _stars) return;
         store.SetInt(BestKeyPrefix + _modelName, _stars);
         store.Flush();
+    }
+
+    /// <summary>The right-handed layout has its pause button top right: the meter sits top left, and the other way round.</summary>
+    private void Corner()
+    {
+        if (plate is null) return;
+        float x = SVAL.miu ? 1f : 0f;
+        if (plate.AnchorMin.X == x) return;
+        plate.Place(new System.Numerics.Vector2(x, 1f), new System.Numerics.Vector2((x == 0f ? 1f : -1f) * MathF.Abs(plate.Offset.X), plate.Offset.Y), plate.Size, new System.Numerics.Vector2(x, 1f));
     }
 
     /// <summary>Rewrites the lines only when what they say has changed.</summary>

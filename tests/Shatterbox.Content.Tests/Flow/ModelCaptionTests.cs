@@ -45,7 +45,7 @@ public sealed class ModelCaptionTests
         Assert.Equal("Crash-test dummy", seen[5].Item1);
         Assert.Matches(@"^\d[\d,]* pieces · \d+ sections$", seen[5].Item2);
         Assert.Equal("More soon", seen[6].Item1);
-        Assert.Contains("coming soon", seen[6].Item2);
+        Assert.Contains("not playable", seen[6].Item2);
 
         f.Tap(Key.Escape);
         f.Run(5);

@@ -210,7 +210,7 @@ public sealed class ModelLineTests
     }
 
     [Fact]
-    public void The_select_button_shrinks_for_the_placeholder_and_Return_still_starts_it()
+    public void The_select_button_shrinks_for_the_placeholder_and_Return_does_not_start_it()
     {
         var f = AtLine();
         ButtonDes select = f.Button("Select");
@@ -233,8 +233,9 @@ public sealed class ModelLineTests
         Glide(f);
         f.Run(5);
         f.Tap(Key.Return);
-        Assert.Equal(Menu.ingame, MenuCamUI.value);
-        Assert.Equal("Soon", f.MenuCam.targ!.Name);
+        f.Run(5);
+        // The crate holds nothing to break: starting play on it would be a dead end.
+        Assert.Equal(Menu.start, MenuCamUI.value);
     }
 
     [Fact]

@@ -35,8 +35,10 @@ public sealed class DestroyedMeterInPlayTests
         MainSceneFixture f = MainSceneFixture.InPlay();
         DestroyedMeter meter = Meter(f);
         string name = MenuCamUI.SelObj!.Name;
-        Challenge goal = meter.Current;
-        Assert.Equal(DestroyedMeterBuilder.Challenges[name], goal);
+        Assert.Equal(DestroyedMeterBuilder.Challenges[name], meter.Current);
+        // A goal the bombs reach in a few shots whatever the tuning of the model's own.
+        var goal = new Challenge(0.25f, 9);
+        meter.challenges[name] = goal;
         Assert.True(meter.panel!.ActiveSelf);
         Assert.Equal(0f, meter.Share);
         Assert.Equal(-1, meter.Stars);
