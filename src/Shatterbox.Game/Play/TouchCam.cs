@@ -8,7 +8,7 @@ using Shatterbox.Game.Flow;
 namespace Shatterbox.Game.Play;
 
 /// <summary>
-/// The orbit camera on the orbit rig: one-finger drag or the right mouse button turns the rig, pinch or the wheel
+/// The orbit camera on the orbit rig: one-finger drag or the right mouse button (at the same rate) turns the rig, pinch or the wheel
 /// zooms the camera holder along the rig's depth axis, and a pivot eases between three poses. Turning and zoom are
 /// scaled by 1 / time scale so that they keep their real-time speed in slow motion.
 /// </summary>
@@ -138,9 +138,11 @@ public sealed class TouchCam : Behaviour
         }
         else if (input.TouchCount == 0 && input.MousePresent && input.GetMouseButton(MouseButton.Right))
         {
-            xt = input.GetAxis("Mouse X");
-            yt = input.GetAxis("Mouse Y");
-            Turn(2f);
+            // The pointer's own movement in pixels, as a finger's (and the left button's) drag reads it: both
+            // drags turn the orbit alike.
+            xt = input.MouseDelta.X;
+            yt = input.MouseDelta.Y;
+            Turn(1f);
         }
 
         if (input.TouchCount == 2) Pinch(input.GetTouch(0), input.GetTouch(1));

@@ -28,9 +28,9 @@ public sealed class OrbitDragTests
     }
 
     [Theory]
-    [InlineData(2f, 0f)]
-    [InlineData(0f, 1f)]
-    [InlineData(0f, -1f)]
+    [InlineData(30f, 0f)]
+    [InlineData(0f, 12f)]
+    [InlineData(0f, -12f)]
     public void Right_drag_turns_the_orbit_as_far_as_a_left_drag_of_the_same_length(float dx, float dy)
     {
         var step = new Vector2(dx, dy);

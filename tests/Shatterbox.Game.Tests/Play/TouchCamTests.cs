@@ -188,7 +188,7 @@ public sealed class TouchCamTests
     }
 
     [Fact]
-    public void The_right_mouse_button_turns_the_orbit_at_twice_the_factor()
+    public void The_right_mouse_button_turns_the_orbit_by_the_pixels_it_moves_as_a_finger_does()
     {
         PlayFixture f = OrbitOnly();
         f.Raw.MousePosition = new Vector2(400f, 300f);
@@ -197,8 +197,8 @@ public sealed class TouchCamTests
         f.Raw.MouseButtons[(int)MouseButton.Right] = true;
         f.Raw.MousePosition = new Vector2(500f, 300f);
         f.Frame();
-        // "Mouse X" is a tenth of the pixel delta: 10 × 0.5 × 2 × 1/60.
-        Assert.Equal(10f * 0.5f * 2f / 60f, f.Orbit.rotationX - before, 3);
+        // 100 pixels × sensX 0.5 × 1/60, as a finger's drag of 100 pixels.
+        Assert.Equal(100f * 0.5f / 60f, f.Orbit.rotationX - before, 3);
     }
 
     [Fact]
