@@ -42,6 +42,7 @@ public static class GameServices
         host.AddService<IApplicationServices>(application);
         host.AddService(new CanvasSystem());
         host.AddService(new ReplayDirector(host));
+        host.AddService(new ControlsPage(host));
         host.AddService(new SceneSwitchReset(host));
         host.AddService(new AudioSystem(host, options.AudioBackend));
         // The sounds synthesize while the model line builds (the two are most of start-up).

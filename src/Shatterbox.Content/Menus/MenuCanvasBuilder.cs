@@ -54,6 +54,7 @@ public static class MenuCanvasBuilder
         AddToggle(options, "ToggleFPS", "Show frames per second", -150f, settings.FpsVis);
         AddToggle(options, "MirrorUI", "Buttons on the left", -206f, settings.MirrorUI);
         AddQuality(options, -262f);
+        AddControls(options, scene, -316f);
 
         // Under the line's buttons, on a plate of its own so it reads over the grass.
         SceneObject high = Add<Image>(canvas, "HighLoad", out Image highPlate);
@@ -162,6 +163,18 @@ public static class MenuCanvasBuilder
         button.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(420f, 46f));
         button.FontSize = 22f;
         obj.AddComponent<QualityButton>();
+        obj.SetActive(false);
+    }
+
+    /// <summary>The button that opens the Controls page (pad Y at the options board does too).</summary>
+    private static void AddControls(SceneObject options, Scene scene, float y)
+    {
+        SceneObject obj = Add<Button>(options, "ControlsButton", out Button button);
+        button.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(420f, 46f));
+        button.FontSize = 22f;
+        button.Label = "Controls";
+        button.Icon = Icon.Settings;
+        button.OnPress = () => scene.Host.GetService<ControlsPage>()?.Open();
         obj.SetActive(false);
     }
 

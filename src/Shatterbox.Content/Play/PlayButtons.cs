@@ -2,6 +2,7 @@ using System.Numerics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Controls;
 using Shatterbox.Game.Play;
 
 namespace Shatterbox.Content.Play;
@@ -22,9 +23,24 @@ public static class PlayButtons
     private static readonly Color SlowPlate = new(0.16f, 0.36f, 0.62f, 0.78f);
     private static readonly Color FirePlate = new(0.78f, 0.22f, 0.1f, 0.85f);
 
+    /// <summary>The hint by the buttons in slow motion, in the player's keys or pad buttons.</summary>
+    public const string SlowMotionHint = "{click|[A]} to queue shots  ·  {fire} fires them";
+
+    /// <summary>The line of keys along the top of the view in play.</summary>
+    public const string PlayHint =
+        "{click to shoot, right drag orbits, wheel zooms|left stick aims, {shoot} shoots, right stick orbits, triggers zoom} · {slowMotion} slow motion · {previousWeapon} / {nextWeapon} weapon · " +
+        "{openReplay} replay · {pause} pause";
+
     public static void Build(Scene scene, SceneObject canvas, TCamUI ui)
     {
         SceneObject root = scene.CreateObject("PlayControls", canvas.Transform);
+        Text keys = scene.CreateObject("PlayHint", root.Transform).AddComponent<Text>();
+        keys.Place(new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(900f, 20f), new Vector2(0.5f, 1f));
+        keys.FontSize = 15f;
+        keys.Color = new Color(1f, 1f, 1f, 0.8f);
+        HintLine line = keys.SceneObject.AddComponent<HintLine>();
+        line.template = PlayHint;
+        line.visible = () => ui.Enabled && TCamUI.ttime != TCamUI.ETime.slowTime;
         foreach (bool left in new[] { false, true })
         {
             string side = left ? "L" : "R";
@@ -104,7 +120,7 @@ public static class PlayButtons
         SceneObject hintObj = scene.CreateObject("hint", obj.Transform);
         Text hint = hintObj.AddComponent<Text>();
         hint.Place(new Vector2(x, 0f), hintAt + new Vector2(inward * 16f, 0f), new Vector2(440f, 40f), new Vector2(x, 0.5f));
-        hint.Value = "tap to queue shots  ·  fire to release";
+        hintObj.AddComponent<HintLine>().template = SlowMotionHint;
         hint.FontSize = 24f;
         hint.Alignment = left ? TextAlignment.Left : TextAlignment.Right;
         hint.Color = new Color(0.9f, 0.96f, 1f, 0.95f);

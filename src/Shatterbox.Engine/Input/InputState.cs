@@ -114,6 +114,24 @@ public sealed class InputState
 
     public bool AnyKeyDown => !_allConsumed && _pressed.Count > 0;
 
+    /// <summary>Whether any key is held now, whoever took the frame.</summary>
+    public bool AnyKeyHeldRaw => _held.Count > 0;
+
+    /// <summary>
+    /// A key that went down this frame, seen even when the frame is consumed (a page that waits for the key to bind
+    /// takes the frame from the game); false when none did.
+    /// </summary>
+    public bool TryGetKeyPressed(out Key key)
+    {
+        foreach (Key k in _pressed)
+        {
+            key = k;
+            return true;
+        }
+        key = Key.None;
+        return false;
+    }
+
     /// <summary>True when something that covers the whole screen took this frame's input (see <see cref="ConsumeAll"/>).</summary>
     public bool AllConsumed => _allConsumed;
 

@@ -33,6 +33,17 @@ public sealed class PadState
     /// <summary>True when a button went down or a stick or trigger left its rest this frame.</summary>
     public bool Touched { get; private set; }
 
+    /// <summary>Whether any button is held now, whoever took the frame.</summary>
+    public bool AnyButtonHeld
+    {
+        get
+        {
+            foreach (bool held in _held)
+                if (held) return true;
+            return false;
+        }
+    }
+
     public bool GetButton(PadButton b) => !_consumed && _held[(int)b];
 
     public bool GetButtonDown(PadButton b) => !_consumed && _pressed[(int)b];

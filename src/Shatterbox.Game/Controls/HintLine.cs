@@ -15,19 +15,25 @@ public sealed class HintLine : Behaviour
 {
     public string template = "";
 
+    /// <summary>When set, the line is blank while this says no (a play hint outside play).</summary>
+    public Func<bool>? visible;
+
     [NotCopied] private int _version = -1;
     [NotCopied] private bool _pad;
     [NotCopied] private string _template = "";
+    [NotCopied] private bool _shown = true;
 
     protected override void OnFrame()
     {
         if (GetComponent<Text>() is not { } text) return;
         InputState input = Input;
-        if (input.Bindings.Version == _version && input.PadInUse == _pad && template == _template) return;
+        bool shown = visible?.Invoke() ?? true;
+        if (input.Bindings.Version == _version && input.PadInUse == _pad && template == _template && shown == _shown) return;
         _version = input.Bindings.Version;
         _pad = input.PadInUse;
         _template = template;
-        text.Value = Write(template, input);
+        _shown = shown;
+        text.Value = shown ? Write(template, input) : "";
     }
 
     /// <summary>The template written for the input's keys and device.</summary>

@@ -74,7 +74,7 @@ public sealed class MenuCamUI : Behaviour
     [NotCopied] public bool dvigl, dvigr;
     [NotCopied] public float maxLinepos, startLinepoz, dist;
 
-    private static readonly string[] OptionControls = { "SenseT", "SenseS", "SoundT", "SoundS", "MusicT", "MusicS", "ToggleFPS", "MirrorUI", "Quality" };
+    private static readonly string[] OptionControls = { "SenseT", "SenseS", "SoundT", "SoundS", "MusicT", "MusicS", "ToggleFPS", "MirrorUI", "Quality", "ControlsButton" };
 
     private MenuHits? _hits;
     private PauseSide? _pause;
@@ -170,6 +170,7 @@ public sealed class MenuCamUI : Behaviour
             RotSound();
         }
         if (value == Menu.start && Input.GetActionUp(GameActions.Confirm)) GatedSelection();
+        if ((value == Menu.options || value == Menu.poptions) && Input.Pad.GetButtonDown(PadButton.Y)) Scene.Host.GetService<ControlsPage>()?.Open();
         if (value == Menu.Ads && AdButton.Exists() && AdButton.ActiveSelf &&
             Input.GetActionDown(GameActions.Confirm))
             Beda?.AdShow();

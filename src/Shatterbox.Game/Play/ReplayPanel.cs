@@ -61,7 +61,7 @@ public sealed class ReplayPanel
         panel.Canvas = root.AddComponent<Canvas>();
         panel.Canvas.SortOrder = 50;
 
-        panel.Entry = NewButton(scene, root, "ReplayButton", new Vector2(0.5f, 0f), new Vector2(0f, Margin), new Vector2(200f, 54f), Icon.Restart, "Replay  T", director.Begin);
+        panel.Entry = NewButton(scene, root, "ReplayButton", new Vector2(0.5f, 0f), new Vector2(0f, Margin), new Vector2(240f, 54f), Icon.Restart, "Replay  T", director.Begin);
         panel.Entry.SceneObject.SetActive(false);
 
         panel.Controls = scene.CreateObject("ReplayControls", root.Transform);
