@@ -49,6 +49,7 @@ public static class CommandLine
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {
         var options = new LaunchOptions();
+        var given = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -60,6 +61,7 @@ public static class CommandLine
                 flag = arg[..eq];
                 inline = arg[(eq + 1)..];
             }
+            given.Add(flag);
 
             switch (flag)
             {
@@ -126,7 +128,34 @@ public static class CommandLine
         if (options.LayoutPath is not null && options.Scene is { } scene && scene != LayoutSession.SandboxScene)
             return Fail($"--layout opens the sandbox: it cannot go with --scene {scene}.");
         if (options.Headless && options.FixedStep == false) return Fail("--headless always runs at a fixed 1/60 s per frame: --real-time needs a window.");
+        if (FlagThatDoesNotApply(options, given) is string notApplying) return Fail(notApplying);
         return new CommandLineResult(options, null);
+    }
+
+    /// <summary>
+    /// Why a flag given would be ignored by what the run does (so a typo or a misunderstanding is said, not silently
+    /// dropped), or null when every flag has its effect.
+    /// </summary>
+    private static string? FlagThatDoesNotApply(LaunchOptions options, List<string> given)
+    {
+        if (options.Help) return null;
+        if (options.ExportModelsTo is not null)
+        {
+            foreach (string flag in given)
+                if (flag != "--export-models") return $"--export-models writes the built-in models and quits: {flag} does not apply to it.";
+            return null;
+        }
+        if (options.SoakMinutes is not null)
+        {
+            foreach (string flag in given)
+                if (flag is not ("--soak" or "--seed" or "--headless"))
+                    return $"--soak plays every scene with its own random input: {flag} does not apply to it (only --seed and --headless do).";
+            return null;
+        }
+        if (given.Contains("--seed")) return "--seed sets the soak's random input: it needs --soak.";
+        if (options.Headless && options.ReplayOutPath is not null) return "--replay-out draws the replay's frames in the window: it cannot go with --headless.";
+        if (given.Contains("--replay-fps") && options.ReplayOutPath is null) return "--replay-fps sets the frames a second of --replay-out: it needs --replay-out.";
+        return null;
     }
 
     private static string? Apply(ref LaunchOptions options, string flag, string value)

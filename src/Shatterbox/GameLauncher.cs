@@ -4,6 +4,7 @@ using Shatterbox.Content.ModelFiles;
 using Shatterbox.Desktop;
 using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Diagnostics;
+using Shatterbox.Engine.Files;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Rendering;
@@ -61,16 +62,20 @@ public static class GameLauncher
             stderr.WriteLine(reason);
             return ExitCodes.Failure;
         }
-        if (!TryOpenAudioOut(options, stderr, out WaveFileWriter? audioOut))
+        // The recording may fail long after the host is up: its one report goes to the host's log.
+        Log? audioLog = null;
+        if (!TryOpenAudioOut(options, stderr, reason => audioLog?.Error($"--audio-out: the recording stopped ({reason}); the game goes on without it."), out WaveFileWriter? audioOut))
         {
             displayHold?.Dispose();
             return ExitCodes.BadInput;
         }
         GameHost host = CreateHost(options, audioOut);
+        audioLog = host.Log;
         if (script is null && options.Scene == MainScene) script = StraightToPlay.Walk(host);
+        int code = ExitCodes.Failure;
         try
         {
-            return RunHost(host, options, script, displayHold, stderr);
+            code = RunHost(host, options, script, displayHold, stderr);
         }
         finally
         {
@@ -80,24 +85,28 @@ public static class GameLauncher
             if (audioOut is not null)
             {
                 audioOut.Dispose();
-                host.Log.Info($"Audio written to {audioOut.Path}: {audioOut.Seconds:0.00} s, peak {Decibels.FromGain(audioOut.Peak):0.0} dBFS, {audioOut.ClippedSamples} samples at full scale.");
+                if (audioOut.Written)
+                    host.Log.Info($"Audio written to {PathText.Shown(audioOut.Path)}: {audioOut.Seconds:0.00} s, peak {Decibels.FromGain(audioOut.Peak):0.0} dBFS, {audioOut.ClippedSamples} samples at full scale.");
+                else
+                    host.Log.Error($"Audio not written to {PathText.Shown(audioOut.Path)}: {audioOut.Failure}; nothing was left there.");
             }
         }
+        return audioOut is { Written: false } && code == ExitCodes.Ok ? ExitCodes.Failure : code;
     }
 
-    private static bool TryOpenAudioOut(LaunchOptions options, TextWriter stderr, out WaveFileWriter? writer)
+    private static bool TryOpenAudioOut(LaunchOptions options, TextWriter stderr, Action<string> failed, out WaveFileWriter? writer)
     {
         writer = null;
         if (options.AudioOutPath is not { } path) return true;
         try
         {
             if (Path.GetDirectoryName(path) is { Length: > 0 } folder) Directory.CreateDirectory(folder);
-            writer = WaveFileWriter.Create(path, RaylibAudioBackend.SampleRate);
+            writer = WaveFileWriter.Create(path, RaylibAudioBackend.SampleRate, failed);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            stderr.WriteLine($"Cannot write audio '{path}': {e.Message}");
+            stderr.WriteLine($"Cannot write audio '{PathText.Shown(path)}': {e.Message}");
             return false;
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SharpGLTF.Schema2;
+using Shatterbox.Engine.Files;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
@@ -24,13 +25,11 @@ public sealed class ModelExporter
 
     private ModelExporter() => _buffers = new GltfBuffers(_model);
 
-    /// <summary>Writes <paramref name="template"/> to <paramref name="path"/> (a .glb file).</summary>
-    public static void Write(Template template, string path)
-    {
-        var exporter = new ModelExporter();
-        exporter.Add(template.Root);
-        exporter._model.SaveGLB(path);
-    }
+    /// <summary>
+    /// Writes <paramref name="template"/> to <paramref name="path"/> (a .glb file) whole or not at all: through a
+    /// temporary file renamed over the target, never through a link, pipe or device standing at the path.
+    /// </summary>
+    public static void Write(Template template, string path) => OutputFile.WriteAll(path, ToBytes(template));
 
     /// <summary>The file's bytes, for tests and tools that keep the model in memory.</summary>
     public static byte[] ToBytes(Template template)

@@ -1,3 +1,5 @@
+using Shatterbox.Engine.Files;
+
 namespace Shatterbox.Game.Play;
 
 /// <summary>Where pictures go: the XDG pictures folder (from the environment or user-dirs.dirs), else the working folder.</summary>
@@ -17,6 +19,23 @@ public static class PhotoFolder
 
     /// <summary>A picture's file name for <paramref name="at"/>: shatterbox-YYYYMMDD-HHMMSS.png.</summary>
     public static string FileName(DateTime at) => $"shatterbox-{at:yyyyMMdd-HHmmss}.png";
+
+    /// <summary>
+    /// A path in <paramref name="folder"/> for a picture taken at <paramref name="at"/> that nothing stands at and
+    /// <paramref name="taken"/> (the paths already handed out, whose pictures may not be written yet) does not hold:
+    /// <see cref="FileName"/>, then shatterbox-YYYYMMDD-HHMMSS-2.png, -3 … The path is added to <paramref name="taken"/>.
+    /// </summary>
+    public static string FreePath(string folder, DateTime at, ISet<string> taken)
+    {
+        string stem = Path.GetFileNameWithoutExtension(FileName(at));
+        for (int i = 1; ; i++)
+        {
+            string path = Path.Combine(folder, i == 1 ? stem + ".png" : $"{stem}-{i}.png");
+            if (taken.Contains(path) || FileProbe.KindOf(path) != FileKind.Missing) continue;
+            taken.Add(path);
+            return path;
+        }
+    }
 
     private static string? FromUserDirs(string file, string? home)
     {

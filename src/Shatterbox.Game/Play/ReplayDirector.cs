@@ -33,6 +33,7 @@ public sealed class ReplayDirector : IFrameService
     public const int FramesBeforeOffer = 30;
 
     private readonly GameHost _host;
+    private readonly HashSet<string> _picturesTaken = new(StringComparer.Ordinal);
     private string? _moment;
     private Scene? _scene;
     private TCamUI? _controller;
@@ -204,7 +205,7 @@ public sealed class ReplayDirector : IFrameService
             Say("Pictures need the game's window.");
             return;
         }
-        string path = Path.Combine(PhotoFolder.Resolve(), PhotoFolder.FileName(TimeProvider.System.GetLocalNow().DateTime));
+        string path = PhotoFolder.FreePath(PhotoFolder.Resolve(), TimeProvider.System.GetLocalNow().DateTime, _picturesTaken);
         CanvasSystem canvases = CanvasSystem.Of(_host)!;
         canvases.HideAll = true;
         taker.Take(path, written =>

@@ -124,7 +124,8 @@ public sealed class GameWindow : IDisposable, IScreenshotTaker
             _limiter.Wait(host.Time.TargetFrameRate);
         }
 
-        if (_session.Options.ReplayOutPath is { } replayOut) ReplayExport.Run(host, replayOut, _session.Options.ReplayFramesPerSecond, DrawFrame);
+        if (_session.Options.ReplayOutPath is { } replayOut && !ReplayExport.Run(host, replayOut, _session.Options.ReplayFramesPerSecond, DrawFrame))
+            HadErrors = true;
 
         // Closed by hand before the last frame was reached: draw once more for the picture.
         if (_session.Options.ScreenshotPath is not null && !_finalScreenshotWritten)

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Shatterbox.Engine.Files;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Ui;
 using Shatterbox.Game.Play;
@@ -9,21 +10,32 @@ namespace Shatterbox.Desktop;
 /// <summary>
 /// <c>--replay-out DIR</c>: once the run is over, the replay of its last recorded seconds written as numbered PNG
 /// frames (replay-0001.png, …) at the window's size, seen through the recorded camera, without on-screen controls.
+/// Each frame is written whole or not at all; the first that cannot be written ends the export and fails the run.
 /// </summary>
 public static class ReplayExport
 {
-    public static int Run(GameHost host, string folder, int framesPerSecond, Action draw)
+    /// <summary>Writes the frames; false (with the reason in the log) when one could not be written.</summary>
+    public static bool Run(GameHost host, string folder, int framesPerSecond, Action draw)
     {
         if (host.GetService<ReplayDirector>() is not { } director || host.ActiveScene is not { } scene || director.Recorder.Buffer.Count == 0)
         {
             host.Log.Warn("--replay-out: nothing was recorded (the replay records in play).");
-            return 0;
+            return true;
         }
-        Directory.CreateDirectory(folder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            host.Log.Error($"--replay-out: cannot make {PathText.Shown(folder)}: {e.Message}");
+            return false;
+        }
         CanvasSystem? canvases = CanvasSystem.Of(host);
         if (canvases is not null) canvases.HideAll = true;
         director.Player.Begin(scene);
         int written = 0;
+        bool ok = true;
         try
         {
             var buffer = director.Recorder.Buffer;
@@ -35,21 +47,29 @@ public static class ReplayExport
                 director.Player.Seek(i);
                 director.Player.UseRecordedView();
                 Raylib.BeginDrawing();
-                draw();
-                ScreenshotWriter.Capture(Path.Combine(folder, $"replay-{++written:0000}.png"));
-                Raylib.EndDrawing();
+                try
+                {
+                    draw();
+                    ScreenshotWriter.Capture(Path.Combine(folder, $"replay-{written + 1:0000}.png"));
+                    written++;
+                }
+                finally
+                {
+                    Raylib.EndDrawing();
+                }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            host.Log.Error($"--replay-out: {e.Message}");
+            host.Log.Error($"--replay-out: frame {written + 1} could not be written ({e.Message}); {written} frames were written before it.");
+            ok = false;
         }
         finally
         {
             director.Player.End();
             if (canvases is not null) canvases.HideAll = false;
         }
-        host.Log.Info($"--replay-out: {written} frames written to {folder}");
-        return written;
+        if (ok) host.Log.Info($"--replay-out: {written} frames written to {PathText.Shown(folder)}");
+        return ok;
     }
 }

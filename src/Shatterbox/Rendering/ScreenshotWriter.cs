@@ -1,29 +1,48 @@
 using Raylib_cs;
+using Shatterbox.Engine.Files;
 
 namespace Shatterbox.Rendering;
 
 /// <summary>
 /// Writes what has been drawn so far this frame as a PNG. Call after drawing and before EndDrawing (afterwards the
-/// back buffer is undefined). Raylib's own screenshot call drops directories, so this reads the screen itself.
+/// back buffer is undefined). The picture is encoded in memory and written through <see cref="OutputFile"/>, so a
+/// full disk or a link at the path is reported instead of leaving an empty or misplaced file.
 /// </summary>
-public static class ScreenshotWriter
+public static unsafe class ScreenshotWriter
 {
-    /// <summary>Writes the picture; returns the absolute path written, or throws with the reason.</summary>
+    /// <summary>Writes the picture; returns the absolute path written, or throws <see cref="IOException"/> with the reason.</summary>
     public static string Capture(string path)
     {
         string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         Rlgl.DrawRenderBatchActive();
         Image image = Raylib.LoadImageFromScreen();
+        byte[] png;
         try
         {
-            if (!Raylib.ExportImage(image, full)) throw new IOException($"Could not write screenshot '{full}'.");
+            png = Encode(image);
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+        OutputFile.WriteAll(full, png);
         return full;
+    }
+
+    private static byte[] Encode(Image image)
+    {
+        int size = 0;
+        byte* data;
+        sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+        data = Raylib.ExportImageToMemory(image, type, &size);
+        if (data == null || size <= 0) throw new IOException("the picture could not be encoded as PNG");
+        try
+        {
+            return new ReadOnlySpan<byte>(data, size).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
     }
 }
