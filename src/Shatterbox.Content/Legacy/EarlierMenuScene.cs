@@ -9,14 +9,15 @@ namespace Shatterbox.Content.Legacy;
 
 /// <summary>
 /// "menuc": MenuCamUIC, the closest predecessor of the menu controller, with the current in-game controller TCamUI;
-/// TCamUIHandBack brings the pause (the on-screen pause button) back to it. Escape or the Menu button goes back to the main game.
+/// TCamUIHandBack brings the pause (the pause button or Escape) back to it. Outside play, Escape or the Menu button goes
+/// back to the main game; in play the Menu button stands aside for the pause button in the same corner.
 /// </summary>
 public static class EarlierMenuScene
 {
     public const string Name = "menuc";
     public static readonly SceneInfo Info = new(Name, "Earlier menu (MenuCamUIC)", "The menu controller before the current one, playing with today's in-game controller.");
 
-    public const string Help = "START, swipe the line, SELECT.  In play the usual controls; the pause button opens the earlier pause menu.\nThe Menu button or Escape goes back to the main game.";
+    public const string Help = "START, swipe the line, SELECT.  In play the usual controls; the pause button or Esc opens the earlier pause menu.\nIn the menus the Menu button or Esc goes back to the main game.";
 
     public static void Build(Scene scene)
     {
@@ -29,6 +30,7 @@ public static class EarlierMenuScene
         tcam.Menus = EarlierMenus.PauseMenu(s.Palette);
         tcam.posCam = s.PosCam;
         s.Holder.AddComponent<TCamUIHandBack>();
+        s.Back.yieldTo = tcam;
 
         menu.MCamStartP = s.Holder.Transform.Position;
         menu.MainM = mainMenu.Transform;

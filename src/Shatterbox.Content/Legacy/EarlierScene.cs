@@ -9,6 +9,7 @@ using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Flow;
 
 namespace Shatterbox.Content.Legacy;
 
@@ -55,7 +56,7 @@ internal sealed class EarlierScene
         PosCam.LocalPosition = new Vector3(0f, 0.8f, -5f);
 
         MainSceneAudio.AddMusic(Holder, library, mixer);
-        SceneExit.Add(scene);
+        Back = SceneExit.Add(scene);
         Canvas = scene.CreateObject("EarlierCanvas");
         Canvas.AddComponent<Canvas>().SortOrder = 10;
         Text hint = scene.CreateObject("Help", Canvas.Transform).AddComponent<Text>();
@@ -73,6 +74,7 @@ internal sealed class EarlierScene
     public SceneObject Rig { get; }
     public Transform PosCam { get; }
     public SceneObject Canvas { get; }
+    public BackToMain Back { get; }
 
     /// <summary>A trigger volume over the spawn point carrying <paramref name="guard"/>'s component type.</summary>
     public SceneObject SpawnVolume<T>() where T : Component, new()

@@ -22,6 +22,7 @@ public static class SceneExit
         button.Icon = Icon.Home;
         button.FontSize = 22f;
         button.OnPress = back.Load;
+        back.button = obj;
         return back;
     }
 }

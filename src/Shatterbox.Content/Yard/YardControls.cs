@@ -87,11 +87,18 @@ public static class YardControls
         return panel;
     }
 
+    /// <summary>
+    /// Heights of the two rows along the bottom middle. They stand above the replay button, which the viewpoint
+    /// shows at the very bottom middle.
+    /// </summary>
+    public const float RowY = 94f;
+    public const float ArmRowY = RowY + 72f;
+
     /// <summary>A button of the row along the bottom middle (the left side holds the shooting controls' list).</summary>
     private static void Side(Scene scene, SceneObject canvas, string name, string label, Icon icon, int column, Action press)
     {
         Add<Button>(scene, canvas, name, out Button b);
-        b.Place(new Vector2(0.5f, 0f), new Vector2((column - 1) * 206f, 24f), new Vector2(190f, 60f), new Vector2(0.5f, 0f));
+        b.Place(new Vector2(0.5f, 0f), new Vector2((column - 1) * 206f, RowY), new Vector2(190f, 60f), new Vector2(0.5f, 0f));
         b.Label = label;
         b.Icon = icon;
         b.FontSize = 22f;
@@ -103,7 +110,7 @@ public static class YardControls
     private static Button Arm(Scene scene, SceneObject parent, string name, string label, Icon icon, int column)
     {
         Add<Button>(scene, parent, name, out Button b);
-        b.Place(new Vector2(0.5f, 0f), new Vector2((column - 1) * 206f, 96f), new Vector2(190f, 60f), new Vector2(0.5f, 0f));
+        b.Place(new Vector2(0.5f, 0f), new Vector2((column - 1) * 206f, ArmRowY), new Vector2(190f, 60f), new Vector2(0.5f, 0f));
         b.Label = label;
         b.Icon = icon;
         b.FontSize = 22f;

@@ -74,8 +74,9 @@ public static class YardViewpoints
         unusedRig.Transform.Position = NookEye;
         SoundLibrary sounds = MainSceneAudio.Library(scene.Host);
         TCamUI ui = PlayContent.Build(scene, new PlaySetup(holder, unusedRig, canvas, unusedRig.Transform) { Sounds = PlaySounds.From(sounds, GameMixer.Of(scene.Host)) });
-        // The yard has a pause of its own (top right).
+        // The yard has a pause of its own (top right) and takes Escape for it.
         ui.menuB = null;
+        ui.pausesOnEscape = false;
         return (cam, ui);
     }
 

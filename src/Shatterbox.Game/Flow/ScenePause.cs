@@ -16,6 +16,9 @@ public sealed class ScenePause : Behaviour
     /// <summary>The scene "back to the main menu" loads.</summary>
     public string menuScene = BackToMain.MainScene;
 
+    /// <summary>Called after play pauses.</summary>
+    public Action? paused;
+
     /// <summary>Called after play resumes.</summary>
     public Action? resumed;
 
@@ -42,6 +45,7 @@ public sealed class ScenePause : Behaviour
         _scale = Time.TimeScale > 0f ? Time.TimeScale : 1f;
         Time.TimeScale = 0f;
         MenuCamUI.SetActiveIfChanged(panel, true);
+        paused?.Invoke();
     }
 
     public void Resume()

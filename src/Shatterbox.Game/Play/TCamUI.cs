@@ -64,6 +64,8 @@ public sealed class TCamUI : Behaviour
     /// <summary>Scaled seconds spent in the fire window.</summary>
     [NotCopied] public float timer;
     public SceneObject? menuB;
+    /// <summary>Whether Escape and Backspace pause play here; off where the scene has a pause of its own that takes them.</summary>
+    public bool pausesOnEscape = true;
     public SceneObject? menuBL;
     public SceneObject? menuBR;
     public SceneObject? slomoB;
@@ -136,7 +138,7 @@ public sealed class TCamUI : Behaviour
 
     private void ReadKeys(InputState input)
     {
-        if (input.GetActionUp(GameActions.Pause)) Escape();
+        if (pausesOnEscape && input.GetActionUp(GameActions.Pause)) Escape();
         if (input.GetActionUp(GameActions.SlowMotion)) SloMove();
         bool fireShown = (fireBL is not null && fireBL.ActiveSelf) || (fireBR is not null && fireBR.ActiveSelf);
         bool fireUp = input.GetActionUp(GameActions.Fire);

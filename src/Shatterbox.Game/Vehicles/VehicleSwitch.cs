@@ -68,7 +68,12 @@ public sealed class VehicleSwitch : Behaviour
 
     protected override void OnFirstFrame()
     {
-        if (pause is not null) pause.resumed += Apply;
+        if (pause is not null)
+        {
+            // The shooting viewpoint stops while paused: its time modes would otherwise set the clock going again.
+            pause.paused += Apply;
+            pause.resumed += Apply;
+        }
         Apply();
     }
 
@@ -78,7 +83,7 @@ public sealed class VehicleSwitch : Behaviour
         if (Input.GetActionDown(GameActions.NextVehicle)) NextVehicle();
         if (Input.GetActionDown(GameActions.NextCamera)) NextCamera();
         if (Input.GetActionDown(GameActions.ResetVehicle)) ResetVehicle();
-        bool chaseLive = chase.Exists() && LiveCamera.Exists() && LiveCamera.Transform.IsChildOf(chase.Transform);
+        bool chaseLive = ChaseLive();
         bool wantStick = stick;
         if (DrivingKey()) wantStick = false;
         else if (chaseLive && Input.TouchCount == 1 && Input.GetTouch(0).Phase == TouchPhase.Began) wantStick = true;
@@ -89,6 +94,9 @@ public sealed class VehicleSwitch : Behaviour
             Apply();
         }
     }
+
+    /// <summary>Whether the live camera is the one that follows the driven vehicle.</summary>
+    private bool ChaseLive() => chase.Exists() && LiveCamera.Exists() && LiveCamera.Transform.IsChildOf(chase.Transform);
 
     public void NextVehicle()
     {
@@ -160,7 +168,8 @@ public sealed class VehicleSwitch : Behaviour
             if (v.GetComponentInChildren<LoaderArm>() is { } arm) arm.Enabled = on;
             if (!on) Park(v);
         }
-        bool loader = Driven.Exists() && Driven.GetComponentInChildren<LoaderArm>() is not null;
+        // The arm's buttons belong to the chase view of the loader; the other views have controls of their own there.
+        bool loader = Driven.Exists() && Driven.GetComponentInChildren<LoaderArm>() is not null && ChaseLive();
         MenuCamUI.SetActiveIfChanged(loaderControls, loader);
 
         if (chase.Exists() && Driven.Exists())

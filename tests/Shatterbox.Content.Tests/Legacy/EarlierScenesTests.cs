@@ -1,5 +1,7 @@
 using System.Numerics;
 using Shatterbox.Content.Legacy;
+using Shatterbox.Content.Scenes;
+using Shatterbox.Content.Tests.Scenes;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
@@ -16,10 +18,11 @@ public sealed class EarlierScenesTests
 {
     private sealed class Run
     {
-        public Run(string scene)
+        public Run(string scene, int width = 1280, int height = 720)
         {
             GameCells.Reset();
             Host = GameServices.CreateHost(new GameServiceOptions { InMemorySettings = true, AdsEnabled = false }, new Log { WriteToStandardError = false });
+            Host.Screen.Resize(width, height);
             Host.LoadScene(scene);
             Frames(5);
         }
@@ -169,6 +172,33 @@ public sealed class EarlierScenesTests
         Assert.True(r.Until(() => tcam.Enabled && !menu.Enabled), "play never resumed");
         r.Frames(5);
         Assert.InRange(Vector3.Distance(r.Holder.Transform.Position, pivot.Position), 2.5f, 10.5f);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void In_play_in_menuc_the_pause_button_is_clear_and_Escape_pauses_instead_of_leaving(int width, int height)
+    {
+        var r = new Run(EarlierMenuScene.Name, width, height);
+        MenuCamUIC menu = r.Holder.GetComponent<MenuCamUIC>()!;
+        TCamUI tcam = r.Holder.GetComponent<TCamUI>()!;
+        r.Touch("Start");
+        r.Frames(150);
+        r.Touch("SelectStart");
+        Assert.True(r.Until(() => tcam.Enabled), $"play never began ({MenuCamUIC.value})");
+        r.Frames(10);
+
+        Assert.Empty(ControlOverlaps.In(r.Host));
+        Assert.True(tcam.menuB!.ActiveInHierarchy, "the pause button is shown in play");
+        Assert.False(r.Scene.FindObject(SceneExit.ButtonName)!.ActiveInHierarchy, "the Menu button stands aside in play");
+
+        r.Host.Input.Raw.KeysDown.Add(Engine.Input.Key.Escape);
+        r.Frames(1);
+        r.Host.Input.Raw.KeysDown.Remove(Engine.Input.Key.Escape);
+        r.Frames(3);
+        Assert.Equal(EarlierMenuScene.Name, r.Scene.Name);
+        Assert.True(menu.Enabled);
+        Assert.Equal(MenuCamUIC.Menu.gamePause, MenuCamUIC.value);
     }
 
     [Fact]

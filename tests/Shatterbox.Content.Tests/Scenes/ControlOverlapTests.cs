@@ -1,0 +1,58 @@
+using Shatterbox.Content.Tests.Yard;
+using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Input;
+using Shatterbox.Game;
+using Shatterbox.Game.Play;
+
+namespace Shatterbox.Content.Tests.Scenes;
+
+/// <summary>No two controls a player can press lie over each other, in any registered scene, landscape or portrait.</summary>
+[Collection("GameCells")]
+public sealed class ControlOverlapTests
+{
+    public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 720, 1280 } };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void No_registered_scene_starts_with_controls_over_each_other(int width, int height)
+    {
+        var faults = new List<string>();
+        foreach (string name in SceneNames())
+        {
+            GameHost host = Host(width, height);
+            host.LoadScene(name);
+            HeadlessRunner.Run(host, 30);
+            foreach (string overlap in ControlOverlaps.In(host)) faults.Add($"scene \"{name}\" at {width}×{height}: {overlap}");
+        }
+        Assert.True(faults.Count == 0,
+            "Controls shown at once cover each other (move one; the scene is built in src/Shatterbox.Content):\n" + string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_yard_viewpoint_shows_its_replay_button_clear_of_the_yard_controls(int width, int height)
+    {
+        var f = new YardFixture();
+        f.Host.Screen.Resize(width, height);
+        f.Tap(Key.C);
+        f.Run(ReplayDirector.FramesBeforeOffer + 10);
+
+        Assert.True(f.Scene.FindObject("ReplayButton")!.ActiveInHierarchy, "the viewpoint offers the replay");
+        Assert.Empty(ControlOverlaps.In(f.Host));
+    }
+
+    private static GameHost Host(int width, int height)
+    {
+        GameCells.Reset();
+        GameHost host = GameServices.CreateHost(new GameServiceOptions { InMemorySettings = true, AdsEnabled = false }, new Log { WriteToStandardError = false });
+        host.Screen.Resize(width, height);
+        return host;
+    }
+
+    private static List<string> SceneNames()
+    {
+        var names = new List<string>();
+        foreach (SceneInfo info in Host(1280, 720).Scenes.Entries) names.Add(info.Name);
+        return names;
+    }
+}
