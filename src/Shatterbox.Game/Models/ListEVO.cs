@@ -77,12 +77,14 @@ public sealed class ListEVO : Behaviour
 
     /// <summary>
     /// Brings down the storey of <paramref name="floor"/> whose load-bearing groups can no longer hold it up, the
-    /// way <see cref="Demol"/> brings down one that lost half its groups.
+    /// way <see cref="Demol"/> brings down one that lost half its groups. When enough of them are left but all to
+    /// one side (<paramref name="leaning"/>), they stay standing as a stump, and what stood above tips over them.
     /// </summary>
-    public void CollapseUnsupported(SceneObject floor)
+    public void CollapseUnsupported(SceneObject floor, bool leaning = false)
     {
         SceneObject? storey = floor.Transform.Parent?.SceneObject;
         if (storey is null || floor.GetComponent<FloorM>() is null) return;
+        if (leaning) Stump.KeepBearing(floor);
         Fall(floor, storey, CollapseCause.Unsupported);
     }
 

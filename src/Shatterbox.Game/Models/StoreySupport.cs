@@ -31,6 +31,7 @@ public sealed class StoreySupport : Behaviour
     [NotCopied] private readonly List<Vector2> _supports = new();
     [NotCopied] private readonly List<float> _angles = new();
     [NotCopied] private readonly List<SphereCollider> _spheres = new();
+    [NotCopied] private bool _leaning;
 
     /// <summary>Notes that <paramref name="floor"/> (a "Nesu") lost pieces; it is looked at at the end of the frame.</summary>
     public void Touch(SceneObject floor)
@@ -74,7 +75,7 @@ public sealed class StoreySupport : Behaviour
             if (!floor.Exists() || floor.IsDestroyPending) continue;
             ListEVO? model = Hierarchy.RootOf(floor).GetComponent<ListEVO>();
             if (model is null || Holds(floor, model)) continue;
-            model.CollapseUnsupported(floor);
+            model.CollapseUnsupported(floor, _leaning);
         }
         _touched.Clear();
     }
@@ -100,6 +101,8 @@ public sealed class StoreySupport : Behaviour
             }
         }
         bool holds = SupportRule.Holds(left, count.pieces, _supports, LoadCentre(storey, model), _angles);
+        // Enough pieces are left, all to one side of the load: what stands above tips over them.
+        _leaning = !holds && count.pieces > 0 && left >= SupportRule.MinShare * count.pieces;
         _supports.Clear();
         return holds;
     }

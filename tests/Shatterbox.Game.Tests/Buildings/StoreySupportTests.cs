@@ -106,7 +106,7 @@ public sealed class StoreySupportTests
     }
 
     [Fact]
-    public void Collapse_by_support_plays_the_collapse_sound_and_releases_the_storey_as_loose_pieces()
+    public void Collapse_by_support_to_one_side_plays_the_collapse_sound_releases_the_slab_and_leaves_the_posts_left_as_a_stump()
     {
         var f = new BuildingFixture();
         SceneObject building = Posted(f, storeys: 3, pinned: true);
@@ -117,11 +117,36 @@ public sealed class StoreySupportTests
 
         Assert.True(building.GetComponent<ListEVO>()!.AuSo!.IsPlaying);
         Assert.Equal(2, building.GetComponent<ListEVO>()!.i);
-        // Besides the two posts shot away, storey 2's slab and its two remaining posts came loose; storey 3
-        // broke away above it.
-        Assert.Equal(released + 2 * PostPieces + 4 + 2 * PostPieces, f.Counter(PieceRelease.ReleasedKey));
+        // Besides the two posts shot away, storey 2's slab came loose; its two remaining posts stand on as a stump
+        // for what broke away above (storey 3) to tip over.
+        Assert.Equal(released + 2 * PostPieces + 4, f.Counter(PieceRelease.ReleasedKey));
+        Transform stump = building.Transform.Find(Stump.HolderName)!;
+        Assert.Equal(new[] { "post2", "post3" }, stump.Children.Select(c => c.SceneObject.Name));
+        Assert.All(stump.Children, post => Assert.Equal(PostPieces, post.ChildCount));
         Assert.Equal(new[] { "3" }, Assert.Single(f.Parts()).Transform.Children.Select(c => c.SceneObject.Name));
         Assert.NotNull(building.Transform.Find("1"));
+    }
+
+    [Fact]
+    public void Collapse_by_support_with_too_few_pieces_left_releases_the_whole_storey_as_loose_pieces()
+    {
+        var f = new BuildingFixture();
+        SceneObject building = Posted(f, storeys: 3, pinned: true);
+        long released = f.Counter(PieceRelease.ReleasedKey);
+
+        TakeTooMany(f, building, 2);
+
+        Assert.Equal(1L, f.Counter(SupportRule.CollapsesKey));
+        // Thirteen post pieces shot away, then the slab and the three left came loose.
+        Assert.Equal(released + 13 + 4 + 3, f.Counter(PieceRelease.ReleasedKey));
+        Assert.Null(building.Transform.Find(Stump.HolderName));
+    }
+
+    /// <summary>Takes pieces off every post evenly until too few are left to hold the storey (never leaving it to one side).</summary>
+    private static void TakeTooMany(BuildingFixture f, SceneObject building, int storey)
+    {
+        for (int post = 0; post < Corners.Length; post++) TakePieces(f, building, storey, post, PostPieces - 1);
+        TakePieces(f, building, storey, 0, 1);
     }
 
     [Fact]
@@ -129,14 +154,12 @@ public sealed class StoreySupportTests
     {
         var f = new BuildingFixture();
         SceneObject building = Posted(f, storeys: 3, pinned: true, at: new Vector3(0f, 20f, 0f));
-        TakePieces(f, building, 1, 0, PostPieces);
-        TakePieces(f, building, 1, 1, PostPieces);
+        TakeTooMany(f, building, 1);
         SceneObject part = Assert.Single(f.Parts());
         f.Frames(20);
         Assert.True(part.GetComponent<RigidBody>()!.Velocity.Y < -1f, $"the part does not fall: {part.GetComponent<RigidBody>()!.Velocity}");
 
-        TakePieces(f, part, 2, 2, PostPieces);
-        TakePieces(f, part, 2, 3, PostPieces);
+        TakeTooMany(f, part, 2);
 
         Assert.Equal(2L, f.Counter(SupportRule.CollapsesKey));
         SceneObject top = Assert.Single(f.Parts(), p => p != part);
