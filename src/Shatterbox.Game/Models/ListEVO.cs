@@ -4,6 +4,7 @@ using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Audio;
 using Shatterbox.Game.Events;
+using Shatterbox.Game.Models.Bonds;
 
 namespace Shatterbox.Game.Models;
 
@@ -84,8 +85,8 @@ public sealed class ListEVO : Behaviour
     {
         SceneObject? storey = floor.Transform.Parent?.SceneObject;
         if (storey is null || floor.GetComponent<FloorM>() is null) return;
-        if (leaning) Stump.KeepBearing(floor);
-        Fall(floor, storey, CollapseCause.Unsupported);
+        Vector3? stump = leaning ? Stump.KeepBearing(floor) : null;
+        Fall(floor, storey, CollapseCause.Unsupported, stump);
     }
 
     /// <summary>Breaks up the storey of <paramref name="floor"/>, which struck something hard, the way a collapse does.</summary>
@@ -100,7 +101,7 @@ public sealed class ListEVO : Behaviour
     /// The collapse itself: the storey's pieces come loose, the storeys above it break away as one part, the
     /// collapse sound plays. A part that breaks away from a moving body keeps that body's motion.
     /// </summary>
-    private void Fall(SceneObject floor, SceneObject storey, CollapseCause cause)
+    private void Fall(SceneObject floor, SceneObject storey, CollapseCause cause, Vector3? stump = null)
     {
         BodyMotion? moving = MotionOf(storey);
         if (AuSo.Exists() && !AuSo.IsPlaying) AuSo.Play();
@@ -135,6 +136,8 @@ public sealed class ListEVO : Behaviour
         body.Mass = MassPerStorey * part.Transform.ChildCount;
         body.SettlesWhenStill = true;
         if (moving is BodyMotion motion) PieceRelease.CarryMotion(body, motion, CentreOf(part));
+        else if (stump is Vector3 pivot) Stump.TipOver(body, pivot, CentreOf(part));
+        StructureBonds.Follow(SceneObject, part);
         CenterofMass(SceneObject);
     }
 

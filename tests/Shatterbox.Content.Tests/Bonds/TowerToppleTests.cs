@@ -53,9 +53,12 @@ public sealed class TowerToppleTests
     }
 
     /// <summary>How far sideways the roof has gone when it first comes below half its height (or at the end).</summary>
-    private static float SidewaysAtHalfHeight(bool deterministic)
+    private static float SidewaysAtHalfHeight(bool deterministic) => SidewaysAtHalfHeight(deterministic, out _);
+
+    private static float SidewaysAtHalfHeight(bool deterministic, out long tilt)
     {
         GameHost host = Host(deterministic);
+        tilt = 0;
         SceneObject tower = host.ActiveScene!.Instantiate(BuildingModels.Tower());
         HeadlessRunner.Run(host, 2);
         SceneObject roof = tower.Transform.Find(BuildingModels.TowerPlan.Storeys.ToString())!.SceneObject.GetComponentsInChildren<SphereCollider>()
@@ -66,7 +69,11 @@ public sealed class TowerToppleTests
         {
             HeadlessRunner.Run(host, 1);
             Vector3 at = roof.Transform.Position;
-            if (at.Y < start.Y * 0.5f) return new Vector2(at.X - start.X, at.Z - start.Z).Length();
+            if (at.Y >= start.Y * 0.5f) continue;
+            // Then on until it has come down, to read how far over it had gone when it struck.
+            HeadlessRunner.Run(host, 3 * 60);
+            tilt = host.Diagnostics.Counter(StructureBonds.TiltKey);
+            return new Vector2(at.X - start.X, at.Z - start.Z).Length();
         }
         Vector3 end = roof.Transform.Position;
         return new Vector2(end.X - start.X, end.Z - start.Z).Length();
@@ -87,7 +94,7 @@ public sealed class TowerToppleTests
     {
         float half = BuildingModels.TowerPlan.RoofLevel * 0.5f;
 
-        for (int k = 0; k < 2; k++) Assert.True(SidewaysAtHalfHeight(deterministic: true) > half);
+        for (int k = 0; k < 2; k++) Assert.True(SidewaysAtHalfHeight(deterministic: true, out long tilt) > half && tilt > 30, $"tilt {tilt}");
     }
 
     [Fact]

@@ -9,11 +9,62 @@ internal static class BondFixtures
     public const float Mass = 5f;
 
     /// <summary>A block of size <paramref name="size"/> whose lowest corner is at (<paramref name="x"/>, <paramref name="y"/>, <paramref name="z"/>).</summary>
-    public static PieceBox Block(float x, float y, float z = 0f, Vector3? size = null, float strength = ModelBonds.DefaultStrength)
+    public static PieceBox Block(float x, float y, float z = 0f, Vector3? size = null, float strength = ModelBonds.DefaultStrength, float mass = Mass)
     {
         Vector3 s = size ?? Vector3.One;
         var min = new Vector3(x, y, z);
-        return new PieceBox(min, min + s, Mass, strength);
+        return new PieceBox(min, min + s, mass, strength);
+    }
+
+    /// <summary>What a cubic metre of concrete weighs, in kilograms.</summary>
+    public const float Concrete = 2400f;
+
+    /// <summary>
+    /// A post <paramref name="height"/> blocks high with a beam <paramref name="length"/> blocks long and two thick
+    /// along its top (blocks of a cubic metre of concrete); the post is numbered first, then the beam's lower row, then its upper.
+    /// </summary>
+    public static List<PieceBox> Cantilever(int height, int length, float strength = ModelBonds.DefaultStrength)
+    {
+        var boxes = new List<PieceBox>();
+        for (int y = 0; y < height; y++) boxes.Add(Block(0f, y, strength: strength, mass: Concrete));
+        for (int row = 0; row < 2; row++)
+            for (int x = 1; x <= length; x++) boxes.Add(Block(x, height - 2 + row, strength: strength, mass: Concrete));
+        return boxes;
+    }
+
+    /// <summary>
+    /// Cuts <paramref name="cut"/> out and plays out what follows as the model in play does, frame after frame:
+    /// groups that lose their hold fall, parts too heavy for their bonds break off, and what left is the next cut.
+    /// Returns every piece that fell, sorted.
+    /// </summary>
+    public static int[] Collapse(BondGraph graph, params int[] cut)
+    {
+        var presence = AllPresent(graph);
+        var walk = new BondWalk(graph);
+        var load = new LoadCheck(graph);
+        var fallen = new SortedSet<int>();
+        var next = new List<int>(cut);
+        foreach (int c in cut) presence.Remove(c);
+        for (int frame = 0; frame < 100 && next.Count > 0; frame++)
+        {
+            var seeds = new List<int>();
+            foreach (int c in next)
+                foreach (int n in graph.Neighbours(c))
+                    if (presence.IsPresent(n)) seeds.Add(n);
+            var pieces = new List<int>();
+            var starts = new List<int>();
+            walk.FindLoose(next, presence, anchored: true, pieces, starts);
+            foreach (int p in pieces) presence.Remove(p);
+            int walked = pieces.Count;
+            load.FindOverloaded(seeds, presence, pieces, starts);
+            next = pieces.GetRange(walked, pieces.Count - walked);
+            foreach (int p in pieces)
+            {
+                presence.Remove(p);
+                fallen.Add(p);
+            }
+        }
+        return fallen.ToArray();
     }
 
     /// <summary>A column of <paramref name="height"/> blocks standing on the ground.</summary>

@@ -70,6 +70,8 @@ public sealed class IslandFallTests
         Assert.True(top.Transform.Position.Y < startY - 0.3f, $"the top stayed at {top.Transform.Position.Y} (from {startY})");
         Assert.Equal(column.Transform, foot.Transform.Root);
         Assert.Equal(1.5f, foot.Transform.Position.Y, 3);
+        // It dropped flat onto the stump below.
+        Assert.InRange(f.Counter(StructureBonds.TiltKey), 0L, 5L);
     }
 
     [Fact]

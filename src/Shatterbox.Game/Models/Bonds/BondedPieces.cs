@@ -20,6 +20,7 @@ public sealed class BondedPieces
         for (int i = 0; i < pieces.Length; i++) _index[pieces[i]] = i;
         Walk = new BondWalk(graph);
         Split = new ChunkSplit(graph);
+        Load = new LoadCheck(graph);
     }
 
     public BondGraph Graph { get; }
@@ -29,6 +30,8 @@ public sealed class BondedPieces
     public BondWalk Walk { get; }
 
     public ChunkSplit Split { get; }
+
+    public LoadCheck Load { get; }
 
     /// <summary>Milliseconds the last graph work on any body of this model took.</summary>
     public double LastMs { get; set; }

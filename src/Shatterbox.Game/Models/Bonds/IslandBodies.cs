@@ -14,7 +14,7 @@ public static class IslandBodies
 {
     public const string IslandName = "Island";
 
-    public static StructureBonds Form(StructureBonds from, List<int> list, int start, int end)
+    public static StructureBonds Form(StructureBonds from, List<int> list, int start, int end, bool watchTilt = true)
     {
         BondedPieces shared = from.Shared!;
         BodyMotion? motion = MotionOf(from.SceneObject);
@@ -54,7 +54,7 @@ public static class IslandBodies
         body.CenterOfMass = Vector3.Zero;
         if (motion is BodyMotion moving) PieceRelease.CarryMotion(body, moving, centre);
         StructureBonds bonds = island.AddComponent<StructureBonds>();
-        bonds.Adopt(shared, standingBody: false);
+        bonds.Adopt(shared, standingBody: false, from.StartPose, watchTilt);
         return bonds;
     }
 

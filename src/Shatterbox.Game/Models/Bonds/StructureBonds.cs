@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 
@@ -21,6 +22,7 @@ public sealed class StructureBonds : Behaviour, IBondPresence
     public const string IslandsKey = "islandsFallen";
     public const string GraphMsKey = "graphMs";
     public const string TiltKey = "islandTiltMax";
+    public const string OverloadKey = "overloadBreaks";
 
     /// <summary>Speed of the contact point above which a falling body breaks where it strikes.</summary>
     public const float StrikeSpeed = 2f;
@@ -40,15 +42,19 @@ public sealed class StructureBonds : Behaviour, IBondPresence
     /// <summary>True on a model standing on its anchors; false on a body that fell from one.</summary>
     public bool standing = true;
 
+    /// <summary>Whether a hard blow breaks this falling body into chunks (a part whose storeys break by their own rule does not).</summary>
+    public bool breaksOnBlow = true;
+
     [NotCopied] private BondedPieces? _shared;
     [NotCopied] private readonly List<int> _cut = new();
     [NotCopied] private readonly List<int> _loose = new();
     [NotCopied] private readonly List<int> _starts = new();
     [NotCopied] private readonly List<int> _members = new();
+    [NotCopied] private readonly List<int> _seeds = new();
     [NotCopied] private float _blow;
     [NotCopied] private double _formedAt;
-    [NotCopied] private bool _struck;
-    [NotCopied] private System.Numerics.Quaternion _startPose;
+    [NotCopied] private bool _watchTilt;
+    [NotCopied] private Quaternion _startPose;
 
     public BondedPieces? Shared => _shared;
 
@@ -67,18 +73,39 @@ public sealed class StructureBonds : Behaviour, IBondPresence
         Scene.Host.Diagnostics.Count(BondsBrokenKey, 0);
         Scene.Host.Diagnostics.Count(IslandsKey, 0);
         Scene.Host.Diagnostics.Count(TiltKey, 0);
+        Scene.Host.Diagnostics.Count(OverloadKey, 0);
         BondedPieces shared = _shared;
         Scene.Host.Diagnostics.Register(GraphMsKey, () => Math.Round(shared.LastMs, 3));
     }
 
-    /// <summary>Makes this (a body that fell from a bonded model) one of that model's bodies.</summary>
-    public void Adopt(BondedPieces shared, bool standingBody)
+    /// <summary>
+    /// Makes this (a body that fell from a bonded model) one of that model's bodies; <paramref name="startPose"/> is
+    /// the pose the model stood in, and with <paramref name="watchTilt"/> its tilt from it counts each time it strikes something hard.
+    /// </summary>
+    public void Adopt(BondedPieces shared, bool standingBody, Quaternion startPose, bool watchTilt = true)
     {
         _shared = shared;
         graph = shared.Graph;
         standing = standingBody;
         _formedAt = Time.Time;
-        _startPose = Transform.Rotation;
+        _startPose = startPose;
+        _watchTilt = watchTilt;
+    }
+
+    /// <summary>The pose the model this body belongs to stood in.</summary>
+    public Quaternion StartPose => standing ? Transform.Rotation : _startPose;
+
+    /// <summary>
+    /// Makes <paramref name="part"/>, which broke away from <paramref name="from"/> by the storeys' own rule, one of
+    /// the bodies of its bonded model: what is cut off it later falls away from it, and its tilt is watched.
+    /// </summary>
+    public static void Follow(SceneObject from, SceneObject part)
+    {
+        StructureBonds? source = from.GetComponent<StructureBonds>();
+        if (source?.Shared is not { } shared) return;
+        StructureBonds bonds = part.AddComponent<StructureBonds>();
+        bonds.breaksOnBlow = false;
+        bonds.Adopt(shared, standingBody: false, source.StartPose);
     }
 
     /// <summary>Notes that <paramref name="piece"/> is leaving, before it is detached.</summary>
@@ -98,15 +125,16 @@ public sealed class StructureBonds : Behaviour, IBondPresence
     {
         if (standing || _shared is null) return;
         if (contact.Collider.AttachedRigidBody?.SceneObject != SceneObject) return;
-        if (!_struck)
+        float speed = contact.PointVelocity.Length();
+        if (speed <= StrikeSpeed) return;
+        if (_watchTilt)
         {
-            _struck = true;
+            // How far over it had turned when it struck something hard: near 0 for a body that drops flat.
             float tilt = IslandBodies.TiltDegrees(_startPose, Transform.Rotation);
             long shown = Scene.Host.Diagnostics.Counter(TiltKey);
             if ((long)tilt > shown) Scene.Host.Diagnostics.Count(TiltKey, (long)tilt - shown);
         }
-        float speed = contact.PointVelocity.Length();
-        if (speed > StrikeSpeed && Time.Time - _formedAt >= BreakPause) _blow = MathF.Max(_blow, speed);
+        if (breaksOnBlow && Time.Time - _formedAt >= BreakPause) _blow = MathF.Max(_blow, speed);
     }
 
     protected override void OnAfterFrame()
@@ -118,20 +146,38 @@ public sealed class StructureBonds : Behaviour, IBondPresence
         _shared.LastMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    /// <summary>Every group that lost its hold after this frame's cuts falls as one body.</summary>
+    /// <summary>
+    /// Every group that lost its hold after this frame's cuts falls as one body; on a standing model, so does every
+    /// part beside the cut too heavy for the bonds it is left hanging on (<see cref="LoadCheck"/>). What breaks off
+    /// by load is a cut of the next frame, so an overhang comes away piece by piece from its tip to its root.
+    /// </summary>
     private void FallWhereCut()
     {
-        int broken = 0;
+        _seeds.Clear();
         foreach (int c in _cut)
             foreach (int n in _shared!.Graph.Neighbours(c))
-                if (IsPresent(n)) broken++;
-        Scene.Host.Diagnostics.Count(BondsBrokenKey, broken);
+                if (IsPresent(n)) _seeds.Add(n);
+        Scene.Host.Diagnostics.Count(BondsBrokenKey, _seeds.Count);
         _loose.Clear();
         _starts.Clear();
         _shared!.Walk.FindLoose(_cut, this, standing, _loose, _starts);
         _cut.Clear();
         MakeBodies(countAsIslands: true);
-        if (!standing && !IslandBodies.HasPieces(this)) IslandBodies.Vanish(this);
+        if (standing) BreakOverloaded();
+        else if (!IslandBodies.HasPieces(this)) IslandBodies.Vanish(this);
+        _seeds.Clear();
+    }
+
+    private void BreakOverloaded()
+    {
+        _shared!.Load.FindOverloaded(_seeds, this, _loose, _starts);
+        for (int g = 0; g < _starts.Count; g++)
+        {
+            int from = _starts[g], to = g + 1 < _starts.Count ? _starts[g + 1] : _loose.Count;
+            for (int k = from; k < to; k++) _cut.Add(_loose[k]);
+            Scene.Host.Diagnostics.Count(OverloadKey);
+        }
+        MakeBodies(countAsIslands: true);
     }
 
     /// <summary>Breaks this falling body into chunks, more of them the harder it struck.</summary>
@@ -160,7 +206,7 @@ public sealed class StructureBonds : Behaviour, IBondPresence
             if (to - from <= SmallestChunk && !countAsIslands || to - from == 1) IslandBodies.Loosen(this, _loose, from, to);
             else
             {
-                IslandBodies.Form(this, _loose, from, to);
+                IslandBodies.Form(this, _loose, from, to, watchTilt: countAsIslands);
                 if (countAsIslands) Scene.Host.Diagnostics.Count(IslandsKey);
             }
         }
