@@ -53,9 +53,9 @@ public sealed class TowerToppleTests
     }
 
     /// <summary>How far sideways the roof has gone when it first comes below half its height (or at the end).</summary>
-    private static float SidewaysAtHalfHeight(bool deterministic) => SidewaysAtHalfHeight(deterministic, out _);
+    private static float SidewaysAtHalfHeight(bool deterministic) => SidewaysAtHalfHeight(deterministic, out _, settle: false);
 
-    private static float SidewaysAtHalfHeight(bool deterministic, out long tilt)
+    private static float SidewaysAtHalfHeight(bool deterministic, out long tilt, bool settle = true)
     {
         GameHost host = Host(deterministic);
         tilt = 0;
@@ -71,7 +71,7 @@ public sealed class TowerToppleTests
             Vector3 at = roof.Transform.Position;
             if (at.Y >= start.Y * 0.5f) continue;
             // Then on until it has come down, to read how far over it had gone when it struck.
-            HeadlessRunner.Run(host, 3 * 60);
+            if (settle) HeadlessRunner.Run(host, 3 * 60);
             tilt = host.Diagnostics.Counter(StructureBonds.TiltKey);
             return new Vector2(at.X - start.X, at.Z - start.Z).Length();
         }

@@ -80,7 +80,7 @@ public sealed class StructureBonds : Behaviour, IBondPresence
 
     /// <summary>
     /// Makes this (a body that fell from a bonded model) one of that model's bodies; <paramref name="startPose"/> is
-    /// the pose the model stood in, and with <paramref name="watchTilt"/> its tilt from it counts each time it strikes something hard.
+    /// the pose the model stood in, and with <paramref name="watchTilt"/> its tilt from it is watched while it falls and tumbles.
     /// </summary>
     public void Adopt(BondedPieces shared, bool standingBody, Quaternion startPose, bool watchTilt = true)
     {
@@ -127,23 +127,33 @@ public sealed class StructureBonds : Behaviour, IBondPresence
         if (contact.Collider.AttachedRigidBody?.SceneObject != SceneObject) return;
         float speed = contact.PointVelocity.Length();
         if (speed <= StrikeSpeed) return;
-        if (_watchTilt)
-        {
-            // How far over it had turned when it struck something hard: near 0 for a body that drops flat.
-            float tilt = IslandBodies.TiltDegrees(_startPose, Transform.Rotation);
-            long shown = Scene.Host.Diagnostics.Counter(TiltKey);
-            if ((long)tilt > shown) Scene.Host.Diagnostics.Count(TiltKey, (long)tilt - shown);
-        }
         if (breaksOnBlow && Time.Time - _formedAt >= BreakPause) _blow = MathF.Max(_blow, speed);
     }
 
+    /// <summary>Seconds a falling body's tilt is watched for after it broke away.</summary>
+    public const float TiltWatch = 8f;
+
     protected override void OnAfterFrame()
     {
+        if (_watchTilt) WatchTilt();
         if (_shared is null || (_cut.Count == 0 && _blow == 0f)) return;
         long start = Stopwatch.GetTimestamp();
         if (_cut.Count > 0) FallWhereCut();
         if (_blow > 0f) BreakOnBlow();
         _shared.LastMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>How far over a falling body has turned from the pose its model stood in: near 0 for one that drops flat.</summary>
+    private void WatchTilt()
+    {
+        if (Time.Time - _formedAt > TiltWatch || GetComponent<RigidBody>() is not { IsSleeping: false })
+        {
+            _watchTilt = false;
+            return;
+        }
+        float tilt = IslandBodies.TiltDegrees(_startPose, Transform.Rotation);
+        long shown = Scene.Host.Diagnostics.Counter(TiltKey);
+        if ((long)tilt > shown) Scene.Host.Diagnostics.Count(TiltKey, (long)tilt - shown);
     }
 
     /// <summary>
