@@ -38,7 +38,12 @@ public static class CommandLine
           --model-kind KIND   figure or building, for models made from plain meshes (default: by shape)
           --export-models DIR write every built-in model to DIR as .glb files and quit
           --replay-out DIR    at the end of the run, write the replay of its last 15 s of play to DIR as PNG frames
+          --replay-out FILE.mp4|FILE.gif
+                              at the end of the run, write a clip of the replay through ffmpeg: the last big
+                              moment ±4 s (see --clip-seconds), H.264 at 60 fps with sound, or a small GIF loop;
+                              without ffmpeg, PNG frames and a WAV in FILE-frames/
           --replay-fps N      frames a second of that replay (default 30)
+          --clip-seconds S    length of a --replay-out clip, centred on the last big moment (0.1 to 60; default 8)
           --layout FILE       open the sandbox with a saved layout (.json); a file it cannot use is
                               refused on screen and in the log, and the sandbox opens empty
           --help              show this text
@@ -103,6 +108,7 @@ public static class CommandLine
                 case "--replay-out":
                 case "--replay-fps":
                 case "--layout":
+                case "--clip-seconds":
                     string? value = inline;
                     if (value is null)
                     {
@@ -249,6 +255,12 @@ public static class CommandLine
                 return null;
             case "--layout":
                 options = options with { LayoutPath = FullPath(value) };
+                return null;
+            case "--clip-seconds":
+                if (!double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double clip)
+                    || !double.IsFinite(clip) || clip < 0.1 || clip > 60)
+                    return $"--clip-seconds needs a number of seconds from 0.1 to 60, not '{value}'.";
+                options = options with { ClipSeconds = clip };
                 return null;
             default:
                 return $"Unknown option '{flag}'.";

@@ -66,11 +66,21 @@ public sealed record LaunchOptions
     /// <summary>Folder to write the built-in models to as glTF files, after which the program ends.</summary>
     public string? ExportModelsTo { get; init; }
 
-    /// <summary>Folder the replay of the run's last recorded seconds is written to as PNG frames at the end of the run.</summary>
+    /// <summary>
+    /// Folder the replay of the run's last recorded seconds is written to as PNG frames at the end of the run, or a
+    /// .mp4 / .gif file a clip is written to.
+    /// </summary>
     public string? ReplayOutPath { get; init; }
 
     /// <summary>Frames a second of that replay.</summary>
     public int ReplayFramesPerSecond { get; init; } = 30;
+
+    /// <summary>Length of a <see cref="ReplayOutPath"/> clip (.mp4 or .gif), centred on the last big moment; null is ±4 s.</summary>
+    public double? ClipSeconds { get; init; }
+
+    /// <summary>Whether <see cref="ReplayOutPath"/> names a clip file rather than a folder of frames.</summary>
+    public bool ReplayOutIsClip => ReplayOutPath is { } p
+        && (p.EndsWith(".mp4", StringComparison.OrdinalIgnoreCase) || p.EndsWith(".gif", StringComparison.OrdinalIgnoreCase));
 
     /// <summary>Absolute path of a sandbox layout file to open in the sandbox; null opens none.</summary>
     public string? LayoutPath { get; init; }

@@ -110,6 +110,25 @@ public sealed class ReplayPlayer
         Present();
     }
 
+    /// <summary>
+    /// Shows frame <paramref name="index"/>: forward by applying the frames in between (cheap for a clip's next frame,
+    /// nothing when it is the frame shown), otherwise as <see cref="Seek"/>. Plays no sound.
+    /// </summary>
+    public void ShowFrame(int index)
+    {
+        if (Buffer.Count == 0) return;
+        index = Math.Clamp(index, 0, Buffer.Count - 1);
+        if (!Active || _shown.Count == 0 || index < Frame)
+        {
+            Seek(index);
+            return;
+        }
+        if (index == Frame) return;
+        while (Frame < index) _state.Apply(Buffer[++Frame]);
+        _clock = Buffer[index].Time;
+        Present();
+    }
+
     /// <summary>Moves the playhead by <paramref name="realSeconds"/> × <see cref="Speed"/> while playing; stops at the end.</summary>
     public void Advance(float realSeconds)
     {

@@ -40,6 +40,7 @@ public static class GameActions
     public static readonly InputAction BigMoment = new("bigMoment", "Big moment", Replay, Key.B, PadButton.Y);
     public static readonly InputAction NextView = new("nextView", "Next view", Replay, Key.C, PadButton.X);
     public static readonly InputAction ReplayPicture = new("replayPicture", "Picture", Replay, Key.P);
+    public static readonly InputAction SaveClip = new("saveClip", "Save clip", Replay, Key.K, PadButton.Start);
     public static readonly InputAction FlyForward = new("flyForward", "Fly forward", Replay, Key.W);
     public static readonly InputAction FlyBack = new("flyBack", "Fly back", Replay, Key.S);
     public static readonly InputAction FlyLeft = new("flyLeft", "Fly left", Replay, Key.A);
@@ -61,7 +62,7 @@ public static class GameActions
     [
         MenuUp, MenuDown, MenuLeft, MenuRight, Confirm, Back,
         Shoot, SlowMotion, Fire, NextWeapon, PreviousWeapon, Pause, Restart, OpenReplay, Picture,
-        LeaveReplay, PlayPause, StepBack, StepForward, Faster, Slower, BigMoment, NextView, ReplayPicture,
+        LeaveReplay, PlayPause, StepBack, StepForward, Faster, Slower, BigMoment, NextView, ReplayPicture, SaveClip,
         FlyForward, FlyBack, FlyLeft, FlyRight, FlyUp, FlyDown, FlyFast,
         Brake, NextVehicle, NextCamera, ResetVehicle, ArmUp, ArmDown, Drop,
     ];

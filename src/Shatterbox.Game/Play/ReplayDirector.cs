@@ -5,9 +5,9 @@ using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Replay;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Controls;
 using Shatterbox.Game.Events;
 using Shatterbox.Game.Flow;
-using Shatterbox.Game.Controls;
 
 namespace Shatterbox.Game.Play;
 
@@ -181,6 +181,34 @@ public sealed class ReplayDirector : IFrameService
         Player.Playing = true;
     }
 
+    /// <summary>
+    /// Saves a clip (K, pad Start, the clip button): the big moment at or just ahead of the playhead (the newest one
+    /// when there is none) ±4 s, seen from the replay camera where it is now, to the player's videos folder.
+    /// </summary>
+    public void SaveClip()
+    {
+        if (!Player.Active) return;
+        if (_host.GetService<IClipService>() is not { } clips)
+        {
+            Say("Clips need the game's window.");
+            return;
+        }
+        ReplayBuffer buffer = Recorder.Buffer;
+        int ahead = buffer.FrameAt(buffer[Player.Frame].Time + LeadIn + 0.1);
+        ClipPlan? plan = buffer.LastEventAtOrBefore(ahead) >= 0 ? ClipPlan.AroundLastMoment(buffer, upTo: ahead) : ClipPlan.AroundLastMoment(buffer);
+        if (plan is null)
+        {
+            Say("Nothing is recorded to make a clip of.");
+            return;
+        }
+        Transform eye = Player.Camera.Transform;
+        var request = new ClipRequest(plan, Path.Combine(PhotoFolder.Videos(), PhotoFolder.ClipName(TimeProvider.System.GetLocalNow().DateTime)))
+        {
+            Camera = Camera.View == ReplayView.Recorded ? null : (eye.Position, eye.Rotation),
+        };
+        if (!clips.Start(request, out string reason)) Say(reason);
+    }
+
     public void ChangeSpeed(int steps)
     {
         int at = 0;
@@ -230,6 +258,14 @@ public sealed class ReplayDirector : IFrameService
     private void RunReplay(InputState input)
     {
         _panel!.ShowKeys(input);
+        IClipService? clips = _host.GetService<IClipService>();
+        if (clips?.TakeOutcome() is { } said) Say(said);
+        if (clips is { Active: true })
+        {
+            // The clip moves the replay itself; only a cancel gets through.
+            if (input.GetKeyDown(Key.Escape) || input.GetActionDown(GameActions.SaveClip) || input.Pad.GetButtonDown(PadButton.B)) clips.Cancel();
+            return;
+        }
         if (input.GetActionDown(GameActions.LeaveReplay))
         {
             End();

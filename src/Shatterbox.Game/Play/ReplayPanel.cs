@@ -12,7 +12,7 @@ namespace Shatterbox.Game.Play;
 /// <summary>
 /// The replay's on-screen controls, on a canvas of their own above the game's: the Replay button of play and the
 /// pause menu, and in the replay a status line, a timeline under the picture and a row of buttons (jump back to
-/// the last big moment, step, play or pause, slower, faster, view, picture, leave). Also the line that says where a
+/// the last big moment, step, play or pause, slower, faster, view, picture, save clip, leave). Also the line that says where a
 /// picture went, and the speaker recorded sounds are played from.
 /// </summary>
 public sealed class ReplayPanel
@@ -24,7 +24,7 @@ public sealed class ReplayPanel
     public const string HintTemplate =
         "{playPause} play   {stepBack} {stepForward} step   {faster}/{slower} speed   " +
         "{drag turn, right drag pan, wheel zoom|sticks turn and move, triggers zoom}   {nextView} view   {bigMoment} big moment   " +
-        "{{replayPicture} picture   |}{leaveReplay} back";
+        "{{replayPicture} picture   |}{saveClip} save clip   {leaveReplay} back";
 
     private int _hintVersion = -1;
     private bool _hintPad;
@@ -93,6 +93,7 @@ public sealed class ReplayPanel
             (Icon.ArrowUp, "", () => director.ChangeSpeed(1)),
             (Icon.Eye, "", director.NextView),
             (Icon.Circle, "", director.TakePicture),
+            (Icon.Square, "", director.SaveClip),
             (Icon.Close, "", director.End),
         ];
         float gap = 12f, width = row.Length * ButtonSize + (row.Length - 1) * gap;

@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Shatterbox.Clips;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Replay;
+using Shatterbox.Game.Play;
 using Shatterbox.Rendering;
 
 namespace Shatterbox.Desktop;
@@ -21,6 +24,7 @@ public sealed class GameWindow : IDisposable, IScreenshotTaker
     private readonly GameSession _session;
     private readonly List<(string Path, Action<string?>? Written)> _pendingScreenshots = new();
     private readonly FrameLimiter _limiter = new();
+    private ClipWriter _clips = null!;
     private readonly GraphicsSettings _graphics;
     private Renderer? _renderer;
     private DiagnosticsOverlay? _diagnostics;
@@ -97,6 +101,8 @@ public sealed class GameWindow : IDisposable, IScreenshotTaker
             : new CompositeInputSource(input, new ScriptedInputSource(_session.Script, RequestScreenshot));
         host.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         host.AddService<IScreenshotTaker>(this);
+        _clips = new ClipWriter(host);
+        host.AddService<IClipService>(_clips);
         host.LoadScene(_session.SceneName);
         _limiter.Tick();
 
@@ -115,7 +121,8 @@ public sealed class GameWindow : IDisposable, IScreenshotTaker
             QualitySettings.Apply(_renderer!.Settings, _graphics.Profile);
             long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            DrawFrame();
+            if (_clips.Active) _clips.DrawNextFrame(DrawFrame);
+            else DrawFrame();
             WriteScreenshots(_session.IsLastFrame);
             Raylib.EndDrawing();
             host.ReportRenderTime(Stopwatch.GetElapsedTime(drawStart).TotalMilliseconds);
@@ -124,7 +131,9 @@ public sealed class GameWindow : IDisposable, IScreenshotTaker
             _limiter.Wait(host.Time.TargetFrameRate);
         }
 
-        if (_session.Options.ReplayOutPath is { } replayOut && !ReplayExport.Run(host, replayOut, _session.Options.ReplayFramesPerSecond, DrawFrame))
+        _clips.Cancel();
+        if (_session.Options.ReplayOutIsClip) WriteClip(host);
+        else if (_session.Options.ReplayOutPath is { } replayOut && !ReplayExport.Run(host, replayOut, _session.Options.ReplayFramesPerSecond, DrawFrame))
             HadErrors = true;
 
         // Closed by hand before the last frame was reached: draw once more for the picture.
@@ -136,6 +145,18 @@ public sealed class GameWindow : IDisposable, IScreenshotTaker
             Raylib.EndDrawing();
         }
         return HadErrors ? ExitCodes.Failure : ExitCodes.Ok;
+    }
+
+    /// <summary><c>--replay-out FILE.mp4</c> (or .gif): the clip round the last big moment, from the recorded camera.</summary>
+    private void WriteClip(GameHost host)
+    {
+        if (host.GetService<ReplayDirector>() is not { } director
+            || ClipPlan.AroundLastMoment(director.Recorder.Buffer, _session.Options.ClipSeconds) is not { } plan)
+        {
+            host.Log.Warn("--replay-out: nothing was recorded (the replay records in play).");
+            return;
+        }
+        if (!_clips.WriteNow(new ClipRequest(plan, _session.Options.ReplayOutPath!), DrawFrame)) HadErrors = true;
     }
 
     private void DrawFrame()
