@@ -50,6 +50,7 @@ public static class PlayButtons
             SceneObject img = Overlay(scene, root, "img" + side, left);
             SceneObject menu = Make(scene, root, "menuB" + side, Icon.Pause, Plate, ui.Escape,
                 new Vector2(x, 1f), new Vector2(inward * Margin, -Margin), PauseSize);
+            ViewButton(scene, menu, left, () => ui.CAM?.GetComponent<RuinFocus>()?.ResetView());
             SceneObject slomo = Make(scene, root, "slomoB" + side, Icon.SlowMotion, SlowPlate, ui.SloMove,
                 new Vector2(x, 0f), new Vector2(inward * Margin, Margin), ThumbSize);
             SceneObject fire = Make(scene, root, "fireB" + side, Icon.Fire, FirePlate, ui.Fire,
@@ -74,6 +75,23 @@ public static class PlayButtons
         ui.slomoB = ui.slomoBR;
         ui.fireB = ui.fireBR;
         ui.img = ui.imgR;
+    }
+
+    /// <summary>
+    /// "View (Home)" beside the pause button, on its inner side: puts the orbit's angles and distance back to their
+    /// start. It lives under the pause button, so it shows exactly while that does.
+    /// </summary>
+    private static void ViewButton(Scene scene, SceneObject pause, bool left, Action press)
+    {
+        Button button = scene.CreateObject("viewB", pause.Transform).AddComponent<Button>();
+        float x = left ? 1f : 0f;
+        button.Place(new Vector2(x, 0.5f), new Vector2(left ? 14f : -14f, 0f), new Vector2(150f, 52f), new Vector2(1f - x, 0.5f));
+        button.Icon = Icon.Home;
+        button.Label = "View  Home";
+        button.FontSize = 19f;
+        button.Color = Plate;
+        button.CornerRadius = 26f;
+        button.OnPress = press;
     }
 
     private static SceneObject Make(Scene scene, SceneObject parent, string name, Icon icon, Color plate, Action press,

@@ -110,5 +110,7 @@ public static class PlayContent
         camTest follow = rig.GetComponent<camTest>() ?? rig.AddComponent<camTest>();
         follow.Enabled = false;
         follow.stick = setup.Pivot;
+        RuinFocus focus = rig.GetComponent<RuinFocus>() ?? rig.AddComponent<RuinFocus>();
+        focus.controller = setup.Holder.GetComponent<TCamUI>();
     }
 }

@@ -13,6 +13,7 @@ internal sealed class EventCounters
         events.Fired += _ => diagnostics.Count(TraceKeys.Shots);
         events.Refused += _ => diagnostics.Count(TraceKeys.WeaponRefusals);
         events.Exploded += _ => diagnostics.Count(TraceKeys.Explosions);
+        events.EndedWithoutEffect += _ => diagnostics.Count(TraceKeys.ShotsWithoutEffect);
         events.Collapsed += OnCollapse;
         events.PartBrokenOff += OnPartBroken;
     }

@@ -4,7 +4,8 @@ using Shatterbox.Engine.Scenes;
 namespace Shatterbox.Game.Events;
 
 /// <summary>
-/// The gameplay facts, raised once where they happen: shots, refusals, explosions, collapses and parts broken off.
+/// The gameplay facts, raised once where they happen: shots, refusals, explosions, collapses, parts broken off and
+/// shots that changed nothing.
 /// Whoever wants to know listens here instead of polling counters: the trace counters (<see cref="TraceKeys"/>),
 /// the replay's big moments, sounds, the sandbox.
 /// </summary>
@@ -44,6 +45,9 @@ public sealed class GameplayEvents
     /// <summary>A part came off a model.</summary>
     public event Action<PartBroken>? PartBrokenOff;
 
+    /// <summary>A shot ended and changed nothing.</summary>
+    public event Action<NoEffect>? EndedWithoutEffect;
+
     public void Raise(in Shot shot) => Fired?.Invoke(shot);
 
     public void Raise(in Refusal refusal) => Refused?.Invoke(refusal);
@@ -53,4 +57,6 @@ public sealed class GameplayEvents
     public void Raise(in Collapse collapse) => Collapsed?.Invoke(collapse);
 
     public void Raise(in PartBroken part) => PartBrokenOff?.Invoke(part);
+
+    public void Raise(in NoEffect shot) => EndedWithoutEffect?.Invoke(shot);
 }

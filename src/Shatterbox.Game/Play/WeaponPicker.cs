@@ -56,8 +56,6 @@ public sealed class WeaponPicker : Behaviour
     [NotCopied] private float _refusalLeft;
     [NotCopied] private float _hintLeft;
 
-    /// <summary>Raised when a shot of a bar weapon ends without freeing a piece or breaking a group; the bar says so on screen.</summary>
-    public event Action<Weapon>? ShotWithoutEffect;
 
     /// <summary>Real seconds the refusal has left on screen.</summary>
     public float RefusalLeft => _refusalLeft;
@@ -319,9 +317,9 @@ public sealed class WeaponPicker : Behaviour
             _fired.RemoveAt(k);
             if (!inPlay || !shot.Armed || shot.Weapon == Weapon.Auto) continue;
             if (Effects(diagnostics) != shot.EffectsAtArm) continue;
-            diagnostics.Count(NoEffectKey);
-            if (_refusalLeft <= 0f || refusalText?.Value != RefusalFor(shot.Weapon)) Say(NoEffectFor(shot.Weapon));
-            ShotWithoutEffect?.Invoke(shot.Weapon);
+            string message = NoEffectFor(shot.Weapon);
+            if (_refusalLeft <= 0f || refusalText?.Value != RefusalFor(shot.Weapon)) Say(message);
+            GameplayEvents.Of(Scene).Raise(new NoEffect(shot.Weapon, message));
         }
     }
 

@@ -5,6 +5,7 @@ using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Settings;
 using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Events;
 using Shatterbox.Game.Models;
 using Shatterbox.Game.Play;
 using Shatterbox.Game.Projectiles;
@@ -185,7 +186,7 @@ public sealed class WeaponPickerTests
     {
         Wall();
         var raised = new List<Weapon>();
-        _picker.ShotWithoutEffect += raised.Add;
+        GameplayEvents.Of(_f.Host).EndedWithoutEffect += e => raised.Add(e.Weapon);
         _picker.Choose(Weapon.Explosive);
         _f.Click(_f.ScreenCentre);
         Assert.Equal(1, _picker.LiveProjectiles);
@@ -205,7 +206,7 @@ public sealed class WeaponPickerTests
     {
         Model();
         var raised = new List<Weapon>();
-        _picker.ShotWithoutEffect += raised.Add;
+        GameplayEvents.Of(_f.Host).EndedWithoutEffect += e => raised.Add(e.Weapon);
         _picker.Choose(Weapon.Punch);
         _f.Click(_f.ScreenCentre);
         _f.Frames(30);
