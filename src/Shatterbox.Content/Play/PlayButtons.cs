@@ -75,6 +75,27 @@ public static class PlayButtons
         ui.slomoB = ui.slomoBR;
         ui.fireB = ui.fireBR;
         ui.img = ui.imgR;
+        TimeLine(scene, root, ui);
+    }
+
+    /// <summary>The line under the slow-motion banner: queued shots, a full queue, the fire window's seconds left.</summary>
+    private static void TimeLine(Scene scene, SceneObject root, TCamUI ui)
+    {
+        SceneObject obj = scene.CreateObject("TimeModeLine", root.Transform);
+        Image plate = obj.AddComponent<Image>();
+        plate.Place(new Vector2(0.5f, 1f), new Vector2(0f, -Margin - 110f), new Vector2(640f, 40f), new Vector2(0.5f, 0.5f));
+        plate.CornerRadius = 20f;
+        Text text = scene.CreateObject("line", obj.Transform).AddComponent<Text>();
+        text.Stretch();
+        text.FontSize = 22f;
+        text.Bold = true;
+        text.Color = new Color(0.9f, 0.96f, 1f, 0.98f);
+        TimeModeLabel label = ui.SceneObject.GetComponent<TimeModeLabel>() ?? ui.SceneObject.AddComponent<TimeModeLabel>();
+        label.label = obj;
+        label.text = text;
+        label.plate = plate;
+        plate.Color = label.plainPlate;
+        obj.SetActive(false);
     }
 
     /// <summary>
@@ -85,9 +106,9 @@ public static class PlayButtons
     {
         Button button = scene.CreateObject("viewB", pause.Transform).AddComponent<Button>();
         float x = left ? 1f : 0f;
-        button.Place(new Vector2(x, 0.5f), new Vector2(left ? 14f : -14f, 0f), new Vector2(150f, 52f), new Vector2(1f - x, 0.5f));
+        button.Place(new Vector2(x, 0.5f), new Vector2(left ? 14f : -14f, 0f), new Vector2(172f, 52f), new Vector2(1f - x, 0.5f));
         button.Icon = Icon.Home;
-        button.Label = "View  Home";
+        button.Label = "   View (Home)";
         button.FontSize = 19f;
         button.Color = Plate;
         button.CornerRadius = 26f;

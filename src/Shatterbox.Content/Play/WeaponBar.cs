@@ -96,14 +96,14 @@ public static class WeaponBar
     {
         SceneObject root = scene.CreateObject("WeaponRefusal", canvas.Transform);
         Image plate = scene.CreateObject("plate", root.Transform).AddComponent<Image>();
-        plate.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(760f, 52f), new Vector2(0.5f, 0.5f));
+        plate.Place(new Vector2(0.5f, 1f), new Vector2(0f, -206f), new Vector2(760f, 52f), new Vector2(0.5f, 0.5f));
         plate.Color = new Color(0.35f, 0.06f, 0.04f, 0.78f);
         plate.Outline = new Color(1f, 0.55f, 0.4f, 0.7f);
         plate.CornerRadius = 26f;
 
         SceneObject textObj = scene.CreateObject("line", root.Transform);
         Text text = textObj.AddComponent<Text>();
-        text.Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(740f, 48f), new Vector2(0.5f, 0.5f));
+        text.Place(new Vector2(0.5f, 1f), new Vector2(0f, -206f), new Vector2(740f, 48f), new Vector2(0.5f, 0.5f));
         text.FontSize = 24f;
         text.Bold = true;
         text.Color = new Color(1f, 0.92f, 0.86f);

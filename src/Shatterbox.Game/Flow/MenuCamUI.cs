@@ -171,6 +171,8 @@ public sealed class MenuCamUI : Behaviour
         }
         if (value == Menu.start && Input.GetActionUp(GameActions.Confirm)) GatedSelection();
         if ((value == Menu.options || value == Menu.poptions) && Input.Pad.GetButtonDown(PadButton.Y)) Scene.Host.GetService<ControlsPage>()?.Open();
+        // Slow motion asked for while the camera flies into play is taken, not lost: it starts once play begins.
+        if (value is Menu.selectStart or Menu.ingame or Menu.restart && Input.GetActionUp(GameActions.SlowMotion)) TCam?.TakeSlowOnEntry();
         if (value == Menu.Ads && AdButton.Exists() && AdButton.ActiveSelf &&
             Input.GetActionDown(GameActions.Confirm))
             Beda?.AdShow();

@@ -89,6 +89,11 @@ public sealed class TCamUI : Behaviour
     [NotCopied] private WeaponPicker? _weapons;
     /// <summary>Presses that would have fired but met the hit flag down (a slug still leaving the muzzle).</summary>
     [NotCopied] public int blocked;
+    /// <summary>Taps in slow motion that met a full queue; the time-mode line says so.</summary>
+    [NotCopied] public int fullTaps;
+    /// <summary>Slow motion was asked for (Space or Shift) while the camera flew into play; it starts on the first frame of play.</summary>
+    [NotCopied] private bool _slowOnEntry;
+    [NotCopied] private float _restartAskLeft;
 
     protected override void OnCreated()
     {
@@ -114,6 +119,11 @@ public sealed class TCamUI : Behaviour
     protected override void OnFrame()
     {
         InputState input = Input;
+        if (_slowOnEntry)
+        {
+            _slowOnEntry = false;
+            if (ttime == ETime.normTime) SloMove();
+        }
         ReadKeys(input);
         // A pause this frame has hidden the play controls and handed over; the rest of the step would show the
         // fire button and the slow-motion overlay again over the pause menu.
@@ -144,7 +154,8 @@ public sealed class TCamUI : Behaviour
         bool fireUp = input.GetActionUp(GameActions.Fire);
         if (fireShown && fireUp) Fire();
         else if (fireUp) EndFireWindow();
-        if (Enabled && input.GetActionUp(GameActions.Restart)) Restart();
+        if (_restartAskLeft > 0f) _restartAskLeft = MathF.Max(0f, _restartAskLeft - Time.UnscaledDeltaTime);
+        if (Enabled && input.GetActionUp(GameActions.Restart)) AskRestart();
         if (Enabled && input.GetActionDown(GameActions.Shoot) && GetComponent<AimFeedback>() is { } aim) ShootIfFree(aim.pointer);
     }
 
@@ -155,6 +166,27 @@ public sealed class TCamUI : Behaviour
         shot = false;
         ttime = ETime.normTime;
         timer = 0f;
+    }
+
+    /// <summary>Real seconds a first R waits for the second that restarts.</summary>
+    public const float RestartAskSeconds = 2.5f;
+
+    /// <summary>Real seconds left in which a second R restarts; the time-mode line asks meanwhile.</summary>
+    public float RestartAskLeft => _restartAskLeft;
+
+    /// <summary>
+    /// R asks once, as RESTART in the pause menu does with its YES/NO: the first press asks on screen, a second one
+    /// within <see cref="RestartAskSeconds"/> restarts.
+    /// </summary>
+    public void AskRestart()
+    {
+        if (_restartAskLeft > 0f)
+        {
+            _restartAskLeft = 0f;
+            Restart();
+            return;
+        }
+        _restartAskLeft = RestartAskSeconds;
     }
 
     /// <summary>Erases the model in play and brings a fresh copy, as Restart in the pause menu does (through the advert gate).</summary>
@@ -222,8 +254,18 @@ public sealed class TCamUI : Behaviour
             burst.Add(copy);
             queuedCue?.Play();
         }
-        else if (trig is not null && !trig.IsPlaying) trig.Play();
+        else
+        {
+            fullTaps++;
+            if (trig is not null && !trig.IsPlaying) trig.Play();
+        }
     }
+
+    /// <summary>Takes a slow-motion press made while the camera flies into play; it starts slow motion once play begins.</summary>
+    public void TakeSlowOnEntry() => _slowOnEntry = true;
+
+    /// <summary>Real seconds the fire window has left (at the fire window's time scale); 0 outside it.</summary>
+    public float FireWindowLeft => ttime == ETime.fireTime ? MathF.Max(0f, FireWindow - timer) / FireScale : 0f;
 
     private void FireWindowShot(Vector2 screenPoint)
     {
