@@ -14,7 +14,7 @@ namespace Shatterbox.Content.Legacy;
 public static class Des1Scene
 {
     public const string Name = "des1";
-    public static readonly SceneInfo Info = new(Name, "Classic game (des1)", "The earlier game on its first controllers: its own menu, model line, in-world buttons and pause menu.");
+    public static readonly SceneInfo Info = new(Name, "Classic game", "The earlier game as it first played: its own menu, model line, in-world buttons and pause menu.");
 
     public const string Help = "START, swipe the line, SELECT.  Tap to shoot; SLOMO queues up to five shots, FIRE lets them go; ESC pauses.\nThe Menu button or Escape goes back to the main game.";
 

@@ -15,7 +15,7 @@ namespace Shatterbox.Content.Legacy;
 public static class EarlierMenuScene
 {
     public const string Name = "menuc";
-    public static readonly SceneInfo Info = new(Name, "Earlier menu (MenuCamUIC)", "The menu controller before the current one, playing with today's in-game controller.");
+    public static readonly SceneInfo Info = new(Name, "Earlier menu", "The menu before today's, leading into today's play: pick a model, shoot it, pause with Escape.");
 
     public const string Help = "START, swipe the line, SELECT.  In play the usual controls; the pause button or Esc opens the earlier pause menu.\nIn the menus the Menu button or Esc goes back to the main game.";
 

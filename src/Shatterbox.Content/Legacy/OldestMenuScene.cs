@@ -11,7 +11,7 @@ namespace Shatterbox.Content.Legacy;
 public static class OldestMenuScene
 {
     public const string Name = "menubackup";
-    public static readonly SceneInfo Info = new(Name, "Oldest menu (MenuCamBackUp)", "The first menu controller: fixed stations, a gliding model line, straight onto the orbit rig.");
+    public static readonly SceneInfo Info = new(Name, "Oldest menu", "The game's very first menu: fixed stations and a gliding model line; SELECT drops you straight into play.");
 
     public const string Help = "START, swipe the line, SELECT: the camera drops onto the rig.  Tap to shoot, SLOMO and FIRE as in des1.  EXIT quits.\nThe Menu button or Escape goes back to the main game.";
 

@@ -15,7 +15,7 @@ namespace Shatterbox.Content.Scenes;
 public static class OrientationScene
 {
     public const string Name = "orientation";
-    public static readonly SceneInfo Info = new(Name, "Orientation", "The axes, angles and winding the engine draws with.");
+    public static readonly SceneInfo Info = new(Name, "Orientation", "A check that the screen shows the world the right way round: which cube is left, right and on top.");
 
     public static readonly Vector3 LeftMarker = new(8f, 0f, 3f);
     public static readonly Vector3 RightMarker = new(8f, 0f, -3f);
@@ -25,6 +25,12 @@ public static class OrientationScene
     public static void Build(Scene scene)
     {
         SceneExit.Add(scene);
+        SceneNote.Add(scene, "Orientation",
+            "A check of the screen's conventions. The camera looks along +x:",
+            "red cube on the left (+z), green on the right (-z), blue on top,",
+            "the lit white cube in the middle turned 30 degrees, grey floor below.",
+            "If any of them sits elsewhere, the picture is mirrored or turned.",
+            "Escape or Menu: back to the main menu");
         scene.Rendering.FogDensity = 0f;
         SceneObject cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Transform.Rotation = Euler.ToQuaternion(0f, 90f, 0f);

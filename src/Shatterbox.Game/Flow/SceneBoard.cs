@@ -11,8 +11,9 @@ namespace Shatterbox.Game.Flow;
 
 /// <summary>
 /// The scene board behind the main menu: one card per scene the registry puts on the board (its title on a button,
-/// its line of description under it). The cards show while the menu faces the board; pressing one, or picking it
-/// with the arrow keys and Return, loads that scene.
+/// its line of description under it, cut short on a crowded board). The whole description of the card under the
+/// pointer, or else of the one the keys picked, stands under the list. The cards show while the menu faces the
+/// board; pressing one, or picking it with the arrow keys and Return, loads that scene.
 /// </summary>
 public sealed class SceneBoard : Behaviour
 {
@@ -37,6 +38,8 @@ public sealed class SceneBoard : Behaviour
     [NotCopied] private readonly List<SceneInfo> _entries = new();
     [NotCopied] private readonly List<Button> _cards = new();
     [NotCopied] private readonly List<Text> _lines = new();
+    [NotCopied] private Text? _detail;
+    [NotCopied] private int _detailed = -1;
     [NotCopied] private bool _narrow;
     [NotCopied] private int _rows = RowsPerColumn;
 
@@ -70,6 +73,7 @@ public sealed class SceneBoard : Behaviour
             _returnDown = false;
             return;
         }
+        ShowDetail();
         Vector2 direction = MenuInput.Direction(Input);
         if (direction.Y < 0f || Input.GetKeyDown(Key.S)) Pick(_picked + 1);
         if (direction.Y > 0f || Input.GetKeyDown(Key.W)) Pick(_picked - 1);
@@ -125,8 +129,26 @@ public sealed class SceneBoard : Behaviour
             text.Color = new Color(1f, 1f, 1f, 0.85f);
             _lines.Add(text);
         }
+        SceneObject detail = Scene.CreateObject(CardPrefix + "Detail", parent.Transform);
+        _detail = detail.AddComponent<Text>();
+        _detail.Color = new Color(1f, 0.92f, 0.7f, 0.95f);
+        _detail.FontSize = 18f;
         Layout(Scene.Host.Screen.Aspect < 1f);
         Pick(0);
+    }
+
+    /// <summary>The card under the pointer, else the one the keys picked: its whole description, under the list.</summary>
+    public int Detailed => _detailed;
+
+    /// <summary>Writes the full description of the pointed-at (or picked) card under the list, wrapped, when it changes.</summary>
+    private void ShowDetail()
+    {
+        int shown = _picked;
+        for (int i = 0; i < _cards.Count; i++)
+            if (_cards[i].IsHovered) { shown = i; break; }
+        if (shown == _detailed || _detail is null) return;
+        _detailed = shown;
+        _detail.Value = Wrap(_entries[shown].Description, _narrow ? 46 : 86);
     }
 
     /// <summary>
@@ -165,6 +187,12 @@ public sealed class SceneBoard : Behaviour
             int lines = text.Value.Split('\n').Length;
             float lineHeight = text.FontSize + 2f;
             text.Place(new Vector2(0.5f, 0.5f), at + new Vector2(0f, compact ? -pitch * 0.1f : -6f), new Vector2(width + 10f, lines * lineHeight + 2f), new Vector2(0.5f, 1f));
+        }
+        if (_detail is not null)
+        {
+            float bottom = top - (_rows - 1) * pitch - pitch * 0.5f - 14f;
+            _detail.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, bottom), new Vector2(narrow ? 560f : 900f, 48f), new Vector2(0.5f, 1f));
+            _detailed = -1;
         }
     }
 
