@@ -29,6 +29,24 @@ public abstract class Joint : Component
 
     public Vector3 Anchor;
 
+    /// <summary>
+    /// The force in newtons past which the joint breaks: it lets go of both bodies for good and disables itself.
+    /// Infinity (the default) never breaks.
+    /// </summary>
+    public float BreakForce = float.PositiveInfinity;
+
+    /// <summary>Raised once, after the step in which the joint broke.</summary>
+    public event Action<Joint>? Broken;
+
+    [NotCopied] private bool _broken;
+    [NotCopied] private float _lastForce;
+
+    /// <summary>Whether the joint has broken; it stays broken (disabled) until enabled again.</summary>
+    public bool IsBroken => _broken;
+
+    /// <summary>The force the joint held its bodies together with in the last step, in newtons.</summary>
+    public float LastForce => _lastForce;
+
     [NotCopied] internal bool IsQueued;
     [NotCopied] private readonly List<Constraint> _constraints = new();
     [NotCopied] private PhysicsBody? _own;
@@ -74,6 +92,25 @@ public abstract class Joint : Component
     /// <summary>Pushes changed settings (motor, target) to the constraints before a step.</summary>
     internal virtual void BeforeStep() { }
 
+    /// <summary>The linear impulse the joint's constraints applied in the last sub-step; zero where a joint has none to tell.</summary>
+    private protected virtual float LastImpulse() => 0f;
+
+    /// <summary>
+    /// After a step: reads the force the joint held with over the last sub-step of <paramref name="substepLength"/>
+    /// and breaks the joint when it passes <see cref="BreakForce"/>. True when it broke now.
+    /// </summary>
+    internal bool CheckBreak(float substepLength)
+    {
+        if (!IsFormed || substepLength <= 0f) return false;
+        _lastForce = LastImpulse() / substepLength;
+        if (_broken || !(_lastForce > BreakForce)) return false;
+        _broken = true;
+        Enabled = false;
+        return true;
+    }
+
+    internal void RaiseBroken() => Broken?.Invoke(this);
+
     /// <summary>One of the bodies left the world and took the constraints with it.</summary>
     internal void ForgetConstraint()
     {
@@ -95,7 +132,11 @@ public abstract class Joint : Component
         ForgetConstraint();
     }
 
-    protected internal override void OnEnabled() => Scene.Physics.MarkDirty(this);
+    protected internal override void OnEnabled()
+    {
+        _broken = false;
+        Scene.Physics.MarkDirty(this);
+    }
 
     protected internal override void OnDisabled() => Scene.Physics.MarkDirty(this);
 

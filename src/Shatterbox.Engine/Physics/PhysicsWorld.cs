@@ -26,6 +26,8 @@ public sealed class PhysicsWorld
     private int _awakeDynamic;
     private int _awakeKinematic;
     private readonly IgnoredPairs _ignored = new();
+    private readonly List<Joint> _broken = new();
+    private bool _stepOnce;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -246,11 +248,29 @@ public sealed class PhysicsWorld
     /// </summary>
     public void IgnoreCollision(RigidBody a, RigidBody b, bool ignore = true) => _ignored.Set(a, b, ignore);
 
+    /// <summary>
+    /// While paused the steps move nothing: bodies, joints and moved objects are still brought into the world (so
+    /// queries see what the game placed or moved, kinematic bodies included), but no body falls or turns.
+    /// </summary>
+    public bool Paused { get; set; }
+
+    /// <summary>While paused, lets the next step run as usual (one frame's step forward).</summary>
+    public void StepOnce() => _stepOnce = true;
+
     /// <summary>Advances the simulation by one fixed step and delivers its contact and trigger events.</summary>
     internal void Step(float dt)
     {
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
         if (_jitter is null && !Former.HasPending) return;
+        if (Paused && !_stepOnce)
+        {
+            Former.BeginStep(MaxNewBodiesPerStep);
+            Former.Flush();
+            Follower.Apply(0f);
+            Follower.PlaceWaitingKinematics();
+            return;
+        }
+        _stepOnce = false;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         _stepLength = dt;
         Former.BeginStep(MaxNewBodiesPerStep);
@@ -275,11 +295,23 @@ public sealed class PhysicsWorld
 
         WriteBack(world, dt);
         Follower.SettleKinematics();
+        CheckJointBreaks(dt / _substeps);
         long end = System.Diagnostics.Stopwatch.GetTimestamp();
         LastSolverMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(solveStart, solveEnd).TotalMilliseconds;
         LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
         Contacts.Deliver();
         Triggers.Evaluate();
+    }
+
+    /// <summary>Breaks the joints that held past their limit in this step, then tells their listeners.</summary>
+    private void CheckJointBreaks(float substepLength)
+    {
+        IReadOnlyList<Joint> joints = Former.Joints;
+        for (int i = 0; i < joints.Count; i++)
+            if (joints[i].CheckBreak(substepLength)) _broken.Add(joints[i]);
+        if (_broken.Count == 0) return;
+        foreach (Joint j in _broken) j.RaiseBroken();
+        _broken.Clear();
     }
 
     /// <summary>Time of the last step in Jitter2's own stepping.</summary>

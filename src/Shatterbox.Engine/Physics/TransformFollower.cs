@@ -122,6 +122,30 @@ internal sealed class TransformFollower
         _kinematics.Clear();
     }
 
+    /// <summary>
+    /// Puts the kinematic bodies moved since the last step straight onto their objects' poses (or move targets), at
+    /// rest: the world is paused, so no step will carry them there.
+    /// </summary>
+    public void PlaceWaitingKinematics()
+    {
+        for (int i = 0; i < _kinematics.Count; i++)
+        {
+            PhysicsBody body = _kinematics[i];
+            if (body.Owner is not { IsKinematic: true } rb || !body.Jitter.IsValid) continue;
+            if (rb.HasMoveTarget)
+            {
+                rb.HasMoveTarget = false;
+                WritePose(body.Transform, rb.MoveTargetPosition, rb.MoveTargetRotation);
+            }
+            body.Jitter.Velocity = JVector.Zero;
+            body.Jitter.AngularVelocity = JVector.Zero;
+            _world.Former.PlaceAtTransform(body);
+            body.MovedEpoch = _world.MoveEpoch;
+            body.MarkSeen(body.Transform);
+        }
+        _kinematics.Clear();
+    }
+
     private void DriveKinematic(PhysicsBody body, RigidBody rb, Transform t, float dt)
     {
         Vector3 p;
