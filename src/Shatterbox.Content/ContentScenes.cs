@@ -1,5 +1,6 @@
 using Shatterbox.Content.DevScenes;
 using Shatterbox.Content.Ranges;
+using Shatterbox.Content.Sandbox;
 using Shatterbox.Content.Scenes;
 using Shatterbox.Content.Yard;
 using Shatterbox.Engine.Hosting;
@@ -13,6 +14,7 @@ public static class ContentScenes
     {
         scenes.Register(MainScene.Info, MainScene.Build);
         scenes.Register(YardScene.Info, YardScene.Build);
+        scenes.Register(SandboxScene.Info, SandboxScene.Build);
         scenes.Register(DemoScene.Info, DemoScene.Build);
         scenes.Register(OrientationScene.Info, OrientationScene.Build);
         scenes.Register(StressScene.Info, StressScene.Build);

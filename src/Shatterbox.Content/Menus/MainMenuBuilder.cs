@@ -5,7 +5,7 @@ using Shatterbox.Engine.Scenes;
 namespace Shatterbox.Content.Menus;
 
 /// <summary>
-/// The 3D main menu "MainM": "Play", "Options", "Exit" and "Scenes" (the scene board), and the answers "Yes" and "No" that assemble beside
+/// The 3D main menu "MainM": "Play" with "Sandbox" beside it, "Options", "Exit" and "Scenes" (the scene board), and the answers "Yes" and "No" that assemble beside
 /// "Exit" when it asks; plus the title that shows while the camera faces the menu.
 /// </summary>
 public static class MainMenuBuilder
@@ -17,7 +17,10 @@ public static class MainMenuBuilder
         root.Transform.Rotation = MainSceneLayout.MenuRotation;
 
         float row = MenuStack.RowSpacing;
-        MenuStack.Place(buttons.Build("Play", "PLAY", palette.Play), root, 0f, row * 0.6f);
+        float playWidth = MenuButtonBuilder.LabelWidth("PLAY"), sandboxWidth = MenuButtonBuilder.LabelWidth("SANDBOX");
+        float across = playWidth + 1.2f + sandboxWidth;
+        MenuStack.Place(buttons.Build("Play", "PLAY", palette.Play), root, (playWidth - across) * 0.5f, row * 0.6f);
+        MenuStack.Place(buttons.Build("Sandbox", "SANDBOX", palette.Neutral), root, (across - sandboxWidth) * 0.5f, row * 0.6f);
         MenuStack.Place(buttons.Build("Options", "OPTIONS", palette.Options), root, 0f, -row * 0.4f);
         MenuStack.Place(buttons.Build("Exit", "EXIT", palette.Exit), root, 0f, -row * 1.4f);
         MenuStack.Place(buttons.Build("Scenes", "SCENES", palette.Scenes), root, 0f, -row * 2.4f);

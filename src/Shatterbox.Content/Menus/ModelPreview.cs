@@ -31,6 +31,15 @@ public static class ModelPreview
         return preview;
     }
 
+    /// <summary>The meshes of <paramref name="root"/>'s hierarchy merged per material, in the root's own space and size.</summary>
+    public static List<(Mesh Mesh, Material Material)> InRootSpace(SceneObject root)
+    {
+        var byMaterial = new Dictionary<Material, List<(Mesh Mesh, Matrix4x4 ToRoot)>>();
+        var order = new List<Material>();
+        Collect(root.Transform, Matrix4x4.Identity, isRoot: true, byMaterial, order);
+        return Chunks(root.Name, byMaterial, order, Matrix4x4.Identity);
+    }
+
     /// <summary>The template's meshes merged per material and fitted to the display box, bottom centre at the origin.</summary>
     public static List<(Mesh Mesh, Material Material)> Merge(Template template, float fitHeight, float fitWidth)
     {
@@ -49,7 +58,13 @@ public static class ModelPreview
         scale = MathF.Min(scale, 2f);
         var centreBottom = new Vector3((min.X + max.X) * 0.5f, min.Y, (min.Z + max.Z) * 0.5f);
         Matrix4x4 fit = Matrix4x4.CreateTranslation(-centreBottom) * Matrix4x4.CreateScale(scale);
+        return Chunks(template.Name, byMaterial, order, fit);
+    }
 
+    private static List<(Mesh Mesh, Material Material)> Chunks(string name, Dictionary<Material, List<(Mesh Mesh, Matrix4x4 ToRoot)>> byMaterial,
+        List<Material> order, Matrix4x4 fit)
+    {
+        var result = new List<(Mesh, Material)>();
         int chunk = 0;
         foreach (Material material in order)
         {
@@ -58,12 +73,12 @@ public static class ModelPreview
             {
                 if (builder.VertexCount + mesh.Vertices.Length > MaxVerticesPerChunk && builder.VertexCount > 0)
                 {
-                    result.Add((builder.Build($"{template.Name}.{chunk++}"), material));
+                    result.Add((builder.Build($"{name}.{chunk++}"), material));
                     builder = new MeshBuilder();
                 }
                 Append(builder, mesh, m * fit);
             }
-            if (builder.VertexCount > 0) result.Add((builder.Build($"{template.Name}.{chunk++}"), material));
+            if (builder.VertexCount > 0) result.Add((builder.Build($"{name}.{chunk++}"), material));
         }
         return result;
     }

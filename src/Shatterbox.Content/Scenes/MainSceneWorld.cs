@@ -13,13 +13,7 @@ public static class MainSceneWorld
 {
     public static void Build(Scene scene)
     {
-        RenderWorld r = scene.Rendering;
-        r.SkyTop = new Color(0.32f, 0.52f, 0.82f);
-        r.SkyHorizon = new Color(0.9f, 0.84f, 0.78f);
-        r.FogColor = new Color(0.82f, 0.8f, 0.76f);
-        r.FogDensity = 0.006f;
-        r.Ambient = new Color(0.4f, 0.42f, 0.48f);
-
+        Sky(scene);
         var grass = new Material("Ground", new Color(0.42f, 0.55f, 0.33f));
         var path = new Material("Path", new Color(0.74f, 0.68f, 0.56f));
 
@@ -38,8 +32,24 @@ public static class MainSceneWorld
         Boulders(scene, random);
         Woods(scene, random);
         Meadow(scene, random);
-        Hills(scene, random);
+        Distance(scene, random);
+    }
 
+    /// <summary>The main scene's sky, fog and ambient light.</summary>
+    internal static void Sky(Scene scene)
+    {
+        RenderWorld r = scene.Rendering;
+        r.SkyTop = new Color(0.32f, 0.52f, 0.82f);
+        r.SkyHorizon = new Color(0.9f, 0.84f, 0.78f);
+        r.FogColor = new Color(0.82f, 0.8f, 0.76f);
+        r.FogDensity = 0.006f;
+        r.Ambient = new Color(0.4f, 0.42f, 0.48f);
+    }
+
+    /// <summary>What lies far off: rolling hills, the city skyline and the ring of colliders in front of it.</summary>
+    internal static void Distance(Scene scene, Random random)
+    {
+        Hills(scene, random);
         SceneObject skyline = scene.CreateObject("Skyline");
         MeshRenderer sr = skyline.AddComponent<MeshRenderer>();
         // The city lies beyond the arena and behind the main menu; the side past the model line stays open country.

@@ -325,7 +325,12 @@ public sealed class PhysicsWorld
     /// Once per frame after the physics steps: objects of interpolated or extrapolated bodies are drawn part of the
     /// way to the next step (<paramref name="fraction"/> of a step of <paramref name="stepLength"/>).
     /// </summary>
-    internal void SmoothPoses(float fraction, float stepLength) => Smoother.Smooth(fraction, stepLength);
+    internal void SmoothPoses(float fraction, float stepLength)
+    {
+        // Paused, the bodies stand where the game puts them; easing towards the last steps' poses would drag them back.
+        if (Paused) return;
+        Smoother.Smooth(fraction, stepLength);
+    }
 
     /// <summary>Awake dynamic bodies move their objects; sleeping ones have not moved.</summary>
     private void WriteBack(World world, float dt)

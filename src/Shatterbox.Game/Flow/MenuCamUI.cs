@@ -402,6 +402,14 @@ public sealed class MenuCamUI : Behaviour
         else Scene.Host.Quit();
     }
 
+    /// <summary>Leaves the main scene for another registered scene (the sandbox).</summary>
+    public void OpenScene(string name)
+    {
+        IApplicationServices? app = Scene.Host.GetService<IApplicationServices>();
+        if (app is not null) app.LoadScene(name);
+        else Scene.Host.LoadScene(name);
+    }
+
     /// <summary>G1: starts play with the chosen model, through the advert gate.</summary>
     public void GatedSelection()
     {

@@ -22,12 +22,17 @@ internal sealed class MenuHits
     internal static readonly Row[] Rows =
     [
         new("Play", null, h => Turn(h, Menu.start)),
+        new("Sandbox", InMainMenu, h =>
+        {
+            h.Menu.ButSound();
+            h.Menu.OpenScene(Sandbox.SandboxDirector.SceneName);
+        }),
         new("Options", null, h => Turn(h, Menu.options)),
         new("Scenes", null, h => Turn(h, Menu.scenes)),
         new("Exit", null, h =>
         {
             Deform(h);
-            Scatter(h, 2f, "Play", "Options", "Scenes");
+            Scatter(h, 2f, "Play", "Sandbox", "Options", "Scenes");
             Status(h.Parent, BStat.sbor, "Yes", "No");
         }),
         new("ExitP", null, h =>
@@ -48,7 +53,7 @@ internal sealed class MenuHits
         new("Back", null, h => h.Menu.Back()),
         new("GBack", null, h => Turn(h, Menu.gameBack)),
         new("Yes", InMainMenu, h => h.Menu.Quit()),
-        new("No", InMainMenu, h => Decline(h, "Yes", "Exit", "Play", "Options", "Scenes")),
+        new("No", InMainMenu, h => Decline(h, "Yes", "Exit", "Play", "Sandbox", "Options", "Scenes")),
         new("Yes", InPauseMenu, h => h.Menu.Quit()),
         new("No", InPauseMenu, h => Decline(h, "Yes", "ExitP", "GBack", "POptions", "Restart", "Mmenu")),
         new("POptions", null, h =>

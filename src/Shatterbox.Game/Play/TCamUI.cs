@@ -94,6 +94,8 @@ public sealed class TCamUI : Behaviour
     /// <summary>Slow motion was asked for (Space or Shift) while the camera flew into play; it starts on the first frame of play.</summary>
     [NotCopied] private bool _slowOnEntry;
     [NotCopied] private float _restartAskLeft;
+    /// <summary>Whether letting go of Shift toggles slow motion as Space does (off where Shift means something else).</summary>
+    public bool shiftSlows = true;
 
     protected override void OnCreated()
     {
@@ -149,7 +151,7 @@ public sealed class TCamUI : Behaviour
     private void ReadKeys(InputState input)
     {
         if (pausesOnEscape && input.GetActionUp(GameActions.Pause)) Escape();
-        if (input.GetActionUp(GameActions.SlowMotion)) SloMove();
+        if (input.GetActionUp(GameActions.SlowMotion) && (shiftSlows || !(input.GetKeyUp(Key.LeftShift) || input.GetKeyUp(Key.RightShift)))) SloMove();
         bool fireShown = (fireBL is not null && fireBL.ActiveSelf) || (fireBR is not null && fireBR.ActiveSelf);
         bool fireUp = input.GetActionUp(GameActions.Fire);
         if (fireShown && fireUp) Fire();
