@@ -7,6 +7,8 @@ using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Play;
 using Shatterbox.Game.Sandbox;
+using Shatterbox.Game.Sandbox.Layouts;
+using Shatterbox.Engine.Ui;
 
 namespace Shatterbox.Content.Sandbox;
 
@@ -41,7 +43,8 @@ public static class SandboxScene
         camera.Far = 600f;
         director.view = view;
 
-        SceneObject canvas = SandboxToolbar.Build(scene, director, ExtraButtons(director));
+        SandboxLayouts layouts = root.AddComponent<SandboxLayouts>();
+        SceneObject canvas = SandboxToolbar.Build(scene, director, FileButtons(layouts));
         SandboxPaletteBuilder.Build(scene, canvas, director);
 
         // The in-game controller shoots from the eye; its orbit rig stays unused (the sandbox camera flies instead).
@@ -56,6 +59,10 @@ public static class SandboxScene
         director.shooter = shooter;
     }
 
-    /// <summary>The toolbar's further buttons after Clear (the layout files' Save and Load go here).</summary>
-    private static IReadOnlyList<ToolbarButton> ExtraButtons(SandboxDirector director) => [];
+    /// <summary>The toolbar's buttons after Clear: the layout files' Save and Load.</summary>
+    private static IReadOnlyList<ToolbarButton> FileButtons(SandboxLayouts layouts) =>
+    [
+        new("SaveButton", "Save ^S", Icon.Check, layouts.OpenSave),
+        new("LoadButton", "Load ^O", Icon.ArrowUp, layouts.OpenLoad),
+    ];
 }

@@ -103,7 +103,8 @@ public sealed partial class SandboxDirector : Behaviour, ILayoutScene
         {
             bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
             view.KeysBlocked = typing;
-            view.TurnKeysTaken = _placing is not null;
+            // Placing, Q and E turn the ghost; shooting, they pick the weapon.
+            view.TurnKeysTaken = _placing is not null || _tool == SandboxTool.Shoot;
             view.WheelTaken = _grab is not null || (_placing is not null && shift);
         }
         Ghost(input);
