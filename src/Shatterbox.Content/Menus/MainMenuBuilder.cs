@@ -18,9 +18,9 @@ public static class MainMenuBuilder
 
         float row = MenuStack.RowSpacing;
         float playWidth = MenuButtonBuilder.LabelWidth("PLAY"), sandboxWidth = MenuButtonBuilder.LabelWidth("SANDBOX");
-        float across = playWidth + 1.2f + sandboxWidth;
-        MenuStack.Place(buttons.Build("Play", "PLAY", palette.Play), root, (playWidth - across) * 0.5f, row * 0.6f);
-        MenuStack.Place(buttons.Build("Sandbox", "SANDBOX", palette.Neutral), root, (across - sandboxWidth) * 0.5f, row * 0.6f);
+        // PLAY keeps the middle of the stack (straight up from OPTIONS); SANDBOX stands beside it.
+        MenuStack.Place(buttons.Build("Play", "PLAY", palette.Play), root, 0f, row * 0.6f);
+        MenuStack.Place(buttons.Build("Sandbox", "SANDBOX", palette.Neutral), root, (playWidth + sandboxWidth) * 0.5f + 1.2f, row * 0.6f);
         MenuStack.Place(buttons.Build("Options", "OPTIONS", palette.Options), root, 0f, -row * 0.4f);
         MenuStack.Place(buttons.Build("Exit", "EXIT", palette.Exit), root, 0f, -row * 1.4f);
         MenuStack.Place(buttons.Build("Scenes", "SCENES", palette.Scenes), root, 0f, -row * 2.4f);
