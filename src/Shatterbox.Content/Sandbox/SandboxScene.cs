@@ -55,6 +55,7 @@ public static class SandboxScene
         });
         // The sandbox has its own way back (Menu, Escape) and uses Shift for speed and panning.
         shooter.menuB = null;
+        shooter.pausesOnEscape = false;
         shooter.shiftSlows = false;
         director.shooter = shooter;
     }
