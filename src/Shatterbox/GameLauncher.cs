@@ -36,6 +36,7 @@ public static class GameLauncher
         if (options.Help)
         {
             stdout.WriteLine(CommandLine.Usage);
+            stdout.WriteLine(SceneNames());
             return ExitCodes.Ok;
         }
 
@@ -215,4 +216,12 @@ public static class GameLauncher
 
     /// <summary>The game's main scene once it exists, the demo until then.</summary>
     public static string DefaultScene(SceneRegistry scenes) => scenes.Contains(MainScene) ? MainScene : DemoScene;
+
+    /// <summary>The line of <c>--help</c> that names every scene <c>--scene</c> takes, read from the registry.</summary>
+    public static string SceneNames()
+    {
+        var scenes = new SceneRegistry();
+        ContentScenes.Register(scenes);
+        return "Scenes: " + string.Join(", ", scenes.Names);
+    }
 }

@@ -8,6 +8,7 @@ using Shatterbox.Tests.Support;
 namespace Shatterbox.Tests;
 
 /// <summary>The program in its own window under the (virtual) X server, checked through its screenshots.</summary>
+[Trait("Category", "Window")]
 public sealed class WindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("shatterbox-window-").FullName;

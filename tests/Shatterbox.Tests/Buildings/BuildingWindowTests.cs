@@ -3,6 +3,7 @@ using Shatterbox.Tests.Support;
 namespace Shatterbox.Tests.Buildings;
 
 /// <summary>A scripted run in a window: the brick apartments chosen on the model line, shot at the ground storey until it gives way.</summary>
+[Trait("Category", "Window")]
 public sealed class BuildingWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("shatterbox-buildings-").FullName;

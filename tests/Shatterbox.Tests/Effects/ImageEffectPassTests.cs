@@ -9,6 +9,7 @@ using Shatterbox.Tests.Support;
 
 namespace Shatterbox.Tests.Effects;
 
+[Trait("Category", "Window")]
 [Collection("UiWindow")]
 public sealed class ImageEffectPassTests
 {

@@ -7,6 +7,7 @@ namespace Shatterbox.Tests.Figures;
 /// A scripted run in a window: the runner is brought into play, loses a forearm to one shot and its upper body to
 /// a shot through the waist. The screenshots and the trace show it coming apart.
 /// </summary>
+[Trait("Category", "Window")]
 public sealed class FigureWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("shatterbox-figure-").FullName;

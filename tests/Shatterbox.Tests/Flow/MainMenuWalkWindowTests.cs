@@ -7,6 +7,7 @@ namespace Shatterbox.Tests.Flow;
 /// The main scene in its window, walked with scripted input from the main menu through the options, the model
 /// line and into play, with a screenshot at every station. Set SHATTERBOX_WALK_SHOTS to a folder to keep them.
 /// </summary>
+[Trait("Category", "Window")]
 public sealed class MainMenuWalkWindowTests : IDisposable
 {
     private static readonly string[] Stations = { "main", "exit", "options", "line", "heavy", "play", "pause" };

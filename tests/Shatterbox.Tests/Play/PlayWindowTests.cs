@@ -6,6 +6,7 @@ namespace Shatterbox.Tests.Play;
 /// A scripted run from the main menu into play, in a window: the play buttons show, a tap on the floor bursts,
 /// and slow motion shows its overlay and, once a shot is queued, the fire button.
 /// </summary>
+[Trait("Category", "Window")]
 public sealed class PlayWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("shatterbox-play-").FullName;

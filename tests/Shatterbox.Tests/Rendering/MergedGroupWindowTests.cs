@@ -13,6 +13,7 @@ using Transform = Shatterbox.Engine.Scenes.Transform;
 namespace Shatterbox.Tests.Rendering;
 
 /// <summary>A building drawn whole as joined storeys against the same building drawn piece by piece.</summary>
+[Trait("Category", "Window")]
 [Collection("UiWindow")]
 public sealed class MergedGroupWindowTests
 {

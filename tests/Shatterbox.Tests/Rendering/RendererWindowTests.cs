@@ -14,6 +14,7 @@ using RlColor = Raylib_cs.Color;
 namespace Shatterbox.Tests.Rendering;
 
 /// <summary>The renderer in a small window of this process, read back pixel by pixel.</summary>
+[Trait("Category", "Window")]
 [Collection("UiWindow")]
 public sealed class RendererWindowTests
 {

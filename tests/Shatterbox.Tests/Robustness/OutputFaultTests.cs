@@ -114,6 +114,7 @@ public sealed class OutputFaultTests : IDisposable
         Assert.Equal(new[] { "run.wav" }, Directory.GetFileSystemEntries(disk.Path).Select(Path.GetFileName).ToArray());
     }
 
+    [Trait("Category", "Window")]
     [WindowFact]
     public void A_screenshot_onto_a_full_disk_fails_the_run_and_leaves_no_file()
     {
@@ -129,6 +130,7 @@ public sealed class OutputFaultTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(disk.Path));
     }
 
+    [Trait("Category", "Window")]
     [WindowFact]
     public void A_screenshot_onto_a_link_fails_and_the_file_behind_it_is_untouched()
     {

@@ -9,6 +9,7 @@ using EngineColor = Shatterbox.Engine.Rendering.Color;
 
 namespace Shatterbox.Tests.Ui;
 
+[Trait("Category", "Window")]
 [Collection("UiWindow")]
 public sealed class CanvasOverlayTests
 {

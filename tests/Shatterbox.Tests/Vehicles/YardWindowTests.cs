@@ -7,6 +7,7 @@ namespace Shatterbox.Tests.Vehicles;
 /// The yard in its window, driven by a script that holds "Vertical" for three seconds and then steers: the trace's
 /// speed, integrated over game time, shows how far the car went, and the grabber's state is traced throughout.
 /// </summary>
+[Trait("Category", "Window")]
 public sealed class YardWindowTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("shatterbox-yard-").FullName;
