@@ -22,7 +22,7 @@ public sealed class GameWindow : IDisposable, IScreenshotTaker
     public const int DefaultHeight = 720;
 
     private readonly GameSession _session;
-    private readonly List<(string Path, Action<string?>? Written)> _pendingScreenshots = new();
+    private readonly List<(string Path, Action<string?>? Written, int MaxWidth)> _pendingScreenshots = new();
     private readonly FrameLimiter _limiter = new();
     private ClipWriter _clips = null!;
     private readonly GraphicsSettings _graphics;
@@ -86,10 +86,13 @@ public sealed class GameWindow : IDisposable, IScreenshotTaker
     }
 
     /// <summary>Asks for the next drawn frame to be written to <paramref name="path"/> (used by script steps).</summary>
-    public void RequestScreenshot(string path) => _pendingScreenshots.Add((path, null));
+    public void RequestScreenshot(string path) => _pendingScreenshots.Add((path, null, 0));
 
     /// <summary>Writes the next drawn frame to <paramref name="path"/> (the game's pictures), then says where.</summary>
-    public void Take(string path, Action<string?>? written = null) => _pendingScreenshots.Add((path, written));
+    public void Take(string path, Action<string?>? written = null) => _pendingScreenshots.Add((path, written, 0));
+
+    /// <inheritdoc />
+    public void Take(string path, int maxWidth, Action<string?>? written) => _pendingScreenshots.Add((path, written, maxWidth));
 
     /// <summary>Runs frames until the session ends or the window is closed; returns the exit code.</summary>
     public int Run()
@@ -169,12 +172,12 @@ public sealed class GameWindow : IDisposable, IScreenshotTaker
     private void WriteScreenshots(bool lastFrame)
     {
         // A callback may ask for another picture; those are taken next frame.
-        (string Path, Action<string?>? Written)[] pending = [.. _pendingScreenshots];
+        (string Path, Action<string?>? Written, int MaxWidth)[] pending = [.. _pendingScreenshots];
         _pendingScreenshots.Clear();
-        foreach ((string path, Action<string?>? written) in pending)
+        foreach ((string path, Action<string?>? written, int maxWidth) in pending)
         {
-            if (written is null) Write(path);
-            else written(Write(path, fatal: false));
+            if (written is null) Write(path, maxWidth: maxWidth);
+            else written(Write(path, fatal: false, maxWidth));
         }
         if (lastFrame && _session.Options.ScreenshotPath is { } final && !_finalScreenshotWritten)
         {
@@ -184,11 +187,11 @@ public sealed class GameWindow : IDisposable, IScreenshotTaker
     }
 
     /// <summary>Writes the frame just drawn; a failure of a picture the run asked for (<paramref name="fatal"/>) fails the run.</summary>
-    private string? Write(string path, bool fatal = true)
+    private string? Write(string path, bool fatal = true, int maxWidth = 0)
     {
         try
         {
-            string written = ScreenshotWriter.Capture(path);
+            string written = ScreenshotWriter.Capture(path, maxWidth);
             _session.Host.Log.Info($"Screenshot written to {written}");
             return written;
         }

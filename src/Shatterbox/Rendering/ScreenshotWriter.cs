@@ -10,8 +10,11 @@ namespace Shatterbox.Rendering;
 /// </summary>
 public static unsafe class ScreenshotWriter
 {
-    /// <summary>Writes the picture; returns the absolute path written, or throws <see cref="IOException"/> with the reason.</summary>
-    public static string Capture(string path)
+    /// <summary>
+    /// Writes the picture, scaled down to <paramref name="maxWidth"/> pixels wide when it is wider (0 keeps its size);
+    /// returns the absolute path written, or throws <see cref="IOException"/> with the reason.
+    /// </summary>
+    public static string Capture(string path, int maxWidth = 0)
     {
         string full = Path.GetFullPath(path);
         Rlgl.DrawRenderBatchActive();
@@ -19,6 +22,7 @@ public static unsafe class ScreenshotWriter
         byte[] png;
         try
         {
+            if (maxWidth > 0 && image.Width > maxWidth) Raylib.ImageResize(&image, maxWidth, Math.Max(1, image.Height * maxWidth / image.Width));
             png = Encode(image);
         }
         finally

@@ -29,6 +29,7 @@ public sealed class LayoutShelf : Behaviour
 
     protected override void OnCreated()
     {
+        LayoutSession.Of(Scene.Host);
         SceneObject root = Scene.CreateObject("LayoutShelfUI", Transform);
         _canvas = root.AddComponent<Canvas>();
         _canvas.SortOrder = 55;

@@ -21,6 +21,9 @@ public sealed class SandboxLayouts : Behaviour
     /// <summary>The player's models folder; null uses the player's (<see cref="LayoutStore.DefaultModelFolder"/>).</summary>
     public string? modelFolder;
 
+    /// <summary>Width in pixels of the picture kept beside a saved layout.</summary>
+    public const int ThumbnailWidth = 384;
+
     [NotCopied] private LayoutStore? _store;
     [NotCopied] private LayoutSession? _session;
     [NotCopied] private LayoutTyping? _typing;
@@ -185,7 +188,7 @@ public sealed class SandboxLayouts : Behaviour
         if (Scene.Host.GetService<IScreenshotTaker>() is not { } taker) return;
         CanvasSystem? canvases = CanvasSystem.Of(Scene.Host);
         if (canvases is not null) canvases.HideAll = true;
-        taker.Take(file, written =>
+        taker.Take(file, ThumbnailWidth, written =>
         {
             if (canvases is not null) canvases.HideAll = false;
             LastThumbnail = written;
