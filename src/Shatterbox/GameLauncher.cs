@@ -195,7 +195,7 @@ public static class GameLauncher
             else
             {
                 backend?.Dispose();
-                paced = new FramePacedAudioBackend(new SoftwareMixer(RaylibAudioBackend.SampleRate) { Tap = audioOut });
+                paced = new FramePacedAudioBackend(new SoftwareMixer(RaylibAudioBackend.SampleRate) { Tap = audioOut, LowCutHz = SoftwareMixer.SpeakerLowCut });
                 backend = paced;
             }
         }

@@ -20,8 +20,11 @@ public sealed class AudioOutTests : IDisposable
         File.WriteAllText(script, """{"steps": [{"wait": 1.0}, {"tap": "Play"}, {"wait": 1.0}, {"quit": true}]}""");
         string wav = Path.Combine(_dir, "sound", "run.wav");
         string trace = Path.Combine(_dir, "trace.jsonl");
+        // The music off, so that the press is measured against silence.
+        string settings = Path.Combine(_dir, "settings.json");
+        File.WriteAllText(settings, """{"floats":{"MusicVol":-80}}""");
         ProgramProcess.Result r = ProgramProcess.Run("--headless", "--script", script, "--trace", trace, "--audio-out", wav,
-            "--ads", "off", "--settings", Path.Combine(_dir, "settings.json"));
+            "--ads", "off", "--settings", settings);
         Assert.True(r.ExitCode == 0, r.Describe());
         Assert.Contains("Audio written to", r.Errors);
 

@@ -15,6 +15,8 @@ public static class TrackTableScene
 
     public static void Build(Scene scene)
     {
+        SceneMusic.Add(scene);
+        SceneClicks.Add(scene);
         SceneExit.Add(scene);
         SceneObject cameraObject = scene.CreateObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(0f, 1f, -5f);

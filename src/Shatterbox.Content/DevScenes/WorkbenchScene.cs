@@ -31,6 +31,8 @@ public static class WorkbenchScene
 
     public static void Build(Scene scene)
     {
+        SceneMusic.Add(scene);
+        SceneClicks.Add(scene);
         MainSceneWorld.Build(scene);
         Sun(scene, 50f, 30f, new Color(1f, 0.96f, 0.88f), 1.1f);
         MainCamera(scene, new Vector3(0f, 8.5f, -16f), new Vector3(0f, 0.4f, 1.2f), 55f);

@@ -24,6 +24,8 @@ internal sealed class EarlierScene
     {
         Scene = scene;
         MainSceneWorld.Build(scene);
+        SceneClatter.Add(scene);
+        SceneClicks.Add(scene);
         Palette = new MenuPalette();
         SoundLibrary library = MainSceneAudio.Library(scene.Host);
         AudioMixer mixer = GameMixer.Of(scene.Host);

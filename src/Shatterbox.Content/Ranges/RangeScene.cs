@@ -22,6 +22,8 @@ public static class RangeScene
 
     public static void Build(Scene scene)
     {
+        SceneMusic.Add(scene);
+        SceneClicks.Add(scene);
         RenderWorld r = scene.Rendering;
         r.SkyTop = new Color(0.36f, 0.55f, 0.84f);
         r.SkyHorizon = new Color(0.93f, 0.84f, 0.72f);
@@ -40,6 +42,7 @@ public static class RangeScene
         slow.porog = 0.04f;
         slow.bound = 5f;
         Characters(scene, grounds);
+        RangeSounds.Fit(scene, touch);
         RangeHud.Build(scene, "SHOOTING RANGE", "Tap a figure to drop it in slow motion · tap the fallen to knock them about · Esc or Back to leave", touch.Leave);
     }
 

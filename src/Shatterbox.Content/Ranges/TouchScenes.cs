@@ -23,6 +23,9 @@ public static class TouchScenes
 
     public static void BuildBlast(Scene scene)
     {
+        SceneMusic.Add(scene);
+        SceneClicks.Add(scene);
+        SceneClatter.Add(scene);
         Stage(scene, pieceBodies: false);
         DSYS2 blast = scene.CreateObject("TouchSystem").AddComponent<DSYS2>();
         blast.bullet = Tracer();
@@ -31,6 +34,9 @@ public static class TouchScenes
 
     public static void BuildCut(Scene scene)
     {
+        SceneMusic.Add(scene);
+        SceneClicks.Add(scene);
+        SceneClatter.Add(scene);
         Stage(scene, pieceBodies: true);
         DSYSTouch cut = scene.CreateObject("TouchSystem").AddComponent<DSYSTouch>();
         cut.bullet = Tracer();

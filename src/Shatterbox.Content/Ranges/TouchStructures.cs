@@ -1,8 +1,12 @@
 using System.Numerics;
 using Shatterbox.Content.Models.Figures;
+using Shatterbox.Content.Scenes;
+using Shatterbox.Content.Sounds;
+using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Audio;
 using Shatterbox.Game.Ranges;
 
 namespace Shatterbox.Content.Ranges;
@@ -16,6 +20,9 @@ namespace Shatterbox.Content.Ranges;
 public sealed class TouchStructures(Scene scene, bool pieceBodies)
 {
     private static readonly Vector3 GroupScale = DSYS2.BlastScale;
+    private const float TouchPieceVolume = 0.35f;
+    private readonly SoundLibrary _sounds = MainSceneAudio.Library(scene.Host);
+    private readonly AudioMixerGroup _effects = GameMixer.Of(scene.Host).SoundEffects;
     private readonly Material _look = new("TouchPieces", Color.White);
     private readonly Dictionary<(Vector3, int, Color, bool), Mesh> _meshes = new();
     private int _groups;
@@ -58,7 +65,7 @@ public sealed class TouchStructures(Scene scene, bool pieceBodies)
                     pieces.Add((centre, size - new Vector3(0.012f, 0.0005f, 0.012f), (row * 7 + col) % 5));
                 }
             }
-            Group(wall, pieces, tone, bodies);
+            Group(wall, pieces, tone, bodies, _sounds.ClackStone);
         }
     }
 
@@ -75,7 +82,7 @@ public sealed class TouchStructures(Scene scene, bool pieceBodies)
             var pieces = new List<(Vector3, Vector3, int)>();
             for (int l = level; l < level + 2; l++)
                 pieces.Add((new Vector3(side * (span + pier) * 0.5f, block * (l + 0.5f), 0f), new Vector3(pier, block, 0.5f) - new Vector3(0.01f), l));
-            Group(arch, pieces, stone * (side < 0 ? 1f : 0.95f), false);
+            Group(arch, pieces, stone * (side < 0 ? 1f : 0.95f), false, _sounds.ClackStone);
         }
         // Voussoirs: boxes set round the half circle, two to a group.
         const int stones = 10;
@@ -90,7 +97,7 @@ public sealed class TouchStructures(Scene scene, bool pieceBodies)
                 float length = MathF.PI * radius / stones;
                 pieces.Add((centre, new Vector3(length * 0.96f, pier * 0.9f, 0.5f), 10 + k));
             }
-            SceneObject group = Group(arch, pieces, stone * 0.9f, false);
+            SceneObject group = Group(arch, pieces, stone * 0.9f, false, _sounds.ClackStone);
             for (int c = 0; c < group.Transform.ChildCount; c++)
             {
                 Transform t = group.Transform.GetChild(c);
@@ -116,12 +123,12 @@ public sealed class TouchStructures(Scene scene, bool pieceBodies)
             var pieces = new List<(Vector3, Vector3, int)>();
             for (int slat = 0; slat < 3; slat++)
                 pieces.Add((new Vector3(x, crate * row + crate / 3f * (slat + 0.5f), 0f), new Vector3(crate - 0.01f, crate / 3f - 0.0005f, crate - 0.01f), 20 + slat));
-            Group(stack, pieces, tones[n++ % tones.Length], bodies);
+            Group(stack, pieces, tones[n++ % tones.Length], bodies, _sounds.ClackWood);
         }
     }
 
-    /// <summary>A group at the blast scale holding the pieces (centre and size in the structure's units).</summary>
-    private SceneObject Group(SceneObject structure, List<(Vector3 Centre, Vector3 Size, int Seed)> pieces, Color tone, bool bodies)
+    /// <summary>A group at the blast scale holding the pieces (centre and size in the structure's units), each sounding one of <paramref name="clacks"/> when it lands.</summary>
+    private SceneObject Group(SceneObject structure, List<(Vector3 Centre, Vector3 Size, int Seed)> pieces, Color tone, bool bodies, AudioClip[] clacks)
     {
         SceneObject group = scene.CreateObject($"Group{_groups++}", structure.Transform);
         group.Transform.LocalScale = GroupScale;
@@ -135,6 +142,9 @@ public sealed class TouchStructures(Scene scene, bool pieceBodies)
             r.Mesh = mesh;
             r.Material = _look;
             piece.AddComponent<MeshCollider>().Mesh = mesh;
+            // Armed from the start: a piece only moves once a tap has knocked it loose, and then it clacks on the floor.
+            ImpactAudio.Apply(piece.AddComponent<AudioSource>(), clacks[k % clacks.Length], _effects, TouchPieceVolume);
+            piece.AddComponent<SoundTest>();
             if (bodies)
             {
                 RigidBody body = piece.AddComponent<RigidBody>();

@@ -26,6 +26,8 @@ public static class DemoScene
 
     public static void Build(Scene scene)
     {
+        SceneMusic.Add(scene);
+        SceneClicks.Add(scene);
         SceneExit.Add(scene);
         RenderWorld look = scene.Rendering;
         look.SkyTop = new Color(0.27f, 0.49f, 0.82f);

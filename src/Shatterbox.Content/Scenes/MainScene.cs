@@ -27,6 +27,8 @@ public static class MainScene
     public static void Build(Scene scene)
     {
         MainSceneWorld.Build(scene);
+        SceneClatter.Add(scene);
+        SceneClicks.Add(scene);
         var palette = new MenuPalette();
         var buttons = new MenuButtonBuilder(palette);
         SoundLibrary sounds = MainSceneAudio.Library(scene.Host);

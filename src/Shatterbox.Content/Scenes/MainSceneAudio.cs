@@ -24,7 +24,7 @@ public static class MainSceneAudio
 
     public static AudioSource AddMusic(SceneObject holder, SoundLibrary library, AudioMixer mixer)
     {
-        AudioSource music = AddSource(holder, "Music", library.Music, mixer.Music, 0.8f);
+        AudioSource music = AddSource(holder, "Music", library.Music, GameMixer.Score(mixer), 0.9f);
         music.Loop = true;
         music.PlayOnStart = true;
         return music;

@@ -24,6 +24,8 @@ public static class OrientationScene
 
     public static void Build(Scene scene)
     {
+        SceneMusic.Add(scene);
+        SceneClicks.Add(scene);
         SceneExit.Add(scene);
         SceneNote.Add(scene, "Orientation",
             "A check of the screen's conventions. The camera looks along +x:",

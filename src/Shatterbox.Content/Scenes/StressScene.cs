@@ -16,6 +16,8 @@ public static class StressScene
 
     public static void Build(Scene scene)
     {
+        SceneMusic.Add(scene);
+        SceneClicks.Add(scene);
         SceneExit.Add(scene);
         MainCamera(scene, new Vector3(0f, 28f, -46f), new Vector3(0f, 0f, 8f), 60f);
         Sun(scene, 50f, 30f, new Color(1f, 0.96f, 0.9f), 1f);

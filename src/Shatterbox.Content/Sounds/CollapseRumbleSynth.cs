@@ -13,7 +13,8 @@ internal static class CollapseRumbleSynth
         var rng = new SynthRandom(seed);
         var buf = new SynthBuffer(Seconds, sampleRate);
         AddRumble(buf, rng);
-        buf.AddSweep(0, 1.4f, 62f, 30f, 0.9f, 0.008f, 0.45f);
+        buf.AddSweep(0, 1.4f, 62f, 30f, 0.6f, 0.008f, 0.45f);
+        buf.AddSweep(0, 1.0f, 140f, 75f, 0.7f, 0.008f, 0.3f);
         buf.AddNoiseBurst(rng, 0, 0.6f, 0.002f, 0.25f, 900f, 0.6f);
         AddDebris(buf, rng);
         buf.Highpass(28f);

@@ -1,6 +1,6 @@
 namespace Shatterbox.Content.Sounds;
 
-/// <summary>An impact burst: a blast crack, a sub-bass boom that rolls away and crackling fragments.</summary>
+/// <summary>An impact burst: a blast crack, a boom that rolls away (its punch in the upper bass, its weight below) and crackling fragments.</summary>
 internal static class ImpactBoomSynth
 {
     public const float Seconds = 2.2f;
@@ -10,7 +10,9 @@ internal static class ImpactBoomSynth
         var rng = new SynthRandom(seed);
         var buf = new SynthBuffer(Seconds, sampleRate);
         buf.AddNoiseBurst(rng, 0, 1.2f, 0.0004f, 0.008f, 3000f, 0.4f);
-        buf.AddSweep(0, 1.6f, 72f, 27f, 1.2f, 0.003f, 0.5f);
+        buf.AddSweep(0, 1.6f, 72f, 27f, 0.8f, 0.003f, 0.5f);
+        // The boom's punch an octave up, where a laptop's speakers still move air (and still above them in slow motion).
+        buf.AddSweep(0, 1.1f, 165f, 80f, 0.9f, 0.003f, 0.3f);
         AddBody(buf, rng);
         float t = 0.03f;
         while (t < 1.3f)

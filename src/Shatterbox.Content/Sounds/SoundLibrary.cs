@@ -16,7 +16,7 @@ public sealed class SoundLibrary
     private SoundLibrary(int sampleRate)
     {
         SampleRate = sampleRate;
-        float[][] s = new float[16][];
+        float[][] s = new float[29][];
         Parallel.Invoke(
             () => s[0] = ImpactClackSynth.Build(StruckMaterial.Wood, 101, sampleRate),
             () => s[1] = ImpactClackSynth.Build(StruckMaterial.Wood, 102, sampleRate),
@@ -33,7 +33,20 @@ public sealed class SoundLibrary
             () => s[12] = ImpactBoomSynth.Build(901, sampleRate),
             () => s[13] = CalmMusicSynth.Build(1001, MusicSampleRate),
             () => s[14] = QueueTapSynth.Build(1101, sampleRate),
-            () => s[15] = RefusalSynth.Build(sampleRate));
+            () => s[15] = RefusalSynth.Build(sampleRate),
+            () => s[16] = EngineLoopSynth.Build(1201, sampleRate),
+            () => s[17] = TyreRollSynth.Build(1301, sampleRate),
+            () => s[18] = SkidSquealSynth.Build(1401, sampleRate),
+            () => s[19] = HydraulicWhineSynth.Build(1501, sampleRate),
+            () => s[20] = ClunkSynth.Build(1601, sampleRate),
+            () => s[21] = CarCrashSynth.Build(1701, heavy: false, sampleRate),
+            () => s[22] = CarCrashSynth.Build(1702, heavy: true, sampleRate),
+            () => s[23] = BodyThudSynth.Build(1801, sampleRate),
+            () => s[24] = HitSlapSynth.Build(1901, sampleRate),
+            () => s[25] = RubbleClatterSynth.Build(2001, sampleRate),
+            () => s[26] = RubbleClatterSynth.Build(2002, sampleRate),
+            () => s[27] = RubbleClatterSynth.Build(2003, sampleRate),
+            () => s[28] = BodyThudSynth.Build(1802, sampleRate));
 
         ClackWood = [Add("ClackWood1", s[0]), Add("ClackWood2", s[1])];
         ClackStone = [Add("ClackStone1", s[2]), Add("ClackStone2", s[3])];
@@ -48,6 +61,16 @@ public sealed class SoundLibrary
         Music = Add("CalmMusic", s[13], MusicSampleRate);
         QueueTap = Add("QueueTap", s[14]);
         Refusal = Add("Refusal", s[15]);
+        EngineLoop = Add("EngineLoop", s[16]);
+        TyreRoll = Add("TyreRoll", s[17]);
+        SkidSqueal = Add("SkidSqueal", s[18]);
+        HydraulicWhine = Add("HydraulicWhine", s[19]);
+        Clunk = Add("Clunk", s[20]);
+        CarBump = Add("CarBump", s[21]);
+        CarCrash = Add("CarCrash", s[22]);
+        BodyThud = [Add("BodyThud1", s[23]), Add("BodyThud2", s[28])];
+        HitSlap = Add("HitSlap", s[24]);
+        RubbleClatter = [Add("RubbleClatter1", s[25]), Add("RubbleClatter2", s[26]), Add("RubbleClatter3", s[27])];
     }
 
     public int SampleRate { get; }
@@ -86,6 +109,36 @@ public sealed class SoundLibrary
 
     /// <summary>A weapon refusing its target.</summary>
     public AudioClip Refusal { get; }
+
+    /// <summary>A car's engine at mid revs, looping: pitched by the revs.</summary>
+    public AudioClip EngineLoop { get; }
+
+    /// <summary>Tyres rolling on paving, looping.</summary>
+    public AudioClip TyreRoll { get; }
+
+    /// <summary>A tyre skidding, looping.</summary>
+    public AudioClip SkidSqueal { get; }
+
+    /// <summary>The loader's hydraulics moving its arm, looping.</summary>
+    public AudioClip HydraulicWhine { get; }
+
+    /// <summary>The grabber taking hold or letting go.</summary>
+    public AudioClip Clunk { get; }
+
+    /// <summary>A car knocking into something.</summary>
+    public AudioClip CarBump { get; }
+
+    /// <summary>A car crashing hard.</summary>
+    public AudioClip CarCrash { get; }
+
+    /// <summary>A body falling on the ground.</summary>
+    public AudioClip[] BodyThud { get; }
+
+    /// <summary>A shot striking a figure.</summary>
+    public AudioClip HitSlap { get; }
+
+    /// <summary>Handfuls of rubble landing, layered into a collapse's clatter.</summary>
+    public AudioClip[] RubbleClatter { get; }
 
     /// <summary>The calm looping theme.</summary>
     public AudioClip Music { get; }

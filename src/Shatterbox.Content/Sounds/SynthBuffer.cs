@@ -123,4 +123,26 @@ internal sealed class SynthBuffer
         }
         return Samples;
     }
+
+    /// <summary>
+    /// The clip as a seamless loop: the last <paramref name="crossfadeSeconds"/> are faded (equal power) into the
+    /// start and cut off, so the end runs on into the beginning without a click.
+    /// </summary>
+    public float[] Looped(float crossfadeSeconds, float peak)
+    {
+        int c = Math.Clamp((int)(crossfadeSeconds * SampleRate), 1, Samples.Length / 2);
+        int n = Samples.Length - c;
+        var loop = new float[n];
+        Array.Copy(Samples, loop, n);
+        for (int i = 0; i < c; i++)
+        {
+            float u = (i + 0.5f) / c;
+            loop[i] = Samples[i] * MathF.Sin(u * MathF.PI * 0.5f) + Samples[n + i] * MathF.Cos(u * MathF.PI * 0.5f);
+        }
+        float max = 0f;
+        foreach (float x in loop) max = Math.Max(max, MathF.Abs(x));
+        if (max > 0f)
+            for (int i = 0; i < n; i++) loop[i] *= peak / max;
+        return loop;
+    }
 }

@@ -7,6 +7,7 @@ using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Flow;
 using Shatterbox.Game.Play;
 using Shatterbox.Game.Vehicles;
+using Shatterbox.Content.Scenes;
 
 namespace Shatterbox.Content.Yard;
 
@@ -27,11 +28,17 @@ public static class YardScene
 
     public static void Build(Scene scene)
     {
+        SceneMusic.Add(scene);
+        SceneClicks.Add(scene);
+        SceneClatter.Add(scene);
         YardGrounds.Build(scene);
         Models(scene);
         YardProps.Build(scene);
         VehicleParts car = CarBuilder.Build(scene, CarStart, 0f);
         LoaderBuilder.Parts loader = LoaderBuilder.Build(scene, LoaderStart, 0f);
+        VehicleSounds.Fit(car, enginePitch: 1f);
+        VehicleSounds.Fit(loader.Vehicle, enginePitch: 0.72f);
+        VehicleSounds.FitLoader(loader);
 
         SceneObject rig = scene.CreateObject("ChaseRig");
         CopyTransform chase = rig.AddComponent<CopyTransform>();

@@ -1,8 +1,9 @@
 namespace Shatterbox.Engine.Audio;
 
 /// <summary>
-/// Mixes voices into interleaved stereo float samples: linear-interpolated resampling for pitch and clip rate,
-/// gain and pan ramps so that changes never click, short fades on stop, and a peak limiter on the sum. Voice calls
+/// Mixes voices into interleaved stereo float samples: four-point (cubic Hermite) resampling for pitch and clip
+/// rate, gain and pan ramps so that changes never click, short fades on stop, an optional high-pass on the sum
+/// (<see cref="LowCutHz"/>) and a peak limiter. Voice calls
 /// come from the game thread and <see cref="Mix"/> from the device's thread; one lock keeps them apart.
 /// </summary>
 public sealed class SoftwareMixer : IAudioBackend
@@ -13,11 +14,16 @@ public sealed class SoftwareMixer : IAudioBackend
     private const float LimitThreshold = 0.9f;
     private const float Sqrt2 = 1.41421356f;
 
+    /// <summary>The corner the game's mix is cut below (<see cref="LowCutHz"/>): what a laptop's speakers still play.</summary>
+    public const float SpeakerLowCut = 70f;
+
     private readonly Lock _gate = new();
     private readonly MixVoice[] _voices = new MixVoice[MaxVoices];
     private readonly int[] _generation = new int[MaxVoices];
     private readonly float _limiterRelease;
     private float _limiterEnvelope;
+    private LowCut _lowCutLeft, _lowCutRight;
+    private float _lowCutHz;
     private long _framesMixed;
 
     public SoftwareMixer(int outputSampleRate = 44100)
@@ -30,6 +36,25 @@ public sealed class SoftwareMixer : IAudioBackend
     public int OutputSampleRate { get; }
 
     public bool IsAvailable => true;
+
+    /// <summary>
+    /// Corner of a high-pass on the sum (12 dB an octave below it), or 0 for none: it takes out the sub-bass a small
+    /// speaker cannot play, which would otherwise only eat the limiter's headroom.
+    /// </summary>
+    public float LowCutHz
+    {
+        get => _lowCutHz;
+        set
+        {
+            float hz = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+            lock (_gate)
+            {
+                _lowCutHz = hz;
+                _lowCutLeft = new LowCut(hz, OutputSampleRate);
+                _lowCutRight = new LowCut(hz, OutputSampleRate);
+            }
+        }
+    }
 
     /// <summary>Master gain applied before the limiter.</summary>
     public float MasterGain { get; set; } = 1f;
@@ -152,9 +177,7 @@ public sealed class SoftwareMixer : IAudioBackend
                 if (i >= length) { pos = 0; i = 0; }
             }
             float frac = (float)(pos - i);
-            float a = s[i];
-            float b = i + 1 < length ? s[i + 1] : v.Loop ? s[0] : 0f;
-            float x = a + frac * (b - a);
+            float x = Hermite(At(s, i - 1, v.Loop), s[i], At(s, i + 1, v.Loop), At(s, i + 2, v.Loop), frac);
             output[2 * f] += x * left;
             output[2 * f + 1] += x * right;
             pos += step;
@@ -165,6 +188,24 @@ public sealed class SoftwareMixer : IAudioBackend
         if (v.Stopping) v = default;
     }
 
+    /// <summary>The sample at <paramref name="i"/>, wrapping for a loop and silent past either end otherwise.</summary>
+    private static float At(float[] s, int i, bool loop)
+    {
+        if ((uint)i < (uint)s.Length) return s[i];
+        if (!loop) return 0f;
+        i %= s.Length;
+        return s[i < 0 ? i + s.Length : i];
+    }
+
+    /// <summary>Catmull-Rom interpolation between <paramref name="b"/> and <paramref name="c"/>.</summary>
+    private static float Hermite(float a, float b, float c, float d, float t)
+    {
+        float c1 = 0.5f * (c - a);
+        float c2 = a - 2.5f * b + 2f * c - 0.5f * d;
+        float c3 = 0.5f * (d - a) + 1.5f * (b - c);
+        return ((c3 * t + c2) * t + c1) * t + b;
+    }
+
     private void Limit(Span<float> output)
     {
         float master = float.IsFinite(MasterGain) ? Math.Max(0f, MasterGain) : 0f;
@@ -172,6 +213,11 @@ public sealed class SoftwareMixer : IAudioBackend
         for (int f = 0; f + 1 < output.Length; f += 2)
         {
             float l = output[f] * master, r = output[f + 1] * master;
+            if (_lowCutHz > 0f)
+            {
+                l = _lowCutLeft.Process(l);
+                r = _lowCutRight.Process(r);
+            }
             float peak = Math.Max(MathF.Abs(l), MathF.Abs(r));
             env = peak > env ? peak : env * _limiterRelease + peak * (1f - _limiterRelease);
             float g = env > LimitThreshold ? LimitThreshold / env : 1f;
@@ -211,5 +257,37 @@ public sealed class SoftwareMixer : IAudioBackend
         public bool Loop;
         public bool Stopping;
         public float Left, Right, TargetLeft, TargetRight;
+    }
+
+    /// <summary>A second-order Butterworth high-pass, one channel.</summary>
+    private struct LowCut
+    {
+        private readonly float _b0, _b1, _b2, _a1, _a2;
+        private float _x1, _x2, _y1, _y2;
+
+        public LowCut(float corner, int sampleRate)
+        {
+            float w = 2f * MathF.PI * Math.Min(corner, sampleRate * 0.45f) / sampleRate;
+            float alpha = MathF.Sin(w) / (2f * 0.7071f);
+            float cos = MathF.Cos(w);
+            float a0 = 1f + alpha;
+            _b0 = (1f + cos) * 0.5f / a0;
+            _b1 = -(1f + cos) / a0;
+            _b2 = _b0;
+            _a1 = -2f * cos / a0;
+            _a2 = (1f - alpha) / a0;
+            _x1 = _x2 = _y1 = _y2 = 0f;
+        }
+
+        public float Process(float x)
+        {
+            float y = _b0 * x + _b1 * _x1 + _b2 * _x2 - _a1 * _y1 - _a2 * _y2;
+            _x2 = _x1;
+            _x1 = x;
+            _y2 = _y1;
+            // Denormals would slow the mix to a crawl once a quiet tail dies away.
+            _y1 = MathF.Abs(y) < 1e-20f ? 0f : y;
+            return _y1;
+        }
     }
 }

@@ -45,6 +45,12 @@ public sealed class CanvasSystem : IFrameService
     /// <summary>Controls collected by the last <see cref="CollectVisible"/>, in drawing order.</summary>
     public IReadOnlyList<Control> VisibleControls => _visible;
 
+    /// <summary>
+    /// A press on a control that will act was let go over it (a button or toggle fired, a slider set), or a slider
+    /// was taken hold of: what the interface's click sound hears.
+    /// </summary>
+    public event Action<Control>? Activated;
+
     public void Register(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
@@ -123,6 +129,7 @@ public sealed class CanvasSystem : IFrameService
                 input.ConsumeTouch(t.FingerId);
                 _touchOwners[t.FingerId] = hit;
                 hit.IsPressed = true;
+                Grabbed(hit);
                 Deliver(hit, static (c, p) => c.OnPointerDown(p), t.Position);
                 over = true;
                 continue;
@@ -170,6 +177,7 @@ public sealed class CanvasSystem : IFrameService
             {
                 _mouseOwner = under;
                 under.IsPressed = true;
+                Grabbed(under);
                 Deliver(under, static (c, p) => c.OnPointerDown(p), pos);
             }
         }
@@ -186,6 +194,11 @@ public sealed class CanvasSystem : IFrameService
         return under is not null || _mouseOwner is not null || _touchOwners.Count > 0;
     }
 
+    private void Grabbed(Control control)
+    {
+        if (control is Slider && control.Interactable) Activated?.Invoke(control);
+    }
+
     private void SetHovered(Control? under)
     {
         if (_hovered == under) return;
@@ -194,10 +207,11 @@ public sealed class CanvasSystem : IFrameService
         if (under is not null) under.IsHovered = true;
     }
 
-    private static void Release(Control owner, Vector2 point)
+    private void Release(Control owner, Vector2 point)
     {
         owner.IsPressed = false;
         bool inside = owner.IsVisible && owner.HitTest(point);
+        if (inside && owner is Button or Toggle && owner.Interactable && !owner.IsDestroyed) Activated?.Invoke(owner);
         if (inside) Deliver(owner, static (c, p) => c.OnPointerUp(p, true), point);
         else Deliver(owner, static (c, p) => c.OnPointerUp(p, false), point);
     }

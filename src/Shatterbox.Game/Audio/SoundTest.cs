@@ -22,6 +22,8 @@ public sealed class SoundTest : Behaviour
     /// <summary>The audio source that plays; unset until the component is first enabled.</summary>
     public AudioSource? saudio;
 
+    [NotCopied] private DebrisLandings? _landings;
+
     protected override void OnCreated()
     {
         if (GetComponent<AudioSource>() is null) SceneObject.AddComponent<AudioSource>();
@@ -35,8 +37,14 @@ public sealed class SoundTest : Behaviour
     internal void Hear(Contact contact)
     {
         SceneObject? other = contact.Other?.SceneObject;
-        if (!other.Exists() || saudio is null || saudio.IsPlaying || other.Tag != "pol") return;
-        if (contact.RelativeVelocity.Length() <= SpeedThreshold) return;
+        if (!other.Exists()) return;
+        float speed = contact.RelativeVelocity.Length();
+        if (saudio is null || saudio.IsPlaying || other.Tag != "pol" || speed <= SpeedThreshold)
+        {
+            // Silent by the rule: the strike still adds to the clatter of the debris, where a scene listens for it.
+            (_landings ??= Scene.Host.GetService<DebrisLandings>())?.Add(contact.Point, speed);
+            return;
+        }
         saudio.Pitch = RandomPitch();
         saudio.Play();
         Scene.Host.Diagnostics.Count(ImpactSoundsKey);

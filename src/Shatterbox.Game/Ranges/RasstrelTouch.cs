@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shatterbox.Engine.Animation;
+using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Physics;
@@ -24,6 +25,9 @@ public sealed class RasstrelTouch : Behaviour
 
     /// <summary>The touch now in progress may still become a shot.</summary>
     public bool shot = true;
+
+    /// <summary>The smack of a tap striking a character.</summary>
+    public AudioSource? hitSound;
 
     protected override void OnFirstFrame()
     {
@@ -58,13 +62,20 @@ public sealed class RasstrelTouch : Behaviour
             shutDown.alive = false;
             Time.TimeScale = SlowScale;
             Scene.Host.Diagnostics.Count(HitsKey);
+            Smack(1f);
         }
         else if (!body.IsKinematic)
         {
             body.AddForce(Vector3.Normalize(ray.Direction) * Knock, ForceMode.VelocityChange);
             Log.Info("BANG");
             Scene.Host.Diagnostics.Count(HitsKey);
+            Smack(0.7f);
         }
+    }
+
+    private void Smack(float volume)
+    {
+        if (hitSound?.Clip is { } clip) hitSound.PlayOneShot(clip, volume);
     }
 
     /// <summary>Loads "stig", or the main menu (saying so) while there is no such scene; time runs at normal speed again first.</summary>

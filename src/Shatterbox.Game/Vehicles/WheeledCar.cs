@@ -19,6 +19,8 @@ public abstract class WheeledCar : Behaviour
     public Transform? centerOfMass;
     /// <summary>Rotational speed of rear wheel collider 1, revolutions per minute, refreshed every physics step.</summary>
     [NotCopied] public float RPM;
+    /// <summary>The throttle of the last physics step, −1..1 (the engine's sound follows it).</summary>
+    [NotCopied] public float Throttle;
     public HingeJoint? LBC;
     public HingeJoint? RBC;
     public ConfigurableJoint? LFD;
@@ -53,6 +55,7 @@ public abstract class WheeledCar : Behaviour
         WheelCollider? b1 = _missing.At(this, backCols, 1, nameof(backCols));
 
         RPM = b1?.Rpm ?? 0f;
+        Throttle = float.IsFinite(throttle) ? Math.Clamp(throttle, -1f, 1f) : 0f;
 
         float torque = throttle * maxSpeed;
         if (b0 is not null) b0.MotorTorque = torque;

@@ -62,7 +62,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             log.Warn("Audio: the device refused a float stereo stream; running silently.");
             return new SilentAudioBackend();
         }
-        var mixer = new SoftwareMixer(SampleRate);
+        var mixer = new SoftwareMixer(SampleRate) { LowCutHz = SoftwareMixer.SpeakerLowCut };
         s_streamMixer = mixer;
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);

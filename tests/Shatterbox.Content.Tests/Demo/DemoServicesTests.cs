@@ -75,15 +75,17 @@ public sealed class DemoServicesTests : IDisposable
     public void Sound_button_starts_a_voice_of_a_synthesized_clip_and_the_next_press_plays_the_next()
     {
         var demo = new DemoSceneDriver(SettingsPath);
-        long before = demo.Audio.VoicesStarted;
+        // The button's own click is a voice too: count only the voices the demo's speaker starts.
+        int voices = 0;
+        demo.Audio.SoundStarted += (source, _, _) => { if (source == demo.Services.Voice) voices++; };
         demo.Click(demo.Control<Button>("PlaySound"));
-        Assert.Equal(before + 1, demo.Audio.VoicesStarted);
+        Assert.Equal(1, voices);
         Assert.True(demo.Services.Voice!.IsPlaying);
         string firstClip = demo.Services.Voice.Clip!.Name;
         Assert.Equal($"Sound: {demo.Services.LastSound}", demo.Control<Text>("DemoStatus").Value);
 
         demo.Click(demo.Control<Button>("PlaySound"));
-        Assert.Equal(before + 2, demo.Audio.VoicesStarted);
+        Assert.Equal(2, voices);
         Assert.NotEqual(firstClip, demo.Services.Voice.Clip!.Name);
     }
 

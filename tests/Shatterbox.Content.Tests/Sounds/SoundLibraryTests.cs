@@ -24,6 +24,19 @@ public sealed class SoundLibraryTests
     [InlineData("Launch", 0.2, 1.0)]
     [InlineData("ImpactBoom", 1.0, 3.0)]
     [InlineData("CalmMusic", 20.0, 40.0)]
+    [InlineData("QueueTap", 0.05, 0.3)]
+    [InlineData("Refusal", 0.2, 0.6)]
+    [InlineData("EngineLoop", 0.8, 1.5)]
+    [InlineData("TyreRoll", 1.0, 2.0)]
+    [InlineData("SkidSqueal", 0.8, 1.5)]
+    [InlineData("HydraulicWhine", 0.8, 1.5)]
+    [InlineData("Clunk", 0.3, 0.8)]
+    [InlineData("CarBump", 0.3, 0.6)]
+    [InlineData("CarCrash", 0.8, 1.5)]
+    [InlineData("BodyThud1", 0.2, 0.6)]
+    [InlineData("HitSlap", 0.2, 0.5)]
+    [InlineData("RubbleClatter1", 0.6, 1.2)]
+    [InlineData("RubbleClatter3", 0.6, 1.2)]
     public void Every_clip_is_audible_unclipped_and_of_a_sensible_length(string name, double minSeconds, double maxSeconds)
     {
         AudioClip clip = Library.Find(name) ?? throw new Xunit.Sdk.XunitException($"no clip {name}");
@@ -153,5 +166,19 @@ public sealed class SoundLibraryTests
         int n = Math.Min(s.Length, 4000);
         for (int i = 1; i < n; i++) if ((s[i] >= 0) != (s[i - 1] >= 0)) crossings++;
         return (double)crossings / n;
+    }
+
+    [Theory]
+    [InlineData("EngineLoop")]
+    [InlineData("TyreRoll")]
+    [InlineData("SkidSqueal")]
+    [InlineData("HydraulicWhine")]
+    public void A_looping_clip_runs_on_from_its_end_into_its_start_without_a_jump(string name)
+    {
+        float[] s = Library.Find(name)!.Samples;
+        float largestStep = 0f;
+        for (int i = 1; i < s.Length; i++) largestStep = Math.Max(largestStep, MathF.Abs(s[i] - s[i - 1]));
+
+        Assert.True(MathF.Abs(s[0] - s[^1]) <= largestStep, $"the wrap jumps {MathF.Abs(s[0] - s[^1]):F3}, steps reach {largestStep:F3}");
     }
 }

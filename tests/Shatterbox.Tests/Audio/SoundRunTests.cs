@@ -62,6 +62,57 @@ public sealed class SoundRunTests : IDisposable
             Assert.True(first[i] == second[i], $"the runs differ at {(i - 44) / 4 / 44100.0:F3} s");
     }
 
+    [Fact]
+    public void At_the_default_volumes_the_music_is_heard_under_the_effects_within_12_dB()
+    {
+        byte[] wav = Run("main", FlatsScript, Path.Combine(_dir, "defaults.json"), deterministic: true, out _);
+
+        // The menu and the camera's flight into play are the music alone; the eight shots land from 12 s on.
+        double music = RmsDb(wav, 3.5, 8.0);
+        double play = RmsDb(wav, 12.0, 17.0);
+        Assert.True(music > -36, $"music at {music:F1} dBFS");
+        Assert.True(play - music < 12, $"play at {play:F1} dBFS, music at {music:F1}");
+    }
+
+    [Theory]
+    [InlineData("stig", DriveScript, 0.3, 1.3, 3.0, 6.0, 6.0)]
+    [InlineData("range", RangeScript, 0.3, 1.3, 1.5, 1.6, 5.0)]
+    [InlineData("touch-blast", TapsScript, 0.5, 1.9, 2.0, 4.5, 3.0)]
+    public void A_scene_sounds_where_its_play_happens(string scene, string script, double quietFrom, double quietTo, double busyFrom, double busyTo, double louderDb)
+    {
+        byte[] wav = Run(scene, script, Path.Combine(_dir, "plain.json"), deterministic: false, out string trace);
+
+        double quiet = RmsDb(wav, quietFrom, quietTo);
+        double busy = RmsDb(wav, busyFrom, busyTo);
+        Assert.True(quiet > -45, $"{scene} before play: {quiet:F1} dBFS (its music)");
+        Assert.True(busy > quiet + louderDb, $"{scene}: {busy:F1} dBFS in play against {quiet:F1} before");
+        if (scene == "touch-blast") Assert.DoesNotContain("\"impactSounds\":0", File.ReadLines(trace).Last());
+    }
+
+    /// <summary>The car driven off (W held) for five seconds from 1.5 s.</summary>
+    private const string DriveScript = """
+        { "steps": [ {"wait": 1.5}, {"keyDown": "W"}, {"wait": 5.0}, {"keyUp": "W"}, {"wait": 0.5}, {"quit": true} ]}
+        """;
+
+    /// <summary>A tap on the first walker at 1.5 s, then on the fallen.</summary>
+    private const string RangeScript = """
+        { "steps": [ {"wait": 1.5}, {"tap": "Walker1Aim"}, {"wait": 2.5}, {"tap": [640, 300]}, {"wait": 1.5}, {"quit": true} ]}
+        """;
+
+    /// <summary>RMS of both channels from <paramref name="from"/> to <paramref name="to"/> seconds, in dB of full scale.</summary>
+    private static double RmsDb(byte[] wav, double from, double to)
+    {
+        int first = 44 + 4 * (int)(from * 44100), last = Math.Min(wav.Length, 44 + 4 * (int)(to * 44100));
+        double sum = 0;
+        int n = 0;
+        for (int i = first; i + 1 < last; i += 2, n++)
+        {
+            double x = BitConverter.ToInt16(wav, i) / 32768.0;
+            sum += x * x;
+        }
+        return n == 0 || sum == 0 ? -120 : 10 * Math.Log10(sum / n);
+    }
+
     private byte[] Run(string scene, string script, string settings, bool deterministic, out string trace)
     {
         string name = Path.GetFileNameWithoutExtension(settings) + "-" + scene;
