@@ -38,6 +38,9 @@ public sealed class UserModels
     /// <summary>The models loaded from <see cref="Files"/> (the command line), in order.</summary>
     public IReadOnlyList<Template> FromFiles => _fromFiles;
 
+    /// <summary>How many files joined the line at the last load.</summary>
+    public int Joined { get; private set; }
+
     /// <summary>The files refused by the last load, each with its reason.</summary>
     public IReadOnlyList<(string File, string Reason)> Errors => _errors;
 
@@ -56,6 +59,7 @@ public sealed class UserModels
         _errors.Clear();
         _fromFiles.Clear();
         Notice = "";
+        Joined = 0;
         var named = new HashSet<string>(Files.Select(Path.GetFullPath), StringComparer.Ordinal);
         var models = new List<Template>();
         LoadMarkers? markers = Folder is null ? null : new LoadMarkers(Folder);
@@ -73,6 +77,7 @@ public sealed class UserModels
             {
                 Template model = ModelLibrary.LoadFile(file, sounds, Options);
                 models.Add(model);
+                Joined = models.Count;
                 if (!inFolder) _fromFiles.Add(model);
                 log.Info($"Model '{PathText.Shown(Path.GetFileName(file))}' joins the model line.");
             }

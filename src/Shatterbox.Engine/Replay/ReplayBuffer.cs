@@ -12,6 +12,12 @@ public sealed class ReplayBuffer
     public const double DefaultSeconds = 15.0;
     public const long DefaultMaxBytes = 256L << 20;
 
+    /// <summary>
+    /// Most emptied frames kept for reuse. Recording takes one and drops one a frame, so a few suffice; a clear of a
+    /// whole window hands back hundreds, each with the lists of the heaviest play, which would otherwise stay for good.
+    /// </summary>
+    public const int MaxSpareFrames = 64;
+
     private readonly List<ReplayFrame> _frames = [];
     private readonly Stack<ReplayFrame> _spare = new();
     private readonly List<ReplayTrack> _tracks = [];
@@ -76,6 +82,18 @@ public sealed class ReplayBuffer
         Bytes = 0;
     }
 
+    /// <summary>Clears the recording and gives back the memory its frames held (nothing can show it any more).</summary>
+    public void Release()
+    {
+        Clear();
+        _spare.Clear();
+        _frames.Capacity = 0;
+        _tracks.Capacity = 0;
+    }
+
+    /// <summary>Emptied frames kept for reuse.</summary>
+    public int SpareFrames => _spare.Count;
+
     internal ReplayFrame Begin(double time)
     {
         ReplayFrame frame = _spare.Count > 0 ? _spare.Pop() : new ReplayFrame();
@@ -129,6 +147,7 @@ public sealed class ReplayBuffer
 
     private void Recycle(ReplayFrame frame)
     {
+        if (_spare.Count >= MaxSpareFrames) return;
         frame.Clear();
         _spare.Push(frame);
     }

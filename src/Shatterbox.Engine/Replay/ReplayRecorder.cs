@@ -49,6 +49,13 @@ public sealed class ReplayRecorder : IFrameService
         _event = null;
     }
 
+    /// <summary>Clears the recording and gives back the memory it held.</summary>
+    public void Release()
+    {
+        Clear();
+        Buffer.Release();
+    }
+
     void IFrameService.EndOfFrame(Scene scene)
     {
         Hook();

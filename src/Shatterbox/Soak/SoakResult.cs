@@ -16,9 +16,15 @@ public sealed class SoakResult
     public List<SoakCensus> Returns { get; } = new();
     public List<string> Leaks { get; } = new();
     public List<string> ErrorLines { get; } = new();
+
+    /// <summary>Other faults found (a model file of the soak's folder let in or left out wrongly).</summary>
+    public List<string> Faults { get; } = new();
+
+    /// <summary>The scenes visited before the main one.</summary>
+    public List<string> ScenesVisited { get; } = new();
     public IReadOnlyDictionary<string, long> FramesByPlace { get; set; } = new Dictionary<string, long>();
 
-    public bool Passed => Exceptions == 0 && ErrorLines.Count == 0 && Leaks.Count == 0 && !QuitUnexpectedly;
+    public bool Passed => Exceptions == 0 && ErrorLines.Count == 0 && Leaks.Count == 0 && Faults.Count == 0 && !QuitUnexpectedly;
 
     public void Print(TextWriter output)
     {
@@ -26,6 +32,7 @@ public sealed class SoakResult
         output.WriteLine($"  frames {Frames} in {RealSeconds:F1} s real ({Frames / Math.Max(RealSeconds, 1e-9):F0} frames/s)");
         output.WriteLine($"  exceptions {Exceptions}, error lines {ErrorLines.Count}, quit unexpectedly {QuitUnexpectedly}");
         output.WriteLine($"  shots {Shots} (taps aimed {Taps}), pieces released {PiecesReleased}");
+        output.WriteLine($"  scenes visited first: {(ScenesVisited.Count == 0 ? "none" : string.Join(", ", ScenesVisited))}");
         output.WriteLine($"  frames by place: {string.Join(", ", FramesByPlace.Select(p => $"{p.Key} {p.Value}"))}");
         output.WriteLine($"  baseline at the main menu: {Baseline}");
         for (int i = 0; i < Returns.Count; i++) output.WriteLine($"  return {i + 1}: {Returns[i]}");
@@ -35,6 +42,7 @@ public sealed class SoakResult
             output.WriteLine($"  managed memory trend over returns: {first / 1048576:F1} → {last / 1048576:F1} MiB");
         }
         foreach (string leak in Leaks) output.WriteLine($"  LEAK {leak}");
+        foreach (string fault in Faults) output.WriteLine($"  FAULT {fault}");
         foreach (string line in ErrorLines.Take(10)) output.WriteLine($"  {line}");
     }
 }

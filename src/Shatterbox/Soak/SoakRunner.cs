@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Shatterbox.Content;
+using Shatterbox.Content.ModelFiles;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Game;
 using Shatterbox.Game.Models;
@@ -8,11 +9,16 @@ namespace Shatterbox.Soak;
 
 /// <summary>
 /// Plays the game headless for a number of game minutes as fast as the machine allows, and checks that nothing
-/// throws and that every return to the main menu comes back to the scene the game started with.
+/// throws and that every return to the main menu comes back to the scene the game started with. Before the main
+/// scene it visits every other registered scene for a few seconds of random input, and its model line holds a few
+/// model files of its own, good and bad (<see cref="SoakModelFiles"/>).
 /// </summary>
 public sealed class SoakRunner
 {
     private const double FrameTime = 1.0 / 60.0;
+
+    /// <summary>Frames of random input in each scene of the tour.</summary>
+    public const int TourFrames = 240;
 
     private readonly double _minutes;
     private readonly int _seed;
@@ -31,13 +37,19 @@ public sealed class SoakRunner
         var log = new Log { WriteToStandardError = false };
         var errors = new List<string>();
         log.LineWritten += line => { if (line.StartsWith("[error]", StringComparison.Ordinal)) errors.Add(line); };
-        GameHost host = GameServices.CreateHost(new GameServiceOptions { InMemorySettings = true, AdsEnabled = true }, log);
+        using SoakModelFiles modelFiles = SoakModelFiles.Create();
+        GameHost host = GameServices.CreateHost(new GameServiceOptions { InMemorySettings = true, AdsEnabled = true, UserModelFolder = modelFiles.Folder }, log);
         host.Screen.Resize(1280, 720);
+        var result = new SoakResult { Minutes = _minutes, Seed = _seed };
+        if (host.GetService<UserModels>() is { } user && SoakModelFiles.Check(user) is string modelFault)
+            result.Faults.Add(modelFault);
+        Tour(host, result);
+        long tourFrames = host.Time.FrameCount;
+
         var player = new SoakPlayer(_seed);
         host.InputSource = player;
         host.LoadScene(GameLauncher.MainScene);
 
-        var result = new SoakResult { Minutes = _minutes, Seed = _seed };
         SoakCensus? baseline = null;
         player.SettledAtMainMenu += () =>
         {
@@ -56,7 +68,7 @@ public sealed class SoakRunner
             if (i % 3600 == 0 && i > 0) _output.WriteLine($"soak: {i / 3600} game minute(s), {clock.Elapsed.TotalSeconds:F0} s real");
         }
 
-        result.Frames = host.Time.FrameCount;
+        result.Frames = host.Time.FrameCount - tourFrames;
         result.RealSeconds = clock.Elapsed.TotalSeconds;
         result.Exceptions = host.Diagnostics.Exceptions;
         result.ErrorLines.AddRange(errors);
@@ -67,4 +79,20 @@ public sealed class SoakRunner
         result.FramesByPlace = player.FramesByPlace;
         return result;
     }
+
+    /// <summary>Every registered scene but the main one, in name order, each for <see cref="TourFrames"/> frames.</summary>
+    private void Tour(GameHost host, SoakResult result)
+    {
+        var names = new List<string>(host.Scenes.Names);
+        names.Sort(StringComparer.Ordinal);
+        host.InputSource = new SceneWanderer(new Random(_seed));
+        foreach (string name in names)
+        {
+            if (name == GameLauncher.MainScene || host.QuitRequested) continue;
+            host.LoadScene(name);
+            for (int i = 0; i < TourFrames && !host.QuitRequested; i++) host.Frame(FrameTime);
+            result.ScenesVisited.Add(name);
+        }
+    }
+
 }

@@ -19,6 +19,21 @@ public sealed class SoakTests
     }
 
     [Fact]
+    public void The_soak_first_visits_every_other_registered_scene_and_its_model_files_join_or_are_left_out_as_they_should()
+    {
+        var output = new StringWriter();
+        SoakResult result = new SoakRunner(minutes: 0.2, seed: 11, output).Run();
+        result.Print(output);
+
+        var expected = new List<string>(Content.GameServices.CreateHost(new Content.GameServiceOptions { InMemorySettings = true }).Scenes.Names);
+        expected.Remove(GameLauncher.MainScene);
+        expected.Sort(StringComparer.Ordinal);
+        Assert.Equal(expected, result.ScenesVisited);
+        Assert.Empty(result.Faults);
+        Assert.True(result.Passed, output.ToString());
+    }
+
+    [Fact]
     public void A_census_that_differs_from_the_baseline_names_the_extra_roots()
     {
         var roots = new Dictionary<string, int> { ["MainM [ ; 3 children]"] = 1 };
