@@ -26,5 +26,7 @@ public static class ContentScenes
         scenes.Register(RangeScene.Info, RangeScene.Build);
         scenes.Register(TouchScenes.BlastInfo, TouchScenes.BuildBlast);
         scenes.Register(TouchScenes.CutInfo, TouchScenes.BuildCut);
+        scenes.Register(Together.TogetherScenes.Info, Together.TogetherScenes.BuildMenu);
+        scenes.Register(Together.TogetherScenes.GuestInfo, Together.TogetherScenes.BuildGuest);
     }
 }

@@ -58,4 +58,14 @@ public static class TraceKeys
     public const string ReplayAt = "replayAt";
     public const string ReplayBufferMB = "replayBufferMB";
     public const string RecordMs = "recordMs";
+
+    // A shared game (host or guest).
+    public const string Peers = "peers";
+    public const string NetObjects = "netObjects";
+    public const string NetInKBs = "netInKBs";
+    public const string NetOutKBs = "netOutKBs";
+    public const string SnapshotMs = "snapshotMs";
+    public const string RttMs = "rttMs";
+    public const string LossPct = "lossPct";
+    public const string GuestShots = "guestShots";
 }

@@ -46,6 +46,9 @@ public static class CommandLine
           --clip-seconds S    length of a --replay-out clip, centred on the last big moment (0.1 to 60; default 8)
           --layout FILE       open the sandbox with a saved layout (.json); a file it cannot use is
                               refused on screen and in the log, and the sandbox opens empty
+          --host [PORT]       host a shared game: guests join on PORT (default 27960) and shoot with you
+          --join HOST[:PORT]  join the shared game of the host at HOST (default port 27960)
+          --name NAME         your name in a shared game (default: your user name)
           --help              show this text
 
         Keys: F3 toggles the diagnostics overlay.
@@ -83,6 +86,19 @@ public static class CommandLine
                     if (inline is not null) return Fail($"{flag} takes no value.");
                     options = options with { Deterministic = true };
                     break;
+                case "--host":
+                    string? portText = inline;
+                    if (portText is null && i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out _))
+                        portText = args[++i];
+                    if (portText is null)
+                    {
+                        options = options with { HostPort = Engine.Network.NetHost.DefaultPort };
+                        break;
+                    }
+                    if (!int.TryParse(portText, NumberStyles.None, CultureInfo.InvariantCulture, out int hostPort) || hostPort is < 1 or > 65535)
+                        return Fail($"--host takes a port from 1 to 65535, not '{portText}'.");
+                    options = options with { HostPort = hostPort };
+                    break;
                 case "--fixed-step":
                 case "--real-time":
                     if (inline is not null) return Fail($"{flag} takes no value.");
@@ -109,6 +125,8 @@ public static class CommandLine
                 case "--replay-fps":
                 case "--layout":
                 case "--clip-seconds":
+                case "--join":
+                case "--name":
                     string? value = inline;
                     if (value is null)
                     {
@@ -133,6 +151,9 @@ public static class CommandLine
         }
         if (options.LayoutPath is not null && options.Scene is { } scene && scene != LayoutSession.SandboxScene)
             return Fail($"--layout opens the sandbox: it cannot go with --scene {scene}.");
+        if (options.HostPort is not null && options.JoinAddress is not null) return Fail("--host and --join exclude each other: a game either hosts or joins.");
+        if (options.JoinAddress is not null && options.Scene is { } joinScene) return Fail($"--join shows the host's game: it cannot go with --scene {joinScene}.");
+        if (options.PlayerName is not null && options.HostPort is null && options.JoinAddress is null) return Fail("--name names you in a shared game: it needs --host or --join.");
         if (options.Headless && options.FixedStep == false) return Fail("--headless always runs at a fixed 1/60 s per frame: --real-time needs a window.");
         if (FlagThatDoesNotApply(options, given) is string notApplying) return Fail(notApplying);
         return new CommandLineResult(options, null);
@@ -261,6 +282,17 @@ public static class CommandLine
                     || !double.IsFinite(clip) || clip < 0.1 || clip > 60)
                     return $"--clip-seconds needs a number of seconds from 0.1 to 60, not '{value}'.";
                 options = options with { ClipSeconds = clip };
+                return null;
+            case "--join":
+                if (!Game.Together.TogetherSession.TryParseAddress(value, out string address, out int port))
+                    return $"--join needs HOST or HOST:PORT with a port from 1 to 65535, not '{value}'.";
+                options = options with { JoinAddress = address, JoinPort = port };
+                return null;
+            case "--name":
+                string name = value.Trim();
+                if (name.Length > Engine.Network.NetHello.MaxName || name.Any(char.IsControl))
+                    return $"--name takes up to {Engine.Network.NetHello.MaxName} printable characters.";
+                options = options with { PlayerName = name };
                 return null;
             default:
                 return $"Unknown option '{flag}'.";

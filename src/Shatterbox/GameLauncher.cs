@@ -117,7 +117,8 @@ public static class GameLauncher
 
     private static int RunHost(GameHost host, LaunchOptions options, InputScript? script, IDisposable? displayHold, TextWriter stderr)
     {
-        string scene = options.Scene ?? (options.LayoutPath is not null ? LayoutSession.SandboxScene : DefaultScene(host.Scenes));
+        string scene = options.Scene ?? (options.LayoutPath is not null ? LayoutSession.SandboxScene
+            : options.JoinAddress is not null ? Game.Together.TogetherSession.GuestScene : DefaultScene(host.Scenes));
         if (!host.Scenes.Contains(scene))
         {
             var names = new List<string>(host.Scenes.Names);
@@ -127,6 +128,14 @@ public static class GameLauncher
         }
         if (!TryOpenTrace(options, host.Log, stderr, out TraceWriter? trace)) return ExitCodes.BadInput;
         if (options.LayoutPath is { } layout) LayoutSession.Of(host).PendingFile = layout;
+        string player = options.PlayerName ?? Game.Together.TogetherMenu.DefaultName();
+        if (options.HostPort is int hostPort && Game.Together.TogetherSession.Host(host, hostPort, player) is null)
+        {
+            stderr.WriteLine($"Cannot host on port {hostPort}: is another game using it?");
+            return ExitCodes.Failure;
+        }
+        if (options.JoinAddress is { } joinAddress)
+            host.AddService(new Game.Together.TogetherGuest(host, new Engine.Network.NetGuest(), joinAddress, options.JoinPort, player));
 
         if (options.FrameLocked) host.Time.LockedFrameTime = HeadlessRunner.DefaultFrameTime;
         else host.Time.PhysicsBudgetMs = PhysicsBudgetMs;

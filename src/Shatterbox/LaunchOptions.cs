@@ -85,5 +85,16 @@ public sealed record LaunchOptions
     /// <summary>Absolute path of a sandbox layout file to open in the sandbox; null opens none.</summary>
     public string? LayoutPath { get; init; }
 
+    /// <summary>The port to host a shared game on (--host), or null.</summary>
+    public int? HostPort { get; init; }
+
+    /// <summary>The host whose shared game to join (--join), or null.</summary>
+    public string? JoinAddress { get; init; }
+
+    public int JoinPort { get; init; } = Engine.Network.NetHost.DefaultPort;
+
+    /// <summary>The player's name in a shared game (--name), or null for the default.</summary>
+    public string? PlayerName { get; init; }
+
     public bool Help { get; init; }
 }

@@ -18,6 +18,9 @@ public sealed class ReplayTrack
     /// <summary>The renderer being recorded; null once it is gone for good.</summary>
     internal MeshRenderer? Source { get; set; }
 
+    /// <summary>The renderer being recorded, for those who compare a recording with the scene; null once it is gone.</summary>
+    public MeshRenderer? SourceRenderer => Source;
+
     internal int Version { get; set; }
 
     /// <summary>Where the recorder keeps this track in its list of watched ones (−1 when not watched).</summary>

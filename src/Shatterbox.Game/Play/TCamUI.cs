@@ -210,21 +210,36 @@ public sealed class TCamUI : Behaviour
     /// <summary>Shoots at a screen point as the time mode says.</summary>
     private void Shoot(Vector2 screenPoint)
     {
+        if (Scene.Physics.RaycastFromScreen(screenPoint, out RaycastHit aim, ShotRange)) ShootAt(aim);
+    }
+
+    /// <summary>
+    /// A shot aimed along a ray that did not come from this screen (a guest's camera in a shared game): it takes the
+    /// same path as a tap here, by the time mode, from this launcher. False when the ray meets nothing or play is off.
+    /// </summary>
+    public bool ShootAlong(Vector3 origin, Vector3 direction)
+    {
+        if (!Enabled || !Scene.Physics.Raycast(origin, direction, out RaycastHit aim, ShotRange)) return false;
+        ShootAt(aim);
+        return true;
+    }
+
+    private void ShootAt(RaycastHit aim)
+    {
         switch (ttime)
         {
-            case ETime.normTime: AimedShot(screenPoint); break;
-            case ETime.slowTime: QueuedShot(screenPoint); break;
-            default: FireWindowShot(screenPoint); break;
+            case ETime.normTime: AimedShot(aim); break;
+            case ETime.slowTime: QueuedShot(aim); break;
+            default: FireWindowShot(aim); break;
         }
     }
 
     /// <summary>
-    /// A ray through the touch point finds the aim; a second ray from the muzzle finds what lies first on the way,
-    /// and that object chooses the projectile.
+    /// The aim (where a ray through the touch point met something); a second ray from the muzzle finds what lies
+    /// first on the way, and that object chooses the projectile.
     /// </summary>
-    private void AimedShot(Vector2 screenPoint)
+    private void AimedShot(RaycastHit aim)
     {
-        if (!Scene.Physics.RaycastFromScreen(screenPoint, out RaycastHit aim, ShotRange)) return;
         Vector3 muzzle = Spos!.Position;
         Vector3 line = aim.Point - muzzle;
         if (line.LengthSquared() < 1e-12f) return;
@@ -244,9 +259,8 @@ public sealed class TCamUI : Behaviour
         }
     }
 
-    private void QueuedShot(Vector2 screenPoint)
+    private void QueuedShot(RaycastHit aim)
     {
-        if (!Scene.Physics.RaycastFromScreen(screenPoint, out RaycastHit aim, ShotRange)) return;
         if (burst.Count < QueueLimit)
         {
             PickedWeapon(aim.SceneObject, out Weapon weapon, out bool refused);
@@ -269,9 +283,8 @@ public sealed class TCamUI : Behaviour
     /// <summary>Real seconds the fire window has left (at the fire window's time scale); 0 outside it.</summary>
     public float FireWindowLeft => ttime == ETime.fireTime ? MathF.Max(0f, FireWindow - timer) / FireScale : 0f;
 
-    private void FireWindowShot(Vector2 screenPoint)
+    private void FireWindowShot(RaycastHit aim)
     {
-        if (!Scene.Physics.RaycastFromScreen(screenPoint, out RaycastHit aim, ShotRange)) return;
         PickedWeapon(aim.SceneObject, out Weapon weapon, out bool refused);
         if (refused) return;
         SceneObject copy = SpawnAt(aim.Point, weapon);

@@ -36,6 +36,7 @@ public static class KeyMap
         list.Add((Key.Return, KeyboardKey.Enter));
         list.Add((Key.KeypadEnter, KeyboardKey.KpEnter));
         list.Add((Key.Home, KeyboardKey.Home));
+        list.Add((Key.Period, KeyboardKey.Period));
         list.Add((Key.Escape, KeyboardKey.Escape));
         list.Add((Key.Backspace, KeyboardKey.Backspace));
         list.Add((Key.Tab, KeyboardKey.Tab));

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Shatterbox.Content.Scenes;
+using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Mathematics;
+using Shatterbox.Engine.Network;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Together;
+
+namespace Shatterbox.Content.Together;
+
+/// <summary>The TOGETHER page on the scene board, and the guest's view of a host's game.</summary>
+public static class TogetherScenes
+{
+    public const string Name = "together";
+
+    public static readonly SceneInfo Info = new(Name, "Together",
+        "Shoot the same building with friends: host a game on this machine, or join a host's game by its address.");
+
+    public static readonly SceneInfo GuestInfo = new(TogetherSession.GuestScene, "Together: a host's game",
+        "The host's world seen from your own camera: drag to turn, wheel to zoom, tap to shoot.", OnBoard: false);
+
+    public static void BuildMenu(Scene scene)
+    {
+        SceneExit.Add(scene);
+        Sky(scene);
+        SceneObject root = scene.CreateObject("Together");
+        root.AddComponent<Canvas>().SortOrder = 10;
+        TogetherMenu menu = root.AddComponent<TogetherMenu>();
+        Label(root, "Title", "TOGETHER", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(900f, 70f), 56f);
+        Label(root, "Lines", "Host a game here and your friends join with this machine's address\n(port "
+            + NetHost.DefaultPort + "), or join a friend's game by typing the host's address below.\n"
+            + "The host's game is the one truth: everyone shoots the same building.",
+            new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(1000f, 110f), 24f);
+        Button host = Button(root, "Host", "Host a game", new Vector2(0f, 40f));
+        host.OnPress = menu.HostGame;
+        menu.address = Label(root, "Address", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -50f), new Vector2(600f, 48f), 30f);
+        Button join = Button(root, "Join", "Join this address", new Vector2(0f, -120f));
+        join.OnPress = menu.Join;
+        menu.message = Label(root, "Message", "Type an address (digits, letters, '.', Shift+. for ':'), Return joins · Escape: back",
+            new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1100f, 40f), 22f);
+    }
+
+    public static void BuildGuest(Scene scene)
+    {
+        Sky(scene);
+        SceneObject eye = scene.CreateObject("Main Camera");
+        Camera camera = eye.AddComponent<Camera>();
+        camera.IsMain = true;
+        camera.FieldOfView = 55f;
+        eye.Transform.SetPositionAndRotation(new Vector3(0f, 8f, -20f), Euler.ToQuaternion(15f, 0f, 0f));
+        SceneObject root = scene.CreateObject("Guest");
+        root.AddComponent<Canvas>().SortOrder = 10;
+        GuestView view = root.AddComponent<GuestView>();
+        view.eye = camera;
+        view.status = Label(root, "Status", "", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(1100f, 36f), 24f);
+        view.hint = Label(root, "Hint", "Drag to turn · wheel to zoom · tap to shoot · Escape leaves the game",
+            new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1000f, 32f), 20f);
+        for (int i = 0; i < NetHost.MaxGuests; i++)
+        {
+            Text mark = Label(root, "Aim" + i, "", Vector2.Zero, Vector2.Zero, new Vector2(220f, 28f), 20f);
+            mark.Color = new Color(1f, 0.78f, 0.3f);
+            mark.SceneObject.SetActive(false);
+            view.marks.Add(mark);
+        }
+    }
+
+    private static void Sky(Scene scene)
+    {
+        SceneObject sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = Euler.ToQuaternion(50f, 30f, 0f);
+        sun.AddComponent<Light>().Intensity = 1f;
+    }
+
+    private static Text Label(SceneObject parent, string name, string value, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize)
+    {
+        SceneObject obj = parent.Scene!.CreateObject(name, parent.Transform);
+        Text text = obj.AddComponent<Text>();
+        text.Place(anchor, offset, size);
+        text.Value = value;
+        text.FontSize = fontSize;
+        return text;
+    }
+
+    private static Button Button(SceneObject parent, string name, string label, Vector2 offset)
+    {
+        SceneObject obj = parent.Scene!.CreateObject(name, parent.Transform);
+        Button button = obj.AddComponent<Button>();
+        button.Place(new Vector2(0.5f, 0.5f), offset, new Vector2(360f, 64f));
+        button.Label = label;
+        button.FontSize = 26f;
+        return button;
+    }
+}

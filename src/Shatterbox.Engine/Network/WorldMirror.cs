@@ -1,0 +1,240 @@
+using System.Numerics;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+
+namespace Shatterbox.Engine.Network;
+
+/// <summary>
+/// The guest's side of the world stream: builds the host's drawn objects in a scene of its own from the records and
+/// moves them along the poses, drawn <see cref="Delay"/> seconds behind the newest pose so that they glide between
+/// packets. Everything read is checked: a record out of bounds, an unknown id or a number that is not finite stops
+/// the read with <see cref="NetFormatException"/>.
+/// </summary>
+public sealed class WorldMirror
+{
+    public const int MaxVertices = 1 << 18;
+    public const int MaxIndices = 3 << 18;
+    public const int MaxIds = 1 << 22;
+    public const int MaxObjects = 200_000;
+
+    private readonly Scene _scene;
+    private readonly Dictionary<int, Mesh> _meshes = new();
+    private readonly Dictionary<int, Material> _materials = new();
+    private readonly Dictionary<int, Mirrored> _objects = new();
+    private readonly Transform _root;
+
+    private sealed class Mirrored
+    {
+        public required SceneObject Object;
+        public double TimeA, TimeB;
+        public Vector3 PositionA, PositionB;
+        public Quaternion RotationA, RotationB;
+    }
+
+    public WorldMirror(Scene scene)
+    {
+        _scene = scene;
+        _root = scene.CreateObject("Host world").Transform;
+    }
+
+    /// <summary>Seconds behind the newest pose that objects are drawn at.</summary>
+    public double Delay { get; set; } = 0.1;
+
+    /// <summary>The host's clock of the newest pose or rest read.</summary>
+    public double HostTime { get; private set; }
+
+    public float TimeScale { get; private set; } = 1f;
+
+    public int ObjectCount => _objects.Count;
+
+    /// <summary>The host's camera at the moment this guest joined, once told.</summary>
+    public (Vector3 Position, Quaternion Rotation)? HostCamera { get; private set; }
+
+    /// <summary>Where the drawn objects stand now, for tests and for the guest's camera to look at.</summary>
+    public bool TryGetPose(int track, out Vector3 position, out Quaternion rotation)
+    {
+        if (_objects.TryGetValue(track, out Mirrored? m))
+        {
+            position = m.Object.Transform.Position;
+            rotation = m.Object.Transform.Rotation;
+            return true;
+        }
+        position = default;
+        rotation = Quaternion.Identity;
+        return false;
+    }
+
+    public IEnumerable<int> Tracks => _objects.Keys;
+
+    /// <summary>Reads a packet of reliable records.</summary>
+    public void ReadRecords(ReadOnlySpan<byte> data)
+    {
+        var r = new PacketReader(data);
+        while (r.Remaining > 0)
+        {
+            byte kind = r.Byte();
+            switch ((WorldRecord)kind)
+            {
+                case WorldRecord.Mesh: ReadMesh(ref r); break;
+                case WorldRecord.Material: ReadMaterial(ref r); break;
+                case WorldRecord.Appear: ReadAppear(ref r); break;
+                case WorldRecord.Vanish: Remove(Id(ref r)); break;
+                case WorldRecord.Scale: Known(Id(ref r)).Object.Transform.LocalScale = Scale(ref r); break;
+                case WorldRecord.Rest: ReadRest(ref r); break;
+                case WorldRecord.Look: ReadLook(ref r).ApplyTo(_scene.Rendering); break;
+                case WorldRecord.TimeScale: TimeScale = Math.Clamp(r.Float(), 0f, 100f); break;
+                case WorldRecord.Clear: Clear(); break;
+                case WorldRecord.Camera: HostCamera = (PoseCodec.ReadPosition(ref r), PoseCodec.ReadRotation(ref r)); break;
+                default: throw new NetFormatException($"unknown world record {kind}");
+            }
+        }
+    }
+
+    /// <summary>Reads a packet of poses (the unreliable channel): a host time, a count, then each moved object.</summary>
+    public void ReadPoses(ReadOnlySpan<byte> data)
+    {
+        var r = new PacketReader(data);
+        double time = r.Double();
+        int count = r.Count(MaxObjects);
+        for (int i = 0; i < count; i++)
+        {
+            int id = Id(ref r);
+            Vector3 p = PoseCodec.ReadPosition(ref r);
+            Quaternion q = PoseCodec.ReadRotation(ref r);
+            // A pose for an object that vanished meanwhile (the packets cross) is nothing to refuse.
+            if (_objects.TryGetValue(id, out Mirrored? m)) Push(m, time, p, q);
+        }
+        r.End();
+        HostTime = Math.Max(HostTime, time);
+    }
+
+    /// <summary>Moves every object to where it stood <see cref="Delay"/> seconds before the newest pose.</summary>
+    public void Update()
+    {
+        double at = HostTime - Delay;
+        foreach (Mirrored m in _objects.Values)
+        {
+            double span = m.TimeB - m.TimeA;
+            float t = span <= 1e-6 ? 1f : (float)Math.Clamp((at - m.TimeA) / span, 0.0, 1.0);
+            m.Object.Transform.SetPositionAndRotation(
+                Vector3.Lerp(m.PositionA, m.PositionB, t), Quaternion.Slerp(m.RotationA, m.RotationB, t));
+        }
+    }
+
+    public void Clear()
+    {
+        foreach (Mirrored m in _objects.Values) _scene.Destroy(m.Object);
+        _objects.Clear();
+    }
+
+    private static void Push(Mirrored m, double time, Vector3 p, Quaternion q)
+    {
+        if (time < m.TimeB) return;
+        m.TimeA = m.TimeB;
+        m.PositionA = m.PositionB;
+        m.RotationA = m.RotationB;
+        m.TimeB = time;
+        m.PositionB = p;
+        m.RotationB = q;
+    }
+
+    private static int Id(ref PacketReader r)
+    {
+        int id = r.Int();
+        if (id < 0 || id >= MaxIds) throw new NetFormatException($"id {id} out of range");
+        return id;
+    }
+
+    private Mirrored Known(int id) =>
+        _objects.TryGetValue(id, out Mirrored? m) ? m : throw new NetFormatException($"no object {id}");
+
+    private static Vector3 Scale(ref PacketReader r)
+    {
+        Vector3 s = r.Vector();
+        if (MathF.Abs(s.X) > 1000f || MathF.Abs(s.Y) > 1000f || MathF.Abs(s.Z) > 1000f) throw new NetFormatException("a scale is out of range");
+        return s;
+    }
+
+    private void ReadMesh(ref PacketReader r)
+    {
+        int id = Id(ref r);
+        string name = r.Text(256);
+        int n = r.Count(MaxVertices);
+        var vertices = new Vector3[n];
+        var normals = new Vector3[n];
+        for (int i = 0; i < n; i++) vertices[i] = r.Vector();
+        for (int i = 0; i < n; i++) normals[i] = r.Vector();
+        Color[]? colors = null;
+        if (r.Bool())
+        {
+            colors = new Color[n];
+            for (int i = 0; i < n; i++) colors[i] = ReadColor(ref r);
+        }
+        int m = r.Count(MaxIndices);
+        if (m % 3 != 0) throw new NetFormatException("indices do not come in triangles");
+        var indices = new int[m];
+        for (int i = 0; i < m; i++)
+        {
+            indices[i] = r.Int();
+            if ((uint)indices[i] >= (uint)n) throw new NetFormatException($"index {indices[i]} past {n} vertices");
+        }
+        if (_meshes.Count >= MaxObjects && !_meshes.ContainsKey(id)) throw new NetFormatException("too many meshes");
+        _meshes[id] = new Mesh(name, vertices, normals, indices, colors);
+    }
+
+    private void ReadMaterial(ref PacketReader r)
+    {
+        int id = Id(ref r);
+        string name = r.Text(256);
+        Color color = ReadColor(ref r), emission = ReadColor(ref r);
+        bool unlit = r.Bool();
+        if (_materials.Count >= MaxObjects && !_materials.ContainsKey(id)) throw new NetFormatException("too many materials");
+        _materials[id] = new Material(name, color) { Emission = emission, Unlit = unlit };
+    }
+
+    private void ReadAppear(ref PacketReader r)
+    {
+        int id = Id(ref r);
+        int meshId = Id(ref r), materialId = Id(ref r);
+        bool shadows = r.Bool();
+        Vector3 p = PoseCodec.ReadPosition(ref r);
+        Quaternion q = PoseCodec.ReadRotation(ref r);
+        Vector3 scale = Scale(ref r);
+        if (!_meshes.TryGetValue(meshId, out Mesh? mesh)) throw new NetFormatException($"no mesh {meshId}");
+        if (!_materials.TryGetValue(materialId, out Material? material)) throw new NetFormatException($"no material {materialId}");
+        Remove(id);
+        if (_objects.Count >= MaxObjects) throw new NetFormatException("too many objects");
+        SceneObject obj = _scene.CreateObject(mesh.Name, _root);
+        obj.Transform.SetPositionAndRotation(p, q);
+        obj.Transform.LocalScale = scale;
+        MeshRenderer renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        renderer.CastShadows = shadows;
+        _objects[id] = new Mirrored
+        {
+            Object = obj, TimeA = HostTime, TimeB = HostTime, PositionA = p, PositionB = p, RotationA = q, RotationB = q,
+        };
+    }
+
+    private void ReadRest(ref PacketReader r)
+    {
+        int id = Id(ref r);
+        double time = r.Double();
+        Vector3 p = PoseCodec.ReadPosition(ref r);
+        Quaternion q = PoseCodec.ReadRotation(ref r);
+        if (_objects.TryGetValue(id, out Mirrored? m)) Push(m, Math.Max(time, m.TimeB), p, q);
+        HostTime = Math.Max(HostTime, time);
+    }
+
+    private static WorldLook ReadLook(ref PacketReader r) => new(
+        ReadColor(ref r), ReadColor(ref r), ReadColor(ref r), r.Float(), ReadColor(ref r), PoseCodec.ReadRotation(ref r), ReadColor(ref r), r.Float());
+
+    private void Remove(int id)
+    {
+        if (!_objects.Remove(id, out Mirrored? m)) return;
+        _scene.Destroy(m.Object);
+    }
+
+    private static Color ReadColor(ref PacketReader r) => new(r.Float(), r.Float(), r.Float(), r.Float());
+}

@@ -1,0 +1,227 @@
+using System.Numerics;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Replay;
+
+namespace Shatterbox.Engine.Network;
+
+/// <summary>
+/// The host's side of the world stream: turns each frame the replay recorder made into records for the guests — on
+/// the reliable channel the meshes and materials first used, objects appearing, vanishing and coming to rest; on the
+/// unreliable one the poses that moved. It keeps what every guest has been told, so a guest that joins late is sent
+/// the whole world at once (<see cref="Snapshot"/>).
+/// </summary>
+public sealed class WorldStreamWriter
+{
+    private readonly Dictionary<Mesh, int> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Material, int> _materials = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> _meshList = [];
+    private readonly List<Material> _materialList = [];
+    private readonly Dictionary<int, Shown> _shown = new();
+    private readonly HashSet<int> _movedLastFrame = [];
+    private readonly HashSet<int> _movedThisFrame = [];
+    private float _timeScale = 1f;
+    private WorldLook? _look;
+
+    private sealed class Shown
+    {
+        public int Mesh, Material;
+        public bool Shadows;
+        public Vector3 Position, Scale;
+        public Quaternion Rotation;
+    }
+
+    /// <summary>Objects the guests are drawing now.</summary>
+    public int ObjectCount => _shown.Count;
+
+    /// <summary>Forgets the world (the host changed scene); the next frame's records start with a clear.</summary>
+    public void Clear(PacketWriter reliable)
+    {
+        _shown.Clear();
+        _movedLastFrame.Clear();
+        reliable.Byte((byte)WorldRecord.Clear);
+    }
+
+    /// <summary>
+    /// Writes one recorded frame's changes: reliable records into <paramref name="reliable"/>, the moved poses into
+    /// <paramref name="poses"/> (none when nothing moved).
+    /// </summary>
+    public void Frame(ReplayFrame frame, IReadOnlyList<ReplayTrack> tracks, WorldLook look, PacketWriter reliable, PosePackets poses)
+    {
+        if (_look != look)
+        {
+            _look = look;
+            WriteLook(reliable, look);
+        }
+        if (frame.TimeScale != _timeScale)
+        {
+            _timeScale = frame.TimeScale;
+            reliable.Byte((byte)WorldRecord.TimeScale);
+            reliable.Float(_timeScale);
+        }
+        foreach (int id in frame.Vanished)
+            if (_shown.Remove(id))
+            {
+                reliable.Byte((byte)WorldRecord.Vanish);
+                reliable.Int(id);
+            }
+
+        _movedThisFrame.Clear();
+        foreach (PoseRecord p in frame.Poses)
+        {
+            if (p.Track < 0 || p.Track >= tracks.Count) continue;
+            ReplayTrack track = tracks[p.Track];
+            if (!_shown.TryGetValue(p.Track, out Shown? s))
+            {
+                if (track.Mesh is null || track.Material is null) continue;
+                s = new Shown
+                {
+                    Mesh = MeshId(track.Mesh, reliable), Material = MaterialId(track.Material, reliable), Shadows = track.CastShadows,
+                    Position = p.Position, Rotation = p.Rotation, Scale = p.Scale,
+                };
+                _shown[p.Track] = s;
+                WriteAppear(reliable, p.Track, s);
+                continue;
+            }
+            if (p.Scale != s.Scale)
+            {
+                s.Scale = p.Scale;
+                reliable.Byte((byte)WorldRecord.Scale);
+                reliable.Int(p.Track);
+                reliable.Vector(p.Scale);
+            }
+            s.Position = p.Position;
+            s.Rotation = p.Rotation;
+            _movedThisFrame.Add(p.Track);
+            poses.Add(frame.Time, p.Track, p.Position, p.Rotation);
+        }
+
+        // What moved last frame and not in this one has come to rest: its last pose goes reliably.
+        foreach (int id in _movedLastFrame)
+        {
+            if (_movedThisFrame.Contains(id) || !_shown.TryGetValue(id, out Shown? s)) continue;
+            reliable.Byte((byte)WorldRecord.Rest);
+            reliable.Int(id);
+            reliable.Double(frame.Time);
+            PoseCodec.WritePosition(reliable, s.Position);
+            PoseCodec.WriteRotation(reliable, s.Rotation);
+        }
+        _movedLastFrame.Clear();
+        foreach (int id in _movedThisFrame) _movedLastFrame.Add(id);
+    }
+
+    /// <summary>
+    /// Starts the stream from a recording already under way: every object <paramref name="state"/> draws appears,
+    /// where it stands there.
+    /// </summary>
+    public void Seed(ReplayState state, IReadOnlyList<ReplayTrack> tracks, PacketWriter reliable)
+    {
+        int n = Math.Min(state.Capacity, tracks.Count);
+        for (int id = 0; id < n; id++)
+        {
+            if (!state.IsDrawn(id) || _shown.ContainsKey(id)) continue;
+            ReplayTrack track = tracks[id];
+            if (track.Mesh is null || track.Material is null) continue;
+            PoseRecord p = state.PoseOf(id);
+            var s = new Shown
+            {
+                Mesh = MeshId(track.Mesh, reliable), Material = MaterialId(track.Material, reliable), Shadows = track.CastShadows,
+                Position = p.Position, Rotation = p.Rotation, Scale = p.Scale,
+            };
+            _shown[id] = s;
+            WriteAppear(reliable, id, s);
+        }
+    }
+
+    /// <summary>Everything a guest that has just joined needs: every mesh and material, the look, and what is drawn now.</summary>
+    public void Snapshot(PacketWriter reliable, Vector3 cameraPosition, Quaternion cameraRotation)
+    {
+        reliable.Byte((byte)WorldRecord.Clear);
+        for (int i = 0; i < _meshList.Count; i++) WriteMesh(reliable, i, _meshList[i]);
+        for (int i = 0; i < _materialList.Count; i++) WriteMaterial(reliable, i, _materialList[i]);
+        if (_look is { } look) WriteLook(reliable, look);
+        reliable.Byte((byte)WorldRecord.TimeScale);
+        reliable.Float(_timeScale);
+        reliable.Byte((byte)WorldRecord.Camera);
+        PoseCodec.WritePosition(reliable, cameraPosition);
+        PoseCodec.WriteRotation(reliable, cameraRotation);
+        foreach ((int id, Shown s) in _shown) WriteAppear(reliable, id, s);
+    }
+
+    private int MeshId(Mesh mesh, PacketWriter reliable)
+    {
+        if (_meshes.TryGetValue(mesh, out int id)) return id;
+        id = _meshList.Count;
+        _meshes[mesh] = id;
+        _meshList.Add(mesh);
+        WriteMesh(reliable, id, mesh);
+        return id;
+    }
+
+    private int MaterialId(Material material, PacketWriter reliable)
+    {
+        if (_materials.TryGetValue(material, out int id)) return id;
+        id = _materialList.Count;
+        _materials[material] = id;
+        _materialList.Add(material);
+        WriteMaterial(reliable, id, material);
+        return id;
+    }
+
+    private static void WriteAppear(PacketWriter w, int id, Shown s)
+    {
+        w.Byte((byte)WorldRecord.Appear);
+        w.Int(id);
+        w.Int(s.Mesh);
+        w.Int(s.Material);
+        w.Bool(s.Shadows);
+        PoseCodec.WritePosition(w, s.Position);
+        PoseCodec.WriteRotation(w, s.Rotation);
+        w.Vector(s.Scale);
+    }
+
+    private static void WriteMesh(PacketWriter w, int id, Mesh mesh)
+    {
+        w.Byte((byte)WorldRecord.Mesh);
+        w.Int(id);
+        w.Text(mesh.Name.Length > 64 ? mesh.Name[..64] : mesh.Name);
+        w.Int(mesh.Vertices.Length);
+        foreach (Vector3 v in mesh.Vertices) w.Vector(v);
+        foreach (Vector3 n in mesh.Normals) w.Vector(n);
+        w.Bool(mesh.Colors is not null);
+        if (mesh.Colors is { } colors)
+            foreach (Color c in colors) WriteColor(w, c);
+        w.Int(mesh.Indices.Length);
+        foreach (int i in mesh.Indices) w.Int(i);
+    }
+
+    private static void WriteMaterial(PacketWriter w, int id, Material m)
+    {
+        w.Byte((byte)WorldRecord.Material);
+        w.Int(id);
+        w.Text(m.Name.Length > 64 ? m.Name[..64] : m.Name);
+        WriteColor(w, m.Color);
+        WriteColor(w, m.Emission);
+        w.Bool(m.Unlit);
+    }
+
+    private static void WriteLook(PacketWriter w, WorldLook look)
+    {
+        w.Byte((byte)WorldRecord.Look);
+        WriteColor(w, look.SkyTop);
+        WriteColor(w, look.SkyHorizon);
+        WriteColor(w, look.Fog);
+        w.Float(look.FogDensity);
+        WriteColor(w, look.Ambient);
+        PoseCodec.WriteRotation(w, look.SunRotation);
+        WriteColor(w, look.SunColor);
+        w.Float(look.SunIntensity);
+    }
+
+    internal static void WriteColor(PacketWriter w, Color c)
+    {
+        w.Float(c.R);
+        w.Float(c.G);
+        w.Float(c.B);
+        w.Float(c.A);
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Shatterbox.Engine.Input;
+using Shatterbox.Engine.Mathematics;
+using Shatterbox.Engine.Network;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Controls;
+
+namespace Shatterbox.Game.Together;
+
+/// <summary>
+/// The guest's view of a shared game: the host's world drawn in this scene, a camera of the guest's own that orbits
+/// it (drag to turn, wheel to zoom), a tap shoots along the camera's ray through the finger, the other players'
+/// aims shown by their names, and a line saying whom the guest plays with. Escape leaves the game.
+/// </summary>
+public sealed class GuestView : Behaviour
+{
+    public const float OrbitSpeed = 0.25f;
+
+    public Camera? eye;
+    public Text? status;
+    public Text? hint;
+
+    /// <summary>Labels for the other players' aims, used in order.</summary>
+    public List<Text> marks = new();
+
+    [NotCopied] private TogetherGuest? _guest;
+    [NotCopied] private Vector3 _target = new(0f, 3f, 0f);
+    [NotCopied] private float _yaw, _pitch = 20f, _distance = 22f;
+    [NotCopied] private bool _placed;
+    [NotCopied] private float _dragged;
+
+    protected override void OnCreated()
+    {
+        _guest = Scene.Host.GetService<TogetherGuest>();
+        _guest?.Attach(Scene);
+    }
+
+    protected override void OnFrame()
+    {
+        if (_guest is null)
+        {
+            if (status is not null) status.Value = "Not in a shared game: start one from TOGETHER on the scene board.";
+            return;
+        }
+        if (status is not null) status.Value = $"{_guest.Status} · {_guest.Players.Count} playing";
+        if (Input.GetActionUp(GameActions.Back) && !_guest.Ended) _guest.Leave();
+        if (eye is null) return;
+        PlaceFromHost();
+        Steer();
+        Place();
+        ShowAims();
+    }
+
+    private void PlaceFromHost()
+    {
+        if (_placed || _guest!.Mirror?.HostCamera is not { } host) return;
+        _placed = true;
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, host.Rotation);
+        _target = host.Position + forward * _distance;
+        Vector3 angles = Euler.FromQuaternion(host.Rotation);
+        _pitch = Math.Clamp(Euler.Wrap180(angles.X), -10f, 80f);
+        _yaw = angles.Y;
+    }
+
+    private void Steer()
+    {
+        for (int i = 0; i < Input.TouchCount; i++)
+        {
+            Touch t = Input.GetTouch(i);
+            if (t.Phase == TouchPhase.Began) _dragged = 0f;
+            if (t.Phase == TouchPhase.Moved)
+            {
+                _dragged += t.DeltaPosition.Length();
+                if (_dragged > 6f)
+                {
+                    _yaw += t.DeltaPosition.X * OrbitSpeed;
+                    _pitch = Math.Clamp(_pitch - t.DeltaPosition.Y * OrbitSpeed, -10f, 85f);
+                }
+            }
+            if (t.Phase == TouchPhase.Ended && _dragged <= 6f)
+            {
+                Ray ray = eye!.ScreenPointToRay(t.Position);
+                _guest!.Shoot(ray.Origin, ray.Direction);
+            }
+        }
+        _distance = Math.Clamp(_distance * (1f - Input.WheelForGame * 0.1f), 4f, 120f);
+        Ray aim = eye!.ScreenPointToRay(Input.MousePosition);
+        if (aim.Direction.Y < -1e-3f) _guest!.Aim(aim.Origin + aim.Direction * (-aim.Origin.Y / aim.Direction.Y));
+    }
+
+    private void Place()
+    {
+        Quaternion turn = Euler.ToQuaternion(_pitch, _yaw, 0f);
+        Vector3 back = Vector3.Transform(-Vector3.UnitZ, turn) * _distance;
+        eye!.Transform.SetPositionAndRotation(_target + back, turn);
+    }
+
+    private void ShowAims()
+    {
+        IReadOnlyList<(string Name, Vector3 Aim)> players = _guest!.Players;
+        int used = 0;
+        for (int i = 0; i < players.Count && used < marks.Count; i++)
+        {
+            if (players[i].Name == _guest.Name || players[i].Aim == Vector3.Zero) continue;
+            Vector3 screen = eye!.WorldToScreenPoint(players[i].Aim);
+            if (screen.Z <= 0f) continue;
+            Text mark = marks[used++];
+            mark.SceneObject.SetActive(true);
+            mark.Value = "+ " + players[i].Name;
+            mark.Place(Vector2.Zero, new Vector2(screen.X, screen.Y) / mark.Scale, mark.Size);
+        }
+        for (int i = used; i < marks.Count; i++)
+            if (marks[i].SceneObject.ActiveSelf) marks[i].SceneObject.SetActive(false);
+    }
+}

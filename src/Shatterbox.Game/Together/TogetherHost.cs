@@ -1,0 +1,211 @@
+using System.Diagnostics;
+using System.Numerics;
+using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Network;
+using Shatterbox.Engine.Replay;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Play;
+
+namespace Shatterbox.Game.Together;
+
+/// <summary>
+/// Hosts a shared game: the host plays as usual and its game is the one truth. Every frame the replay recorder made
+/// goes out to the guests as the world stream (a guest that has just joined gets the whole world first), every
+/// player's name and aim go out ten times a second, and a guest's shot is fired here through play's own shot path.
+/// A guest whose message breaks the protocol, or who shoots faster than a player can, is dropped with a log line;
+/// the host plays on.
+/// </summary>
+public sealed class TogetherHost : IFrameService
+{
+    private readonly GameHost _host;
+    private readonly NetHost _net;
+    private readonly WorldStreamWriter _writer = new();
+    private readonly PacketWriter _reliable = new();
+    private readonly PosePackets _poses = new((byte)TogetherPacket.Poses);
+    private readonly PacketWriter _snapshot = new();
+    private readonly PacketWriter _players = new();
+    private readonly Dictionary<int, Guest> _guests = new();
+    private readonly ReplayState _seed = new();
+    private ReplayFrame? _lastFrame;
+    private bool _seeded;
+    private int _lastTrackCount;
+    private double _nextPlayers;
+    private double _rateStart;
+    private long _inAtStart, _outAtStart;
+
+    private sealed class Guest(NetPeerInfo info)
+    {
+        public NetPeerInfo Info { get; } = info;
+        public GuestShotRule Shots { get; } = new();
+        public Vector3 Aim;
+    }
+
+    public TogetherHost(GameHost host, NetHost net, string name)
+    {
+        _host = host;
+        _net = net;
+        HostName = name;
+        net.Joined += OnJoined;
+        net.Left += OnLeft;
+        net.Received += OnReceived;
+        DiagnosticsKeys.Register(host, this);
+    }
+
+    public string HostName { get; }
+
+    public NetHost Net => _net;
+
+    /// <summary>Guests' shots fired through play since start.</summary>
+    public long GuestShots { get; private set; }
+
+    /// <summary>Objects the guests are drawing.</summary>
+    public int ObjectCount => _writer.ObjectCount;
+
+    /// <summary>Milliseconds the last frame's stream took to write and send.</summary>
+    public double StreamMs { get; private set; }
+
+    public double InKBs { get; private set; }
+
+    public double OutKBs { get; private set; }
+
+    /// <summary>Where the host's own pointer aims, for the guests' view of the host's reticle.</summary>
+    public Vector3 HostAim { get; set; }
+
+    void IFrameService.AfterInput(Scene scene) => _net.Poll();
+
+    void IFrameService.EndOfFrame(Scene scene)
+    {
+        long start = Stopwatch.GetTimestamp();
+        Stream(scene);
+        SendPlayers();
+        MeasureRates();
+        StreamMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    void IFrameService.SceneUnloading(Scene scene)
+    {
+        _reliable.Clear();
+        _reliable.Byte((byte)TogetherPacket.World);
+        _writer.Clear(_reliable);
+        _net.SendToAll(_reliable.Written, reliable: true);
+        _lastFrame = null;
+        _lastTrackCount = 0;
+        _seeded = false;
+    }
+
+    private void Stream(Scene scene)
+    {
+        ReplayRecorder? recorder = _host.GetService<ReplayDirector>()?.Recorder;
+        if (recorder is null) return;
+        ReplayBuffer buffer = recorder.Buffer;
+        _reliable.Clear();
+        _reliable.Byte((byte)TogetherPacket.World);
+        _poses.Clear();
+        // The recorder forgot its tracks (a new model): so does the stream.
+        if (buffer.Tracks.Count < _lastTrackCount)
+        {
+            _writer.Clear(_reliable);
+            _seeded = false;
+        }
+        _lastTrackCount = buffer.Tracks.Count;
+        if (!_seeded && buffer.Count > 0)
+        {
+            // The recording was under way before the stream began: start from where everything stands now.
+            _seeded = true;
+            buffer.Rebuild(_seed, buffer.Count - 1);
+            _writer.Seed(_seed, buffer.Tracks, _reliable);
+            _lastFrame = buffer[buffer.Count - 1];
+        }
+        else if (buffer.Count > 0 && !ReferenceEquals(buffer[buffer.Count - 1], _lastFrame))
+        {
+            _lastFrame = buffer[buffer.Count - 1];
+            _writer.Frame(_lastFrame, buffer.Tracks, WorldLook.Of(scene.Rendering), _reliable, _poses);
+        }
+        if (_reliable.Length > 1) _net.SendToAll(_reliable.Written, reliable: true, g => g.HasWorld);
+        for (int i = 0; i < _poses.Count; i++) _net.SendToAll(_poses[i], reliable: false, g => g.HasWorld);
+
+        foreach (Guest g in _guests.Values)
+        {
+            if (g.Info.HasWorld) continue;
+            _snapshot.Clear();
+            _snapshot.Byte((byte)TogetherPacket.World);
+            var camera = scene.Rendering.LiveCamera;
+            _writer.Snapshot(_snapshot, camera?.Transform.Position ?? new Vector3(0f, 5f, -12f), camera?.Transform.Rotation ?? Quaternion.Identity);
+            _net.SendReliable(g.Info, _snapshot.Written);
+            g.Info.HasWorld = true;
+        }
+    }
+
+    private void SendPlayers()
+    {
+        if (_host.Time.RealTime < _nextPlayers || _guests.Count == 0) return;
+        _nextPlayers = _host.Time.RealTime + 0.1;
+        _players.Clear();
+        _players.Byte((byte)TogetherPacket.Players);
+        _players.Int(_guests.Count + 1);
+        _players.Text(HostName);
+        _players.Vector(HostAim);
+        foreach (Guest g in _guests.Values)
+        {
+            _players.Text(g.Info.Name);
+            _players.Vector(g.Aim);
+        }
+        _net.SendToAll(_players.Written, reliable: false);
+    }
+
+    private void MeasureRates()
+    {
+        double now = _host.Time.RealTime;
+        if (now - _rateStart < 1.0) return;
+        double seconds = now - _rateStart;
+        InKBs = (_net.BytesReceived - _inAtStart) / 1024.0 / seconds;
+        OutKBs = (_net.BytesSent - _outAtStart) / 1024.0 / seconds;
+        _inAtStart = _net.BytesReceived;
+        _outAtStart = _net.BytesSent;
+        _rateStart = now;
+    }
+
+    private void OnJoined(NetPeerInfo info)
+    {
+        _guests[info.Id] = new Guest(info);
+        _host.Log.Info($"Together: {info.Name} joined ({_guests.Count} guests).");
+    }
+
+    private void OnLeft(NetPeerInfo info, string reason)
+    {
+        if (_guests.Remove(info.Id)) _host.Log.Info($"Together: {info.Name} left ({reason}).");
+    }
+
+    private void OnReceived(NetPeerInfo info, ReadOnlySpan<byte> data, bool reliable)
+    {
+        if (!_guests.TryGetValue(info.Id, out Guest? guest)) return;
+        try
+        {
+            var r = new PacketReader(data);
+            byte kind = r.Byte();
+            switch ((TogetherPacket)kind)
+            {
+                case TogetherPacket.Shot:
+                    (Vector3 origin, Vector3 direction) = GuestShotRule.Read(ref r);
+                    if (!guest.Shots.Allow(_host.Time.RealTime)) throw new NetFormatException("more shots than a player can fire");
+                    if (PlayOf(_host.ActiveScene)?.ShootAlong(origin, direction) == true) GuestShots++;
+                    break;
+                case TogetherPacket.Aim:
+                    Vector3 aim = r.Vector();
+                    r.End();
+                    if (aim.Length() > GuestShotRule.ArenaReach) throw new NetFormatException("an aim outside the arena");
+                    guest.Aim = aim;
+                    break;
+                default:
+                    throw new NetFormatException($"unknown message {kind}");
+            }
+        }
+        catch (NetFormatException e)
+        {
+            _host.Log.Warn($"Together: dropped {info.Name}: {e.Message}.");
+            _net.Drop(info, "dropped by the host: " + e.Message);
+        }
+    }
+
+    private static TCamUI? PlayOf(Scene? scene) => scene?.FindObject("CameraHolder")?.GetComponent<TCamUI>();
+}

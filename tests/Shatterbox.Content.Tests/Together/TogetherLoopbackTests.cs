@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using System.Numerics;
+using Shatterbox.Content.Tests.Flow;
+using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Network;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Replay;
+using Shatterbox.Engine.Settings;
+using Shatterbox.Game;
+using Shatterbox.Game.Play;
+using Shatterbox.Game.Together;
+
+namespace Shatterbox.Content.Tests.Together;
+
+/// <summary>A host's main game and guests on this machine's loopback, all in this process, stepped in turn.</summary>
+[Collection("GameCells")]
+public sealed class TogetherLoopbackTests
+{
+    private static GameHost GuestGame()
+    {
+        var host = new GameHost(new Log { WriteToStandardError = false });
+        GameServices.Add(host, new GameServiceOptions { Settings = SettingsStore.InMemory(), AdsEnabled = false });
+        ContentScenes.Register(host.Scenes);
+        return host;
+    }
+
+    /// <summary>Steps every game a frame at a time (the network's own thread delivers in between) until the condition holds.</summary>
+    private static bool RunUntil(Func<bool> condition, double seconds, params GameHost[] games)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (condition()) return true;
+            foreach (GameHost g in games) HeadlessRunner.Run(g, 1);
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    private static (MainSceneFixture Host, TogetherHost Together) Hosting()
+    {
+        MainSceneFixture f = MainSceneFixture.InPlay();
+        TogetherHost together = TogetherSession.Host(f.Host, 0, "Ann")!;
+        Assert.NotNull(together);
+        return (f, together);
+    }
+
+    private static TogetherGuest Join(GameHost guestGame, TogetherHost together, string name) =>
+        TogetherSession.Join(guestGame, "127.0.0.1", together.Net.LocalPort, name);
+
+    /// <summary>The centre of what the host draws of its model, for a guest to aim at.</summary>
+    private static Vector3 ModelCentre(MainSceneFixture f)
+    {
+        Vector3 sum = Vector3.Zero;
+        int n = 0;
+        foreach (MeshRenderer r in f.Scene.Rendering.LiveRenderers)
+            if (r.SceneObject.GetComponent<Engine.Physics.MeshCollider>() is not null)
+            {
+                sum += r.Transform.Position;
+                n++;
+            }
+        Assert.True(n > 0, "no model in play");
+        return sum / n;
+    }
+
+    [Fact]
+    public void A_guest_mirrors_the_hosts_world_and_its_shots_bring_the_model_down_there()
+    {
+        (MainSceneFixture f, TogetherHost together) = Hosting();
+        GameHost guestGame = GuestGame();
+        TogetherGuest guest = Join(guestGame, together, "Bob");
+
+        Assert.True(RunUntil(() => guest.Mirror is { ObjectCount: > 100 }, 20, f.Host, guestGame), guest.Status);
+        Assert.Equal(1, together.Net.GuestCount);
+
+        long releasedBefore = f.Host.Diagnostics.Counter(TraceKeys.PiecesReleased);
+        Vector3 target = ModelCentre(f);
+        for (int shot = 0; shot < 5; shot++)
+        {
+            Vector3 from = target + new Vector3(-3f + shot * 1.5f, 1.5f, -12f);
+            guest.Shoot(from, Vector3.Normalize(target + new Vector3(0f, 0.3f * shot, 0f) - from));
+            RunUntil(() => false, 0.4, f.Host, guestGame);
+        }
+        Assert.True(RunUntil(() => together.GuestShots == 5, 10, f.Host, guestGame), $"{together.GuestShots} guest shots fired");
+        Assert.True(RunUntil(() => f.Host.Diagnostics.Counter(TraceKeys.PiecesReleased) > releasedBefore, 15, f.Host, guestGame),
+            "the guest's shots released nothing");
+
+        // Let the rubble come to rest; then every object the guest draws stands where the host's does.
+        RunUntil(() => false, 8, f.Host, guestGame);
+        ReplayRecorder recorder = f.Host.GetService<ReplayDirector>()!.Recorder;
+        int compared = 0;
+        foreach (int track in guest.Mirror!.Tracks)
+        {
+            Assert.True(guest.Mirror.TryGetPose(track, out Vector3 seen, out _));
+            MeshRenderer? source = Source(recorder, track);
+            if (source is null) continue;
+            Assert.True(Vector3.Distance(seen, source.Transform.Position) < 0.01f,
+                $"object {track} ({source.SceneObject.Name}) at {seen} on the guest, {source.Transform.Position} on the host");
+            compared++;
+        }
+        Assert.True(compared > 100, $"{compared} objects compared");
+    }
+
+    private static MeshRenderer? Source(ReplayRecorder recorder, int track)
+    {
+        IReadOnlyList<ReplayTrack> tracks = recorder.Buffer.Tracks;
+        return track < tracks.Count ? tracks[track].SourceRenderer : null;
+    }
+
+    [Fact]
+    public void A_guest_that_joins_mid_game_gets_the_whole_world_first()
+    {
+        (MainSceneFixture f, TogetherHost together) = Hosting();
+        f.Run(60);
+        GameHost guestGame = GuestGame();
+        TogetherGuest guest = Join(guestGame, together, "Cy");
+
+        Assert.True(RunUntil(() => guest.Mirror is { } m && m.ObjectCount == together.ObjectCount && m.ObjectCount > 100, 20, f.Host, guestGame),
+            $"guest draws {guest.Mirror?.ObjectCount}, host streams {together.ObjectCount}");
+    }
+
+    public static TheoryData<string, byte[]> BadMessages => new()
+    {
+        { "unknown kind", [99, 1, 2, 3] },
+        { "shot cut short", [(byte)TogetherPacket.Shot, 0, 0] },
+        { "shot of NaN", Shot(new Vector3(float.NaN, 0f, 0f), Vector3.UnitZ) },
+        { "shot from far away", Shot(new Vector3(1e6f, 0f, 0f), Vector3.UnitZ) },
+        { "shot without a direction", Shot(Vector3.Zero, Vector3.Zero) },
+        { "oversized", new byte[2000] },
+    };
+
+    private static byte[] Shot(Vector3 origin, Vector3 direction)
+    {
+        var w = new PacketWriter();
+        w.Byte((byte)TogetherPacket.Shot);
+        w.Vector(origin);
+        w.Vector(direction);
+        return w.ToArray();
+    }
+
+    [Theory]
+    [MemberData(nameof(BadMessages))]
+    public void A_malformed_message_drops_only_its_sender_and_the_host_plays_on(string what, byte[] message)
+    {
+        (MainSceneFixture f, TogetherHost together) = Hosting();
+        GameHost goodGame = GuestGame();
+        TogetherGuest good = Join(goodGame, together, "Good");
+        using var bad = new NetGuest();
+        bool badConnected = false;
+        string? badReason = null;
+        bad.Connected += () => badConnected = true;
+        bad.Disconnected += reason => badReason = reason;
+        bad.Connect("127.0.0.1", together.Net.LocalPort, TogetherGuest.Hello("Bad"));
+        Assert.True(RunUntil(() => { bad.Poll(); return badConnected && together.Net.GuestCount == 2; }, 15, f.Host, goodGame), what);
+
+        bad.Send(message, reliable: true);
+        Assert.True(RunUntil(() => { bad.Poll(); return badReason is not null; }, 15, f.Host, goodGame), $"{what}: the bad guest was not dropped");
+
+        Assert.Equal(1, together.Net.GuestCount);
+        Assert.True(good.Net.IsConnected, what);
+        int frames = (int)f.Host.Time.FrameCount;
+        f.Run(10);
+        Assert.Equal(frames + 10, (int)f.Host.Time.FrameCount);
+    }
+
+    [Fact]
+    public void A_guest_shooting_faster_than_a_player_can_is_dropped()
+    {
+        (MainSceneFixture f, TogetherHost together) = Hosting();
+        GameHost guestGame = GuestGame();
+        TogetherGuest guest = Join(guestGame, together, "Fast");
+        Assert.True(RunUntil(() => together.Net.GuestCount == 1 && guest.Net.IsConnected, 15, f.Host, guestGame));
+
+        for (int i = 0; i < GuestShotRule.MaxShotsPerSecond * 2; i++) guest.Shoot(new Vector3(0f, 2f, -10f), Vector3.UnitZ);
+
+        Assert.True(RunUntil(() => together.Net.GuestCount == 0, 15, f.Host, guestGame), "the flooding guest stayed");
+        Assert.True(RunUntil(() => guest.Ended, 5, f.Host, guestGame));
+        Assert.Contains("more shots", guest.Status);
+    }
+
+    public static TheoryData<string, NetHello, string> Mismatches => new()
+    {
+        { "protocol", new NetHello(NetHello.CurrentProtocol + 1, GameBuild.Version, GameBuild.ContentHash, "Old", ""), "protocol" },
+        { "version", new NetHello(NetHello.CurrentProtocol, "0.0-other", GameBuild.ContentHash, "Old", ""), "version" },
+        { "content", new NetHello(NetHello.CurrentProtocol, GameBuild.Version, "another build", "Old", ""), "models" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Mismatches))]
+    public void A_guest_of_another_build_is_refused_with_the_reason(string what, NetHello hello, string reason)
+    {
+        (MainSceneFixture f, TogetherHost together) = Hosting();
+        using var other = new NetGuest();
+        string? refusal = null;
+        other.Disconnected += r => refusal = r;
+        other.Connect("127.0.0.1", together.Net.LocalPort, hello);
+
+        Assert.True(RunUntil(() => { other.Poll(); return refusal is not null; }, 15, f.Host), what);
+        Assert.Contains(reason, refusal);
+        Assert.Equal(0, together.Net.GuestCount);
+    }
+}
