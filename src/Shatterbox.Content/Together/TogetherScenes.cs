@@ -55,7 +55,7 @@ public static class TogetherScenes
         GuestView view = root.AddComponent<GuestView>();
         view.eye = camera;
         view.status = Label(root, "Status", "", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(1100f, 36f), 24f);
-        view.hint = Label(root, "Hint", "Drag to turn · wheel to zoom · tap to shoot · Escape leaves the game",
+        view.hint = Label(root, "Hint", "Drag to turn · wheel to zoom · tap to shoot · Home: back to the building · Escape leaves the game",
             new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1000f, 32f), 20f);
         for (int i = 0; i < NetHost.MaxGuests; i++)
         {

@@ -12,7 +12,8 @@ namespace Shatterbox.Game.Together;
 /// <summary>
 /// The guest's view of a shared game: the host's world drawn in this scene, a camera of the guest's own that orbits
 /// it (drag to turn, wheel to zoom), a tap shoots along the camera's ray through the finger, the other players'
-/// aims shown by their names, and a line saying whom the guest plays with. Escape leaves the game.
+/// aims shown by their names, and a line saying whom the guest plays with. The camera turns round what the host looks
+/// at until the player turns it; Home follows the host's view again. Escape leaves the game.
 /// </summary>
 public sealed class GuestView : Behaviour
 {
@@ -27,8 +28,8 @@ public sealed class GuestView : Behaviour
 
     [NotCopied] private TogetherGuest? _guest;
     [NotCopied] private Vector3 _target = new(0f, 3f, 0f);
-    [NotCopied] private float _yaw, _pitch = 20f, _distance = 22f;
-    [NotCopied] private bool _placed;
+    [NotCopied] private float _yaw, _pitch = 20f, _distance = 12f;
+    [NotCopied] private bool _placed, _focused;
     [NotCopied] private float _dragged;
 
     protected override void OnCreated()
@@ -48,6 +49,9 @@ public sealed class GuestView : Behaviour
         if (Input.GetActionUp(GameActions.Back) && !_guest.Ended) _guest.Leave();
         if (eye is null) return;
         PlaceFromHost();
+        // The camera follows what the host looks at until the player turns or zooms it; Home follows again.
+        if (Input.GetKeyDown(Key.Home)) _focused = false;
+        if (_guest.HostFocus is { } focus && !_focused) _target = Vector3.Lerp(_target, focus, 0.1f);
         Steer();
         Place();
         ShowAims();
@@ -75,6 +79,7 @@ public sealed class GuestView : Behaviour
                 _dragged += t.DeltaPosition.Length();
                 if (_dragged > 6f)
                 {
+                    _focused = true;
                     _yaw += t.DeltaPosition.X * OrbitSpeed;
                     _pitch = Math.Clamp(_pitch - t.DeltaPosition.Y * OrbitSpeed, -10f, 85f);
                 }
@@ -85,6 +90,7 @@ public sealed class GuestView : Behaviour
                 _guest!.Shoot(ray.Origin, ray.Direction);
             }
         }
+        if (Input.WheelForGame != 0f) _focused = true;
         _distance = Math.Clamp(_distance * (1f - Input.WheelForGame * 0.1f), 4f, 120f);
         Ray aim = eye!.ScreenPointToRay(Input.MousePosition);
         if (aim.Direction.Y < -1e-3f) _guest!.Aim(aim.Origin + aim.Direction * (-aim.Origin.Y / aim.Direction.Y));

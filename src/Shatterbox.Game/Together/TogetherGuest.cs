@@ -61,6 +61,9 @@ public sealed class TogetherGuest : IFrameService
 
     public long ShotsSent { get; private set; }
 
+    /// <summary>What the host's camera looks at, as the host last told; null before it has.</summary>
+    public Vector3? HostFocus { get; private set; }
+
     public double InKBs { get; private set; }
 
     public double OutKBs { get; private set; }
@@ -171,6 +174,9 @@ public sealed class TogetherGuest : IFrameService
     private void ReadPlayers(ReadOnlySpan<byte> data)
     {
         var r = new PacketReader(data);
+        Vector3 focus = r.Vector();
+        if (focus.Length() > GuestShotRule.ArenaReach) throw new NetFormatException("a focus outside the arena");
+        HostFocus = focus;
         int n = r.Count(NetHost.MaxGuests + 1);
         _players.Clear();
         for (int i = 0; i < n; i++) _players.Add((r.Text(NetHello.MaxName * 4), r.Vector()));

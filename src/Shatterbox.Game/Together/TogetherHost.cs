@@ -142,6 +142,7 @@ public sealed class TogetherHost : IFrameService
         _nextPlayers = _host.Time.RealTime + 0.1;
         _players.Clear();
         _players.Byte((byte)TogetherPacket.Players);
+        _players.Vector(Focus(_host.ActiveScene));
         _players.Int(_guests.Count + 1);
         _players.Text(HostName);
         _players.Vector(HostAim);
@@ -205,6 +206,14 @@ public sealed class TogetherHost : IFrameService
             _host.Log.Warn($"Together: dropped {info.Name}: {e.Message}.");
             _net.Drop(info, "dropped by the host: " + e.Message);
         }
+    }
+
+    /// <summary>What the host's camera looks at (the model, in play): where a guest's camera turns round.</summary>
+    private static Vector3 Focus(Scene? scene)
+    {
+        if (scene?.Rendering.LiveCamera is not { } camera) return Vector3.Zero;
+        Vector3 from = camera.Transform.Position, forward = camera.Transform.Forward;
+        return scene.Physics.Raycast(from, forward, out Engine.Physics.RaycastHit hit, 300f) ? hit.Point : from + forward * 20f;
     }
 
     private static TCamUI? PlayOf(Scene? scene) => scene?.FindObject("CameraHolder")?.GetComponent<TCamUI>();
