@@ -8,7 +8,8 @@ namespace Shatterbox.Game.Together;
 
 /// <summary>
 /// The TOGETHER page: host a game here (the main game starts and guests may join), or type a host's address and join
-/// its game. Digits, letters, '.', ':' (Shift+.) and Backspace edit the address; Return joins.
+/// its game. Digits, letters, '.', ':' (Shift+.) and Backspace edit the address; Return joins an IP address (or
+/// "localhost"); a host name is for the command line's --join.
 /// </summary>
 public sealed class TogetherMenu : Behaviour
 {
@@ -60,9 +61,9 @@ public sealed class TogetherMenu : Behaviour
 
     public void Join()
     {
-        if (!TogetherSession.TryParseAddress(_typed, out string host, out int port))
+        if (!TogetherSession.TryParseAddress(_typed, out string host, out int port) || !TogetherSession.IsAddress(host))
         {
-            Say("Type the host's address, for example 192.168.1.20 or 127.0.0.1:27960.");
+            Say("Type the host's IP address, for example 192.168.1.20 or 127.0.0.1:27960 (a host name: use --join).");
             return;
         }
         TogetherSession.Join(Scene.Host, host, port, playerName);

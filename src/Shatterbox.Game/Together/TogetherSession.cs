@@ -7,6 +7,9 @@ namespace Shatterbox.Game.Together;
 /// <summary>Starts a shared game in a running game: as its host, or as a guest of a host at an address.</summary>
 public static class TogetherSession
 {
+    /// <summary>What the names of the shared game's scenes start with.</summary>
+    public const string Prefix = "together";
+
     /// <summary>The guest's scene: the host's world, the guest's own camera.</summary>
     public const string GuestScene = "together-guest";
 
@@ -34,6 +37,10 @@ public static class TogetherSession
         else host.LoadScene(GuestScene);
         return guest;
     }
+
+    /// <summary>Whether <paramref name="host"/> is an IP address or "localhost" (what the TOGETHER page joins).</summary>
+    public static bool IsAddress(string host) =>
+        host == "localhost" || System.Net.IPAddress.TryParse(host, out _);
 
     /// <summary>Splits "HOST[:PORT]"; false for an empty host or a port that is not 1..65535.</summary>
     public static bool TryParseAddress(string text, out string address, out int port)

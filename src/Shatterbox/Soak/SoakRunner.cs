@@ -80,7 +80,10 @@ public sealed class SoakRunner
         return result;
     }
 
-    /// <summary>Every registered scene but the main one, in name order, each for <see cref="TourFrames"/> frames.</summary>
+    /// <summary>
+    /// Every registered scene but the main one and the shared game's (whose random taps would host games and join
+    /// addresses typed at random), in name order, each for <see cref="TourFrames"/> frames.
+    /// </summary>
     private void Tour(GameHost host, SoakResult result)
     {
         var names = new List<string>(host.Scenes.Names);
@@ -88,7 +91,7 @@ public sealed class SoakRunner
         host.InputSource = new SceneWanderer(new Random(_seed));
         foreach (string name in names)
         {
-            if (name == GameLauncher.MainScene || host.QuitRequested) continue;
+            if (name == GameLauncher.MainScene || name.StartsWith(Game.Together.TogetherSession.Prefix, StringComparison.Ordinal) || host.QuitRequested) continue;
             host.LoadScene(name);
             for (int i = 0; i < TourFrames && !host.QuitRequested; i++) host.Frame(FrameTime);
             result.ScenesVisited.Add(name);

@@ -27,6 +27,8 @@ public sealed class SoakTests
 
         var expected = new List<string>(Content.GameServices.CreateHost(new Content.GameServiceOptions { InMemorySettings = true }).Scenes.Names);
         expected.Remove(GameLauncher.MainScene);
+        // Random taps in the shared game's scenes would host games and join typed addresses: the soak stays out.
+        expected.RemoveAll(n => n.StartsWith(Game.Together.TogetherSession.Prefix, StringComparison.Ordinal));
         expected.Sort(StringComparer.Ordinal);
         Assert.Equal(expected, result.ScenesVisited);
         Assert.Empty(result.Faults);
