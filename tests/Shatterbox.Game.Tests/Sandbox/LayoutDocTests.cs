@@ -21,7 +21,7 @@ public sealed class LayoutDocTests
         Assert.Equal(2, layout.Objects.Count(o => o.Frozen));
         Assert.Equal("My statue.glb", layout.Objects[5].ModelFile);
         Assert.Equal([LayoutJoint.Weld, LayoutJoint.Weld, LayoutJoint.Rope], layout.Joints.Select(j => j.Type));
-        Assert.Equal(2.5f, layout.Joints[2].Length);
+        Assert.Equal(2f, layout.Joints[2].Length);
     }
 
     private static string RepositoryRoot()

@@ -20,7 +20,7 @@ public sealed class LayoutModelCheckTests : IDisposable
         Assert.Equal(tower.Objects.Count - 1, checkedLayout.Objects.Count);
         Assert.DoesNotContain(checkedLayout.Objects, o => o.ModelFile is not null);
         Assert.Equal(2, lines.Count);
-        Assert.Contains("'my tower.glb' is missing", lines[0]);
+        Assert.Contains("'my tower.glb' is not in the models folder", lines[0]);
         Assert.Contains("weld between objects 4 and 5 left out", lines[1]);
         Assert.Equal(3, checkedLayout.Joints.Count);
         Assert.Equal(tower.Joints.Take(2), checkedLayout.Joints.Take(2));

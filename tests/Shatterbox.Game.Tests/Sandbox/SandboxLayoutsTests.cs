@@ -137,7 +137,7 @@ public sealed class SandboxLayoutsTests
         string shown = f.Layouts.Message.Value;
         Assert.Contains("3 not as saved", shown);
         Assert.Contains("object 3 (prop 'Crate') left out", shown);
-        Assert.Contains("'gone.glb' is missing", shown);
+        Assert.Contains("'gone.glb' is not in the models folder", shown);
         Assert.Contains("'Unknown' is not in the palette", shown);
     }
 

@@ -38,38 +38,38 @@ public sealed class LayoutLoadPanel
         _load = load;
         _close = close;
         Root = scene.CreateObject("LayoutLoad", canvas.Transform);
-        Image plate = LayoutUi.Plate(scene, Root, "plate", new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(900f, 580f));
-        Text title = LayoutUi.Line(scene, plate.SceneObject, "title", new Vector2(0f, 250f), new Vector2(860f, 40f), 30f, "LOAD LAYOUT");
+        Image plate = LayoutUi.Plate(scene, Root, "plate", new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(900f, 600f));
+        Text title = LayoutUi.Line(scene, plate.SceneObject, "title", new Vector2(0f, 262f), new Vector2(860f, 40f), 30f, "LOAD LAYOUT");
         title.Bold = true;
-        Folder = LayoutUi.Line(scene, plate.SceneObject, "folder", new Vector2(0f, 218f), new Vector2(860f, 22f), 15f);
+        Folder = LayoutUi.Line(scene, plate.SceneObject, "folder", new Vector2(0f, 230f), new Vector2(860f, 22f), 15f);
         Folder.Color = LayoutUi.Soft;
         for (int i = 0; i < PerPage; i++)
         {
             int column = i % Columns, row = i / Columns;
-            var at = new Vector2((column - 1) * 280f, 95f - row * 215f);
+            var at = new Vector2((column - 1) * 280f, 105f - row * 200f);
             int slot = i;
-            Button card = LayoutUi.Pill(scene, plate.SceneObject, "Card" + i, at, new Vector2(260f, 200f), "", Icon.None, () => Press(slot));
+            Button card = LayoutUi.Pill(scene, plate.SceneObject, "Card" + i, at, new Vector2(260f, 190f), "", Icon.None, () => Press(slot));
             card.CornerRadius = 14f;
             card.Color = CardColor;
             _cards[i] = card;
             Image picture = scene.CreateObject("picture", card.Transform).AddComponent<Image>();
-            picture.Place(new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(240f, 135f), new Vector2(0.5f, 1f));
+            picture.Place(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(232f, 130f), new Vector2(0.5f, 1f));
             picture.Color = Color.White;
             _pictures[i] = picture;
-            _names[i] = LayoutUi.Line(scene, card.SceneObject, "name", new Vector2(0f, -60f), new Vector2(250f, 24f), 19f);
+            _names[i] = LayoutUi.Line(scene, card.SceneObject, "name", new Vector2(0f, -56f), new Vector2(250f, 24f), 19f);
             _names[i].Bold = true;
-            _dates[i] = LayoutUi.Line(scene, card.SceneObject, "date", new Vector2(0f, -84f), new Vector2(250f, 18f), 14f);
+            _dates[i] = LayoutUi.Line(scene, card.SceneObject, "date", new Vector2(0f, -79f), new Vector2(250f, 18f), 14f);
             _dates[i].Color = LayoutUi.Soft;
         }
         _empty = LayoutUi.Line(scene, plate.SceneObject, "empty", new Vector2(0f, 20f), new Vector2(860f, 60f), 22f,
             "No saved layouts yet.\nBuild something in the sandbox and press Ctrl+S to save it.");
-        LayoutUi.Pill(scene, plate.SceneObject, "Previous", new Vector2(-380f, -245f), new Vector2(70f, 46f), "", Icon.ArrowLeft, () => Turn(-1));
-        LayoutUi.Pill(scene, plate.SceneObject, "Next", new Vector2(-295f, -245f), new Vector2(70f, 46f), "", Icon.ArrowRight, () => Turn(1));
-        _page = LayoutUi.Line(scene, plate.SceneObject, "page", new Vector2(20f, -245f), new Vector2(380f, 26f), 17f);
+        LayoutUi.Pill(scene, plate.SceneObject, "Previous", new Vector2(-380f, -260f), new Vector2(70f, 46f), "", Icon.ArrowLeft, () => Turn(-1));
+        LayoutUi.Pill(scene, plate.SceneObject, "Next", new Vector2(-295f, -260f), new Vector2(70f, 46f), "", Icon.ArrowRight, () => Turn(1));
+        _page = LayoutUi.Line(scene, plate.SceneObject, "page", new Vector2(20f, -260f), new Vector2(380f, 26f), 17f);
         _page.Color = LayoutUi.Soft;
-        LayoutUi.Line(scene, plate.SceneObject, "hint", new Vector2(0f, -200f), new Vector2(860f, 22f), 16f,
+        LayoutUi.Line(scene, plate.SceneObject, "hint", new Vector2(0f, -214f), new Vector2(860f, 22f), 16f,
             "Click a layout, or pick one with the arrow keys and press Return, to open it in the sandbox.").Color = LayoutUi.Soft;
-        LayoutUi.Pill(scene, plate.SceneObject, "Close", new Vector2(345f, -245f), new Vector2(170f, 46f), "Close  Esc", Icon.Close, close);
+        LayoutUi.Pill(scene, plate.SceneObject, "Close", new Vector2(345f, -260f), new Vector2(170f, 46f), "Close  Esc", Icon.Close, close);
         Root.SetActive(false);
     }
 

@@ -6,7 +6,7 @@ using Shatterbox.Engine.Ui;
 namespace Shatterbox.Game.Sandbox.Layouts;
 
 /// <summary>
-/// The plate under the toolbar that says what a save or a load did: a line of what happened and, when something was
+/// The plate over the bottom of the screen that says what a save or a load did: a line of what happened and, when something was
 /// refused or left out, up to <see cref="MaxLines"/> of the reasons. It fades after a few seconds of real time.
 /// </summary>
 public sealed class LayoutMessage
@@ -21,10 +21,10 @@ public sealed class LayoutMessage
     public LayoutMessage(Scene scene, SceneObject canvas)
     {
         Root = scene.CreateObject("LayoutMessage", canvas.Transform);
-        _plate = LayoutUi.Plate(scene, Root, "plate", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(980f, 60f));
-        _plate.Pivot = new Vector2(0.5f, 1f);
+        _plate = LayoutUi.Plate(scene, Root, "plate", new Vector2(0.5f, 0f), new Vector2(0f, 64f), new Vector2(1000f, 60f));
+        _plate.Pivot = new Vector2(0.5f, 0f);
         _plate.BlocksPointer = false;
-        _text = LayoutUi.Line(scene, _plate.SceneObject, "text", Vector2.Zero, new Vector2(950f, 50f), 19f);
+        _text = LayoutUi.Line(scene, _plate.SceneObject, "text", Vector2.Zero, new Vector2(970f, 50f), 17f);
         Root.SetActive(false);
     }
 
@@ -38,17 +38,19 @@ public sealed class LayoutMessage
     {
         var text = new System.Text.StringBuilder(headline);
         int shown = Math.Min(lines.Count, lines.Count > MaxLines ? MaxLines - 1 : MaxLines);
-        for (int i = 0; i < shown; i++) text.Append('\n').Append(Cut(lines[i], 110));
+        for (int i = 0; i < shown; i++) text.Append('\n').Append(Cut(lines[i], 92));
         if (shown < lines.Count) text.Append('\n').Append($"... and {lines.Count - shown} more (all in the log)");
         _text.Value = text.ToString();
         int count = 1 + Math.Min(lines.Count, MaxLines);
-        _text.Size = new Vector2(950f, count * 24f + 6f);
-        _plate.Size = new Vector2(980f, count * 24f + 24f);
+        _text.Size = new Vector2(970f, count * 24f + 6f);
+        _plate.Size = new Vector2(1000f, count * 24f + 24f);
         _plate.Outline = warning ? LayoutUi.Warning : LayoutUi.Accent;
         _text.Color = warning ? new Color(1f, 0.86f, 0.8f, 1f) : Color.White;
         _left = ShownSeconds + lines.Count;
         Root.SetActive(true);
     }
+
+    public void Hide() => Root.SetActive(false);
 
     public void Tick(float unscaledDelta)
     {

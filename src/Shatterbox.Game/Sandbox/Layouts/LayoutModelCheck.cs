@@ -24,7 +24,7 @@ public static class LayoutModelCheck
             if (hash is null)
             {
                 kept[i] = -1;
-                lines.Add($"object {i + 1} (model '{o.Entry}') left out: its model file '{file}' is missing from {modelFolder ?? "the models folder"}");
+                lines.Add($"object {i + 1} (model '{o.Entry}') left out: its model file '{file}' is not in the models folder");
                 continue;
             }
             if (o.ModelHash is not null && hash != o.ModelHash)

@@ -22,7 +22,7 @@ public sealed class LayoutSavePanel
         _save = save;
         _cancel = cancel;
         Root = scene.CreateObject("LayoutSave", canvas.Transform);
-        Image plate = LayoutUi.Plate(scene, Root, "plate", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(620f, 290f));
+        Image plate = LayoutUi.Plate(scene, Root, "plate", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(700f, 290f));
         Text title = LayoutUi.Line(scene, plate.SceneObject, "title", new Vector2(0f, 105f), new Vector2(580f, 40f), 30f, "SAVE LAYOUT");
         title.Bold = true;
         Image box = LayoutUi.Plate(scene, plate.SceneObject, "field", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(540f, 58f));
@@ -31,8 +31,8 @@ public sealed class LayoutSavePanel
         _field = LayoutUi.Line(scene, box.SceneObject, "name", Vector2.Zero, new Vector2(520f, 44f), 28f);
         _problem = LayoutUi.Line(scene, plate.SceneObject, "problem", new Vector2(0f, -12f), new Vector2(580f, 26f), 17f);
         _problem.Color = LayoutUi.Warning;
-        LayoutUi.Line(scene, plate.SceneObject, "hint", new Vector2(0f, -44f), new Vector2(580f, 24f), 16f,
-            "Type a name: letters (Shift for capitals), digits, spaces.  Backspace deletes.").Color = LayoutUi.Soft;
+        LayoutUi.Line(scene, plate.SceneObject, "hint", new Vector2(0f, -44f), new Vector2(660f, 24f), 16f,
+            "Letters, digits and spaces; Shift for capitals, Backspace deletes.").Color = LayoutUi.Soft;
         SaveButton = LayoutUi.Pill(scene, plate.SceneObject, "Save", new Vector2(-110f, -100f), new Vector2(190f, 50f), "Save  Return", Icon.Check, Confirm);
         LayoutUi.Pill(scene, plate.SceneObject, "Cancel", new Vector2(110f, -100f), new Vector2(190f, 50f), "Cancel  Esc", Icon.Close, cancel);
         Root.SetActive(false);

@@ -89,6 +89,7 @@ public sealed class SandboxLayouts : Behaviour
     public void OpenSave()
     {
         LoadPanel.Close();
+        Message.Hide();
         SavePanel.Open(CurrentName.Length > 0 ? CurrentName : FreshName());
         Capture(true);
     }
@@ -97,6 +98,7 @@ public sealed class SandboxLayouts : Behaviour
     public void OpenLoad()
     {
         SavePanel.Close();
+        Message.Hide();
         LoadPanel.Open(Store.List(), Store.Folder);
         Capture(true);
     }
@@ -146,7 +148,9 @@ public sealed class SandboxLayouts : Behaviour
             return false;
         }
         var lines = new List<string>(read.Skipped);
-        Layout checkedLayout = LayoutModelCheck.Check(layout, modelFolder ?? LayoutStore.DefaultModelFolder(), lines);
+        string models = modelFolder ?? LayoutStore.DefaultModelFolder();
+        Layout checkedLayout = LayoutModelCheck.Check(layout, models, lines);
+        if (checkedLayout.Objects.Count < layout.Objects.Count) Log.Info($"The models folder is {models}.");
         lines.AddRange(target.Apply(checkedLayout));
         CurrentName = layout.Name;
         LastRefusal = null;
