@@ -2,6 +2,7 @@ using System.Globalization;
 using Shatterbox.Engine.Files;
 
 using Shatterbox.Content.ModelFiles;
+using Shatterbox.Game.Models.Materials;
 using Shatterbox.Game.Sandbox.Layouts;
 
 namespace Shatterbox;
@@ -36,6 +37,8 @@ public static class CommandLine
                               with --scene main the game opens in play with the first one
           --voxel-size M      piece size in metres for models made from plain meshes (default: automatic)
           --model-kind KIND   figure or building, for models made from plain meshes (default: by shape)
+          --material NAME     what models made from plain meshes are built of: concrete, brick, wood, glass
+                              or metal (default: by each piece's colour)
           --export-models DIR write every built-in model to DIR as .glb files and quit
           --replay-out DIR    at the end of the run, write the replay of its last 15 s of play to DIR as PNG frames
           --replay-out FILE.mp4|FILE.gif
@@ -120,6 +123,7 @@ public static class CommandLine
                 case "--model":
                 case "--voxel-size":
                 case "--model-kind":
+                case "--material":
                 case "--export-models":
                 case "--replay-out":
                 case "--replay-fps":
@@ -256,6 +260,11 @@ public static class CommandLine
                 if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float size) || !float.IsFinite(size) || size < 0.005f || size > 10f)
                     return $"--voxel-size needs a piece size in metres from 0.005 to 10, not '{value}'.";
                 options = options with { VoxelSize = size };
+                return null;
+            case "--material":
+                if (StructureMaterials.Find(value) is not { } material)
+                    return $"--material takes {string.Join(", ", StructureMaterials.All.Select(m => m.Name))}, not '{value}'.";
+                options = options with { VoxelMaterial = material.Name };
                 return null;
             case "--model-kind":
                 string kind = value.ToLowerInvariant();

@@ -216,7 +216,7 @@ public static class GameLauncher
             UrlOpener = options.Headless ? null : new DesktopUrlOpener(log),
             UserModelFolder = UserModels.DefaultFolder(),
             ModelFiles = options.ModelFiles,
-            VoxelOptions = new VoxelOptions(options.VoxelSize, options.ModelKind, Images: new RaylibImageDecoder()),
+            VoxelOptions = new VoxelOptions(options.VoxelSize, options.ModelKind, Images: new RaylibImageDecoder(), Material: options.VoxelMaterial),
         }, log);
         if (paced is not null) paced.Clock = host.Time;
         host.AddService<IImageDecoder>(new RaylibImageDecoder());

@@ -63,6 +63,9 @@ public sealed record LaunchOptions
     /// <summary>"figure" or "building" for models made from plain meshes; null guesses from the shape.</summary>
     public string? ModelKind { get; init; }
 
+    /// <summary>What models made from plain meshes are built of (a name of the structure materials); null goes by colour.</summary>
+    public string? VoxelMaterial { get; init; }
+
     /// <summary>Folder to write the built-in models to as glTF files, after which the program ends.</summary>
     public string? ExportModelsTo { get; init; }
 

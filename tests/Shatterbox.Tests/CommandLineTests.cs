@@ -128,6 +128,23 @@ public sealed class CommandLineTests
             Assert.Contains(flag, CommandLine.Usage);
     }
 
+    [Theory]
+    [InlineData("brick", "brick")]
+    [InlineData("Glass", "glass")]
+    [InlineData("METAL", "metal")]
+    public void Material_for_plain_meshes_is_read_by_name_in_any_case(string value, string expected) =>
+        Assert.Equal(expected, Parse("--material", value).VoxelMaterial);
+
+    [Theory]
+    [InlineData("marble")]
+    [InlineData("")]
+    public void Unknown_material_is_refused_naming_the_ones_there_are(string value)
+    {
+        CommandLineResult r = CommandLine.Parse(new[] { "--material", value });
+        Assert.False(r.IsValid);
+        Assert.Contains("--material takes concrete, brick, wood, glass, metal", r.Error);
+    }
+
     private static LaunchOptions Parse(params string[] args)
     {
         CommandLineResult r = CommandLine.Parse(args);

@@ -6,6 +6,7 @@ using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Models;
+using Shatterbox.Game.Models.Materials;
 
 namespace Shatterbox.Content.ModelFiles;
 
@@ -130,6 +131,7 @@ public sealed class ModelImporter
 
     private void ApplyRoles(SceneObject o, NodeExtras extras)
     {
+        if (extras.Material is string material) o.AddComponent<PieceMaterial>().material = material;
         if (extras.SupportPieces is int support) o.AddComponent<SupportCount>().pieces = support;
         foreach (string role in extras.Roles)
         {

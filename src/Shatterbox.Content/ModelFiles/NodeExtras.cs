@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Shatterbox.Game.Models.Materials;
 
 namespace Shatterbox.Content.ModelFiles;
 
@@ -33,6 +34,9 @@ public sealed record NodeExtras
     /// <summary>The node's colliders; null leaves them to the model kind's rule for pieces.</summary>
     public IReadOnlyList<ColliderSpec>? Colliders { get; init; }
 
+    /// <summary>What the node's pieces (it and everything under it) are made of: a name of <see cref="StructureMaterials"/>.</summary>
+    public string? Material { get; init; }
+
     public bool Has(string role) => Roles.Contains(role);
 
     /// <summary>Reads a node's extras; <paramref name="where"/> names the node in messages.</summary>
@@ -50,6 +54,7 @@ public sealed record NodeExtras
             Groups = (int?)Number(o, "groups", where, 0, 100_000, whole: true),
             SupportPieces = (int?)Number(o, "supportPieces", where, 0, 1_000_000, whole: true),
             Colliders = ColliderList(o, where),
+            Material = MaterialOf(o, where),
         };
     }
 
@@ -68,6 +73,7 @@ public sealed record NodeExtras
         if (Roles.Count > 0) o["roles"] = new JsonArray(Roles.Select(r => (JsonNode?)JsonValue.Create(r)).ToArray());
         if (Groups is int groups) o["groups"] = groups;
         if (SupportPieces is int support) o["supportPieces"] = support;
+        if (Material is not null) o["material"] = Material;
         if (Colliders is not null)
         {
             var list = new JsonArray();
@@ -135,6 +141,14 @@ public sealed record NodeExtras
             });
         }
         return list;
+    }
+
+    private static string? MaterialOf(JsonObject o, string where)
+    {
+        string? name = Text(o, "material", where);
+        if (name is null) return null;
+        return StructureMaterials.Find(name)?.Name
+            ?? throw Wrong(where, "material", "one of " + string.Join(", ", StructureMaterials.All.Select(m => $"\"{m.Name}\"")));
     }
 
     private static string? Text(JsonObject o, string key, string where)

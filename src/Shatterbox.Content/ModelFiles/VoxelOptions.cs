@@ -7,7 +7,8 @@ namespace Shatterbox.Content.ModelFiles;
 /// <param name="Kind">Figure or building; null guesses from the shape (tall and slim is a figure).</param>
 /// <param name="PieceLimit">Most pieces the model may have.</param>
 /// <param name="Images">Reads base-colour textures; without one, pieces take their materials' base colours.</param>
-public sealed record VoxelOptions(float? PieceSize = null, string? Kind = null, int PieceLimit = ModelImporter.DefaultPieceLimit, IImageDecoder? Images = null)
+/// <param name="Material">What every piece is built of (a structure material's name); null goes by each piece's colour.</param>
+public sealed record VoxelOptions(float? PieceSize = null, string? Kind = null, int PieceLimit = ModelImporter.DefaultPieceLimit, IImageDecoder? Images = null, string? Material = null)
 {
     public static readonly VoxelOptions Default = new();
 

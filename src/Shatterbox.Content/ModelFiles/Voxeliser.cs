@@ -6,6 +6,7 @@ using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Models;
+using Shatterbox.Game.Models.Materials;
 
 namespace Shatterbox.Content.ModelFiles;
 
@@ -51,6 +52,7 @@ public static class Voxeliser
         if (figure) FigureModel.Finish(root, FigureModel.BaseMass, sounds.FigureKnock, sounds.Output);
         else
         {
+            if (options.Material is string material) root.AddComponent<PieceMaterial>().material = material;
             BuildingModel.FitAimingSpheres(root);
             BuildingModel.Finish(root, ListEVO.MassPerStorey * root.GetComponentsInChildren<GFL>().Count, sounds.Building);
         }

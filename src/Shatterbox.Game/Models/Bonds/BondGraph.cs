@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterbox.Game.Models.Materials;
 
 namespace Shatterbox.Game.Models.Bonds;
 
@@ -21,9 +22,11 @@ public sealed class BondGraph
     private readonly Vector3[] _centres;
     private readonly float[] _masses;
     private readonly float[] _heights;
+    private readonly StructureMaterial[] _materials;
 
-    internal BondGraph(int[] first, int[] other, float[] strength, bool[] anchored, Vector3[] centres, float[] masses, float[] heights)
+    internal BondGraph(int[] first, int[] other, float[] strength, bool[] anchored, Vector3[] centres, float[] masses, float[] heights, StructureMaterial[] materials)
     {
+        _materials = materials;
         _first = first;
         _other = other;
         _strength = strength;
@@ -55,6 +58,9 @@ public sealed class BondGraph
     public Vector3 Centre(int piece) => _centres[piece];
 
     public float Mass(int piece) => _masses[piece];
+
+    /// <summary>What the piece is made of (concrete where its model did not say).</summary>
+    public StructureMaterial Material(int piece) => _materials[piece];
 
     /// <summary>The height of the piece's bounds.</summary>
     public float Height(int piece) => _heights[piece];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterbox.Game.Models.Materials;
 
 namespace Shatterbox.Game.Models.Bonds;
 
@@ -27,19 +28,21 @@ public static class BondGraphBuilder
         var masses = new float[n];
         var heights = new float[n];
         var anchored = new bool[n];
+        var materials = new StructureMaterial[n];
         float ground = float.MaxValue, typical = 0f;
         for (int i = 0; i < n; i++)
         {
             PieceBox p = pieces[i];
             centres[i] = (p.Min + p.Max) * 0.5f;
             masses[i] = p.Mass;
+            materials[i] = p.Material ?? StructureMaterials.Concrete;
             heights[i] = p.Max.Y - p.Min.Y;
             ground = MathF.Min(ground, p.Min.Y);
             Vector3 size = p.Max - p.Min;
             typical += MathF.Max(size.X, MathF.Max(size.Y, size.Z));
         }
         for (int i = 0; i < n; i++) anchored[i] = pieces[i].Min.Y <= ground + Gap;
-        if (n == 0) return new BondGraph([0], [], [], anchored, centres, masses, heights);
+        if (n == 0) return new BondGraph([0], [], [], anchored, centres, masses, heights, materials);
 
         var edges = new List<(int, int, float)>();
         var pairs = FindPairs(pieces, MathF.Max(2f * typical / n, 1e-3f), edges);
@@ -61,7 +64,7 @@ public static class BondGraphBuilder
             other[fill[b]] = a;
             strength[fill[b]++] = s;
         }
-        return new BondGraph(first, other, strength, anchored, centres, masses, heights);
+        return new BondGraph(first, other, strength, anchored, centres, masses, heights, materials);
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Models.Materials;
 
 namespace Shatterbox.Game.Models.Bonds;
 
@@ -14,13 +15,22 @@ public static class ModelBonds
     /// <summary>What one square unit of shared face holds when a piece's material says nothing else, in newtons.</summary>
     public const float DefaultStrength = 2.0e5f;
 
-    /// <summary>Gives <paramref name="root"/> the bonds of its pieces (replacing any it had) and returns them.</summary>
+    /// <summary>
+    /// Gives <paramref name="root"/> the bonds of its pieces (replacing any it had) and returns them. Each piece's
+    /// material (<see cref="StructureMaterials.Of"/>) gives its bonds their strength and its weight in the graph:
+    /// <paramref name="pieceMass"/> for concrete, in proportion to density for the others.
+    /// </summary>
     public static BondGraph Attach(SceneObject root, float pieceMass = BuildingPieces.PieceMass)
     {
         var pieces = new List<SceneObject>();
         PieceRelease.CollectPieces(root, pieces);
         var boxes = new List<PieceBox>(pieces.Count);
-        foreach (SceneObject piece in pieces) boxes.Add(BoxOf(root.Transform, piece, pieceMass, DefaultStrength));
+        foreach (SceneObject piece in pieces)
+        {
+            StructureMaterial material = StructureMaterials.Of(piece);
+            float mass = pieceMass * material.Density / StructureMaterials.Concrete.Density;
+            boxes.Add(BoxOf(root.Transform, piece, mass, material.Strength) with { Material = material });
+        }
         BondGraph graph = BondGraphBuilder.Build(boxes);
         StructureBonds bonds = root.GetComponent<StructureBonds>() ?? root.AddComponent<StructureBonds>();
         bonds.graph = graph;
