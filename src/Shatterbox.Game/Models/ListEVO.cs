@@ -5,6 +5,7 @@ using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Audio;
 using Shatterbox.Game.Events;
 using Shatterbox.Game.Models.Bonds;
+using Shatterbox.Game.Models.Materials;
 
 namespace Shatterbox.Game.Models;
 
@@ -106,6 +107,7 @@ public sealed class ListEVO : Behaviour
         BodyMotion? moving = MotionOf(storey);
         if (AuSo.Exists() && !AuSo.IsPlaying) AuSo.Play();
         Razval(storey, moving);
+        RaiseDust(storey);
         Crumble(storey);
         CollapseKind kind = storey.GetComponent<GFL>() is not null ? CollapseKind.Storey : CollapseKind.Section;
         GameplayEvents.Of(Scene).Raise(new Collapse(kind, cause, SceneObject, storey));
@@ -158,6 +160,16 @@ public sealed class ListEVO : Behaviour
             body.AngularVelocity += new Vector3((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f) * 8f;
         }
         _released.Clear();
+    }
+
+    /// <summary>A cloud of the dust of what the storey was built of, over the pieces it has just let go.</summary>
+    private void RaiseDust(SceneObject storey)
+    {
+        if (_released.Count == 0) return;
+        Vector3 sum = Vector3.Zero;
+        foreach (RigidBody body in _released) sum += body.Transform.Position;
+        float size = 0.4f + 0.1f * MathF.Sqrt(_released.Count);
+        CollapseDust.Raise(Scene, sum / _released.Count, size, StructureMaterials.Of(_released[0].SceneObject), _released.Count);
     }
 
     /// <summary>The dynamic body that <paramref name="storey"/> is part of, if it moves.</summary>

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Shatterbox.Engine.Effects;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Models;
 using Shatterbox.Game.Models.Bonds;
+using Shatterbox.Game.Models.Materials;
 using Shatterbox.Game.Tests.Buildings;
 
 namespace Shatterbox.Game.Tests.Bonds;
@@ -113,5 +115,25 @@ public sealed class IslandFallTests
         Assert.DoesNotContain(island, chunks);
         Assert.True(chunks.Count < 11, "the island came apart into single pieces at once");
         Assert.All(chunks, c => Assert.InRange(c.GetComponentsInChildren<SphereCollider>().Count, StructureBonds.SmallestChunk + 1, 10));
+    }
+
+    [Fact]
+    public void Fall_raises_one_small_cloud_of_its_materials_dust_that_clears_away()
+    {
+        var f = new BuildingFixture();
+        SceneObject column = Structure(f, Enumerable.Range(0, 7).Select(y => (0, y)));
+
+        ShootOut(PieceAt(column, 3));
+        f.Frames(3);
+
+        SceneObject dust = Assert.Single(f.Scene.Roots, r => r.Name == CollapseDust.Name && !r.IsDestroyPending);
+        ParticleSystem cloud = dust.GetComponent<ParticleSystem>()!;
+        Assert.Equal(StructureMaterials.Concrete.Dust, cloud.StartColor);
+        Assert.InRange(cloud.ParticleCount, 1, CollapseDust.MaxPuffs);
+        Assert.InRange(dust.GetComponentsInChildren<ParticleSystem>().Sum(p => p.ParticleCount), 2, CollapseDust.MaxPuffs + CollapseDust.MaxFragments);
+        Assert.Equal(1L, f.Counter(CollapseDust.CloudsKey));
+
+        f.Frames((int)(CollapseDust.Lifetime * 60) + 2);
+        Assert.DoesNotContain(f.Scene.Roots, r => r.Name == CollapseDust.Name);
     }
 }

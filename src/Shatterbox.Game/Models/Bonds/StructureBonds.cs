@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Models.Materials;
 
 namespace Shatterbox.Game.Models.Bonds;
 
@@ -208,11 +209,18 @@ public sealed class StructureBonds : Behaviour, IBondPresence
         if (!IslandBodies.HasPieces(this)) IslandBodies.Vanish(this);
     }
 
+    /// <summary>Makes a body (or loose rubble) of each group found, and raises one dust cloud over the largest.</summary>
     private void MakeBodies(bool countAsIslands)
     {
+        int largest = -1, largestSize = 0;
         for (int g = 0; g < _starts.Count; g++)
         {
             int from = _starts[g], to = g + 1 < _starts.Count ? _starts[g + 1] : _loose.Count;
+            if (to - from > largestSize)
+            {
+                largest = from;
+                largestSize = to - from;
+            }
             if (to - from <= SmallestChunk && !countAsIslands || to - from == 1) IslandBodies.Loosen(this, _loose, from, to);
             else
             {
@@ -220,7 +228,14 @@ public sealed class StructureBonds : Behaviour, IBondPresence
                 if (countAsIslands) Scene.Host.Diagnostics.Count(IslandsKey);
             }
         }
+        if (largest >= 0) RaiseDust(_loose[largest], largestSize);
         _loose.Clear();
         _starts.Clear();
+    }
+
+    private void RaiseDust(int piece, int pieces)
+    {
+        SceneObject obj = _shared!.Pieces[piece];
+        CollapseDust.Raise(Scene, obj.Transform.Position, 0.3f + 0.12f * MathF.Sqrt(pieces), _shared.Graph.Material(piece), pieces);
     }
 }
