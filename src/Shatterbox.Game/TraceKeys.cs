@@ -19,9 +19,17 @@ public static class TraceKeys
     public const string PartsBrokenOff = "partsBrokenOff";
     public const string LimbBreaks = "limbBreaks";
     public const string AttachmentsFallen = "attachmentsFallen";
+    public const string IslandsFallen = "islandsFallen";
+    public const string OverloadBreaks = "overloadBreaks";
 
     // Counters of the mechanics behind them.
     public const string PiecesReleased = "piecesReleased";
+    public const string Bonds = "bonds";
+    public const string BondsBroken = "bondsBroken";
+    public const string IslandTiltMax = "islandTiltMax";
+    public const string GraphMs = "graphMs";
+    public const string DustClouds = "dustClouds";
+    public const string SettledPiles = "settledPiles";
     public const string DestroyerGroups = "destroyerGroups";
     public const string DrillBatches = "drillBatches";
     public const string GroundBursts = "groundBursts";

@@ -137,7 +137,7 @@ public sealed class CommandLineTests
 
     [Theory]
     [InlineData("marble")]
-    [InlineData("")]
+    [InlineData("glass-brick")]
     public void Unknown_material_is_refused_naming_the_ones_there_are(string value)
     {
         CommandLineResult r = CommandLine.Parse(new[] { "--material", value });

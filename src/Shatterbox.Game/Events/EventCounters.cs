@@ -16,6 +16,13 @@ internal sealed class EventCounters
         events.EndedWithoutEffect += _ => diagnostics.Count(TraceKeys.ShotsWithoutEffect);
         events.Collapsed += OnCollapse;
         events.PartBrokenOff += OnPartBroken;
+        events.IslandFell += OnIslandFell;
+    }
+
+    private void OnIslandFell(IslandFall island)
+    {
+        _diagnostics.Count(TraceKeys.IslandsFallen);
+        if (island.Cause == IslandCause.Overload) _diagnostics.Count(TraceKeys.OverloadBreaks);
     }
 
     private void OnCollapse(Collapse collapse)

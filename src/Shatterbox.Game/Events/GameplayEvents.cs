@@ -4,8 +4,8 @@ using Shatterbox.Engine.Scenes;
 namespace Shatterbox.Game.Events;
 
 /// <summary>
-/// The gameplay facts, raised once where they happen: shots, refusals, explosions, collapses, parts broken off and
-/// shots that changed nothing.
+/// The gameplay facts, raised once where they happen: shots, refusals, explosions, collapses, parts broken off,
+/// parts of structures fallen away and shots that changed nothing.
 /// Whoever wants to know listens here instead of polling counters: the trace counters (<see cref="TraceKeys"/>),
 /// the replay's big moments, sounds, the sandbox.
 /// </summary>
@@ -48,6 +48,9 @@ public sealed class GameplayEvents
     /// <summary>A shot ended and changed nothing.</summary>
     public event Action<NoEffect>? EndedWithoutEffect;
 
+    /// <summary>A part of a bonded structure lost its hold, or was too heavy for its bonds, and fell away as one body.</summary>
+    public event Action<IslandFall>? IslandFell;
+
     public void Raise(in Shot shot) => Fired?.Invoke(shot);
 
     public void Raise(in Refusal refusal) => Refused?.Invoke(refusal);
@@ -59,4 +62,6 @@ public sealed class GameplayEvents
     public void Raise(in PartBroken part) => PartBrokenOff?.Invoke(part);
 
     public void Raise(in NoEffect shot) => EndedWithoutEffect?.Invoke(shot);
+
+    public void Raise(in IslandFall island) => IslandFell?.Invoke(island);
 }

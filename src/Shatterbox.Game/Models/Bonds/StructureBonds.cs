@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Events;
 using Shatterbox.Game.Models.Materials;
 
 namespace Shatterbox.Game.Models.Bonds;
@@ -18,12 +19,12 @@ namespace Shatterbox.Game.Models.Bonds;
 /// </remarks>
 public sealed class StructureBonds : Behaviour, IBondPresence
 {
-    public const string BondsKey = "bonds";
-    public const string BondsBrokenKey = "bondsBroken";
-    public const string IslandsKey = "islandsFallen";
-    public const string GraphMsKey = "graphMs";
-    public const string TiltKey = "islandTiltMax";
-    public const string OverloadKey = "overloadBreaks";
+    public const string BondsKey = TraceKeys.Bonds;
+    public const string BondsBrokenKey = TraceKeys.BondsBroken;
+    public const string IslandsKey = TraceKeys.IslandsFallen;
+    public const string GraphMsKey = TraceKeys.GraphMs;
+    public const string TiltKey = TraceKeys.IslandTiltMax;
+    public const string OverloadKey = TraceKeys.OverloadBreaks;
 
     /// <summary>Speed of the contact point above which a falling body breaks where it strikes.</summary>
     public const float StrikeSpeed = 2f;
@@ -75,6 +76,7 @@ public sealed class StructureBonds : Behaviour, IBondPresence
         Scene.Host.Diagnostics.Count(IslandsKey, 0);
         Scene.Host.Diagnostics.Count(TiltKey, 0);
         Scene.Host.Diagnostics.Count(OverloadKey, 0);
+        GameplayEvents.Of(Scene);
         BondedPieces shared = _shared;
         Scene.Host.Diagnostics.Register(GraphMsKey, () => Math.Round(shared.LastMs, 3));
     }
@@ -173,7 +175,7 @@ public sealed class StructureBonds : Behaviour, IBondPresence
         _starts.Clear();
         _shared!.Walk.FindLoose(_cut, this, standing, _loose, _starts);
         _cut.Clear();
-        MakeBodies(countAsIslands: true);
+        MakeBodies(countAsIslands: true, IslandCause.LostHold);
         if (standing) BreakOverloaded();
         else if (!IslandBodies.HasPieces(this)) IslandBodies.Vanish(this);
         _seeds.Clear();
@@ -186,9 +188,8 @@ public sealed class StructureBonds : Behaviour, IBondPresence
         {
             int from = _starts[g], to = g + 1 < _starts.Count ? _starts[g + 1] : _loose.Count;
             for (int k = from; k < to; k++) _cut.Add(_loose[k]);
-            Scene.Host.Diagnostics.Count(OverloadKey);
         }
-        MakeBodies(countAsIslands: true);
+        MakeBodies(countAsIslands: true, IslandCause.Overload);
     }
 
     /// <summary>Breaks this falling body into chunks, more of them the harder it struck.</summary>
@@ -210,7 +211,7 @@ public sealed class StructureBonds : Behaviour, IBondPresence
     }
 
     /// <summary>Makes a body (or loose rubble) of each group found, and raises one dust cloud over the largest.</summary>
-    private void MakeBodies(bool countAsIslands)
+    private void MakeBodies(bool countAsIslands, IslandCause cause = IslandCause.LostHold)
     {
         int largest = -1, largestSize = 0;
         for (int g = 0; g < _starts.Count; g++)
@@ -224,8 +225,8 @@ public sealed class StructureBonds : Behaviour, IBondPresence
             if (to - from <= SmallestChunk && !countAsIslands || to - from == 1) IslandBodies.Loosen(this, _loose, from, to);
             else
             {
-                IslandBodies.Form(this, _loose, from, to, watchTilt: countAsIslands);
-                if (countAsIslands) Scene.Host.Diagnostics.Count(IslandsKey);
+                StructureBonds island = IslandBodies.Form(this, _loose, from, to, watchTilt: countAsIslands);
+                if (countAsIslands) GameplayEvents.Of(Scene).Raise(new IslandFall(cause, SceneObject, island.SceneObject, to - from));
             }
         }
         if (largest >= 0) RaiseDust(_loose[largest], largestSize);

@@ -22,7 +22,7 @@ public static class CollapseDust
     /// <summary>Seconds a cloud lasts before it is gone.</summary>
     public const float Lifetime = 4.5f;
 
-    public const string CloudsKey = "dustClouds";
+    public const string CloudsKey = TraceKeys.DustClouds;
 
     /// <summary>
     /// Raises a cloud at <paramref name="at"/> about <paramref name="size"/> across, for a collapse of
