@@ -108,7 +108,7 @@ public static class BondGraphBuilder
     private static List<(int A, int B, float Strength)> FindPairs(IReadOnlyList<PieceBox> pieces, float cell, List<(int, int, float)> edges)
     {
         var pairs = new List<(int, int, float)>();
-        var cells = new Dictionary<(int, int, int), List<int>>();
+        var cells = new Dictionary<long, List<int>>(pieces.Count * 2);
         var seen = new int[pieces.Count];
         Array.Fill(seen, -1);
         float inv = 1f / cell;
@@ -121,10 +121,11 @@ public static class BondGraphBuilder
             for (int y = y0; y <= y1; y++)
             for (int z = z0; z <= z1; z++)
             {
-                if (!cells.TryGetValue((x, y, z), out List<int>? inCell))
+                long key = ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+                if (!cells.TryGetValue(key, out List<int>? inCell))
                 {
-                    inCell = new List<int>();
-                    cells[(x, y, z)] = inCell;
+                    inCell = new List<int>(4);
+                    cells[key] = inCell;
                 }
                 foreach (int j in inCell)
                 {

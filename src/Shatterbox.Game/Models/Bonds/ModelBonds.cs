@@ -53,11 +53,13 @@ public static class ModelBonds
             lo = new Vector3(-r);
             hi = new Vector3(r);
         }
+        Matrix4x4.Invert(root.WorldMatrix, out Matrix4x4 toRoot);
+        Matrix4x4 pieceToRoot = piece.Transform.WorldMatrix * toRoot;
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int corner = 0; corner < 8; corner++)
         {
             var local = new Vector3((corner & 1) == 0 ? lo.X : hi.X, (corner & 2) == 0 ? lo.Y : hi.Y, (corner & 4) == 0 ? lo.Z : hi.Z);
-            Vector3 p = root.InverseTransformPoint(piece.Transform.TransformPoint(local));
+            Vector3 p = Vector3.Transform(local, pieceToRoot);
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Events;
+using Shatterbox.Game.Models.Debris;
 using Shatterbox.Game.Models.Materials;
 
 namespace Shatterbox.Game.Models.Bonds;
@@ -77,6 +78,7 @@ public sealed class StructureBonds : Behaviour, IBondPresence
         Scene.Host.Diagnostics.Count(TiltKey, 0);
         Scene.Host.Diagnostics.Count(OverloadKey, 0);
         GameplayEvents.Of(Scene);
+        DebrisPiles.Of(Scene);
         BondedPieces shared = _shared;
         Scene.Host.Diagnostics.Register(GraphMsKey, () => Math.Round(shared.LastMs, 3));
     }

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Models;
+using Shatterbox.Game.Models.Debris;
+using Shatterbox.Game.Tests.Buildings;
+
+namespace Shatterbox.Game.Tests.Debris;
+
+/// <summary>Rubble that comes to rest becomes one static pile, and a blow stirs it up again.</summary>
+[Collection("GameCells")]
+public sealed class DebrisPileTests
+{
+    /// <summary>Loose pieces dropped in a row onto the ground, the way rubble lands.</summary>
+    private static List<SceneObject> Rubble(BuildingFixture f, int count)
+    {
+        f.Ground();
+        DebrisPiles.Of(f.Scene);
+        var pieces = new List<SceneObject>();
+        SceneObject holder = f.Scene.CreateObject("holder");
+        for (int k = 0; k < count; k++)
+        {
+            SceneObject piece = BuildingFixture.Piece(holder, $"r{k}", new Vector3(0.3f + k * 0.25f, 0.3f, 0.5f), sphere: false);
+            piece.Transform.LocalScale = new Vector3(0.2f);
+            PieceRelease.Detach(piece);
+            piece.Layer = Layers.IgnoreRaycast;
+            BuildingPieces.SwapToMeshCollider(piece);
+            PieceRelease.Release(piece, BuildingPieces.PieceMass, Vector3.Zero).SleepThreshold = BuildingPieces.SleepThreshold;
+            pieces.Add(piece);
+        }
+        return pieces;
+    }
+
+    [Fact]
+    public void Rubble_at_rest_for_a_few_seconds_becomes_one_static_pile_of_one_body()
+    {
+        var f = new BuildingFixture();
+        List<SceneObject> rubble = Rubble(f, 8);
+
+        f.Frames(9 * 60);
+
+        DebrisPile pile = Assert.Single(f.Scene.FindComponents<DebrisPile>());
+        Assert.Equal(8, pile.Count);
+        Assert.All(rubble, p => Assert.Null(p.GetComponent<RigidBody>()));
+        Assert.True(pile.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.Equal(1L, f.Counter(DebrisPiles.PilesKey));
+    }
+
+    [Fact]
+    public void Pile_struck_by_a_moving_body_gives_back_the_pieces_near_the_blow_as_loose_bodies()
+    {
+        var f = new BuildingFixture();
+        List<SceneObject> rubble = Rubble(f, 8);
+        f.Frames(9 * 60);
+        DebrisPile pile = Assert.Single(f.Scene.FindComponents<DebrisPile>());
+
+        SceneObject ball = f.Scene.CreateObject("ball");
+        ball.Transform.Position = new Vector3(rubble[0].Transform.Position.X, 3f, 0.5f);
+        ball.AddComponent<SphereCollider>().Radius = 0.3f;
+        RigidBody body = ball.AddComponent<RigidBody>();
+        body.Mass = 50f;
+        f.Frames(60);
+
+        List<SceneObject> loose = rubble.Where(p => p.GetComponent<RigidBody>() is not null).ToList();
+        Assert.NotEmpty(loose);
+        Assert.All(loose, p => Assert.Null(p.Transform.Parent));
+        Assert.True(pile.SceneObject.IsDestroyPending || pile.Count == 8 - loose.Count);
+    }
+}
