@@ -23,22 +23,32 @@ public static class TogetherScenes
 
     public static void BuildMenu(Scene scene)
     {
-        SceneExit.Add(scene);
         Sky(scene);
+        SceneObject eye = scene.CreateObject("Main Camera");
+        eye.Transform.SetPositionAndRotation(new Vector3(0f, 2f, -10f), Euler.ToQuaternion(-8f, 0f, 0f));
+        eye.AddComponent<Camera>().IsMain = true;
         SceneObject root = scene.CreateObject("Together");
         root.AddComponent<Canvas>().SortOrder = 10;
         TogetherMenu menu = root.AddComponent<TogetherMenu>();
-        Label(root, "Title", "TOGETHER", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(900f, 70f), 56f);
+        // Its own way home: Backspace edits the address here, so only Escape and the button leave.
+        SceneObject home = scene.CreateObject(SceneExit.ButtonName, root.Transform);
+        Button back = home.AddComponent<Button>();
+        back.Place(new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(150f, 54f));
+        back.Label = "Menu";
+        back.Icon = Icon.Home;
+        back.FontSize = 22f;
+        back.OnPress = menu.Leave;
+        Label(root, "Title", "TOGETHER", new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(900f, 70f), 56f);
         Label(root, "Lines", "Host a game here and your friends join with this machine's address\n(port "
             + NetHost.DefaultPort + "), or join a friend's game by typing the host's address below.\n"
             + "The host's game is the one truth: everyone shoots the same building.",
-            new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(1000f, 110f), 24f);
-        Button host = Button(root, "Host", "Host a game", new Vector2(0f, 40f));
+            new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(1000f, 110f), 24f);
+        Button host = Button(root, "Host", "Host a game", new Vector2(0f, 20f));
         host.OnPress = menu.HostGame;
         menu.address = Label(root, "Address", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -50f), new Vector2(600f, 48f), 30f);
         Button join = Button(root, "Join", "Join this address", new Vector2(0f, -120f));
         join.OnPress = menu.Join;
-        menu.message = Label(root, "Message", "Type an address (digits, letters, '.', Shift+. for ':'), Return joins · Escape: back",
+        menu.message = Label(root, "Message", "Type an IP address ('.' and Shift+. for ':'), Backspace deletes, Return joins · Escape: menu",
             new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1100f, 40f), 22f);
     }
 

@@ -28,6 +28,9 @@ public sealed class TogetherHost : IFrameService
     private readonly ReplayState _seed = new();
     private ReplayFrame? _lastFrame;
     private bool _seeded;
+    private Scene? _statusScene;
+    private Engine.Ui.Text? _status;
+    private int _shownGuests = -1;
     private int _lastTrackCount;
     private double _nextPlayers;
     private double _rateStart;
@@ -75,6 +78,7 @@ public sealed class TogetherHost : IFrameService
 
     void IFrameService.EndOfFrame(Scene scene)
     {
+        ShowStatus(scene);
         long start = Stopwatch.GetTimestamp();
         Stream(scene);
         SendPlayers();
@@ -134,6 +138,27 @@ public sealed class TogetherHost : IFrameService
             _net.SendReliable(g.Info, _snapshot.Written);
             g.Info.HasWorld = true;
         }
+    }
+
+    /// <summary>A line at the bottom left of every scene saying that this game is hosted, and who is in.</summary>
+    private void ShowStatus(Scene scene)
+    {
+        if (!ReferenceEquals(_statusScene, scene) || _status is null || _status.IsDestroyed)
+        {
+            _statusScene = scene;
+            SceneObject root = scene.CreateObject("Together status");
+            root.AddComponent<Engine.Ui.Canvas>().SortOrder = 5;
+            _status = scene.CreateObject("Line", root.Transform).AddComponent<Engine.Ui.Text>();
+            _status.Place(new Vector2(0f, 0f), new Vector2(16f, 12f), new Vector2(700f, 26f), new Vector2(0f, 0f));
+            _status.Alignment = Engine.Ui.TextAlignment.Left;
+            _status.FontSize = 18f;
+            _shownGuests = -1;
+        }
+        if (_shownGuests == _guests.Count) return;
+        _shownGuests = _guests.Count;
+        var names = new System.Text.StringBuilder();
+        foreach (Guest g in _guests.Values) names.Append(names.Length == 0 ? " · with " : ", ").Append(g.Info.Name);
+        _status.Value = $"Hosting on port {_net.LocalPort} as {HostName}" + (_guests.Count == 0 ? " · waiting for guests" : names.ToString());
     }
 
     private void SendPlayers()

@@ -39,6 +39,7 @@ public sealed class TogetherMenu : Behaviour
         if (Input.GetKeyDown(Key.Period)) Type(shift ? ':' : '.');
         if (Input.GetKeyDown(Key.Backspace) && _typed.Length > 0) _typed = _typed[..^1];
         if (Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.KeypadEnter)) Join();
+        if (Input.GetKeyDown(Key.Escape)) Leave();
         if (address is not null) address.Value = _typed + "_";
     }
 
@@ -54,6 +55,12 @@ public sealed class TogetherMenu : Behaviour
             Say($"Port {NetHost.DefaultPort} is taken: is another game hosting on this machine?");
             return;
         }
+        Leave();
+    }
+
+    /// <summary>Back to the main menu.</summary>
+    public void Leave()
+    {
         IApplicationServices? app = Scene.Host.GetService<IApplicationServices>();
         if (app is not null) app.LoadScene("main");
         else Scene.Host.LoadScene("main");
