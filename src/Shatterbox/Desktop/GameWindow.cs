@@ -60,6 +60,7 @@ public sealed class GameWindow : IDisposable, IScreenshotTaker
             WindowOpener.Open(width, height, "Shatterbox", _graphics);
         }
         _open = true;
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
         _renderer = new Renderer(_session.Host);
