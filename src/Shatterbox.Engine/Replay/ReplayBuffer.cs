@@ -5,7 +5,10 @@ namespace Shatterbox.Engine.Replay;
 /// <summary>
 /// The last seconds of recorded play, frame by frame, as changes. The frames that fall out of the window (or past the
 /// memory budget) are folded into <see cref="Base"/>, the state just before the oldest frame kept, so any kept frame
-/// can be rebuilt; tracks of objects gone for good are freed once no kept frame needs them.
+/// can be rebuilt; tracks of objects gone for good are freed once no kept frame needs them. The newest big moments
+/// (frames with an event) hold the window open past its seconds: frames from <see cref="MomentLeadIn"/> before the
+/// oldest of the last <see cref="KeptMoments"/> stay, while that moment is at most <see cref="MaxKeptSeconds"/> old
+/// and within the memory budget, so a collapse watched again 20 s later is still there.
 /// </summary>
 public sealed class ReplayBuffer
 {
@@ -22,6 +25,7 @@ public sealed class ReplayBuffer
     private readonly Stack<ReplayFrame> _spare = new();
     private readonly List<ReplayTrack> _tracks = [];
     private readonly Stack<int> _freeTracks = new();
+    private readonly Queue<double> _moments = new();
 
     /// <summary>Seconds of recorded play kept.</summary>
     public double Seconds { get; set; } = DefaultSeconds;
@@ -30,6 +34,15 @@ public sealed class ReplayBuffer
     public long MaxBytes { get; set; } = DefaultMaxBytes;
 
     public long Bytes { get; private set; }
+
+    /// <summary>How many of the newest big moments keep their frames past <see cref="Seconds"/>.</summary>
+    public int KeptMoments { get; set; } = 3;
+
+    /// <summary>Seconds of play kept before a kept moment.</summary>
+    public double MomentLeadIn { get; set; } = 3.0;
+
+    /// <summary>The oldest a moment may be (seconds before the newest frame) and still keep its frames.</summary>
+    public double MaxKeptSeconds { get; set; } = 60.0;
 
     public int Count => _frames.Count;
 
@@ -80,6 +93,7 @@ public sealed class ReplayBuffer
         _freeTracks.Clear();
         Base.Clear();
         Bytes = 0;
+        _moments.Clear();
     }
 
     /// <summary>Clears the recording and gives back the memory its frames held (nothing can show it any more).</summary>
@@ -106,7 +120,14 @@ public sealed class ReplayBuffer
     internal void End(ReplayFrame frame)
     {
         Bytes += frame.Bytes;
-        while (_frames.Count > 1 && (_frames[^1].Time - _frames[0].Time > Seconds || Bytes > MaxBytes)) DropOldest();
+        if (frame.Event is not null)
+        {
+            _moments.Enqueue(frame.Time);
+            while (_moments.Count > Math.Max(0, KeptMoments)) _moments.Dequeue();
+        }
+        while (_moments.Count > 0 && frame.Time - _moments.Peek() > MaxKeptSeconds) _moments.Dequeue();
+        double keepFrom = _moments.Count > 0 ? _moments.Peek() - MomentLeadIn : double.PositiveInfinity;
+        while (_frames.Count > 1 && (Bytes > MaxBytes || (_frames[^1].Time - _frames[0].Time > Seconds && _frames[0].Time < keepFrom))) DropOldest();
     }
 
     internal ReplayTrack NewTrack(MeshRenderer source)

@@ -172,13 +172,15 @@ public sealed class ReplayDirector : IFrameService
         Player.Seek(frame);
     }
 
-    /// <summary>Back to the last big moment before the frame shown (a little before it, to see it come), else the start.</summary>
+    /// <summary>Back to the last big moment before the frame shown (a little before it, to see it come); from the earliest, round to the newest; with none, the start.</summary>
     public void JumpToEvent()
     {
         if (!Player.Active) return;
         ReplayBuffer buffer = Recorder.Buffer;
         int before = buffer.FrameAt(buffer[Player.Frame].Time - LeadIn - 0.05);
         int moment = buffer.LastEventAtOrBefore(before);
+        // Past the earliest moment, round again from the newest.
+        if (moment < 0) moment = buffer.LastEventAtOrBefore(buffer.Count - 1);
         Player.Seek(moment >= 0 ? buffer.FrameAt(buffer[moment].Time - LeadIn) : 0);
         Player.Playing = true;
     }
