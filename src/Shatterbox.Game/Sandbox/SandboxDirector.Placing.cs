@@ -80,7 +80,7 @@ public sealed partial class SandboxDirector
         if (shift && input.WheelForGame != 0f) _yaw += MathF.Sign(input.WheelForGame) * TurnStep;
         float yaw = Snap ? MathF.Round(_yaw / TurnStep) * TurnStep : _yaw;
         Quaternion rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
-        _ghostValid = RestingPoint(input.MousePosition, _placing, out Vector3 position);
+        _ghostValid = RestingPoint(input.MousePosition, _placing, rotation, out Vector3 position);
         _ghost.SetActive(_ghostValid);
         if (_ghostValid) _ghost.Transform.SetPositionAndRotation(position, rotation);
     }
@@ -89,7 +89,7 @@ public sealed partial class SandboxDirector
     /// Where the entry's root stands to rest on what the pointer is over: its lowest point on the surface hit,
     /// pushed out from a wall or an object's side by half its width.
     /// </summary>
-    private bool RestingPoint(Vector2 screen, SandboxEntry entry, out Vector3 position)
+    private bool RestingPoint(Vector2 screen, SandboxEntry entry, Quaternion rotation, out Vector3 position)
     {
         position = default;
         if (!Scene.Physics.RaycastFromScreen(screen, out RaycastHit hit, Reach)) return false;
@@ -104,7 +104,9 @@ public sealed partial class SandboxDirector
             p.X = MathF.Round(p.X / GridStep) * GridStep;
             p.Z = MathF.Round(p.Z / GridStep) * GridStep;
         }
-        position = new Vector3(p.X, p.Y - entry.Bottom + 0.005f, p.Z);
+        // The footprint's middle goes under the pointer, wherever the entry's root sits in it.
+        Vector3 middle = Vector3.Transform(entry.Middle, rotation);
+        position = new Vector3(p.X - middle.X, p.Y - entry.Bottom + 0.005f, p.Z - middle.Z);
         return true;
     }
 

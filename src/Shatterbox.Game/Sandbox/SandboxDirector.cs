@@ -98,6 +98,8 @@ public sealed partial class SandboxDirector : Behaviour, ILayoutScene
         }
         bool typing = palette is { IsOpen: true };
         if (!typing) ReadKeys(input);
+        // The ghost follows the pointer first, so a click places it where the pointer is in this frame.
+        Ghost(input);
         if (!typing && (!input.PointerOverControl || _grab is not null)) Pointer(input);
         if (view is not null)
         {
@@ -107,7 +109,6 @@ public sealed partial class SandboxDirector : Behaviour, ILayoutScene
             view.TurnKeysTaken = _placing is not null || _tool == SandboxTool.Shoot;
             view.WheelTaken = _grab is not null || (_placing is not null && shift);
         }
-        Ghost(input);
         World.DrawLines();
         if (_statusLeft > 0f && (_statusLeft -= Time.UnscaledDeltaTime) <= 0f && status is not null) status.Value = Hint(_tool);
     }

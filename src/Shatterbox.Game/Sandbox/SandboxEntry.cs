@@ -20,6 +20,7 @@ public sealed class SandboxEntry
         (Vector3 min, Vector3 max) = Bounds(look);
         Bottom = min.Y;
         Size = max - min;
+        Middle = new Vector3((min.X + max.X) * 0.5f, 0f, (min.Z + max.Z) * 0.5f);
     }
 
     /// <summary>The palette category: one of the layout kinds.</summary>
@@ -35,6 +36,9 @@ public sealed class SandboxEntry
 
     /// <summary>Height of the lowest point below the root (negative when the root sits above its base).</summary>
     public float Bottom { get; }
+
+    /// <summary>The middle of the entry's footprint in its root's space (a building's root is at a corner).</summary>
+    public Vector3 Middle { get; }
 
     /// <summary>Extent of the entry's look.</summary>
     public Vector3 Size { get; }

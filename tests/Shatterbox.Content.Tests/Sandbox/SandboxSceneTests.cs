@@ -77,6 +77,16 @@ public sealed class SandboxSceneTests
         f.Run(2);
         Vector3 p = f.Director.GhostPose!.Value.Position;
         Assert.Equal(new Vector2(-4.5f, -15f), new Vector2(p.X, p.Z));
+
+        // The footprint's middle follows the pointer, wherever the entry's root sits in it.
+        SandboxEntry pillar = f.Entry(LayoutKinds.Structure, "Pillar");
+        f.Director.BeginPlacing(pillar);
+        f.Tap(Key.E);
+        f.Point(f.ScreenPoint(new Vector3(6f, 0f, -15f)));
+        f.Run(2);
+        (Vector3 at, Quaternion turn) = f.Director.GhostPose!.Value;
+        Vector3 middle = at + Vector3.Transform(pillar.Middle, turn);
+        Assert.True(Vector2.Distance(new Vector2(middle.X, middle.Z), new Vector2(6f, -15f)) < 0.02f, $"middle at {middle}");
     }
 
     [Fact]
