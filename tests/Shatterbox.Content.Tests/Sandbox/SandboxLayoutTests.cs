@@ -18,7 +18,7 @@ public sealed class SandboxLayoutTests
     }
 
     [Fact]
-    public void Every_entry_placed_frozen_and_joined_comes_back_the_same_in_a_fresh_scene()
+    public void Every_palette_entry_placed_frozen_welded_and_roped_comes_back_the_same_from_a_saved_file_in_a_fresh_scene()
     {
         var f = new SandboxFixture();
         f.Director.TogglePause();
@@ -39,15 +39,31 @@ public sealed class SandboxLayoutTests
         Assert.Equal(entries.Count + 3, saved.Objects.Count);
         Assert.Equal(2, saved.Joints.Count);
 
-        var fresh = new SandboxFixture();
-        fresh.Director.TogglePause();
-        IReadOnlyList<string> problems = fresh.Director.Apply(saved);
-        Assert.Empty(problems);
-        fresh.Run(3);
-        LayoutAssert.Same(saved, fresh.Director.Capture("round trip"));
-        Assert.Equal(1, fresh.Value(SandboxDirector.WeldsKey));
-        Assert.Equal(1, fresh.Value(SandboxDirector.RopesKey));
-        Assert.Equal(saved.Objects.Count(o => o.Frozen), fresh.Value(SandboxDirector.FrozenKey));
+        string folder = Path.Combine(Path.GetTempPath(), "sandbox-round-trip-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var store = new LayoutStore(folder);
+            LayoutSaveResult written = store.Save(saved);
+            Assert.True(written.Saved, written.Refusal);
+            Assert.Empty(written.Skipped);
+            LayoutReadResult read = store.Load(saved.Name);
+            Assert.True(read.Loaded, read.Refusal);
+            Assert.Empty(read.Skipped);
+            LayoutAssert.Same(saved, read.Layout!);
+
+            var fresh = new SandboxFixture();
+            fresh.Director.TogglePause();
+            Assert.Empty(fresh.Director.Apply(read.Layout!));
+            fresh.Run(3);
+            LayoutAssert.Same(saved, fresh.Director.Capture("round trip"));
+            Assert.Equal(1, fresh.Value(SandboxDirector.WeldsKey));
+            Assert.Equal(1, fresh.Value(SandboxDirector.RopesKey));
+            Assert.Equal(saved.Objects.Count(o => o.Frozen), fresh.Value(SandboxDirector.FrozenKey));
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
