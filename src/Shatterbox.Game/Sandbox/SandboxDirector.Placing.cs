@@ -86,8 +86,9 @@ public sealed partial class SandboxDirector
     }
 
     /// <summary>
-    /// Where the entry's root stands to rest on what the pointer is over: its lowest point on the surface hit,
-    /// pushed out from a wall or an object's side by half its width.
+    /// Where the entry's root stands to rest on what the pointer is over: the footprint's middle under the pointer
+    /// (pushed out from a wall or an object's side by half its width), its base on the highest top found under a
+    /// three-by-three grid of points over the footprint, so a plank held between two pillars lies across them.
     /// </summary>
     private bool RestingPoint(Vector2 screen, SandboxEntry entry, Quaternion rotation, out Vector3 position)
     {
@@ -104,11 +105,24 @@ public sealed partial class SandboxDirector
             p.X = MathF.Round(p.X / GridStep) * GridStep;
             p.Z = MathF.Round(p.Z / GridStep) * GridStep;
         }
+        float top = hit.Normal.Y < 0.6f ? hit.Point.Y - entry.Size.Y * 0.5f : p.Y;
+        float hx = entry.Size.X * 0.45f, hz = entry.Size.Z * 0.45f;
+        for (int k = 0; k < 9; k++)
+        {
+            var offset = new Vector3((k % 3 - 1) * hx, 0f, (k / 3 - 1) * hz);
+            Vector3 at = p + Vector3.Transform(offset, rotation);
+            if (Scene.Physics.Raycast(new Vector3(at.X, p.Y + SupportReach, at.Z), -Vector3.UnitY, out RaycastHit under, SupportReach * 2f)
+                && under.Point.Y > top && under.Point.Y < p.Y + SupportReach * 0.5f)
+                top = under.Point.Y;
+        }
         // The footprint's middle goes under the pointer, wherever the entry's root sits in it.
         Vector3 middle = Vector3.Transform(entry.Middle, rotation);
-        position = new Vector3(p.X - middle.X, p.Y - entry.Bottom + 0.005f, p.Z - middle.Z);
+        position = new Vector3(p.X - middle.X, top - entry.Bottom + 0.005f, p.Z - middle.Z);
         return true;
     }
+
+    /// <summary>How far above the pointer's point a support under the footprint is looked for.</summary>
+    private const float SupportReach = 8f;
 
     private SceneObject GhostOf(SandboxEntry entry)
     {

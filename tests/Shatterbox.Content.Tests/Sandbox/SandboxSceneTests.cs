@@ -90,6 +90,24 @@ public sealed class SandboxSceneTests
     }
 
     [Fact]
+    public void A_plank_held_between_two_pillars_lies_across_their_tops()
+    {
+        var f = new SandboxFixture();
+        SandboxItem left = f.Place(LayoutKinds.Structure, "Pillar", new Vector3(-1.2f, 0.01f, -14f));
+        f.Place(LayoutKinds.Structure, "Pillar", new Vector3(1.2f, 0.01f, -14f));
+        f.Run(3);
+        // The pillar's pieces collide as their aiming spheres, whose tops lie a little under its drawn top.
+        float top = f.Entry(LayoutKinds.Structure, "Pillar").Size.Y + 0.01f;
+        f.Director.BeginPlacing(f.Entry(LayoutKinds.Prop, "Plank"));
+        f.Point(f.ScreenPoint(new Vector3(0f, 0f, -14f)));
+        f.Run(2);
+        (Vector3 at, _) = f.Director.GhostPose!.Value;
+        Assert.True(at.Y > top - 0.3f && at.Y < top + 0.07f, $"plank at {at.Y}, pillar tops at {top}");
+        Assert.InRange(at.X, -0.05f, 0.05f);
+        Assert.NotNull(left);
+    }
+
+    [Fact]
     public void Grab_pulls_a_body_to_the_pointer_and_letting_go_throws_it()
     {
         var f = new SandboxFixture();
