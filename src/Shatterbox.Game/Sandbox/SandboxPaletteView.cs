@@ -60,6 +60,9 @@ public sealed class SandboxPaletteView : Behaviour
     {
         // The key that opened the palette is not its first keystroke.
         _openedFrame = Time.FrameCount;
+        // Each opening starts a new search (the tab picked last stays).
+        _filter = "";
+        _page = 0;
         panel?.SetActive(true);
         Refresh();
     }
