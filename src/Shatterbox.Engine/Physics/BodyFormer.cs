@@ -436,8 +436,16 @@ internal sealed class BodyFormer
         if (!body.Jitter.IsValid) return;
         _owner.Contacts.Forget(body.Jitter);
         if (body.Joints is { } joints)
-            foreach (Joint j in joints) { j.ForgetConstraint(); Queue(j); }
-        body.Joints = null;
+        {
+            // Forgetting a joint takes it off its bodies' lists: this body's list is let go of first and walked as it was.
+            body.Joints = null;
+            for (int i = joints.Count - 1; i >= 0; i--)
+            {
+                Joint j = joints[i];
+                j.ForgetConstraint();
+                Queue(j);
+            }
+        }
         _owner.Follower.Unwatch(body);
         _owner.Smoother.Remove(body);
         _rigidBodies.Remove(body);

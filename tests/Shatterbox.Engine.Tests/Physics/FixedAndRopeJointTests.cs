@@ -88,4 +88,28 @@ public sealed class FixedAndRopeJointTests
         Assert.Equal(stepped, box.Transform.Position.Y, 5);
         Assert.Equal(-5f, held.Transform.Position.X, 3);
     }
+
+    [Fact]
+    public void Destroying_a_body_held_by_several_joints_lets_go_of_all_of_them()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        SceneObject hub = f.Box("Hub", new Vector3(0f, 2f, 0f), size: 0.4f);
+        var ends = new List<SceneObject>();
+        for (int i = 0; i < 3; i++)
+        {
+            SceneObject end = f.Box($"End{i}", new Vector3(0.6f * (i + 1), 2f, 0f), size: 0.2f);
+            Joint j = i % 2 == 0 ? end.AddComponent<FixedJoint>() : end.AddComponent<RopeJoint>();
+            j.ConnectedBody = hub.GetComponent<RigidBody>();
+            if (j is RopeJoint rope) rope.Length = 1f;
+            ends.Add(end);
+        }
+        FixedJoint own = hub.AddComponent<FixedJoint>();
+        own.ConnectedBody = ends[0].GetComponent<RigidBody>();
+        f.Run(5);
+        f.Scene.Destroy(hub);
+        f.Scene.ProcessDestruction(f.Host.Time.Time);
+        f.RunSeconds(1f);
+        Assert.All(ends, e => Assert.True(e.Transform.Position.Y < 0.3f, $"{e.Name} still held at {e.Transform.Position}"));
+    }
 }
