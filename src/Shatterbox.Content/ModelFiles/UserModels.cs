@@ -21,6 +21,7 @@ public sealed class UserModels
 
     private readonly List<(string File, string Reason)> _errors = [];
     private readonly List<Template> _fromFiles = [];
+    private readonly Dictionary<Template, string> _sources = new();
 
     public UserModels(string? folder, IReadOnlyList<string> files, VoxelOptions? options = null)
     {
@@ -53,11 +54,15 @@ public sealed class UserModels
         return Path.Combine(data, "shatterbox", "models");
     }
 
+    /// <summary>The file a model of the last <see cref="Load"/> was built from, or null for any other template.</summary>
+    public string? SourceOf(Template model) => _sources.TryGetValue(model, out string? file) ? file : null;
+
     /// <summary>Loads every model; refusals go to <paramref name="log"/> as warnings and to <see cref="Errors"/>.</summary>
     public List<Template> Load(ModelSounds sounds, Log log)
     {
         _errors.Clear();
         _fromFiles.Clear();
+        _sources.Clear();
         Notice = "";
         Joined = 0;
         var named = new HashSet<string>(Files.Select(Path.GetFullPath), StringComparer.Ordinal);
@@ -77,6 +82,7 @@ public sealed class UserModels
             {
                 Template model = ModelLibrary.LoadFile(file, sounds, Options);
                 models.Add(model);
+                _sources[model] = file;
                 Joined = models.Count;
                 if (!inFolder) _fromFiles.Add(model);
                 log.Info($"Model '{PathText.Shown(Path.GetFileName(file))}' joins the model line.");

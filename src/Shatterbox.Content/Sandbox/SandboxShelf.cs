@@ -1,5 +1,6 @@
 using System.Numerics;
 using Shatterbox.Content.Menus;
+using Shatterbox.Content.ModelFiles;
 using Shatterbox.Content.Ranges;
 using Shatterbox.Content.Sounds;
 using Shatterbox.Content.Yard;
@@ -30,8 +31,9 @@ public sealed class SandboxShelf
         if (host.GetService<SandboxShelf>() is { } shelf) return shelf;
         var catalogue = new SandboxCatalogue();
         IReadOnlyList<Template> line = ModelShelf.Of(host).Templates;
+        UserModels? own = host.GetService<UserModels>();
         // The line's last slot is its "Soon" placeholder, not a model.
-        for (int i = 0; i < line.Count - 1; i++) catalogue.Add(FromTemplate(LayoutKinds.Model, line[i]));
+        for (int i = 0; i < line.Count - 1; i++) catalogue.Add(Model(line[i], own?.SourceOf(line[i])));
         foreach (Template prop in SandboxProps.Build()) catalogue.Add(FromTemplate(LayoutKinds.Prop, prop));
         foreach (Template structure in SandboxStructures.Build(GameMixer.Of(host).SoundEffects)) catalogue.Add(FromTemplate(LayoutKinds.Structure, structure));
         var looks = new Scene("sandbox-looks", host);
@@ -55,6 +57,16 @@ public sealed class SandboxShelf
         ("Watcher", 2, () => RangeClips.Idle(1.4f)),
         ("Stroller", 4, () => RangeClips.Idle(0.6f)),
     ];
+
+    /// <summary>A model of the line; one of the player's own names its file and the file's content hash, as a layout keeps them.</summary>
+    private static SandboxEntry Model(Template template, string? file) =>
+        file is null
+            ? FromTemplate(LayoutKinds.Model, template)
+            : new SandboxEntry(LayoutKinds.Model, template.Name, (scene, p, r) => scene.Instantiate(template, p, r), ModelPreview.InRootSpace(template.Root))
+            {
+                ModelFile = Path.GetFileName(file),
+                ModelHash = ModelFileHash.Of(file),
+            };
 
     private static SandboxEntry FromTemplate(string kind, Template template) =>
         new(kind, template.Name, (scene, p, r) => scene.Instantiate(template, p, r), ModelPreview.InRootSpace(template.Root));

@@ -15,11 +15,11 @@ namespace Shatterbox.Content.Tests.Sandbox;
 /// </summary>
 internal sealed class SandboxFixture
 {
-    public SandboxFixture()
+    public SandboxFixture(string? modelFolder = null)
     {
         GameCells.Reset();
         Log = new Log { WriteToStandardError = false };
-        Host = GameServices.CreateHost(new GameServiceOptions { InMemorySettings = true, AdsEnabled = false }, Log);
+        Host = GameServices.CreateHost(new GameServiceOptions { InMemorySettings = true, AdsEnabled = false, UserModelFolder = modelFolder }, Log);
         Host.LoadScene(SandboxScene.Name);
         Scene.Physics.MultithreadThreshold = int.MaxValue;
         Run(3);

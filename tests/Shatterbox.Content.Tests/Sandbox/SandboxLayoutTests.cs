@@ -67,6 +67,29 @@ public sealed class SandboxLayoutTests
     }
 
     [Fact]
+    public void A_players_own_model_is_offered_and_captured_by_its_file_name_and_content_hash()
+    {
+        string folder = Directory.CreateTempSubdirectory("sandbox-models-").FullName;
+        try
+        {
+            string file = ModelFiles.PlainMeshFile.Write(folder, "crate stack.glb",
+                ModelFiles.PlainMeshFile.Cube(new Vector3(-1f, 0f, -1f), new Vector3(1f, 1.5f, 1f)));
+            var f = new SandboxFixture(folder);
+            SandboxEntry own = f.Entry(LayoutKinds.Model, "crate stack");
+            Assert.Equal("crate stack.glb", own.ModelFile);
+            Assert.Equal(ModelFileHash.Of(file), own.ModelHash);
+            Assert.Null(f.Entry(LayoutKinds.Model, "Runner").ModelFile);
+            f.Director.PlaceAt(own, new Vector3(0f, 0.02f, -14f), Quaternion.Identity);
+            LayoutObject captured = f.Director.Capture("own").Objects.Single();
+            Assert.Equal(("crate stack.glb", own.ModelHash), (captured.ModelFile, captured.ModelHash));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_layout_with_unknown_entries_and_broken_joints_builds_the_rest_and_names_each_fault()
     {
         var f = new SandboxFixture();
