@@ -3,36 +3,47 @@ using System.Numerics;
 namespace Shatterbox.Engine.Network;
 
 /// <summary>
-/// Poses in few bytes: a position in whole millimetres (three 32-bit numbers, so anywhere within ±2,000 km), a
-/// rotation as its three smallest components in 16 bits each with two bits naming the one left out.
+/// Poses in few bytes: a position in whole millimetres, three 24-bit numbers (so anywhere within ±8 km of the
+/// origin); a rotation as its three smallest components in 12 bits each with two bits naming the one left out, five
+/// bytes in all (a step of about 0.02°).
 /// </summary>
 public static class PoseCodec
 {
-    public const int PositionBytes = 12;
-    public const int RotationBytes = 7;
+    public const int PositionBytes = 9;
+    public const int RotationBytes = 5;
 
-    /// <summary>Farthest position a pose may name, in metres from the origin.</summary>
-    public const float Reach = 100_000f;
+    /// <summary>Farthest position a pose may name, in metres from the origin along any axis.</summary>
+    public const float Reach = 8000f;
 
     private const float Millimetre = 1000f;
-    private const float Span = 32767f / 0.70710677f;
+    private const int Max24 = (1 << 23) - 1;
+    private const float Span12 = 2047f / 0.70710677f;
 
     public static void WritePosition(PacketWriter w, Vector3 p)
     {
-        w.Int(ToMillimetres(p.X));
-        w.Int(ToMillimetres(p.Y));
-        w.Int(ToMillimetres(p.Z));
+        Write24(w, ToMillimetres(p.X));
+        Write24(w, ToMillimetres(p.Y));
+        Write24(w, ToMillimetres(p.Z));
     }
 
-    public static Vector3 ReadPosition(ref PacketReader r)
-    {
-        var p = new Vector3(r.Int() / Millimetre, r.Int() / Millimetre, r.Int() / Millimetre);
-        if (MathF.Abs(p.X) > Reach || MathF.Abs(p.Y) > Reach || MathF.Abs(p.Z) > Reach) throw new NetFormatException("a position lies out of reach");
-        return p;
-    }
+    public static Vector3 ReadPosition(ref PacketReader r) =>
+        new(Read24(ref r) / Millimetre, Read24(ref r) / Millimetre, Read24(ref r) / Millimetre);
 
     private static int ToMillimetres(float metres) =>
-        (int)MathF.Round(Math.Clamp(float.IsFinite(metres) ? metres : 0f, -Reach, Reach) * Millimetre);
+        (int)Math.Clamp(MathF.Round((float.IsFinite(metres) ? metres : 0f) * Millimetre), -Max24, Max24);
+
+    private static void Write24(PacketWriter w, int v)
+    {
+        w.Byte((byte)v);
+        w.Byte((byte)(v >> 8));
+        w.Byte((byte)(v >> 16));
+    }
+
+    private static int Read24(ref PacketReader r)
+    {
+        int v = r.Byte() | r.Byte() << 8 | r.Byte() << 16;
+        return v << 8 >> 8;
+    }
 
     public static void WriteRotation(PacketWriter w, Quaternion q)
     {
@@ -43,21 +54,34 @@ public static class PoseCodec
         for (int i = 1; i < 4; i++)
             if (MathF.Abs(c[i]) > MathF.Abs(c[largest])) largest = i;
         float sign = c[largest] < 0f ? -1f : 1f;
-        w.Byte((byte)largest);
+        ulong bits = (ulong)largest;
+        int shift = 2;
         for (int i = 0; i < 4; i++)
-            if (i != largest) w.Short((short)Math.Clamp(MathF.Round(c[i] * sign * Span), -32767f, 32767f));
+        {
+            if (i == largest) continue;
+            int v = (int)Math.Clamp(MathF.Round(c[i] * sign * Span12), -2047f, 2047f);
+            bits |= (ulong)(v & 0xFFF) << shift;
+            shift += 12;
+        }
+        for (int b = 0; b < RotationBytes; b++) w.Byte((byte)(bits >> (8 * b)));
     }
 
     public static Quaternion ReadRotation(ref PacketReader r)
     {
-        int largest = r.Byte();
-        if (largest > 3) throw new NetFormatException($"rotation names component {largest}");
+        ulong bits = 0;
+        for (int b = 0; b < RotationBytes; b++) bits |= (ulong)r.Byte() << (8 * b);
+        int largest = (int)(bits & 3);
+        if ((bits >> 38) != 0) throw new NetFormatException("a rotation has bits past its end");
         Span<float> c = stackalloc float[4];
         float sum = 0f;
+        int shift = 2;
         for (int i = 0; i < 4; i++)
         {
             if (i == largest) continue;
-            c[i] = r.Short() / Span;
+            int v = (int)((bits >> shift) & 0xFFF);
+            v = v << 20 >> 20;
+            shift += 12;
+            c[i] = v / Span12;
             sum += c[i] * c[i];
         }
         c[largest] = MathF.Sqrt(MathF.Max(0f, 1f - sum));

@@ -6,8 +6,8 @@ namespace Shatterbox.Engine.Network;
 
 /// <summary>
 /// The guest's side of the world stream: builds the host's drawn objects in a scene of its own from the records and
-/// moves them along the poses, drawn <see cref="Delay"/> seconds behind the newest pose so that they glide between
-/// packets. Everything read is checked: a record out of bounds, an unknown id or a number that is not finite stops
+/// moves them along the poses, drawn <see cref="Delay"/> seconds behind the newest pose (a little more than the time
+/// between two pose packets) so that they glide between packets. Everything read is checked: a record out of bounds, an unknown id or a number that is not finite stops
 /// the read with <see cref="NetFormatException"/>.
 /// </summary>
 public sealed class WorldMirror
@@ -38,7 +38,7 @@ public sealed class WorldMirror
     }
 
     /// <summary>Seconds behind the newest pose that objects are drawn at.</summary>
-    public double Delay { get; set; } = 0.1;
+    public double Delay { get; set; } = 0.085;
 
     /// <summary>The host's clock of the newest pose or rest read.</summary>
     public double HostTime { get; private set; }

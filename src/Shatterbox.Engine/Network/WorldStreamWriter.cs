@@ -22,13 +22,28 @@ public sealed class WorldStreamWriter
     private float _timeScale = 1f;
     private WorldLook? _look;
 
+    private readonly HashSet<int> _dirty = [];
+    private int _frames;
+
     private sealed class Shown
     {
         public int Mesh, Material;
         public bool Shadows;
-        public Vector3 Position, Scale;
-        public Quaternion Rotation;
+        public Vector3 Position, Scale, SentPosition;
+        public Quaternion Rotation, SentRotation;
     }
+
+    /// <summary>
+    /// Poses go out every this many frames (4: fifteen times a second at 60 frames a second); the guests draw a little
+    /// more than that behind and glide between them. What moved in between goes with the next.
+    /// </summary>
+    public int PoseInterval { get; set; } = 4;
+
+    /// <summary>A pose that moved less than this since it was last sent (metres) waits.</summary>
+    public const float MinMove = 0.001f;
+
+    /// <summary>A pose that turned less than this since it was last sent (the quaternion dot product's distance from 1) waits.</summary>
+    public const float MinTurn = 1e-6f;
 
     /// <summary>Objects the guests are drawing now.</summary>
     public int ObjectCount => _shown.Count;
@@ -38,6 +53,7 @@ public sealed class WorldStreamWriter
     {
         _shown.Clear();
         _movedLastFrame.Clear();
+        _dirty.Clear();
         reliable.Byte((byte)WorldRecord.Clear);
     }
 
@@ -61,6 +77,7 @@ public sealed class WorldStreamWriter
         foreach (int id in frame.Vanished)
             if (_shown.Remove(id))
             {
+                _dirty.Remove(id);
                 reliable.Byte((byte)WorldRecord.Vanish);
                 reliable.Int(id);
             }
@@ -76,7 +93,7 @@ public sealed class WorldStreamWriter
                 s = new Shown
                 {
                     Mesh = MeshId(track.Mesh, reliable), Material = MaterialId(track.Material, reliable), Shadows = track.CastShadows,
-                    Position = p.Position, Rotation = p.Rotation, Scale = p.Scale,
+                    Position = p.Position, Rotation = p.Rotation, Scale = p.Scale, SentPosition = p.Position, SentRotation = p.Rotation,
                 };
                 _shown[p.Track] = s;
                 WriteAppear(reliable, p.Track, s);
@@ -92,13 +109,17 @@ public sealed class WorldStreamWriter
             s.Position = p.Position;
             s.Rotation = p.Rotation;
             _movedThisFrame.Add(p.Track);
-            poses.Add(frame.Time, p.Track, p.Position, p.Rotation);
+            _dirty.Add(p.Track);
         }
+        if (++_frames % Math.Max(1, PoseInterval) == 0) SendMoved(frame.Time, poses);
 
         // What moved last frame and not in this one has come to rest: its last pose goes reliably.
         foreach (int id in _movedLastFrame)
         {
             if (_movedThisFrame.Contains(id) || !_shown.TryGetValue(id, out Shown? s)) continue;
+            s.SentPosition = s.Position;
+            s.SentRotation = s.Rotation;
+            _dirty.Remove(id);
             reliable.Byte((byte)WorldRecord.Rest);
             reliable.Int(id);
             reliable.Double(frame.Time);
@@ -107,6 +128,20 @@ public sealed class WorldStreamWriter
         }
         _movedLastFrame.Clear();
         foreach (int id in _movedThisFrame) _movedLastFrame.Add(id);
+    }
+
+    private void SendMoved(double time, PosePackets poses)
+    {
+        foreach (int id in _dirty)
+        {
+            if (!_shown.TryGetValue(id, out Shown? s)) continue;
+            float turn = 1f - MathF.Abs(Quaternion.Dot(s.Rotation, s.SentRotation));
+            if (Vector3.DistanceSquared(s.Position, s.SentPosition) < MinMove * MinMove && turn < MinTurn) continue;
+            s.SentPosition = s.Position;
+            s.SentRotation = s.Rotation;
+            poses.Add(time, id, s.Position, s.Rotation);
+        }
+        _dirty.Clear();
     }
 
     /// <summary>
@@ -125,7 +160,7 @@ public sealed class WorldStreamWriter
             var s = new Shown
             {
                 Mesh = MeshId(track.Mesh, reliable), Material = MaterialId(track.Material, reliable), Shadows = track.CastShadows,
-                Position = p.Position, Rotation = p.Rotation, Scale = p.Scale,
+                Position = p.Position, Rotation = p.Rotation, Scale = p.Scale, SentPosition = p.Position, SentRotation = p.Rotation,
             };
             _shown[id] = s;
             WriteAppear(reliable, id, s);
