@@ -55,6 +55,7 @@ public sealed class WeaponPicker : Behaviour
     [NotCopied] private readonly List<FiredShot> _fired = new();
     [NotCopied] private float _refusalLeft;
     [NotCopied] private float _hintLeft;
+    [NotCopied] private SceneObject? _fellBackFor;
 
 
     /// <summary>Real seconds the refusal has left on screen.</summary>
@@ -149,6 +150,7 @@ public sealed class WeaponPicker : Behaviour
     {
         if ((int)weapon is < 0 or >= WeaponCount) return;
         chosen = weapon;
+        _fellBackFor = null;
         _refusalLeft = 0f;
         _hintLeft = HintSeconds;
         Highlight();
@@ -161,14 +163,27 @@ public sealed class WeaponPicker : Behaviour
     /// <summary>
     /// The weapon a shot at <paramref name="target"/> fires: the chosen one, or under Auto the drill at a figure of
     /// sphere-collider pieces (which no other automatic shot can break); Auto otherwise, and for any weapon whose
-    /// template is missing.
+    /// template is missing. A chosen weapon that cannot act on the model in play gives way to Auto for that model,
+    /// saying so once; the choice itself stays, for the next model.
     /// </summary>
     public Weapon WeaponFor(SceneObject? target)
     {
         Weapon w = chosen;
         if (w == Weapon.Auto && target is not null && Hierarchy.RootOf(target).GetComponent<ListTestSlo>() is not null) w = Weapon.Drill;
-        return TemplateOf(w) is null ? Weapon.Auto : w;
+        if (TemplateOf(w) is null) return Weapon.Auto;
+        if (w != Weapon.Auto && ModelFor(target) is { } model && !CanAct(w, model))
+        {
+            if (_fellBackFor != model) Say(FallbackFor(w));
+            _fellBackFor = model;
+            return Weapon.Auto;
+        }
+        return w;
     }
+
+    /// <summary>What the banner says when <paramref name="weapon"/> gives way to Auto for the model in play.</summary>
+    public static string FallbackFor(Weapon weapon) => weapon == Weapon.Drill
+        ? "The drill only bites into the crash-test dummy\nAuto fires at this model instead"
+        : $"The {NameOf(weapon).ToLowerInvariant()} cannot act on this model\nAuto fires at it instead";
 
     public Template? TemplateOf(Weapon weapon) =>
         weapon == Weapon.Auto || (int)weapon >= templates.Length ? null : templates[(int)weapon];

@@ -123,12 +123,9 @@ public sealed class ArsenalInPlayTests
         Assert.True(f.RunUntil(() => picker.LiveProjectiles == 0, 60 * 8), $"{picker.LiveProjectiles} projectiles still alive");
         Assert.Equal(0, f.Host.Diagnostics.Exceptions);
         long released = f.Host.Diagnostics.Counter(PieceRelease.ReleasedKey);
-        if (weapon == Weapon.Drill)
-        {
-            Assert.Equal(3L, f.Host.Diagnostics.Counter(WeaponPicker.RefusalsKey));
-            Assert.Equal(0L, released);
-        }
-        else Assert.True(released > 0, $"{weapon} released nothing ({f.Host.Diagnostics.Counter(ArsenalPieces.ExplosionsKey)} explosions)");
+        // The drill cannot bite into this model: the shots go as Auto, and nothing is refused.
+        if (weapon == Weapon.Drill) Assert.Equal(0L, f.Host.Diagnostics.Counter(WeaponPicker.RefusalsKey));
+        Assert.True(released > 0, $"{weapon} released nothing ({f.Host.Diagnostics.Counter(ArsenalPieces.ExplosionsKey)} explosions)");
         if (weapon == Weapon.Destroyer) Assert.True(f.Host.Diagnostics.Counter(ArsenalPieces.DestroyerGroupsKey) > 0);
         if (weapon is Weapon.Explosive or Weapon.Punch or Weapon.Scanner or Weapon.Implode)
             Assert.True(f.Host.Diagnostics.Counter(ArsenalPieces.ExplosionsKey) > 0, $"{weapon} never went off");

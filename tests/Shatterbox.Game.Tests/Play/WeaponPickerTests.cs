@@ -139,19 +139,23 @@ public sealed class WeaponPickerTests
     }
 
     [Fact]
-    public void The_drill_refuses_a_building_with_a_message_and_fires_nothing()
+    public void A_remembered_drill_at_a_building_gives_way_to_Auto_says_so_once_and_stays_chosen()
     {
-        Model(building: true);
+        SceneObject building = Model(building: true);
         _picker.Choose(Weapon.Drill);
         _f.Click(_f.ScreenCentre);
 
-        Assert.Equal(0L, _f.Host.Diagnostics.Counter("shots"));
+        Assert.Equal(1L, _f.Host.Diagnostics.Counter(TraceKeys.Shots));
         Assert.Empty(Roots("drill"));
         Assert.True(_picker.refusal!.ActiveSelf);
-        Assert.Contains("drill", _picker.refusalText!.Value);
-        Assert.Equal(1L, _f.Host.Diagnostics.Counter(WeaponPicker.RefusalsKey));
+        Assert.Equal(WeaponPicker.FallbackFor(Weapon.Drill), _picker.refusalText!.Value);
+        Assert.Equal(0L, _f.Host.Diagnostics.Counter(WeaponPicker.RefusalsKey));
         _f.Frames((int)(WeaponPicker.RefusalSeconds * 60f) + 5);
         Assert.False(_picker.refusal.ActiveSelf);
+
+        Assert.Equal(Weapon.Auto, _picker.WeaponFor(building));
+        Assert.False(_picker.refusal.ActiveSelf, "the fallback is said once per model");
+        Assert.Equal(Weapon.Drill, _picker.chosen);
     }
 
     [Fact]
