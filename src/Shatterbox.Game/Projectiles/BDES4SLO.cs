@@ -114,14 +114,7 @@ public sealed class BDES4SLO : Behaviour
     /// <summary>Takes the group of <paramref name="Gg"/> into the first free slot, once: a group already held is not taken again.</summary>
     public void Trigg(Transform Gg)
     {
-        Transform? parent = Gg.Parent;
-        if (parent is null) return;
-        SceneObject group = parent.SceneObject;
-        if (group == origin || group == origin1 || group == origin2) return;
-        if (!origin.Exists()) origin = group;
-        else if (!origin1.Exists()) origin1 = group;
-        else if (!origin2.Exists()) origin2 = group;
-        else return;
+        if (GroupSlots.Claim(Gg, ref origin, ref origin1, ref origin2) is not { } group) return;
         int first = bandosG.Count;
         TakeSpheres(group, bandosG);
         for (int k = first; k < bandosG.Count; k++)

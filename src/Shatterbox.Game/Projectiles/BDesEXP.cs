@@ -80,15 +80,7 @@ public sealed class BDesEXP : Behaviour
     /// <summary>Takes the group of a hit piece into the first free slot and out of the reach of later casts.</summary>
     public void Trigg(Transform Gertva)
     {
-        if (origin.Exists() && origin1.Exists() && origin2.Exists()) return;
-        Transform? parent = Gertva.Parent;
-        if (parent is null) return;
-        SceneObject group = parent.SceneObject;
-        if (group == origin || group == origin1) return;
-        if (!origin.Exists()) origin = group;
-        else if (!origin1.Exists()) origin1 = group;
-        else origin2 = group;
-        PieceRelease.TakeGroup(group, bandosG, _takenLayers);
+        if (GroupSlots.Claim(Gertva, ref origin, ref origin1, ref origin2) is { } group) PieceRelease.TakeGroup(group, bandosG, _takenLayers);
     }
 
     /// <summary>
