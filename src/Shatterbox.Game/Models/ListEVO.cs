@@ -257,18 +257,7 @@ public sealed class ListEVO : Behaviour
     }
 
     /// <summary>Sets the centre of mass of <paramref name="gO"/>'s rigid body to the mean of its intact pieces.</summary>
-    public void CenterofMass(SceneObject gO)
-    {
-        _spheres.Clear();
-        gO.GetComponentsInChildren(_spheres);
-        if (_spheres.Count == 0) return;
-        Vector3 sum = Vector3.Zero;
-        foreach (SphereCollider s in _spheres) sum += s.Transform.Position;
-        Vector3 mean = sum / _spheres.Count;
-        _spheres.Clear();
-        RigidBody? body = gO.GetComponent<RigidBody>();
-        if (body is not null) body.CenterOfMass = gO.Transform.InverseTransformPoint(mean);
-    }
+    public void CenterofMass(SceneObject gO) => CentreOfMass.AtMeanOf(gO, _spheres);
 
     /// <summary>Gives <paramref name="gms"/>, which carries a <see cref="ListEVO"/>, its impact and collapse sounds.</summary>
     public void AddSound(SceneObject gms)

@@ -254,31 +254,14 @@ public sealed class ListTest : Behaviour
     /// <summary>Sets <paramref name="gO"/>'s rigid-body centre of mass to the mean position of its pieces.</summary>
     public void CenterofMass(SceneObject gO)
     {
-        _colliders.Clear();
-        gO.GetComponentsInChildren(_colliders);
-        if (_colliders.Count > 0)
-        {
-            Vector3 sum = Vector3.Zero;
-            foreach (MeshCollider c in _colliders) sum += c.Transform.Position;
-            Vector3 mean = sum / _colliders.Count;
-            RigidBody? body = gO.GetComponent<RigidBody>();
-            if (body is not null) body.CenterOfMass = gO.Transform.InverseTransformPoint(mean);
-        }
-        _colliders.Clear();
+        CentreOfMass.AtMeanOf(gO, _colliders);
         reCenter = false;
     }
 
     /// <summary>Shows a small cube at the figure's centre of mass.</summary>
     public void COM()
     {
-        SceneObject cube = Scene.CreateObject("CenterOfMass");
-        MeshRenderer renderer = cube.AddComponent<MeshRenderer>();
-        renderer.Mesh = Primitives.Cube;
-        renderer.Material = new Material("CentreOfMass", new Color(1f, 0.1f, 0.1f)) { Unlit = true };
-        cube.AddComponent<BoxCollider>().Enabled = false;
-        cube.Transform.LocalScale = new Vector3(0.1f);
-        cube.Transform.SetParent(Transform, keepWorldPose: true);
-        cube.Transform.LocalPosition = GetComponent<RigidBody>()?.CenterOfMass ?? Vector3.Zero;
+        CentreOfMass.ShowMarker(Scene, Transform);
         visCenterOM = false;
     }
 
