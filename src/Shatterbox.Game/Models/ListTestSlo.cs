@@ -54,8 +54,8 @@ public sealed class ListTestSlo : Behaviour
     }
 
     /// <summary>
-    /// Lets a limb go as a rigid body of its own. It keeps the reduced model: its pieces aim with sphere colliders,
-    /// and an ordinary figure model would take it for empty.
+    /// Lets a limb go as a rigid body of its own carrying the ordinary figure model: the dummy's pieces keep their
+    /// (disabled) mesh colliders, so <see cref="ListTest"/> holds the limb until its last piece is gone.
     /// </summary>
     public void RukiNogi(SceneObject RK)
     {
@@ -63,7 +63,7 @@ public sealed class ListTestSlo : Behaviour
         RK.Transform.SetParent(null, keepWorldPose: true);
         RigidBody body = RK.AddComponent<RigidBody>();
         body.Mass = 20f * RK.Transform.ChildCount;
-        RK.AddComponent<ListTestSlo>();
+        RK.AddComponent<ListTest>();
         tulo? marker = RK.GetComponent<tulo>();
         if (marker is not null) Destroy(marker);
         GameplayEvents.Of(Scene).Raise(new PartBroken(BreakKind.Limb, RK));
@@ -72,31 +72,14 @@ public sealed class ListTestSlo : Behaviour
     /// <summary>Sets <paramref name="gO"/>'s rigid-body centre of mass to the mean position of its sphere-collider pieces.</summary>
     public void CenterofMass(SceneObject gO)
     {
-        _spheres.Clear();
-        gO.GetComponentsInChildren(_spheres);
-        if (_spheres.Count > 0)
-        {
-            Vector3 sum = Vector3.Zero;
-            foreach (SphereCollider s in _spheres) sum += s.Transform.Position;
-            Vector3 mean = sum / _spheres.Count;
-            RigidBody? body = gO.GetComponent<RigidBody>();
-            if (body is not null) body.CenterOfMass = gO.Transform.InverseTransformPoint(mean);
-        }
-        _spheres.Clear();
+        CentreOfMass.AtMeanOf(gO, _spheres);
         reCenter = false;
     }
 
     /// <summary>Shows a small cube at the figure's centre of mass.</summary>
     public void COM()
     {
-        SceneObject cube = Scene.CreateObject("CenterOfMass");
-        MeshRenderer renderer = cube.AddComponent<MeshRenderer>();
-        renderer.Mesh = Primitives.Cube;
-        renderer.Material = new Material("CentreOfMass", new Color(1f, 0.1f, 0.1f)) { Unlit = true };
-        cube.AddComponent<BoxCollider>().Enabled = false;
-        cube.Transform.LocalScale = new Vector3(0.1f);
-        cube.Transform.SetParent(Transform, keepWorldPose: true);
-        cube.Transform.LocalPosition = GetComponent<RigidBody>()?.CenterOfMass ?? Vector3.Zero;
+        CentreOfMass.ShowMarker(Scene, Transform);
         visCenterOM = false;
     }
 }

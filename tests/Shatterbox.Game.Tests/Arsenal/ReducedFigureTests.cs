@@ -80,10 +80,14 @@ public sealed class ReducedFigureTests
         Assert.Equal(2f, root.GetComponent<RigidBody>()!.CenterOfMass.X, 3);
     }
 
+    /// <summary>
+    /// The released legs carry the ordinary figure model. The dummy's pieces keep disabled mesh colliders, so the
+    /// legs stay; a figure built without them would have legs that hold no piece for that model, and they go.
+    /// </summary>
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void At_floor_twelve_the_legs_come_off_and_are_still_there_falling_a_second_later(bool meshToo)
+    public void At_floor_twelve_the_legs_come_off_as_ordinary_figure_parts(bool meshToo)
     {
         SceneObject root = Root();
         SceneObject trunk = Section(root, "11", "fl");
@@ -101,16 +105,22 @@ public sealed class ReducedFigureTests
 
         Seconds(_f, 1f);
 
+        Assert.True(root.Exists());
+        if (!meshToo)
+        {
+            Assert.False(left.Exists() || right.Exists(), "legs without mesh pieces hold nothing for ListTest");
+            return;
+        }
         foreach (SceneObject leg in new[] { left, right })
         {
             Assert.True(leg.Exists(), "a released leg was removed");
             Assert.Null(leg.Transform.Parent);
             Assert.Equal(20f, leg.GetComponent<RigidBody>()!.Mass);
-            Assert.NotNull(leg.GetComponent<ListTestSlo>());
+            Assert.NotNull(leg.GetComponent<ListTest>());
+            Assert.Null(leg.GetComponent<ListTestSlo>());
             Assert.Null(leg.GetComponent<tulo>());
         }
         Assert.True(left.Transform.Position.Y < startY - 0.5f, "the leg does not fall");
-        Assert.True(root.Exists());
     }
 
     [Fact]
