@@ -8,14 +8,17 @@ using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
 using Shatterbox.Game.DevScenes;
+using Shatterbox.Game.Models;
+using Shatterbox.Game.Projectiles;
 using static Shatterbox.Content.Scenes.SceneShapes;
 
 namespace Shatterbox.Content.DevScenes;
 
 /// <summary>
 /// "workbench": every development component at work on its own plinth in the arena, each with a sign saying what
-/// it shows. Back row: CenterTest, senter, DecorTest, desTest1; front row: LerpTest with Pos, CJointTest,
-/// MeshColTest on "lowcar", TFileTest. Buttons at the bottom drive the exploded view and the timed movement.
+/// it shows. Far row: Decor with KoM, the blast pair BDesGround2 and BDesEVO; back row: CenterTest, senter,
+/// DecorTest, desTest1; front row: LerpTest with Pos, CJointTest, MeshColTest on "lowcar", TFileTest. Buttons at the
+/// bottom drive the exploded view, the timed movement and the blast.
 /// </summary>
 public static class WorkbenchScene
 {
@@ -24,6 +27,7 @@ public static class WorkbenchScene
 
     public const float BackRow = 5f;
     public const float FrontRow = -3f;
+    public const float FarRow = 12f;
 
     private static readonly Material Plinth = new("Plinth", new Color(0.36f, 0.38f, 0.44f));
     private static readonly Material SignTitle = new("SignTitle", new Color(1f, 0.8f, 0.3f)) { Emission = new Color(0.5f, 0.34f, 0.08f) };
@@ -46,7 +50,9 @@ public static class WorkbenchScene
         JointStation(scene, new Vector3(-2.8f, 0f, FrontRow));
         CarStation(scene, new Vector3(2.8f, 0f, FrontRow));
         TFileTest tracks = TrackStation(scene, new Vector3(8.4f, 0f, FrontRow));
-        Canvas(scene, decor, lerp, pos, tracks);
+        SpinStation(scene, new Vector3(-4.6f, 0f, FarRow));
+        Action blast = BlastStation(scene, new Vector3(4.6f, 0f, FarRow));
+        Canvas(scene, decor, lerp, pos, tracks, blast);
     }
 
     private static void Station(Scene scene, Vector3 at, string title, string line)
@@ -192,6 +198,69 @@ public static class WorkbenchScene
         dropper.AddComponent<BallDropper>().Look = Paint("DroppedBall", new Color(0.9f, 0.9f, 0.95f));
     }
 
+    /// <summary>A wheel of three spokes that Decor spins; a loose cluster of three cubes that KoM puts back on it.</summary>
+    private static void SpinStation(Scene scene, Vector3 at)
+    {
+        Station(scene, at, "DECOR KOM", "SPINS - A STRAY PART REJOINS");
+        SceneObject wheel = scene.CreateObject("SpinWheel");
+        wheel.Transform.Position = at + new Vector3(0f, 1.5f, 0f);
+        Material spoke = Paint("Spoke", new Color(0.35f, 0.7f, 0.85f));
+        for (int i = 0; i < 3; i++)
+            Shape(scene, $"Spoke{i}", Primitives.Cube, spoke, Vector3.Zero, new Vector3(1.6f, 0.14f, 0.14f),
+                Euler.ToQuaternion(0f, 0f, i * 60f), wheel.Transform);
+        wheel.AddComponent<Decor>().speed = 40f;
+
+        SceneObject stray = scene.CreateObject("StrayPart");
+        stray.Transform.Position = at + new Vector3(0.9f, 1.5f, 0f);
+        Material gold = Paint("Stray", new Color(0.95f, 0.75f, 0.25f));
+        for (int i = 0; i < 3; i++)
+            Shape(scene, $"StrayCube{i}", Primitives.Cube, gold, new Vector3(0f, (i - 1) * 0.25f, 0f), new Vector3(0.2f), parent: stray.Transform);
+        stray.AddComponent<KoM>().root = wheel.Transform;
+    }
+
+    /// <summary>
+    /// A wall of building pieces (layer 13, mesh colliders) and a launcher just in front: each press fires a ground
+    /// shot (BDesGround2) that sees the wall, hands over to the blast (BDesEVO) and knocks pieces loose, a column
+    /// further along each time.
+    /// </summary>
+    private static Action BlastStation(Scene scene, Vector3 at)
+    {
+        Station(scene, at, "BDESGROUND2 BDESEVO", "BLAST - PRESS BLAST");
+        SceneObject wall = scene.CreateObject("BlastWall");
+        wall.Transform.Position = at + new Vector3(0f, 0.2f, 0.8f);
+        Material brick = Paint("BlastBrick", new Color(0.78f, 0.42f, 0.3f));
+        const int columns = 5, rows = 4;
+        for (int x = 0; x < columns; x++)
+            for (int y = 0; y < rows; y++)
+            {
+                SceneObject piece = Shape(scene, $"Brick{x}.{y}", Primitives.Cube, brick,
+                    new Vector3((x - 2) * 0.42f, 0.2f + y * 0.42f, 0f), new Vector3(0.4f), parent: wall.Transform);
+                piece.Layer = BDesEVO.LooseLayer;
+                piece.AddComponent<MeshCollider>().Mesh = Primitives.Cube;
+            }
+
+        var shell = new SceneObject("BlastShell");
+        MeshRenderer look = shell.AddComponent<MeshRenderer>();
+        look.Mesh = Primitives.Sphere;
+        look.Material = Paint("Shell", new Color(0.2f, 0.2f, 0.22f));
+        shell.Transform.LocalScale = new Vector3(0.15f);
+        shell.AddComponent<BDesGround2>().Enabled = false;
+        BDesEVO evo = shell.AddComponent<BDesEVO>();
+        evo.radius = 1.5f;
+        evo.power = 250f;
+        evo.Enabled = false;
+        var template = new Template(shell);
+
+        int shot = 0;
+        return () =>
+        {
+            int column = shot++ % columns;
+            var from = wall.Transform.Position + new Vector3((column - 2) * 0.42f, 0.2f + 0.42f * (1 + shot % 2), -0.7f);
+            SceneObject copy = scene.Instantiate(template, from, Quaternion.Identity);
+            if (copy.GetComponent<BDesGround2>() is { } ground) ground.Enabled = true;
+        };
+    }
+
     private static TFileTest TrackStation(Scene scene, Vector3 at)
     {
         Station(scene, at, "TFILETEST", "TRACKS INTO THE LOG");
@@ -202,7 +271,7 @@ public static class WorkbenchScene
         return scene.CreateObject("TrackTable").AddComponent<TFileTest>();
     }
 
-    private static void Canvas(Scene scene, DecorTest decor, LerpTest lerp, Pos pos, TFileTest tracks)
+    private static void Canvas(Scene scene, DecorTest decor, LerpTest lerp, Pos pos, TFileTest tracks, Action blast)
     {
         SceneObject canvas = scene.CreateObject("WorkbenchCanvas");
         canvas.AddComponent<Canvas>().SortOrder = 10;
@@ -224,6 +293,7 @@ public static class WorkbenchScene
             }
             else lerp.start = !lerp.start;
         });
+        AddButton(scene, canvas, "Blast", 240f, blast);
 
         Text posText = Line(scene, canvas, "PosLine", 88f);
         Text trackText = Line(scene, canvas, "TrackLine", 62f);

@@ -9,7 +9,7 @@ using Shatterbox.Game.DevScenes;
 
 namespace Shatterbox.Content.Tests.Legacy;
 
-/// <summary>The real workbench scene: every development component is there and at work.</summary>
+/// <summary>The real workbench scene: every development component is there and at work, and the components no other scene uses.</summary>
 [Collection("GameCells")]
 public sealed class WorkbenchTests
 {
@@ -66,6 +66,32 @@ public sealed class WorkbenchTests
         HeadlessRunner.Run(host, 60);
         host.Input.Raw.KeysDown.Remove(Engine.Input.Key.W);
         Assert.True(joint.VEC.Y > 30f);
+    }
+
+    [Fact]
+    public void The_far_row_spins_a_wheel_that_takes_back_its_stray_part_and_the_blast_knocks_bricks_out()
+    {
+        GameCells.Reset();
+        GameHost host = GameServices.CreateHost(new GameServiceOptions { InMemorySettings = true, AdsEnabled = false }, new Log { WriteToStandardError = false });
+        host.LoadScene(WorkbenchScene.Name);
+        HeadlessRunner.Run(host, 10);
+        Scene scene = host.ActiveScene!;
+
+        Transform wheel = scene.FindObject("SpinWheel")!.Transform;
+        Assert.Same(wheel, scene.FindObject("StrayPart")!.Transform.Parent);
+        Quaternion turned = wheel.Rotation;
+        HeadlessRunner.Run(host, 10);
+        Assert.True(MathF.Abs(Quaternion.Dot(turned, wheel.Rotation)) < 0.9999f, "Decor does not spin the wheel");
+
+        long released = host.Diagnostics.Counter(Game.TraceKeys.PiecesReleased);
+        for (int i = 0; i < 3; i++)
+        {
+            Press(scene, "Blast");
+            HeadlessRunner.Run(host, 20);
+        }
+        Assert.True(host.Diagnostics.Counter(Game.TraceKeys.HandOvers) >= 3, "the ground shots never handed over to the blast");
+        Assert.True(host.Diagnostics.Counter(Game.TraceKeys.PiecesReleased) > released, "the blast knocked no brick loose");
+        Assert.Equal(0, host.Diagnostics.Exceptions);
     }
 
     private static void Press(Scene scene, string name)
