@@ -15,7 +15,7 @@ namespace Shatterbox.Game.Flow;
 /// Runs the game flow outside of shooting: the menu state machine, the camera and light stations, the model
 /// line, the pause side and the advert gate. Sits on the camera holder beside TCamUI, SVAL and Beda.
 /// </summary>
-public sealed class MenuCamUI : Behaviour
+public sealed partial class MenuCamUI : Behaviour
 {
     /// <summary>How far a menu press reaches.</summary>
     public const float PressRange = 100f;
@@ -77,7 +77,6 @@ public sealed class MenuCamUI : Behaviour
     private static readonly string[] OptionControls = { "SenseT", "SenseS", "SoundT", "SoundS", "MusicT", "MusicS", "ToggleFPS", "MirrorUI", "Quality", "ControlsButton" };
 
     private MenuHits? _hits;
-    private PauseSide? _pause;
     private ButtonDes? _selButton;
 
     public static void ResetCells()
@@ -99,7 +98,6 @@ public sealed class MenuCamUI : Behaviour
     {
         if (MCamStartP.Exists()) Transform.Position = MCamStartP.Position;
         _hits = new MenuHits(this);
-        _pause = new PauseSide(this);
         var d = Scene.Host.Diagnostics;
         d.Register(TraceKeys.Menu, static () => value.ToString());
         d.Register(TraceKeys.Selected, static () => SelObj?.Name ?? "");
@@ -134,7 +132,7 @@ public sealed class MenuCamUI : Behaviour
 
         ReadKeys();
 
-        _pause!.PendingAdvertReturn();
+        PendingAdvertReturn();
         StateStep();
         if (swipes) ModelLine.Swipe(this);
         ModelLine.SelectUpkeep(this, _selButton);
@@ -214,10 +212,10 @@ public sealed class MenuCamUI : Behaviour
                 EnterPlay();
                 break;
             case Menu.toMainm:
-                _pause!.ToMainMenu();
+                ToMainMenu();
                 return;
             default:
-                _pause!.Step(value);
+                Step(value);
                 break;
         }
         SetActiveIfChanged(other, false);
@@ -415,14 +413,14 @@ public sealed class MenuCamUI : Behaviour
     {
         // The placeholder promises models to come; there is nothing in it to play.
         if (ModelLine.IsPlaceholder(SelObj)) return;
-        _pause!.Gate(Menu.selectStart, Adret.selAd);
+        Gate(Menu.selectStart, Adret.selAd);
     }
 
     /// <summary>G2: restarts the level with a fresh copy of the model, through the advert gate.</summary>
-    public void GatedRestart() => _pause!.Gate(Menu.restart, Adret.resAd);
+    public void GatedRestart() => Gate(Menu.restart, Adret.resAd);
 
     /// <summary>G3: returns to the main menu, through the advert gate.</summary>
-    public void GatedReturn() => _pause!.Gate(Menu.toMainm, Adret.mainAd);
+    public void GatedReturn() => Gate(Menu.toMainm, Adret.mainAd);
 
     internal void SelectionAction()
     {
