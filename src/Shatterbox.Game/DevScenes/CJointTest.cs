@@ -23,6 +23,8 @@ public sealed class CJointTest : Behaviour
         if (RB.Exists() && RB.IsSleeping) RB.WakeUp();
         float v = Input.GetAxis("Vertical");
         if (v == 0f) return;
+        // Per second of input, not per frame: a step of the raw axis each frame turned the joint three times as
+        // fast at 60 fps as at 20.
         VEC.Y += v * speed * Time.DeltaTime;
         QV = Euler.ToQuaternion(VEC);
         if (LFJ.Exists()) LFJ.TargetRotation = QV;

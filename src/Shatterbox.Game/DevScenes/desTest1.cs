@@ -26,6 +26,8 @@ public sealed class desTest1 : Behaviour
         {
             if (!body.Exists()) continue;
             Vector3 away = body.Transform.Position - c;
+            // Within reach of the centre itself. The older measure, the difference of the two distances from the
+            // world origin, also took bodies far off beside the centre or anywhere nearer the origin.
             if (away.Length() < Reach) body.Transform.Position += away * dt;
         }
     }
