@@ -40,6 +40,8 @@ public sealed class RubbleClatter : Behaviour
     {
         _landings = DebrisLandings.Of(Scene.Host);
         _landings.Take(out _, out _);
+        // The voices stand ready from the start: the scene holds as many objects after a collapse as before it.
+        for (int i = 0; i < Voices; i++) _voices[i] ??= Voice(i);
     }
 
     protected override void OnAfterFrame()
