@@ -55,6 +55,7 @@ public static class MenuCanvasBuilder
         AddToggle(options, "MirrorUI", "Buttons on the left", -206f, settings.MirrorUI);
         AddQuality(options, -262f);
         AddControls(options, scene, -316f);
+        AddDebris(options, -262f);
 
         // Under the line's buttons, on a plate of its own so it reads over the grass.
         SceneObject high = Add<Image>(canvas, "HighLoad", out Image highPlate);
@@ -160,9 +161,20 @@ public static class MenuCanvasBuilder
     private static void AddQuality(SceneObject options, float y)
     {
         SceneObject obj = Add<Button>(options, "Quality", out Button button);
-        button.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(420f, 46f));
-        button.FontSize = 22f;
+        // Shares its row with the debris switch.
+        button.Place(new Vector2(0.5f, 0.5f), new Vector2(-106f, y), new Vector2(208f, 46f));
+        button.FontSize = 16f;
         obj.AddComponent<QualityButton>();
+        obj.SetActive(false);
+    }
+
+    /// <summary>The switch, beside the graphics quality, between keeping the rubble and tidying it away.</summary>
+    private static void AddDebris(SceneObject options, float y)
+    {
+        SceneObject obj = Add<Button>(options, "Debris", out Button button);
+        button.Place(new Vector2(0.5f, 0.5f), new Vector2(106f, y), new Vector2(208f, 46f));
+        button.FontSize = 18f;
+        obj.AddComponent<DebrisButton>();
         obj.SetActive(false);
     }
 

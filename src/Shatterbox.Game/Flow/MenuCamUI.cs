@@ -74,7 +74,7 @@ public sealed partial class MenuCamUI : Behaviour
     [NotCopied] public bool dvigl, dvigr;
     [NotCopied] public float maxLinepos, startLinepoz, dist;
 
-    private static readonly string[] OptionControls = { "SenseT", "SenseS", "SoundT", "SoundS", "MusicT", "MusicS", "ToggleFPS", "MirrorUI", "Quality", "ControlsButton" };
+    private static readonly string[] OptionControls = { "SenseT", "SenseS", "SoundT", "SoundS", "MusicT", "MusicS", "ToggleFPS", "MirrorUI", "Quality", "ControlsButton", "Debris" };
 
     private MenuHits? _hits;
     private ButtonDes? _selButton;

@@ -96,6 +96,26 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(new[] { ("Graphics: Low", 1), ("Graphics: Medium", 2), ("Graphics: High", 3), ("Graphics: Auto (Low)", 0) }, seen);
     }
 
+    [Fact]
+    public void Debris_row_beside_graphics_switches_between_keep_and_tidy_and_saves_it()
+    {
+        var f = new MainSceneFixture();
+        f.Run(1);
+        SceneObject row = f.Find("Debris");
+        Assert.False(row.ActiveSelf);
+        f.Find("CameraHolder").GetComponent<MenuCamUI>()!.OptionsTug(true);
+        Assert.True(row.ActiveSelf);
+        Button button = row.GetComponent<Button>()!;
+        Assert.Equal("Debris: Keep", button.Label);
+
+        button.Press();
+        f.Run(1);
+        Assert.Equal(("Debris: Tidy", 1), (button.Label, f.Store.GetInt(Game.Models.Debris.DebrisSettings.Key, -1)));
+        button.Press();
+        f.Run(1);
+        Assert.Equal(("Debris: Keep", 0), (button.Label, f.Store.GetInt(Game.Models.Debris.DebrisSettings.Key, -1)));
+    }
+
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]

@@ -66,4 +66,21 @@ public sealed class DebrisPileTests
         Assert.All(loose, p => Assert.Null(p.Transform.Parent));
         Assert.True(pile.SceneObject.IsDestroyPending || pile.Count == 8 - loose.Count);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Debris_on_Tidy_fades_small_pieces_after_they_have_lain_thirty_seconds_and_on_Keep_keeps_them(bool tidy)
+    {
+        var f = new BuildingFixture();
+        if (tidy) DebrisSettings.Of(f.Host).Toggle();
+        List<SceneObject> rubble = Rubble(f, 6);
+
+        f.Frames((int)(DebrisPiles.TidyAfter * 60) - 120);
+        Assert.All(rubble, p => Assert.False(p.IsDestroyed));
+        f.Frames(5 * 60);
+
+        Assert.All(rubble, p => Assert.Equal(tidy, p.IsDestroyed));
+        Assert.Equal(tidy ? "Tidy" : "Keep", DebrisSettings.Of(f.Host).Describe());
+    }
 }

@@ -9,7 +9,8 @@ namespace Shatterbox.Game.Models.Debris;
 /// roots are looked at, and a piece that has slept for <see cref="SettleSeconds"/> joins the pile of its patch of
 /// ground (one held body per <see cref="Patch"/> square), so that a heap costs the physics one body, not hundreds
 /// asleep. A pile gives its pieces back as loose bodies where something strikes it (<see cref="DebrisPile"/>).
-/// One per scene, added by the first bonded model.
+/// With the setting "Debris" on Tidy (<see cref="DebrisSettings"/>), small pieces far from the camera fade away
+/// once they have lain for <see cref="TidyAfter"/> seconds. One per scene, added by the first bonded model.
 /// </summary>
 public sealed class DebrisPiles : Behaviour
 {
@@ -26,10 +27,21 @@ public sealed class DebrisPiles : Behaviour
 
     public const string PilesKey = TraceKeys.SettledPiles;
 
+    /// <summary>Seconds a piece of rubble lies before Tidy may fade it.</summary>
+    public const float TidyAfter = 30f;
+
+    /// <summary>Largest extent, in metres, of a piece that Tidy fades.</summary>
+    public const float SmallSize = 0.6f;
+
+    /// <summary>Distance from the camera, in metres, beyond which Tidy fades small pieces.</summary>
+    public const float FarDistance = 15f;
+
     [NotCopied] private readonly Dictionary<RigidBody, double> _asleepSince = new();
     [NotCopied] private readonly Dictionary<(int, int), DebrisPile> _piles = new();
     [NotCopied] private readonly List<RigidBody> _gone = new();
     [NotCopied] private readonly List<SceneObject> _roots = new();
+    [NotCopied] private readonly Dictionary<SceneObject, double> _lyingSince = new();
+    [NotCopied] private readonly List<SceneObject> _lost = new();
     [NotCopied] private double _nextLook;
 
     /// <summary>The scene's piles, made on first use.</summary>
@@ -49,18 +61,26 @@ public sealed class DebrisPiles : Behaviour
         _nextLook = Time.Time + Interval;
         _roots.Clear();
         _roots.AddRange(Scene.Roots);
-        foreach (SceneObject root in _roots) Look(root);
+        bool tidy = DebrisSettings.Of(Scene.Host).Tidy;
+        foreach (SceneObject root in _roots) Look(root, tidy);
         _roots.Clear();
+        if (tidy) TidyPiles();
+        foreach ((SceneObject piece, double _) in _lyingSince)
+            if (piece.IsDestroyed || piece.IsDestroyPending) _lost.Add(piece);
+        foreach (SceneObject piece in _lost) _lyingSince.Remove(piece);
+        _lost.Clear();
         foreach ((RigidBody body, double _) in _asleepSince)
             if (body.IsDestroyed || body.SceneObject.IsDestroyPending || !body.IsSleeping) _gone.Add(body);
         foreach (RigidBody body in _gone) _asleepSince.Remove(body);
         _gone.Clear();
     }
 
-    private void Look(SceneObject root)
+    private void Look(SceneObject root, bool tidy)
     {
         if (root.IsDestroyPending || root.GetComponent<MeshCollider>() is null) return;
-        if (root.GetComponent<RigidBody>() is not { IsKinematic: false, SettlesWhenStill: true, IsSleeping: true } body) return;
+        if (root.GetComponent<RigidBody>() is not { IsKinematic: false, SettlesWhenStill: true } body) return;
+        if (tidy && TidyAway(root)) return;
+        if (!body.IsSleeping) return;
         if (!_asleepSince.TryGetValue(body, out double since))
         {
             _asleepSince[body] = Time.Time;
@@ -69,6 +89,35 @@ public sealed class DebrisPiles : Behaviour
         if (Time.Time - since < SettleSeconds) return;
         _asleepSince.Remove(body);
         PileAt(root.Transform.Position).Take(body);
+    }
+
+    private void TidyPiles()
+    {
+        foreach (DebrisPile pile in _piles.Values)
+        {
+            if (!pile.Exists() || pile.SceneObject.IsDestroyPending) continue;
+            foreach (Transform piece in pile.Transform.Children) TidyAway(piece.SceneObject);
+        }
+    }
+
+    /// <summary>Fades <paramref name="piece"/> when it is small, far from the camera and has lain long enough; true when it fades.</summary>
+    private bool TidyAway(SceneObject piece)
+    {
+        if (!_lyingSince.TryGetValue(piece, out double since))
+        {
+            _lyingSince[piece] = Time.Time;
+            return false;
+        }
+        if (Time.Time - since < TidyAfter || piece.GetComponent<Fade>() is not null) return false;
+        Vector3? eye = Scene.Rendering.MainCamera?.Transform.Position;
+        if (eye is Vector3 e && Vector3.DistanceSquared(e, piece.Transform.Position) < FarDistance * FarDistance) return false;
+        if (piece.GetComponent<MeshCollider>()?.Mesh is { } mesh)
+        {
+            Vector3 size = mesh.BoundsSize * piece.Transform.LossyScale;
+            if (MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > SmallSize) return false;
+        }
+        piece.AddComponent<Fade>();
+        return true;
     }
 
     private DebrisPile PileAt(Vector3 at)
