@@ -1,3 +1,5 @@
+using Shatterbox.Engine.Audio;
+
 namespace Shatterbox.Content.Sounds;
 
 /// <summary>Air rushing past as the camera swings: band-passed noise that rises and falls in pitch and level.</summary>

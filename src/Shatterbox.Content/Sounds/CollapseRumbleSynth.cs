@@ -1,3 +1,5 @@
+using Shatterbox.Engine.Audio;
+
 namespace Shatterbox.Content.Sounds;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Shatterbox.Engine.Audio;
+
 namespace Shatterbox.Content.Sounds;
 
 /// <summary>A hydraulic pump under load: a steady pump whine with its gear hum and a hiss of oil, as a loop.</summary>

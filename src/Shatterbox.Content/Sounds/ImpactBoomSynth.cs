@@ -1,3 +1,5 @@
+using Shatterbox.Engine.Audio;
+
 namespace Shatterbox.Content.Sounds;
 
 /// <summary>An impact burst: a blast crack, a boom that rolls away (its punch in the upper bass, its weight below) and crackling fragments.</summary>

@@ -1,3 +1,5 @@
+using Shatterbox.Engine.Audio;
+
 namespace Shatterbox.Content.Sounds;
 
 /// <summary>A tyre skidding: a wavering rubber squeal over a hiss of scrubbing, as a one-second loop.</summary>

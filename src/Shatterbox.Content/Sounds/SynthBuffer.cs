@@ -1,3 +1,5 @@
+using Shatterbox.Engine.Audio;
+
 namespace Shatterbox.Content.Sounds;
 
 /// <summary>A mono sample buffer with the building blocks the sound recipes layer together.</summary>
@@ -83,6 +85,28 @@ internal sealed class SynthBuffer
             float a = i < attack ? (float)i / attack : (env *= k);
             float fade = i > n - 256 ? (n - i) / 256f : 1f;
             Samples[start + i] += amplitude * a * fade * MathF.Sin((float)phase);
+        }
+    }
+
+    /// <summary>
+    /// Adds a held note of odd harmonics (amplitudes <paramref name="harmonics"/> for 1, 3, 5 …) at
+    /// <paramref name="at"/> seconds: a short attack, an exponential fall over <paramref name="decayShare"/> of its
+    /// length and a 10 ms release at its end.
+    /// </summary>
+    public void AddTone(float at, float frequency, float seconds, float attackSeconds, float decayShare, ReadOnlySpan<float> harmonics)
+    {
+        int start = At(at);
+        int n = Math.Min(Samples.Length - start, (int)(seconds * SampleRate));
+        int attack = Math.Max(1, (int)(attackSeconds * SampleRate));
+        float release = 0.01f * SampleRate;
+        for (int i = 0; i < n; i++)
+        {
+            float t = (float)i / SampleRate;
+            float env = (i < attack ? (float)i / attack : MathF.Exp(-(t - attackSeconds) / (seconds * decayShare))) * Math.Min(1f, (n - i) / release);
+            float w = 2f * MathF.PI * frequency * t;
+            float tone = 0f;
+            for (int k = 0; k < harmonics.Length; k++) tone += harmonics[k] * MathF.Sin((2 * k + 1) * w);
+            Samples[start + i] += tone * env;
         }
     }
 

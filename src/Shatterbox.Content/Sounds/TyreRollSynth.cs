@@ -1,3 +1,5 @@
+using Shatterbox.Engine.Audio;
+
 namespace Shatterbox.Content.Sounds;
 
 /// <summary>Tyres rolling on paving: a soft low roar of road noise with a faint grainy texture, as a loop.</summary>

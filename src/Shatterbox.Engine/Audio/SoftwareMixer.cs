@@ -22,7 +22,7 @@ public sealed class SoftwareMixer : IAudioBackend
     private readonly int[] _generation = new int[MaxVoices];
     private readonly float _limiterRelease;
     private float _limiterEnvelope;
-    private LowCut _lowCutLeft, _lowCutRight;
+    private Biquad _lowCutLeft, _lowCutRight;
     private float _lowCutHz;
     private long _framesMixed;
 
@@ -50,8 +50,8 @@ public sealed class SoftwareMixer : IAudioBackend
             lock (_gate)
             {
                 _lowCutHz = hz;
-                _lowCutLeft = new LowCut(hz, OutputSampleRate);
-                _lowCutRight = new LowCut(hz, OutputSampleRate);
+                _lowCutLeft = Biquad.Highpass(hz, 0.7071f, OutputSampleRate);
+                _lowCutRight = Biquad.Highpass(hz, 0.7071f, OutputSampleRate);
             }
         }
     }
@@ -257,37 +257,5 @@ public sealed class SoftwareMixer : IAudioBackend
         public bool Loop;
         public bool Stopping;
         public float Left, Right, TargetLeft, TargetRight;
-    }
-
-    /// <summary>A second-order Butterworth high-pass, one channel.</summary>
-    private struct LowCut
-    {
-        private readonly float _b0, _b1, _b2, _a1, _a2;
-        private float _x1, _x2, _y1, _y2;
-
-        public LowCut(float corner, int sampleRate)
-        {
-            float w = 2f * MathF.PI * Math.Min(corner, sampleRate * 0.45f) / sampleRate;
-            float alpha = MathF.Sin(w) / (2f * 0.7071f);
-            float cos = MathF.Cos(w);
-            float a0 = 1f + alpha;
-            _b0 = (1f + cos) * 0.5f / a0;
-            _b1 = -(1f + cos) / a0;
-            _b2 = _b0;
-            _a1 = -2f * cos / a0;
-            _a2 = (1f - alpha) / a0;
-            _x1 = _x2 = _y1 = _y2 = 0f;
-        }
-
-        public float Process(float x)
-        {
-            float y = _b0 * x + _b1 * _x1 + _b2 * _x2 - _a1 * _y1 - _a2 * _y2;
-            _x2 = _x1;
-            _x1 = x;
-            _y2 = _y1;
-            // Denormals would slow the mix to a crawl once a quiet tail dies away.
-            _y1 = MathF.Abs(y) < 1e-20f ? 0f : y;
-            return _y1;
-        }
     }
 }

@@ -99,6 +99,16 @@ public sealed class MainSceneFixture
         ClickAt(new Vector2(screen.X, screen.Y));
     }
 
+    /// <summary>A finger down at <paramref name="at"/> for two frames, lifted in the third: a tap in play.</summary>
+    public void TouchAt(Vector2 at)
+    {
+        RawInput raw = Host.Input.Raw;
+        raw.Touches.Add((0, at));
+        Run(2);
+        raw.Touches.Clear();
+        Run(1);
+    }
+
     public void ClickAt(Vector2 point)
     {
         RawInput raw = Host.Input.Raw;

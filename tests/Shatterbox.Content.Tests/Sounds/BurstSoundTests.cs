@@ -14,15 +14,6 @@ public sealed class BurstSoundTests
 {
     private static Vector2 Floor(MainSceneFixture f) => new(f.Host.Screen.Width * 0.5f, f.Host.Screen.Height * 0.12f);
 
-    private static void TapAt(MainSceneFixture f, Vector2 at)
-    {
-        RawInput raw = f.Host.Input.Raw;
-        raw.Touches.Add((0, at));
-        f.Run(2);
-        raw.Touches.Clear();
-        f.Run(1);
-    }
-
     [Fact]
     public void Queued_taps_tick_softly_and_the_launches_sound_together_on_the_Fire_frame()
     {
@@ -33,7 +24,7 @@ public sealed class BurstSoundTests
         f.Tap(Key.Space);
         f.Run(60);
 
-        for (int i = 0; i < 3; i++) TapAt(f, Floor(f) + new Vector2(120f * (i - 1), 0f));
+        for (int i = 0; i < 3; i++) f.TouchAt(Floor(f) + new Vector2(120f * (i - 1), 0f));
         Assert.Equal(3, f.TCam.burst.Count);
         Assert.Equal(3, started.Count(s => s.Clip == library.QueueTap));
         List<AudioSource> launches = new();

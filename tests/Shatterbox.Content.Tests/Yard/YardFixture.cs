@@ -30,6 +30,17 @@ internal sealed class YardFixture
 
     public void Run(int frames) => HeadlessRunner.Run(Host, frames);
 
+    /// <summary>Sets a crate on the ground just under the loader's grabber, square to the loader, and lets it settle.</summary>
+    public SceneObject CrateUnderGrabber(Hvatalka grabber)
+    {
+        SceneObject crate = Scene.FindObject("Crate6")!;
+        Vector3 under = grabber.Transform.Position;
+        crate.Transform.Position = new Vector3(under.X, 0.45f, under.Z + 0.2f);
+        crate.Transform.Rotation = Loader.Transform.Rotation;
+        Run(10);
+        return crate;
+    }
+
     public void Seconds(float s) => Run((int)MathF.Round(s * 60f));
 
     public void Hold(Key key) => Host.Input.Raw.KeysDown.Add(key);

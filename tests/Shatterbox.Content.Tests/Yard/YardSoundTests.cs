@@ -48,11 +48,7 @@ public sealed class YardSoundTests
         f.Tap(Key.V);
         LoaderSound loader = f.Loader.GetComponent<LoaderSound>()!;
         Hvatalka grabber = f.Scene.FindComponent<Hvatalka>()!;
-        SceneObject crate = f.Scene.FindObject("Crate6")!;
-        Vector3 under = grabber.Transform.Position;
-        crate.Transform.Position = new Vector3(under.X, 0.45f, under.Z + 0.2f);
-        crate.Transform.Rotation = f.Loader.Transform.Rotation;
-        f.Run(10);
+        f.CrateUnderGrabber(grabber);
         Assert.True(loader.whine!.Volume < 0.02f);
 
         f.Hold(Key.E);

@@ -84,11 +84,7 @@ public sealed class YardTests
         Assert.Equal("loader", f.Value("vehicle"));
         Assert.True(f.Scene.FindObject("LoaderControls")!.ActiveSelf);
         Hvatalka grabber = f.Scene.FindComponent<Hvatalka>()!;
-        SceneObject crate = f.Scene.FindObject("Crate6")!;
-        Vector3 under = grabber.Transform.Position;
-        crate.Transform.Position = new Vector3(under.X, 0.45f, under.Z + 0.2f);
-        crate.Transform.Rotation = f.Loader.Transform.Rotation;
-        f.Run(10);
+        SceneObject crate = f.CrateUnderGrabber(grabber);
         f.Hold(Key.E);
         Assert.True(WaitFor(f, () => (bool)f.Value("grabbed")!, 400),
             $"the grabber never took the crate: grabber at {grabber.Transform.Position}, crate at {crate.Transform.Position}, hit {grabber.hit?.SceneObject.Name}");

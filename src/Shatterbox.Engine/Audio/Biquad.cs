@@ -1,7 +1,7 @@
-namespace Shatterbox.Content.Sounds;
+namespace Shatterbox.Engine.Audio;
 
 /// <summary>A second-order filter section (the usual audio cookbook forms), processed one sample at a time.</summary>
-internal struct Biquad
+public struct Biquad
 {
     private float _b0, _b1, _b2, _a1, _a2;
     private float _z1, _z2;
@@ -66,6 +66,9 @@ internal struct Biquad
         float y = _b0 * x + _z1;
         _z1 = _b1 * x - _a1 * y + _z2;
         _z2 = _b2 * x - _a2 * y;
+        // A tail dying away in silence would otherwise sink into denormals, which are slow to compute.
+        if (MathF.Abs(_z1) < 1e-20f) _z1 = 0f;
+        if (MathF.Abs(_z2) < 1e-20f) _z2 = 0f;
         return y;
     }
 
