@@ -1,5 +1,7 @@
 using System.Numerics;
 using Shatterbox.Content.Scenes;
+using Shatterbox.Content.Sounds;
+using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Effects;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Physics;
@@ -28,7 +30,7 @@ public static class TouchScenes
         SceneClatter.Add(scene);
         Stage(scene, pieceBodies: false);
         DSYS2 blast = scene.CreateObject("TouchSystem").AddComponent<DSYS2>();
-        blast.bullet = Tracer();
+        blast.bullet = Tracer(scene);
         RangeHud.Build(scene, "TOUCH BLAST", "Tap the walls, the arch or the crates to blast them apart · Esc leaves", null);
     }
 
@@ -39,7 +41,7 @@ public static class TouchScenes
         SceneClatter.Add(scene);
         Stage(scene, pieceBodies: true);
         DSYSTouch cut = scene.CreateObject("TouchSystem").AddComponent<DSYSTouch>();
-        cut.bullet = Tracer();
+        cut.bullet = Tracer(scene);
         RangeHud.Build(scene, "TOUCH CUT", "Tap the walls, the arch or the crates to cut them loose · Esc leaves", null);
     }
 
@@ -72,7 +74,8 @@ public static class TouchScenes
     }
 
     /// <summary>The projectile: a glowing slug with a trail and a kinematic body that touches nothing.</summary>
-    private static Template Tracer()
+    /// <summary>The tap's tracer: a glowing slug with a trail, and the crack of the piece it knocks out.</summary>
+    private static Template Tracer(Scene scene)
     {
         var root = new SceneObject("bullet") { Layer = Layers.IgnoreRaycast };
         MeshRenderer mr = root.AddComponent<MeshRenderer>();
@@ -92,6 +95,12 @@ public static class TouchScenes
         trail.StartColor = new Color(1f, 0.85f, 0.55f, 0.9f);
         trail.EndColor = new Color(1f, 0.5f, 0.2f, 0f);
         root.AddComponent<Expire>().seconds = 1.5f;
+        AudioSource crack = root.AddComponent<AudioSource>();
+        crack.Clip = MainSceneAudio.Library(scene.Host).HitSlap;
+        crack.Output = GameMixer.Of(scene.Host).SoundEffects;
+        crack.Volume = 0.5f;
+        crack.Pitch = 1.2f;
+        crack.PlayOnStart = true;
         return new Template(root);
     }
 }

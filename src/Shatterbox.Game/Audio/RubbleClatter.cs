@@ -24,6 +24,9 @@ public sealed class RubbleClatter : Behaviour
     /// <summary>Real seconds a clatter's loudness takes to fall by e.</summary>
     public const float Decay = 0.35f;
 
+    /// <summary>Real seconds after the clatter starts listening in which strikes are the scene settling, not debris.</summary>
+    public const float SettleSeconds = 1f;
+
     public AudioClip[] clips = Array.Empty<AudioClip>();
     public AudioMixerGroup? output;
     public float volume = 0.9f;
@@ -32,6 +35,7 @@ public sealed class RubbleClatter : Behaviour
     [NotCopied] private readonly float[] _level = new float[Voices];
     [NotCopied] private readonly double[] _started = new double[Voices];
     [NotCopied] private DebrisLandings? _landings;
+    [NotCopied] private double _listeningSince;
 
     /// <summary>Clatters started since the scene began.</summary>
     [NotCopied] public int Started;
@@ -42,6 +46,7 @@ public sealed class RubbleClatter : Behaviour
         _landings.Take(out _, out _);
         // The voices stand ready from the start: the scene holds as many objects after a collapse as before it.
         for (int i = 0; i < Voices; i++) _voices[i] ??= Voice(i);
+        _listeningSince = Time.RealTime;
     }
 
     protected override void OnAfterFrame()
@@ -49,9 +54,10 @@ public sealed class RubbleClatter : Behaviour
         if (_landings is null) return;
         int count = _landings.Take(out float energy, out Vector3 centre);
         if (count == 0 || clips.Length == 0) return;
+        double now = Time.RealTime;
+        if (now - _listeningSince < SettleSeconds) return;
         float loudness = Loudness(energy);
         if (loudness < Quietest) return;
-        double now = Time.RealTime;
         int slot = QuietestVoice(now, out float quietest);
         // A voice already ringing about as loud covers these strikes.
         if (quietest > loudness * 0.6f) return;

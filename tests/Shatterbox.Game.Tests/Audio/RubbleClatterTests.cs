@@ -25,7 +25,7 @@ public sealed class RubbleClatterTests
             _clatter.clips = new[] { new AudioClip("rubble", new float[44100], 44100) };
         });
         _host.LoadScene("test");
-        HeadlessRunner.Run(_host, 1);
+        HeadlessRunner.Run(_host, (int)(RubbleClatter.SettleSeconds * 60f) + 1);
     }
 
     private void Land(int pieces, float speed)
@@ -44,6 +44,18 @@ public sealed class RubbleClatterTests
         Land(pieces, speed);
         HeadlessRunner.Run(_host, 1);
         Assert.Equal(started, _clatter.Started);
+    }
+
+    [Fact]
+    public void Strikes_while_the_scene_settles_at_its_start_make_no_clatter()
+    {
+        _host.LoadScene("test");
+        for (int frame = 0; frame < 50; frame++)
+        {
+            Land(400, 8f);
+            HeadlessRunner.Run(_host, 1);
+        }
+        Assert.Equal(0, _clatter.Started);
     }
 
     [Fact]

@@ -76,16 +76,19 @@ public sealed class SoundRunTests : IDisposable
 
     [Theory]
     [InlineData("stig", DriveScript, 0.3, 1.3, 3.0, 6.0, 6.0)]
-    [InlineData("range", RangeScript, 0.3, 1.3, 1.5, 1.6, 5.0)]
-    [InlineData("touch-blast", TapsScript, 0.5, 1.9, 2.0, 4.5, 3.0)]
+    [InlineData("range", RangeScript, 0.3, 1.3, 1.4, 2.0, 20.0)]
+    [InlineData("touch-blast", TapsScript, 0.5, 1.9, 2.0, 4.5, 20.0)]
+    [InlineData("touch-cut", TapsScript, 0.5, 1.9, 2.0, 4.5, 20.0)]
     public void A_scene_sounds_where_its_play_happens(string scene, string script, double quietFrom, double quietTo, double busyFrom, double busyTo, double louderDb)
     {
-        byte[] wav = Run(scene, script, Path.Combine(_dir, "plain.json"), deterministic: false, out string trace);
+        // The music off, so that what is heard is the play's own sound.
+        string settings = Path.Combine(_dir, "no-music.json");
+        File.WriteAllText(settings, """{"floats":{"MusicVol":-80}}""");
+        byte[] wav = Run(scene, script, settings, deterministic: false, out string trace);
 
-        double quiet = RmsDb(wav, quietFrom, quietTo);
-        double busy = RmsDb(wav, busyFrom, busyTo);
-        Assert.True(quiet > -45, $"{scene} before play: {quiet:F1} dBFS (its music)");
-        Assert.True(busy > quiet + louderDb, $"{scene}: {busy:F1} dBFS in play against {quiet:F1} before");
+        double quiet = LoudestDb(wav, quietFrom, quietTo);
+        double busy = LoudestDb(wav, busyFrom, busyTo);
+        Assert.True(busy > -40 && busy > quiet + louderDb, $"{scene}: {busy:F1} dBFS in play against {quiet:F1} before");
         if (scene == "touch-blast") Assert.DoesNotContain("\"impactSounds\":0", File.ReadLines(trace).Last());
     }
 
@@ -98,6 +101,14 @@ public sealed class SoundRunTests : IDisposable
     private const string RangeScript = """
         { "steps": [ {"wait": 1.5}, {"tap": "Walker1Aim"}, {"wait": 2.5}, {"tap": [640, 300]}, {"wait": 1.5}, {"quit": true} ]}
         """;
+
+    /// <summary>The loudest tenth of a second between <paramref name="from"/> and <paramref name="to"/> seconds, in dB of full scale.</summary>
+    private static double LoudestDb(byte[] wav, double from, double to)
+    {
+        double loudest = -120;
+        for (double t = from; t + 0.1 <= to + 1e-9; t += 0.05) loudest = Math.Max(loudest, RmsDb(wav, t, t + 0.1));
+        return loudest;
+    }
 
     /// <summary>RMS of both channels from <paramref name="from"/> to <paramref name="to"/> seconds, in dB of full scale.</summary>
     private static double RmsDb(byte[] wav, double from, double to)
