@@ -74,7 +74,7 @@ public sealed class RubbleClatter : Behaviour
         quietest = float.MaxValue;
         for (int i = 0; i < Voices; i++)
         {
-            float level = _voices[i] is null ? 0f : _level[i] * MathF.Exp(-(float)(now - _started[i]) / Decay);
+            float level = _voices[i] is not { IsPlaying: true } ? 0f : _level[i] * MathF.Exp(-(float)(now - _started[i]) / Decay);
             if (level < quietest)
             {
                 quietest = level;
@@ -87,7 +87,9 @@ public sealed class RubbleClatter : Behaviour
     private void Play(int slot, float loudness, Vector3 centre, int count, double now)
     {
         AudioSource source = _voices[slot] ??= Voice(slot);
+        if (!source.IsPlaying) _level[slot] = 0f;
         source.Transform.Position = centre;
+        source.Output = output;
         float u = Scene.Host.GetService<AudioSystem>()?.NextVariation() ?? 0.5f;
         // Many pieces at once sound heavier: a lower, darker clatter.
         source.Pitch = (0.85f + 0.3f * u) * (count > 40 ? 0.85f : 1f);
