@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 
@@ -17,10 +18,16 @@ public sealed class WorldMirror
     public const int MaxIds = 1 << 22;
     public const int MaxObjects = 200_000;
 
+    /// <summary>Longest clip a host may send: ten seconds at 48 kHz.</summary>
+    public const int MaxClipSamples = 480_000;
+
+    public const int MaxClips = 4096;
+
     private readonly Scene _scene;
     private readonly Dictionary<int, Mesh> _meshes = new();
     private readonly Dictionary<int, Material> _materials = new();
     private readonly Dictionary<int, Mirrored> _objects = new();
+    private readonly Dictionary<int, AudioClip> _clips = new();
     private readonly Transform _root;
 
     private sealed class Mirrored
@@ -46,6 +53,9 @@ public sealed class WorldMirror
     public float TimeScale { get; private set; } = 1f;
 
     public int ObjectCount => _objects.Count;
+
+    /// <summary>A sound the host started: the clip, where, its volume, pitch and how much it is placed in the world.</summary>
+    public event Action<AudioClip, Vector3, float, float, float>? SoundStarted;
 
     /// <summary>The host's camera at the moment this guest joined, once told.</summary>
     public (Vector3 Position, Quaternion Rotation)? HostCamera { get; private set; }
@@ -85,6 +95,8 @@ public sealed class WorldMirror
                 case WorldRecord.TimeScale: TimeScale = Math.Clamp(r.Float(), 0f, 100f); break;
                 case WorldRecord.Clear: Clear(); break;
                 case WorldRecord.Camera: HostCamera = (PoseCodec.ReadPosition(ref r), PoseCodec.ReadRotation(ref r)); break;
+                case WorldRecord.Clip: ReadClip(ref r); break;
+                case WorldRecord.Sound: ReadSound(ref r); break;
                 default: throw new NetFormatException($"unknown world record {kind}");
             }
         }
@@ -215,6 +227,28 @@ public sealed class WorldMirror
         {
             Object = obj, TimeA = HostTime, TimeB = HostTime, PositionA = p, PositionB = p, RotationA = q, RotationB = q,
         };
+    }
+
+    private void ReadClip(ref PacketReader r)
+    {
+        int id = Id(ref r);
+        string name = r.Text(256);
+        int rate = r.Int();
+        if (rate is < 8000 or > 96000) throw new NetFormatException($"a clip at {rate} Hz");
+        int n = r.Count(MaxClipSamples);
+        var samples = new float[n];
+        for (int i = 0; i < n; i++) samples[i] = r.Short() / 32767f;
+        if (_clips.Count >= MaxClips && !_clips.ContainsKey(id)) throw new NetFormatException("too many clips");
+        _clips[id] = new AudioClip(name, samples, rate);
+    }
+
+    private void ReadSound(ref PacketReader r)
+    {
+        int id = Id(ref r);
+        Vector3 at = PoseCodec.ReadPosition(ref r);
+        float volume = Math.Clamp(r.Float(), 0f, 1f), pitch = Math.Clamp(r.Float(), 0.05f, 4f), blend = Math.Clamp(r.Float(), 0f, 1f);
+        if (!_clips.TryGetValue(id, out AudioClip? clip)) throw new NetFormatException($"no clip {id}");
+        SoundStarted?.Invoke(clip, at, volume, pitch, blend);
     }
 
     private void ReadRest(ref PacketReader r)

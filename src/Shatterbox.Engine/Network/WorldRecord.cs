@@ -23,4 +23,8 @@ public enum WorldRecord : byte
     Clear = 9,
     /// <summary>The host's camera, where a new guest's view starts.</summary>
     Camera = 10,
+    /// <summary>A sound clip the following sounds play: id, name, sample rate, 16-bit samples.</summary>
+    Clip = 11,
+    /// <summary>A sound started: clip, position, volume, pitch, how much it is placed in the world.</summary>
+    Sound = 12,
 }

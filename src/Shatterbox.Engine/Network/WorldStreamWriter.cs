@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Replay;
 
@@ -16,6 +17,8 @@ public sealed class WorldStreamWriter
     private readonly Dictionary<Material, int> _materials = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _meshList = [];
     private readonly List<Material> _materialList = [];
+    private readonly Dictionary<AudioClip, int> _clips = new(ReferenceEqualityComparer.Instance);
+    private readonly List<AudioClip> _clipList = [];
     private readonly Dictionary<int, Shown> _shown = new();
     private readonly HashSet<int> _movedLastFrame = [];
     private readonly HashSet<int> _movedThisFrame = [];
@@ -112,6 +115,7 @@ public sealed class WorldStreamWriter
             _dirty.Add(p.Track);
         }
         if (++_frames % Math.Max(1, PoseInterval) == 0) SendMoved(frame.Time, poses);
+        foreach (SoundRecord sound in frame.Sounds) WriteSound(reliable, sound);
 
         // What moved last frame and not in this one has come to rest: its last pose goes reliably.
         foreach (int id in _movedLastFrame)
@@ -173,6 +177,7 @@ public sealed class WorldStreamWriter
         reliable.Byte((byte)WorldRecord.Clear);
         for (int i = 0; i < _meshList.Count; i++) WriteMesh(reliable, i, _meshList[i]);
         for (int i = 0; i < _materialList.Count; i++) WriteMaterial(reliable, i, _materialList[i]);
+        for (int i = 0; i < _clipList.Count; i++) WriteClip(reliable, i, _clipList[i]);
         if (_look is { } look) WriteLook(reliable, look);
         reliable.Byte((byte)WorldRecord.TimeScale);
         reliable.Float(_timeScale);
@@ -200,6 +205,34 @@ public sealed class WorldStreamWriter
         _materialList.Add(material);
         WriteMaterial(reliable, id, material);
         return id;
+    }
+
+    private void WriteSound(PacketWriter w, SoundRecord sound)
+    {
+        if (sound.Clip.Samples.Length > WorldMirror.MaxClipSamples || sound.Clip.SampleRate is < 8000 or > 96000) return;
+        if (!_clips.TryGetValue(sound.Clip, out int id))
+        {
+            id = _clipList.Count;
+            _clips[sound.Clip] = id;
+            _clipList.Add(sound.Clip);
+            WriteClip(w, id, sound.Clip);
+        }
+        w.Byte((byte)WorldRecord.Sound);
+        w.Int(id);
+        PoseCodec.WritePosition(w, sound.Position);
+        w.Float(Math.Clamp(sound.Volume, 0f, 1f));
+        w.Float(Math.Clamp(sound.Pitch, 0.05f, 4f));
+        w.Float(Math.Clamp(sound.SpatialBlend, 0f, 1f));
+    }
+
+    private static void WriteClip(PacketWriter w, int id, AudioClip clip)
+    {
+        w.Byte((byte)WorldRecord.Clip);
+        w.Int(id);
+        w.Text(clip.Name.Length > 64 ? clip.Name[..64] : clip.Name);
+        w.Int(clip.SampleRate);
+        w.Int(clip.Samples.Length);
+        foreach (float v in clip.Samples) w.Short((short)Math.Clamp(MathF.Round(v * 32767f), -32767f, 32767f));
     }
 
     private static void WriteAppear(PacketWriter w, int id, Shown s)

@@ -26,7 +26,12 @@ public sealed class GuestView : Behaviour
     /// <summary>Labels for the other players' aims, used in order.</summary>
     public List<Text> marks = new();
 
+    /// <summary>Speakers the host's sounds play from, in turn.</summary>
+    public const int Speakers = 16;
+
     [NotCopied] private TogetherGuest? _guest;
+    [NotCopied] private readonly List<Engine.Audio.AudioSource> _speakers = new();
+    [NotCopied] private int _nextSpeaker;
     [NotCopied] private Vector3 _target = new(0f, 3f, 0f);
     [NotCopied] private float _yaw, _pitch = 20f, _distance = 12f;
     [NotCopied] private bool _placed, _focused;
@@ -35,7 +40,15 @@ public sealed class GuestView : Behaviour
     protected override void OnCreated()
     {
         _guest = Scene.Host.GetService<TogetherGuest>();
-        _guest?.Attach(Scene);
+        if (_guest?.Attach(Scene) is not { } mirror) return;
+        for (int i = 0; i < Speakers; i++)
+        {
+            Engine.Audio.AudioSource speaker = Scene.CreateObject($"Speaker{i}", Transform).AddComponent<Engine.Audio.AudioSource>();
+            speaker.MinDistance = 6f;
+            speaker.MaxDistance = 120f;
+            _speakers.Add(speaker);
+        }
+        mirror.SoundStarted += Play;
     }
 
     protected override void OnFrame()
@@ -55,6 +68,18 @@ public sealed class GuestView : Behaviour
         Steer();
         Place();
         ShowAims();
+    }
+
+    /// <summary>A sound the host started, from the next speaker, through the effects group at the player's volume.</summary>
+    private void Play(Engine.Audio.AudioClip clip, Vector3 at, float volume, float pitch, float blend)
+    {
+        if (_speakers.Count == 0) return;
+        Engine.Audio.AudioSource speaker = _speakers[_nextSpeaker];
+        _nextSpeaker = (_nextSpeaker + 1) % _speakers.Count;
+        speaker.Transform.Position = at;
+        speaker.Pitch = pitch;
+        speaker.SpatialBlend = blend;
+        speaker.PlayOneShot(clip, volume);
     }
 
     private void PlaceFromHost()

@@ -72,6 +72,8 @@ public sealed class TogetherLoopbackTests
 
         Assert.True(RunUntil(() => guest.Mirror is { ObjectCount: > 100 }, 20, f.Host, guestGame), guest.Status);
         Assert.Equal(1, together.Net.GuestCount);
+        int sounds = 0;
+        guest.Mirror!.SoundStarted += (_, _, _, _, _) => sounds++;
 
         long releasedBefore = f.Host.Diagnostics.Counter(TraceKeys.PiecesReleased);
         Vector3 target = ModelCentre(f);
@@ -87,6 +89,7 @@ public sealed class TogetherLoopbackTests
 
         // Let the rubble come to rest; then every object the guest draws stands where the host's does.
         RunUntil(() => false, 8, f.Host, guestGame);
+        Assert.True(sounds > 0, "the guest heard none of the host's sounds");
         ReplayRecorder recorder = f.Host.GetService<ReplayDirector>()!.Recorder;
         int compared = 0;
         foreach (int track in guest.Mirror!.Tracks)
