@@ -1,4 +1,7 @@
+using System.Numerics;
 using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Sandbox.Layouts;
 
 namespace Shatterbox.Game.Sandbox;
@@ -17,6 +20,32 @@ internal sealed class SandboxLink(int id, LayoutJoint state, Joint joint, RigidB
     public RigidBody BodyB { get; } = bodyB;
 
     public SandboxRopeLine? Line { get; } = joint is RopeJoint rope ? SandboxRopeLine.For(rope) : null;
+
+    /// <summary>A weld's stud: a small bright block at the weld's point, so the player sees what holds.</summary>
+    public SceneObject? Stud { get; } = joint is FixedJoint weld ? StudFor(weld) : null;
+
+    private static readonly Material StudLook = new("WeldStud", new Color(1f, 0.62f, 0.2f)) { Emission = new Color(0.55f, 0.3f, 0.05f) };
+
+    /// <summary>Takes the link's drawn parts out of the scene (the joint itself goes separately).</summary>
+    public void RemoveLook()
+    {
+        Line?.Remove();
+        if (Stud is { IsDestroyed: false, IsDestroyPending: false } stud) stud.Scene?.Destroy(stud);
+    }
+
+    private static SceneObject StudFor(FixedJoint weld)
+    {
+        SceneObject stud = weld.Scene.CreateObject("WeldStud", weld.Transform);
+        stud.Layer = Layers.IgnoreRaycast;
+        stud.Transform.LocalPosition = weld.Anchor;
+        Vector3 s = weld.Transform.LossyScale;
+        stud.Transform.LocalScale = new Vector3(0.14f / MathF.Max(s.X, 1e-3f), 0.14f / MathF.Max(s.Y, 1e-3f), 0.14f / MathF.Max(s.Z, 1e-3f));
+        MeshRenderer r = stud.AddComponent<MeshRenderer>();
+        r.Mesh = Primitives.Cube;
+        r.Material = StudLook;
+        r.CastShadows = false;
+        return stud;
+    }
 
     /// <summary>The engine joint for <paramref name="state"/>, on A's body, holding B's.</summary>
     public static Joint Create(LayoutJoint state, SandboxItem a, RigidBody bodyA, SandboxItem b, RigidBody bodyB)

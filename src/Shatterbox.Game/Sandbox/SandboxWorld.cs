@@ -170,7 +170,7 @@ public sealed class SandboxWorld
         if (!_links.Remove(id, out SandboxLink? link)) return;
         _scene.Physics.IgnoreCollision(link.BodyA, link.BodyB, ignore: false);
         if (!link.Joint.IsDestroyed) _scene.Destroy(link.Joint);
-        link.Line?.Remove();
+        link.RemoveLook();
     }
 
     /// <summary>Every joint that holds the object, by id.</summary>
@@ -298,7 +298,7 @@ public sealed class SandboxWorld
     private void Broke(int id)
     {
         if (!_links.TryGetValue(id, out SandboxLink? link)) return;
-        link.Line?.Remove();
+        link.RemoveLook();
         _scene.Host.Diagnostics.Count(BrokenKey);
     }
 

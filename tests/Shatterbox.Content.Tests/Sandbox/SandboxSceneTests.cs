@@ -151,6 +151,7 @@ public sealed class SandboxSceneTests
         f.Click(f.ScreenPoint(low.Transform.Position));
         f.Click(f.ScreenPoint(high.Transform.Position));
         Assert.Equal(1, f.Value(SandboxDirector.WeldsKey));
+        Assert.NotNull(f.Scene.FindObject("WeldStud"));
         f.Director.TogglePause();
         f.Seconds(4f);
         // Landed (upright or toppled), still one piece.
@@ -164,6 +165,7 @@ public sealed class SandboxSceneTests
         f.Seconds(1f);
         Assert.Equal(0, f.Value(SandboxDirector.WeldsKey));
         Assert.Equal(1L, f.Host.Diagnostics.Counter(SandboxWorld.BrokenKey));
+        Assert.Null(f.Scene.FindObject("WeldStud"));
         Assert.True(high.Transform.Position.Y > 3f);
     }
 
