@@ -97,12 +97,7 @@ public sealed class MenuCam : Behaviour
 
     protected override void OnFirstFrame()
     {
-        Vector3 e = MainM.Exists() ? MainM.EulerAngles : Vector3.Zero;
-        main = Euler.ToQuaternion(e.X + 14f, e.Y, e.Z);
-        startG = Euler.ToQuaternion(e.X + 14f, e.Y + 90f, e.Z);
-        options = Euler.ToQuaternion(e.X - 60f, e.Y - 90f, e.Z);
-        togame = Euler.ToQuaternion(e.X + 14f, e.Y - 90f, e.Z);
-        shotCamRot = Euler.ToQuaternion(13.946f, 0f, 0f);
+        (main, startG, options, togame, shotCamRot) = EarlierMenuWork.StationsFrom(MainM);
         line.Initialise(LineOfObj);
     }
 
@@ -119,9 +114,7 @@ public sealed class MenuCam : Behaviour
 
     private void PressAt(Vector2 screenPoint)
     {
-        Camera? cam = Scene.Rendering.MainCamera;
-        if (cam is null) return;
-        if (Scene.Physics.Raycast(cam.ScreenPointToRay(screenPoint), out RaycastHit hit, PressRange)) Dispatch(hit.SceneObject);
+        if (EarlierMenuWork.PressedObject(Scene, screenPoint, PressRange) is { } hit) Dispatch(hit);
     }
 
     /// <summary>What a press on a menu object does, by its name (and for the answers, their parent's name).</summary>
@@ -290,12 +283,8 @@ public sealed class MenuCam : Behaviour
             Transform? sp = PMenu.Exists() ? PMenu.Transform.Find("ExSP") : null;
             if (sp is not null) eXButSPos = sp.Position;
         }
-        yes = at.Find("Yes");
-        no = at.Find("No");
-        yesPos = ChildPosition(at, "YesPos", yesPos);
-        noPos = ChildPosition(at, "NoPos", noPos);
-        yesHidPos = ChildPosition(at, "YesHidPos", yesHidPos);
-        noHidPos = ChildPosition(at, "NoHidPos", noHidPos);
+        (yes, no, yesPos, noPos, yesHidPos, noHidPos) =
+            EarlierMenuWork.AnswersOf(at, new MenuAnswers(yes, no, yesPos, noPos, yesHidPos, noHidPos));
         butRot = Euler.ToQuaternion(180f, 0f, 0f);
         value = Menu.exit;
     }
@@ -316,8 +305,8 @@ public sealed class MenuCam : Behaviour
             Transform? np = PMenu.Exists() ? PMenu.Transform.Find("ExNP") : null;
             if (np is not null) eXButSPos = np.Position;
         }
-        yesPos = ChildPosition(parent, "YesHidPos", yesPos);
-        noPos = ChildPosition(parent, "NoHidPos", noPos);
+        yesPos = EarlierMenuWork.ChildPosition(parent, "YesHidPos", yesPos);
+        noPos = EarlierMenuWork.ChildPosition(parent, "NoHidPos", noPos);
         butRot = Euler.ToQuaternion(-180f, 0f, 0f);
         value = Menu.exit;
     }
@@ -350,8 +339,8 @@ public sealed class MenuCam : Behaviour
         bool hidden = AnswerHidden(yes, yesHidPos);
         foreach (CapsuleCollider c in menuColls)
             if (c.Exists()) c.SceneObject.Layer = hidden ? 0 : Layers.IgnoreRaycast;
-        ShowRenderers(yes, !hidden);
-        ShowRenderers(no!, !hidden);
+        EarlierMenuWork.ShowRenderers(yes, !hidden);
+        EarlierMenuWork.ShowRenderers(no!, !hidden);
         yes.Position = Vector3.Lerp(yes.Position, yesPos, 0.1f);
         no!.Position = Vector3.Lerp(no.Position, noPos, 0.1f);
         float turn = MathUtil.Clamp01(Dt * 4f);
@@ -359,25 +348,8 @@ public sealed class MenuCam : Behaviour
         no.LocalRotation = Quaternion.Slerp(no.LocalRotation, butRot, turn);
     }
 
-    /// <summary>
-    /// Whether an answer is back at its hidden place: within the band across its button, measured along the
-    /// button's own x axis so the test holds whichever way the menu faces.
-    /// </summary>
-    public static bool AnswerHidden(Transform answer, Vector3 hiddenAt)
-    {
-        Transform? frame = answer.Parent;
-        if (frame is null) return MathF.Abs(answer.Position.X - hiddenAt.X) <= AnswerHiddenBand;
-        float x = Vector3.Dot(answer.Position - hiddenAt, frame.Right);
-        return MathF.Abs(x) <= AnswerHiddenBand;
-    }
-
-    private static void ShowRenderers(Transform t, bool on)
-    {
-        foreach (MeshRenderer r in t.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            if (r.Enabled != on) r.Enabled = on;
-    }
-
-    private static Vector3 ChildPosition(Transform parent, string name, Vector3 fallback) => parent.Find(name)?.Position ?? fallback;
+    /// <summary>Whether an answer is back at its hidden place (see <see cref="EarlierMenuWork.AnswerHidden"/>).</summary>
+    public static bool AnswerHidden(Transform answer, Vector3 hiddenAt) => EarlierMenuWork.AnswerHidden(answer, hiddenAt, AnswerHiddenBand);
 
     /// <summary>Puts the pause-button box shown (1) or hidden (0); other values do nothing.</summary>
     public void ButtonVis(int znak)
@@ -390,56 +362,15 @@ public sealed class MenuCam : Behaviour
     /// <summary>Copies the chosen model to the spawn point, lists it for play and takes its mesh colliders.</summary>
     public void SpawnModel()
     {
-        if (SelObj is null) return;
-        Vector3 pos = DesModelSpawPos.Exists() ? DesModelSpawPos.Position : Vector3.Zero;
-        Quaternion rot = DesModelSpawPos.Exists() ? DesModelSpawPos.Rotation : Quaternion.Identity;
-        targ = Scene.Instantiate(SelObj, pos, rot);
-        TCam?.ListofDes.Add(targ);
-        targetcols.Clear();
-        targ.GetComponentsInChildren(targetcols, includeInactive: true);
-        FrameForPlay();
-    }
-
-    /// <summary>Tells the orbit camera which model it circles, and how far out it must start to show all of it.</summary>
-    private void FrameForPlay()
-    {
-        TouchCam? orbit = Orbit;
-        if (orbit is null || targ is null) return;
-        orbit.orbited = targ.Transform.Root;
-        var cols = new List<Collider>(targetcols.Count);
-        foreach (MeshCollider c in targetcols) cols.Add(c);
-        Camera? eye = Scene.Rendering.MainCamera;
-        if (OrbitFraming.BoundsOf(cols) is not Bounds b || eye is null) return;
-        Vector3 p = orbit.camPivot.Exists() ? orbit.camPivot.Position : targ.Transform.Position;
-        var centre = new Vector3(p.X, orbit.camStPosY, p.Z);
-        orbit.Frame(OrbitFraming.StartZ(b, centre, eye.FieldOfView, Scene.Host.Screen.Aspect), OrbitFraming.NearZ(b, centre), b);
+        if (SelObj is not null) targ = EarlierMenuWork.Spawn(Scene, SelObj, DesModelSpawPos, TCam?.ListofDes, targetcols, Orbit);
     }
 
     /// <summary>Destroys everything that came from the model copy: the roots of its mesh colliders and the copy itself.</summary>
-    public void EraseTarget()
-    {
-        foreach (MeshCollider c in targetcols)
-            if (c.Exists()) Destroy(c.Transform.Root.SceneObject);
-        if (targ.Exists()) Destroy(targ.Transform.Root.SceneObject);
-        TCamForDes? tcam = TCam;
-        if (tcam is null) return;
-        foreach (SceneObject part in tcam.ListofDes)
-            if (part.Exists()) Destroy(part.Transform.Root.SceneObject);
-    }
+    public void EraseTarget() => EarlierMenuWork.Erase(Scene, targetcols, targ, TCam?.ListofDes);
 
-    public void Quit()
-    {
-        IApplicationServices? app = Scene.Host.GetService<IApplicationServices>();
-        if (app is not null) app.Quit();
-        else Scene.Host.Quit();
-    }
+    public void Quit() => EarlierMenuWork.Quit(Scene);
 
-    private void TurnRigHome()
-    {
-        if (!CAM.Exists()) return;
-        Quaternion q = Transform.Rotation;
-        CAM.Transform.EulerAngles = new Vector3(q.X, 270f, q.Z);
-    }
+    private void TurnRigHome() => EarlierMenuWork.TurnRigHome(CAM, Transform);
 
     public void MenuRot(Quaternion q) =>
         Transform.Rotation = Quaternion.Slerp(Transform.Rotation, q, MathUtil.Clamp01(rotSpeed * Dt));
