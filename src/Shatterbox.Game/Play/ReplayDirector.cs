@@ -283,6 +283,7 @@ public sealed class ReplayDirector : IFrameService
         if (input.GetActionDown(GameActions.BigMoment)) JumpToEvent();
         if (input.GetActionDown(GameActions.NextView)) NextView();
         if (input.GetActionDown(GameActions.ReplayPicture)) TakePicture();
+        if (input.GetActionDown(GameActions.SaveClip)) SaveClip();
 
         float dt = _host.Time.UnscaledDeltaTime;
         Player.Advance(dt);

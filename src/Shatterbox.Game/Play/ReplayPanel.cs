@@ -22,9 +22,8 @@ public sealed class ReplayPanel
 
     /// <summary>The replay's hint line, written in the player's keys or pad buttons (see <see cref="HintLine"/>).</summary>
     public const string HintTemplate =
-        "{playPause} play   {stepBack} {stepForward} step   {faster}/{slower} speed   " +
-        "{drag turn, right drag pan, wheel zoom|sticks turn and move, triggers zoom}   {nextView} view   {bigMoment} big moment   " +
-        "{{replayPicture} picture   |}{saveClip} save clip   {leaveReplay} back";
+        "{playPause} play   {stepBack}/{stepForward} step   {faster}/{slower} speed   {drag/wheel|sticks/triggers} camera   " +
+        "{nextView} view   {bigMoment} moment   {{replayPicture} picture   |}{saveClip} clip   {leaveReplay} back";
 
     private int _hintVersion = -1;
     private bool _hintPad;

@@ -152,7 +152,11 @@ public sealed class ClipWriter : IClipService
             DrawNextFrame(draw);
             Raylib.EndDrawing();
         }
-        return LastOutcome is { } line && !line.StartsWith("Clip not saved", StringComparison.Ordinal);
+        string line = TakeOutcome() ?? "Clip not saved: it ended without a word";
+        bool written = !line.StartsWith("Clip not saved", StringComparison.Ordinal);
+        if (written) _host.Log.Info($"--replay-out: {line}");
+        else _host.Log.Error($"--replay-out: {line}");
+        return written;
     }
 
     private IClipSink OpenSink(ClipRequest request, ReplayBuffer buffer)
@@ -188,12 +192,11 @@ public sealed class ClipWriter : IClipService
         Restore();
     }
 
+    /// <summary>Keeps the line for the replay to show (and log) once it asks.</summary>
     private void Say(string line)
     {
         _outcome = line;
         LastOutcome = line;
-        if (line.StartsWith("Clip saved", StringComparison.Ordinal)) _host.Log.Info(line);
-        else _host.Log.Warn(line);
     }
 
     private void Restore()

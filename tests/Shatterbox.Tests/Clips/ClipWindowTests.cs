@@ -89,4 +89,31 @@ public sealed class ClipWindowTests : IDisposable
         Assert.Contains("Clip not saved", r.Errors + r.Output);
         Assert.Equal(new[] { "collapse.json", "not-a-folder", "settings.json" }, Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName).Order());
     }
+
+    [WindowFact]
+    public void K_in_the_replay_saves_a_clip_to_the_videos_folder_and_Esc_cancels_one_leaving_nothing()
+    {
+        string videos = Directory.CreateDirectory(Path.Combine(_dir, "videos")).FullName;
+        string script = Path.Combine(_dir, "k.json");
+        File.WriteAllText(script, """
+            { "steps": [
+              {"wait": 1.5}, {"tap": "Play"}, {"wait": 2.5}, {"key": "Return"}, {"wait": 4},
+              {"key": "Alpha8"}, {"tap": [640, 300]}, {"wait": 3},
+              {"key": "T"}, {"wait": 0.5}, {"key": "B"}, {"wait": 0.3},
+              {"key": "K"}, {"wait": 0.5}, {"key": "Escape"}, {"wait": 0.5},
+              {"key": "K"}, {"wait": 10},
+              {"quit": true}
+            ]}
+            """);
+        ProgramProcess.Result r = ProgramProcess.Run(new Dictionary<string, string?> { ["XDG_VIDEOS_DIR"] = videos },
+            "--script", script, "--ads", "off", "--settings", Path.Combine(_dir, "settings.json"));
+        Assert.True(r.ExitCode == 0, r.Describe());
+        Assert.Contains("Clip cancelled", r.Errors + r.Output);
+        string clip = Assert.Single(Directory.GetFiles(videos));
+        Assert.EndsWith(".mp4", clip);
+        string video = Probe(clip, "-v", "error", "-select_streams", "v:0", "-show_entries", "stream=codec_name,width,height", "-of", "default=noprint_wrappers=1");
+        Assert.Contains("codec_name=h264", video);
+        Assert.Contains("width=1280", video);
+        Assert.Contains("height=720", video);
+    }
 }
