@@ -2,6 +2,7 @@ using System.Numerics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Controls;
 using Shatterbox.Game.Sandbox;
 
 namespace Shatterbox.Content.Sandbox;
@@ -13,6 +14,9 @@ namespace Shatterbox.Content.Sandbox;
 /// </summary>
 public static class SandboxToolbar
 {
+    /// <summary>What the hint line says while a pad is in use.</summary>
+    public const string PadHint = "Left stick pointer, [A] click · right stick orbit (turns while placing) · triggers zoom · [LB]/[RB] tool · [Y] palette · [B] undo · [X] slow motion · [Start] back";
+
     public const string CameraHint = "Right drag orbit · Middle or Shift+right drag pan · Wheel zoom · W A S D fly, Q/E down/up, Shift faster · F3 details";
 
     public static readonly (SandboxTool Tool, string Label, Icon Icon)[] Tools =
@@ -70,7 +74,8 @@ public static class SandboxToolbar
         menu.OnPress = director.ToMainMenu;
 
         director.status = Line(scene, canvas, "SandboxStatus", new Vector2(0.5f, 1f), new Vector2(0f, -14f - 2f * (Height + Gap) - 14f), 20f, SandboxDirector.Hint(SandboxTool.Place));
-        Line(scene, canvas, "SandboxHint", new Vector2(0.5f, 0f), new Vector2(0f, 18f), 16f, CameraHint);
+        Line(scene, canvas, "SandboxHint", new Vector2(0.5f, 0f), new Vector2(0f, 18f), 16f, CameraHint).SceneObject.AddComponent<HintLine>().template =
+            "{" + CameraHint + "|" + PadHint + "}";
         director.toolButtons = tools;
         director.pauseButton = buttons["PauseButton"];
         director.snapButton = buttons["SnapButton"];

@@ -45,6 +45,30 @@ public sealed class InputState
     /// </summary>
     public bool PadInUse { get; private set; }
 
+    /// <summary>Pixels a second the pad's left stick moves the pointer at full tilt (see <see cref="DrivePointerByPad"/>).</summary>
+    public const float PadPointerSpeed = 640f;
+
+    private bool _padPointerWanted;
+    private Vector2 _padPointerBounds;
+    private Vector2 _padPointer;
+    private Vector2 _lastRawMouse;
+    private readonly bool[] _rawButtonsBefore = new bool[3];
+    private bool _mouseUsedByHand;
+
+    /// <summary>True in a frame in which the pad drives the pointer (asked for the frame before).</summary>
+    public bool PadDrivesPointer { get; private set; }
+
+    /// <summary>
+    /// Asks for the next frame that, with a pad plugged in, its left stick moves the mouse pointer (within
+    /// <paramref name="screen"/>) and its A button is the left mouse button, for a scene worked by the pointer alone
+    /// (the sandbox). Asked every frame while wanted; the real mouse still moves the pointer whenever it moves.
+    /// </summary>
+    public void DrivePointerByPad(Vector2 screen)
+    {
+        _padPointerWanted = true;
+        _padPointerBounds = screen;
+    }
+
     /// <summary>The player's keys for the game's actions.</summary>
     public ActionBindings Bindings { get; } = new();
 
@@ -208,10 +232,12 @@ public sealed class InputState
     public void Update(float unscaledDeltaTime)
     {
         _allConsumed = false;
-        UpdateKeys();
-        UpdateMouse();
-        UpdateTouches();
+        PadDrivesPointer = _padPointerWanted && Raw.PadConnected;
+        _padPointerWanted = false;
         Pad.Update(Raw);
+        UpdateKeys();
+        UpdateMouse(unscaledDeltaTime);
+        UpdateTouches();
         UpdateDevice();
         _horizontal = Smooth(_horizontal, GetAxisRaw("Horizontal"), unscaledDeltaTime);
         _vertical = Smooth(_vertical, GetAxisRaw("Vertical"), unscaledDeltaTime);
@@ -220,8 +246,7 @@ public sealed class InputState
 
     private void UpdateDevice()
     {
-        bool otherUsed = _pressed.Count > 0 || MouseDelta != Vector2.Zero || Wheel != 0f || _rawTouches.Count > 0;
-        for (int i = 0; i < 3; i++) otherUsed |= _buttonsDown[i];
+        bool otherUsed = _pressed.Count > 0 || _mouseUsedByHand || Wheel != 0f || Raw.Touches.Count > 0;
         if (Pad.Touched) PadInUse = true;
         else if (otherUsed || !Pad.Connected) PadInUse = false;
     }
@@ -246,17 +271,39 @@ public sealed class InputState
         _held.UnionWith(_keysDown);
     }
 
-    private void UpdateMouse()
+    /// <summary>Where the pointer is: the mouse, or while the pad drives it, moved by the left stick until the mouse moves.</summary>
+    private Vector2 PointerPosition(float dt)
     {
-        MousePresent = Raw.MousePresent;
-        Vector2 pos = Raw.MousePosition;
+        Vector2 raw = Raw.MousePosition;
+        bool mouseMoved = raw != _lastRawMouse;
+        _lastRawMouse = raw;
+        _mouseUsedByHand = mouseMoved;
+        for (int i = 0; i < 3; i++)
+        {
+            _mouseUsedByHand |= Raw.MouseButtons[i] && !_rawButtonsBefore[i];
+            _rawButtonsBefore[i] = Raw.MouseButtons[i];
+        }
+        if (!PadDrivesPointer || mouseMoved)
+        {
+            _padPointer = raw;
+            return raw;
+        }
+        var stick = new Vector2(Pad.GetAxis(PadAxis.LeftX), Pad.GetAxis(PadAxis.LeftY));
+        if (stick != Vector2.Zero) _padPointer = Vector2.Clamp(_padPointer + stick * (PadPointerSpeed * dt), Vector2.Zero, _padPointerBounds);
+        return _padPointer;
+    }
+
+    private void UpdateMouse(float dt)
+    {
+        MousePresent = Raw.MousePresent || PadDrivesPointer;
+        Vector2 pos = PointerPosition(dt);
         MouseDelta = _hasMousePosition ? pos - MousePosition : Vector2.Zero;
         MousePosition = pos;
         _hasMousePosition = true;
         Wheel = Raw.Wheel;
         for (int i = 0; i < 3; i++)
         {
-            bool down = Raw.MouseButtons[i];
+            bool down = Raw.MouseButtons[i] || (i == (int)MouseButton.Left && PadDrivesPointer && Pad.GetButton(PadButton.A));
             // A consumed press stays the control's through its release frame.
             if (!_buttons[i]) _mouseConsumed[i] = false;
             _buttonsDown[i] = down && !_buttons[i];

@@ -76,7 +76,8 @@ public sealed class AimFeedback : Behaviour
 
     private void TrackPointer(InputState input)
     {
-        if (input.PadInUse)
+        // Where the pad drives the mouse pointer itself (the sandbox), the reticle follows that.
+        if (input.PadInUse && !input.PadDrivesPointer)
         {
             MovePointerByStick(input.Pad);
             dragging = false;

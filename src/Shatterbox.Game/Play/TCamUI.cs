@@ -158,7 +158,8 @@ public sealed class TCamUI : Behaviour
         else if (fireUp) EndFireWindow();
         if (_restartAskLeft > 0f) _restartAskLeft = MathF.Max(0f, _restartAskLeft - Time.UnscaledDeltaTime);
         if (Enabled && input.GetActionUp(GameActions.Restart)) AskRestart();
-        if (Enabled && input.GetActionDown(GameActions.Shoot) && GetComponent<AimFeedback>() is { } aim) ShootIfFree(aim.pointer);
+        // Where the pad drives the pointer, its A is already a click.
+        if (Enabled && !input.PadDrivesPointer && input.GetActionDown(GameActions.Shoot) && GetComponent<AimFeedback>() is { } aim) ShootIfFree(aim.pointer);
     }
 
     /// <summary>Ends the fire window at once; the time scale then eases back to normal as it does after a full window.</summary>

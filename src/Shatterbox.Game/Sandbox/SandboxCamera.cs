@@ -15,6 +15,9 @@ namespace Shatterbox.Game.Sandbox;
 /// </summary>
 public sealed class SandboxCamera : Behaviour
 {
+    /// <summary>The drag, in pixels a frame at 60 frames a second, that the right stick pushed all the way stands for.</summary>
+    public const float PadTurnPixels = 9f;
+
     public float flySpeed = 9f;
     public float fastFactor = 3.5f;
     /// <summary>Degrees per pixel of drag.</summary>
@@ -67,6 +70,7 @@ public sealed class SandboxCamera : Behaviour
         Drag(input, shift);
         if (!WheelTaken && !shift && input.WheelForGame != 0f) Zoom(input.MousePosition, input.WheelForGame);
         if (!KeysBlocked) Fly(input, shift, dt);
+        PadView(input, dt);
         Transform.Rotation = Facing();
     }
 
@@ -84,6 +88,25 @@ public sealed class SandboxCamera : Behaviour
         if (d == Vector2.Zero) return;
         if (middle || shift) Pan(d);
         else Orbit(d);
+    }
+
+    /// <summary>
+    /// The pad: the right stick orbits about what lies in the middle of the view (while placing, it turns the ghost
+    /// instead), the triggers zoom toward it.
+    /// </summary>
+    private void PadView(InputState input, float dt)
+    {
+        PadState pad = input.Pad;
+        var stick = new Vector2(pad.GetAxis(PadAxis.RightX), pad.GetAxis(PadAxis.RightY));
+        float zoom = pad.GetAxis(PadAxis.RT) - pad.GetAxis(PadAxis.LT);
+        if (stick == Vector2.Zero && zoom == 0f) return;
+        var middle = new Vector2(Scene.Host.Screen.Width * 0.5f, Scene.Host.Screen.Height * 0.5f);
+        if (stick != Vector2.Zero && !TurnKeysTaken)
+        {
+            _pivot = PointUnder(middle, 12f);
+            Orbit(stick * (PadTurnPixels * dt * 60f));
+        }
+        if (zoom != 0f) Zoom(middle, zoom * dt * 4f);
     }
 
     /// <summary>Turns the camera about the pivot: position and view turn together, so the pivot stays where it is on screen.</summary>

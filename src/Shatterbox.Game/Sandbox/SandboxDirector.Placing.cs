@@ -77,6 +77,7 @@ public sealed partial class SandboxDirector
         bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         if (input.GetKey(Key.Q)) _yaw -= TurnSpeed * Time.UnscaledDeltaTime;
         if (input.GetKey(Key.E)) _yaw += TurnSpeed * Time.UnscaledDeltaTime;
+        _yaw += input.Pad.GetAxis(PadAxis.RightX) * TurnSpeed * Time.UnscaledDeltaTime;
         if (shift && input.WheelForGame != 0f) _yaw += MathF.Sign(input.WheelForGame) * TurnStep;
         float yaw = Snap ? MathF.Round(_yaw / TurnStep) * TurnStep : _yaw;
         Quaternion rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);

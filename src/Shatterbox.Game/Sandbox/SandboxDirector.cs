@@ -91,6 +91,8 @@ public sealed partial class SandboxDirector : Behaviour, ILayoutScene
     protected override void OnFrame()
     {
         InputState input = Input;
+        // A pad works the sandbox as a pointer: the left stick moves it, A clicks (from the next frame on).
+        input.DrivePointerByPad(new Vector2(Scene.Host.Screen.Width, Scene.Host.Screen.Height));
         if (_tool == SandboxTool.Shoot && shooter is { Enabled: false })
         {
             // The in-game controller handed back (Escape): shooting is over.
@@ -126,6 +128,7 @@ public sealed partial class SandboxDirector : Behaviour, ILayoutScene
             if (input.GetKeyDown(Key.D)) DuplicateUnderPointer();
             return;
         }
+        ReadPad(input.Pad);
         if (input.GetKeyUp(Key.Escape))
         {
             // Escape while shooting stops shooting (the in-game controller lets go of it too), no more.
@@ -144,6 +147,23 @@ public sealed partial class SandboxDirector : Behaviour, ILayoutScene
                 if (input.GetKeyDown(Key.Alpha1 + k)) UseTool((SandboxTool)k);
         }
         else if (input.GetKeyDown(Key.Alpha8)) UseTool(SandboxTool.Place);
+    }
+
+    /// <summary>The pad's buttons: bumpers change the tool, Y the palette, X slow motion, B undo, Start as Escape.</summary>
+    private void ReadPad(PadState pad)
+    {
+        int tools = Enum.GetValues<SandboxTool>().Length;
+        if (pad.GetButtonDown(PadButton.RB)) UseTool((SandboxTool)(((int)_tool + 1) % tools));
+        if (pad.GetButtonDown(PadButton.LB)) UseTool((SandboxTool)(((int)_tool + tools - 1) % tools));
+        if (pad.GetButtonDown(PadButton.Y)) TogglePalette();
+        if (pad.GetButtonDown(PadButton.B)) Undo();
+        if (pad.GetButtonDown(PadButton.Select)) TogglePause();
+        if (_tool != SandboxTool.Shoot && pad.GetButtonUp(PadButton.X)) SlowMotion();
+        if (pad.GetButtonUp(PadButton.Start))
+        {
+            if (_tool == SandboxTool.Shoot) UseTool(SandboxTool.Place);
+            else Escape();
+        }
     }
 
     /// <summary>Escape steps back one level: the ghost, a half-made joint, the grab, then back to the main menu.</summary>
