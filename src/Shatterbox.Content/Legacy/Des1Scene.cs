@@ -16,7 +16,7 @@ public static class Des1Scene
     public const string Name = "des1";
     public static readonly SceneInfo Info = new(Name, "Classic game", "The earlier game as it first played: its own menu, model line, in-world buttons and pause menu.");
 
-    public const string Help = "START, swipe the line, SELECT.  Tap to shoot; SLOMO queues up to five shots, FIRE lets them go; ESC pauses.\nThe Menu button or Escape goes back to the main game.";
+    public const string Help = "START, swipe the line, SELECT.  Tap to shoot; SLOMO queues up to five shots, FIRE lets them go; Escape pauses.\nIn the menus, Escape or the Menu button goes back to the main game.";
 
     public static void Build(Scene scene)
     {
@@ -28,6 +28,8 @@ public static class Des1Scene
         EarlierPlay.Parts play = EarlierPlay.Build(scene, s.Holder, s.Rig, s.Pivot, s.Sounds, s.Palette);
         play.Controller.Menus = EarlierMenus.PauseMenu(s.Palette);
         play.Controller.posCam = s.PosCam;
+        // While play runs, Escape is the game's pause; in the menus it leads back.
+        s.Back.yieldTo = play.Controller;
         s.SpawnVolume<ModelSpawnTrigg>();
 
         menu.MCamStartP = s.Holder.Transform.Position;

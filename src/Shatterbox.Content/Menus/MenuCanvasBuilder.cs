@@ -70,8 +70,8 @@ public static class MenuCanvasBuilder
         high.SetActive(false);
 
         SceneObject ad = Add<Button>(canvas, "AdButton", out Button adButton);
-        adButton.Place(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(300f, 68f));
-        adButton.Label = "Watch video";
+        adButton.Place(new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(470f, 68f));
+        adButton.Label = "Watch video   (Esc: no thanks)";
         adButton.Icon = Icon.Play;
         adButton.FontSize = 26f;
         adButton.Color = new Color(0.85f, 0.45f, 0.12f, 0.9f);

@@ -6,7 +6,8 @@ using Shatterbox.Game.Controls;
 namespace Shatterbox.Game.Flow;
 
 /// <summary>
-/// The way home from a scene without a menu of its own: Escape, Backspace or <see cref="Load"/> loads the main scene.
+/// The way home from a scene without a menu of its own: Escape, Backspace or <see cref="Load"/> loads the main scene
+/// (at the scene board when the player came from there).
 /// While <see cref="yieldTo"/> is enabled (a play controller with a pause of its own), Escape is left to it and
 /// <see cref="button"/> is hidden.
 /// </summary>
@@ -35,10 +36,12 @@ public sealed class BackToMain : Behaviour
         _yieldedLastFrame = yielding;
     }
 
+    /// <summary>Goes back: to the scene board when the player came from it, else to <see cref="target"/>.</summary>
     public void Load()
     {
+        string to = SceneTrail.Of(Scene.Host).BackToBoard() ? MainScene : target;
         IApplicationServices? app = Scene.Host.GetService<IApplicationServices>();
-        if (app is not null) app.LoadScene(target);
-        else Scene.Host.LoadScene(target);
+        if (app is not null) app.LoadScene(to);
+        else Scene.Host.LoadScene(to);
     }
 }

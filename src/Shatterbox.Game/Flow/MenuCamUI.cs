@@ -118,6 +118,8 @@ public sealed partial class MenuCamUI : Behaviour
         selectSun = Euler.ToQuaternion(50f, 90f, 0f);
         ModelLine.Initialise(this);
         _selButton = sel.Exists() ? sel.GetComponent<ButtonDes>() : null;
+        // Back from a scene the board opened: the menu faces the board again.
+        if (SceneTrail.Of(Scene.Host).Arrive() && value == Menu.main) value = Menu.scenes;
     }
 
     protected override void OnFrame()
@@ -162,6 +164,7 @@ public sealed partial class MenuCamUI : Behaviour
             value = Menu.main;
             RotSound();
         }
+        if (value == Menu.Ads && backUp) DeclineAdvert();
         if (value == Menu.gamePause && (Input.GetActionDown(GameActions.Back) || Input.GetActionDown(GameActions.Pause)))
         {
             value = Menu.gameBack;
@@ -406,6 +409,20 @@ public sealed partial class MenuCamUI : Behaviour
         IApplicationServices? app = Scene.Host.GetService<IApplicationServices>();
         if (app is not null) app.LoadScene(name);
         else Scene.Host.LoadScene(name);
+    }
+
+    /// <summary>
+    /// Escape at the advert board: no advert and no transition; the menu goes back to where the gated step was asked
+    /// for (the model line for a selection, the pause menu for a restart or the way to the main menu).
+    /// </summary>
+    public void DeclineAdvert()
+    {
+        if (value != Menu.Ads) return;
+        SetActiveIfChanged(AdText, false);
+        SetActiveIfChanged(AdButton, false);
+        value = Advalue == Menu.selectStart ? Menu.start : Menu.gamePause;
+        Advalue = Menu.main;
+        RotSound();
     }
 
     /// <summary>G1: starts play with the chosen model, through the advert gate.</summary>

@@ -92,6 +92,7 @@ public sealed class SceneBoard : Behaviour
     public void Load(string name)
     {
         menu?.ButSound();
+        SceneTrail.Of(Scene.Host).LeaveBoard();
         IApplicationServices? app = Scene.Host.GetService<IApplicationServices>();
         if (app is not null) app.LoadScene(name);
         else Scene.Host.LoadScene(name);
@@ -148,7 +149,7 @@ public sealed class SceneBoard : Behaviour
             if (_cards[i].IsHovered) { shown = i; break; }
         if (shown == _detailed || _detail is null) return;
         _detailed = shown;
-        _detail.Value = Wrap(_entries[shown].Description, _narrow ? 46 : 86);
+        _detail.Value = Wrap(_entries[shown].Description, _narrow ? 46 : 66);
     }
 
     /// <summary>

@@ -60,6 +60,7 @@ public sealed class ScenePause : Behaviour
     public void ToMainMenu()
     {
         Time.TimeScale = 1f;
+        SceneTrail.Of(Scene.Host).BackToBoard();
         IApplicationServices? app = Scene.Host.GetService<IApplicationServices>();
         if (app is not null) app.LoadScene(menuScene);
         else Scene.Host.LoadScene(menuScene);

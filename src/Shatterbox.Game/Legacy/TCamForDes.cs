@@ -5,6 +5,7 @@ using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Services;
+using Shatterbox.Game.Controls;
 using Shatterbox.Game.Events;
 using Shatterbox.Game.Models;
 using Shatterbox.Game.Play;
@@ -71,6 +72,12 @@ public sealed class TCamForDes : Behaviour
     protected override void OnFrame()
     {
         InputState input = Input;
+        // Escape pauses as the in-world Esc button does, so the help's "ESC pauses" holds for the keyboard too.
+        if (input.GetActionUp(GameActions.Pause))
+        {
+            Pause();
+            return;
+        }
         if (input.TouchCount >= 2) shot = false;
         if (input.TouchCount == 1)
         {

@@ -6,6 +6,7 @@ using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Controls;
+using Shatterbox.Game.Flow;
 
 namespace Shatterbox.Game.Ranges;
 
@@ -82,6 +83,12 @@ public sealed class RasstrelTouch : Behaviour
     public void Leave()
     {
         Time.TimeScale = 1f;
+        // Opened from the scene board, the range leads back there; otherwise to the yard it belongs to.
+        if (SceneTrail.Of(Scene.Host).BackToBoard())
+        {
+            Scene.Host.LoadScene(FallbackScene);
+            return;
+        }
         if (Scene.Host.Scenes.Contains(ExitScene))
         {
             Scene.Host.LoadScene(ExitScene);

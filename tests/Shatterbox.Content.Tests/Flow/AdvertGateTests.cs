@@ -125,4 +125,42 @@ public sealed class AdvertGateTests
         Assert.True(f.Ads.IsInitialized);
         Assert.False(string.IsNullOrEmpty(f.Ads.GameId));
     }
+
+    [Fact]
+    public void Escape_at_the_advert_board_declines_and_goes_back_to_the_model_line()
+    {
+        var f = AtLine(ready: true);
+        f.Press("Select");
+        f.Run(2);
+        Assert.Equal(Menu.Ads, MenuCamUI.value);
+
+        f.Tap(Key.Escape);
+        f.Run(2);
+
+        Assert.Equal(Menu.start, MenuCamUI.value);
+        Assert.False(f.Find("AdText").ActiveSelf);
+        Assert.False(f.Find("AdButton").ActiveSelf);
+        Assert.Equal(0, f.Ads.Shows);
+        Assert.False(f.TCam.Enabled);
+    }
+
+    [Fact]
+    public void Escape_at_the_advert_board_before_a_restart_goes_back_to_the_pause_menu_and_keeps_the_model()
+    {
+        var f = new MainSceneFixture();
+        f.EnterPlay();
+        Shatterbox.Engine.Scenes.SceneObject model = f.MenuCam.targ!;
+        f.Ads.Ready = true;
+        var pause = f.Pause();
+        f.Press("Restart", pause);
+        f.Press("YesR", pause);
+        Assert.Equal(Menu.Ads, MenuCamUI.value);
+
+        f.Tap(Key.Escape);
+        f.Run(2);
+
+        Assert.Equal(Menu.gamePause, MenuCamUI.value);
+        Assert.False(model.IsDestroyed);
+        Assert.False(pause.IsDestroyed);
+    }
 }
