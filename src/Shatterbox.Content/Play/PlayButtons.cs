@@ -76,6 +76,24 @@ public static class PlayButtons
         ui.fireB = ui.fireBR;
         ui.img = ui.imgR;
         TimeLine(scene, root, ui);
+        LookButton(scene, root, ui);
+    }
+
+    /// <summary>"Look (L)" low on the screen while paused: the camera goes back to the play view and the world can be seen; again, back to the menu.</summary>
+    private static void LookButton(Scene scene, SceneObject root, TCamUI ui)
+    {
+        if (ui.GetComponent<Game.Flow.MenuCamUI>() is not { } menu) return;
+        SceneObject obj = scene.CreateObject("LookB", root.Transform);
+        Button button = obj.AddComponent<Button>();
+        button.Place(new Vector2(0.5f, 0f), new Vector2(-250f, 56f), new Vector2(250f, 52f));
+        button.Icon = Icon.Eye;
+        button.Label = "   Look / menu (L)";
+        button.FontSize = 19f;
+        button.Color = Plate;
+        button.CornerRadius = 26f;
+        button.OnPress = menu.ToggleLook;
+        menu.lookButton = obj;
+        obj.SetActive(false);
     }
 
     /// <summary>The line under the slow-motion banner: queued shots, a full queue, the fire window's seconds left.</summary>

@@ -27,11 +27,8 @@ public static class OrientationScene
         SceneMusic.Add(scene);
         SceneClicks.Add(scene);
         SceneExit.Add(scene);
-        SceneNote.Add(scene, "Orientation",
-            "A check of the screen's conventions. The camera looks along +x:",
-            "red cube on the left (+z), green on the right (-z), blue on top,",
-            "the lit white cube in the middle turned 30 degrees, grey floor below.",
-            "If any of them sits elsewhere, the picture is mirrored or turned.",
+        SceneNote.AddLow(scene, "Orientation",
+            "Red cube left (+z), green right (-z), blue on top: else the view is mirrored.",
             "Escape or Menu: back to the main menu");
         scene.Rendering.FogDensity = 0f;
         SceneObject cameraObject = scene.CreateObject("Main Camera");

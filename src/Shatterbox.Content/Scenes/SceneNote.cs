@@ -6,8 +6,8 @@ using Shatterbox.Engine.Ui;
 namespace Shatterbox.Content.Scenes;
 
 /// <summary>
-/// What a scene is and what to do in it, on screen: a plate in the top-left corner with the scene's title and a
-/// few short lines (the last of them saying what Escape does).
+/// What a scene is and what to do in it, on screen: a plate in the top-left (or bottom-left) corner with the
+/// scene's title and a few short lines (the last of them saying what Escape does).
 /// </summary>
 public static class SceneNote
 {
@@ -15,13 +15,19 @@ public static class SceneNote
     public const float Width = 660f;
     public const float LineHeight = 26f;
 
-    public static Text Add(Scene scene, string title, params string[] lines)
+    public static Text Add(Scene scene, string title, params string[] lines) => Add(scene, title, bottom: false, lines);
+
+    /// <summary>The note in the bottom-left corner instead, for a scene whose top-left shows what matters.</summary>
+    public static Text AddLow(Scene scene, string title, params string[] lines) => Add(scene, title, bottom: true, lines);
+
+    private static Text Add(Scene scene, string title, bool bottom, string[] lines)
     {
         SceneObject root = scene.CreateObject(Name);
         root.AddComponent<Canvas>().SortOrder = 15;
         float height = 54f + lines.Length * LineHeight;
         Image plate = scene.CreateObject("plate", root.Transform).AddComponent<Image>();
-        plate.Place(new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(Width, height), new Vector2(0f, 1f));
+        float y = bottom ? 0f : 1f;
+        plate.Place(new Vector2(0f, y), new Vector2(24f, bottom ? 24f : -24f), new Vector2(Width, height), new Vector2(0f, y));
         plate.Color = new Color(0.05f, 0.06f, 0.1f, 0.72f);
         plate.CornerRadius = 16f;
         Text heading = scene.CreateObject("title", plate.SceneObject.Transform).AddComponent<Text>();

@@ -16,6 +16,8 @@ namespace Shatterbox.Content.Yard;
 public static class LoaderBuilder
 {
     public const float Mass = 1800f;
+    /// <summary>Most torque of the arm's motor.</summary>
+    public const float ArmTorque = 9000f;
     public const float WheelRadius = 0.52f;
     public const float ArmLength = 3.3f;
 
@@ -60,7 +62,8 @@ public static class LoaderBuilder
         (float X, float Z)[] at = { (-0.98f, 1.2f), (0.98f, 1.2f), (-0.98f, -1.15f), (0.98f, -1.15f) };
         for (int i = 0; i < 4; i++)
             v.Wheel(i, new Vector3(at[i].X, 0.05f, at[i].Z), WheelRadius, 0.4f, 0.22f, 80000f, 9000f, wheel, hub, wheels);
-        v.Controllers(new Vector3(0f, -0.1f, -0.3f), torque: 1500f, brake: 6000f, stickSensitivity: 0.008f);
+        // The centre of mass sits low, towards the counterweight: the arm's swing and a load on it do not tip the loader.
+        v.Controllers(new Vector3(0f, -0.45f, -0.45f), torque: 1500f, brake: 6000f, stickSensitivity: 0.008f);
         SceneObject chaseTarget = scene.CreateObject("ChaseTarget", v.Root.Transform);
         chaseTarget.Transform.LocalPosition = new Vector3(0f, 0.5f, 7f);
 
@@ -69,7 +72,8 @@ public static class LoaderBuilder
         controls.arm = hinge;
         controls.grabber = grabber;
         controls.speed = 28f;
-        controls.force = 40000f;
+        // Enough to lift the arm with a crate, far short of levering the loader over on its own arm.
+        controls.force = ArmTorque;
         controls.Enabled = false;
         Linkage(scene, v, armT, dark, steel, chrome, yellow);
         return new Parts(v, arm, hinge, grabber, controls);

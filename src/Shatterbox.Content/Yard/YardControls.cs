@@ -49,6 +49,10 @@ public static class YardControls
         Button down = Arm(scene, loader, "ArmDown", "Arm down", Icon.ArrowDown, 0);
         Button up = Arm(scene, loader, "ArmUp", "Arm up", Icon.ArrowUp, 1);
         Button drop = Arm(scene, loader, "Drop", "Drop", Icon.Close, 2);
+        Add<Text>(scene, loader, "GrabberLine", out Text grabberLine);
+        grabberLine.Place(new Vector2(0.5f, 0f), new Vector2(0f, ArmRowY + 56f), new Vector2(760f, 30f));
+        grabberLine.FontSize = 21f;
+        grabberLine.Color = new Color(1f, 0.9f, 0.6f);
         loader.SetActive(false);
 
         pause.panel = PausePanel(scene, canvas, pause);
@@ -83,6 +87,14 @@ public static class YardControls
         menu.Color = new Color(0.22f, 0.36f, 0.66f, 0.92f);
         menu.CornerRadius = 35f;
         menu.OnPress = pause.ToMainMenu;
+        Add<Button>(scene, panel, "ResetYard", out Button reset);
+        reset.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -160f), new Vector2(340f, 70f));
+        reset.Label = "Reset yard";
+        reset.Icon = Icon.Restart;
+        reset.FontSize = 28f;
+        reset.Color = new Color(0.55f, 0.32f, 0.12f, 0.92f);
+        reset.CornerRadius = 35f;
+        reset.OnPress = pause.ResetScene;
         panel.SetActive(false);
         return panel;
     }

@@ -62,6 +62,10 @@ public static class YardScene
         loader.Controls.upControl = ui.ArmUp;
         loader.Controls.downControl = ui.ArmDown;
         ui.Drop.OnPress = loader.Controls.Drop;
+        GrabberStatus status = ui.LoaderControls.AddComponent<GrabberStatus>();
+        status.grabber = loader.Grabber;
+        status.text = ui.LoaderControls.Transform.Find("GrabberLine")?.SceneObject.GetComponent<Engine.Ui.Text>();
+        status.plate = scene.FindObject("HandPlate")?.GetComponent<Engine.Rendering.MeshRenderer>();
 
         sw.vehicles = new SceneObject?[] { car.Root, loader.Vehicle.Root };
         sw.vehicleNames = new[] { "car", "loader" };

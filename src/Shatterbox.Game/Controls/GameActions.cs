@@ -30,6 +30,7 @@ public static class GameActions
     public static readonly InputAction Restart = new("restart", "Restart", Play, Key.R);
     public static readonly InputAction OpenReplay = new("openReplay", "Watch the replay", Play, Key.T, PadButton.Select);
     public static readonly InputAction Picture = new("picture", "Picture (paused)", Play, Key.P);
+    public static readonly InputAction LookAround = new("lookAround", "Look at the world (paused)", Play, Key.L);
 
     public static readonly InputAction LeaveReplay = new("leaveReplay", "Leave the replay", Replay, [Key.T, Key.Escape, Key.Backspace], [PadButton.B, PadButton.Select]);
     public static readonly InputAction PlayPause = new("playPause", "Play / pause", Replay, Key.Space, PadButton.A);
@@ -61,7 +62,7 @@ public static class GameActions
     public static readonly IReadOnlyList<InputAction> All =
     [
         MenuUp, MenuDown, MenuLeft, MenuRight, Confirm, Back,
-        Shoot, SlowMotion, Fire, NextWeapon, PreviousWeapon, Pause, Restart, OpenReplay, Picture,
+        Shoot, SlowMotion, Fire, NextWeapon, PreviousWeapon, Pause, Restart, OpenReplay, Picture, LookAround,
         LeaveReplay, PlayPause, StepBack, StepForward, Faster, Slower, BigMoment, NextView, ReplayPicture, SaveClip,
         FlyForward, FlyBack, FlyLeft, FlyRight, FlyUp, FlyDown, FlyFast,
         Brake, NextVehicle, NextCamera, ResetVehicle, ArmUp, ArmDown, Drop,

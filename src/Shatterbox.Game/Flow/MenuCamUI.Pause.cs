@@ -94,6 +94,14 @@ public sealed partial class MenuCamUI
     private void Pause()
     {
         ShowFps(false);
+        if (looking)
+        {
+            // The look: back at the play view, the world in sight; the pause menu waits up where it was.
+            MenuRot(playRotation);
+            SunRot(defSun);
+            LerpFromTo(Transform, Transform.Position, startPosA, 0.2f);
+            return;
+        }
         Vector3 holder = Transform.EulerAngles;
         Vector3 rig = CAM.Exists() ? CAM.Transform.EulerAngles : Vector3.Zero;
         returnCamRot = Euler.ToQuaternion(holder.X - 6.946f + rig.X, rig.Y, rig.Z);

@@ -67,6 +67,18 @@ public sealed partial class MenuCamUI : Behaviour
     [NotCopied] public SceneObject? targ;
     [NotCopied] public List<Collider> targetcols = new();
     [NotCopied] public Menu Advalue = Menu.main;
+    /// <summary>While paused: the camera is back at its play view, looking at the world, instead of at the pause menu.</summary>
+    [NotCopied] public bool looking;
+    /// <summary>The camera holder's world rotation when play was paused: the view <see cref="looking"/> returns to.</summary>
+    [NotCopied] public Quaternion playRotation = Quaternion.Identity;
+    /// <summary>The on-screen "Look" toggle, shown while paused.</summary>
+    public SceneObject? lookButton;
+
+    /// <summary>Toggles the look at the world while paused.</summary>
+    public void ToggleLook()
+    {
+        if (value == Menu.gamePause) looking = !looking;
+    }
     [NotCopied] public Adret backcall = Adret.neutral;
     [NotCopied] public bool AdWatched, WatchedNow;
 
@@ -165,6 +177,9 @@ public sealed partial class MenuCamUI : Behaviour
             RotSound();
         }
         if (value == Menu.Ads && backUp) DeclineAdvert();
+        if (value != Menu.gamePause) looking = false;
+        else if (Input.GetActionDown(GameActions.LookAround)) looking = !looking;
+        SetActiveIfChanged(lookButton, value == Menu.gamePause);
         if (value == Menu.gamePause && (Input.GetActionDown(GameActions.Back) || Input.GetActionDown(GameActions.Pause)))
         {
             value = Menu.gameBack;

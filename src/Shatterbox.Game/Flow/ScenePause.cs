@@ -57,6 +57,16 @@ public sealed class ScenePause : Behaviour
         resumed?.Invoke();
     }
 
+    /// <summary>Starts this scene afresh (the yard's "Reset yard"): everything back where it stood.</summary>
+    public void ResetScene()
+    {
+        Time.TimeScale = 1f;
+        string name = Scene.Name;
+        IApplicationServices? app = Scene.Host.GetService<IApplicationServices>();
+        if (app is not null) app.LoadScene(name);
+        else Scene.Host.LoadScene(name);
+    }
+
     public void ToMainMenu()
     {
         Time.TimeScale = 1f;

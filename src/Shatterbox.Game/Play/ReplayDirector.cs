@@ -100,7 +100,7 @@ public sealed class ReplayDirector : IFrameService
         if (inPlay) MarkBurst();
         _panel.Entry.SceneObject.SetActive((inPlay || paused) && Recorder.Buffer.Count >= FramesBeforeOffer);
         if ((inPlay || paused) && (input.GetActionDown(GameActions.OpenReplay) || _beginAsked)) Begin();
-        else if (paused && input.GetActionDown(GameActions.Picture)) TakePicture();
+        else if (paused && input.GetActionDown(GameActions.Picture)) PictureOfPlay();
         _beginAsked = false;
     }
 
@@ -229,12 +229,37 @@ public sealed class ReplayDirector : IFrameService
     }
 
     /// <summary>Writes a picture of the next frame without any on-screen control, and says on screen where it went.</summary>
-    public void TakePicture()
+    /// <summary>
+    /// P while paused: the view shows the pause menu, so the picture is of the world as play last saw it, drawn by
+    /// the replay from its last frame; the replay closes again once the picture is written. With nothing recorded
+    /// (or while the look at the world is on) the view itself is taken.
+    /// </summary>
+    public void PictureOfPlay()
+    {
+        bool looking = _scene?.FindObject("CameraHolder")?.GetComponent<MenuCamUI>() is { looking: true };
+        if (looking || Recorder.Buffer.Count == 0 || Player.Active)
+        {
+            TakePicture();
+            return;
+        }
+        Begin();
+        if (!Player.Active)
+        {
+            TakePicture();
+            return;
+        }
+        TakePicture(End);
+    }
+
+    public void TakePicture() => TakePicture(null);
+
+    private void TakePicture(Action? then)
     {
         if (_panel is null) return;
         if (_host.GetService<IScreenshotTaker>() is not { } taker)
         {
             Say("Pictures need the game's window.");
+            then?.Invoke();
             return;
         }
         string path = PhotoFolder.FreePath(PhotoFolder.Resolve(), TimeProvider.System.GetLocalNow().DateTime, _picturesTaken);
@@ -245,6 +270,7 @@ public sealed class ReplayDirector : IFrameService
             canvases.HideAll = false;
             LastPicture = written;
             Say(written is null ? "The picture could not be written." : $"Picture saved to {written}");
+            then?.Invoke();
         });
     }
 

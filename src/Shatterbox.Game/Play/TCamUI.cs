@@ -339,6 +339,8 @@ public sealed class TCamUI : Behaviour
         {
             menu.startPosA = Transform.Position;
             menu.returnCapPos = Transform.LocalPosition;
+            menu.playRotation = Transform.Rotation;
+            menu.looking = false;
         }
         Transform.SetParent(null, keepWorldPose: true);
 

@@ -67,8 +67,10 @@ public abstract class WheeledCar : Behaviour
         if (f0 is not null) f0.BrakeTorque = brake;
         if (f1 is not null) f1.BrakeTorque = brake;
 
-        // An angle, not a rate: the same input gives the same steering whatever the step length.
-        float angle = sideSpeed * steer;
+        // An angle, not a rate: the same input gives the same steering whatever the step length; it narrows with
+        // speed, as a driver's hands do, so a tap at speed turns the car a little instead of spinning it.
+        float speed = GetComponent<RigidBody>()?.Velocity.Length() ?? 0f;
+        float angle = sideSpeed * steer * SteerScale(speed);
         if (f0 is not null) f0.SteerAngle = angle;
         if (f1 is not null) f1.SteerAngle = angle;
 
@@ -82,6 +84,12 @@ public abstract class WheeledCar : Behaviour
         if (f0 is not null && _missing.Has(this, LFD, nameof(LFD))) CollRot(LFD, f0);
         if (f0 is not null && _missing.Has(this, RFD, nameof(RFD))) CollRot(RFD, f0);
     }
+
+    /// <summary>Speed at which the steering angle is half what it is at rest, metres per second.</summary>
+    public const float HalfSteerSpeed = 9f;
+
+    /// <summary>The share of the full steering angle at <paramref name="speed"/>: 1 at rest, half at <see cref="HalfSteerSpeed"/>, never below a fifth.</summary>
+    public static float SteerScale(float speed) => MathF.Max(0.2f, 1f / (1f + MathF.Max(0f, speed) / HalfSteerSpeed));
 
     /// <summary>Places one visual wheel at its collider's pose.</summary>
     public void CollsToVisApply(WheelCollider? collider, Transform? visualWheel)
