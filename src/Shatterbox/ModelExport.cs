@@ -1,3 +1,4 @@
+using Shatterbox.Content.Menus;
 using Shatterbox.Content.ModelFiles;
 using Shatterbox.Content.Models;
 using Shatterbox.Engine.Files;
@@ -6,7 +7,8 @@ using Shatterbox.Engine.Scenes;
 namespace Shatterbox;
 
 /// <summary>
-/// <c>--export-models DIR</c>: every built-in model of the line written as a .glb file. Each file is written whole
+/// <c>--export-models DIR</c>: every built-in model of the line written as a .glb file named by the name the line
+/// shows ("Panel-block.glb"; the crash-test dummy's sphere pieces have no file form yet). Each file is written whole
 /// or not at all; one that cannot be written (a full disk, a link or a pipe in its place) is named with the reason,
 /// the others are still written, and the run ends in failure.
 /// </summary>
@@ -28,7 +30,7 @@ public static class ModelExport
         foreach (Template model in models)
         {
             if (ModelExporter.KindOf(model.Root) is null) continue;
-            string path = Path.Combine(folder, model.Name + ".glb");
+            string path = Path.Combine(folder, ModelCaptionBuilder.ExportNameOf(model.Name) + ".glb");
             try
             {
                 ModelExporter.Write(model, path);

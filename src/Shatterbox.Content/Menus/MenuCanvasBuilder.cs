@@ -29,8 +29,9 @@ public static class MenuCanvasBuilder
 
         SceneObject fps = Add<Text>(canvas, "fps", out Text fpsText);
         // Top middle, under the slow-motion banner: the corners belong to the pause button in either hand.
-        fpsText.Place(new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(180f, 30f));
-        fpsText.Alignment = TextAlignment.Center;
+        // Low in the corner, off the model, the banners and the weapon bar.
+        fpsText.Place(new Vector2(0f, 0f), new Vector2(24f, 14f), new Vector2(180f, 30f), new Vector2(0f, 0f));
+        fpsText.Alignment = TextAlignment.Left;
         fpsText.FontSize = 20f;
         fpsText.Bold = true;
         fpsText.Value = "";

@@ -28,6 +28,23 @@ public static class ModelCaptionBuilder
     /// <summary>The name shown for a catalogue model; any other model shows its template's name.</summary>
     public static string TitleOf(string templateName) => Titles.GetValueOrDefault(templateName, "");
 
+    /// <summary>
+    /// The name shown for a model from a file, marked so that an exported built-in loaded back reads "Apartments
+    /// (file)" beside the built-in "Apartments".
+    /// </summary>
+    public static string FileTitleOf(string templateName)
+    {
+        string title = TitleOf(templateName);
+        return (title.Length > 0 ? title : templateName) + " (file)";
+    }
+
+    /// <summary>The file name a built-in model is exported under: its shown name, "Panel-block" for "Panel block".</summary>
+    public static string ExportNameOf(string templateName)
+    {
+        string title = TitleOf(templateName);
+        return (title.Length > 0 ? title : templateName).Replace(' ', '-');
+    }
+
     public static ModelCaption Build(Scene scene, SceneObject canvas, SceneObject line)
     {
         SceneObject plateObj = scene.CreateObject("ModelCaption", canvas.Transform);

@@ -40,7 +40,7 @@ public static class ModelLineBuilder
             ModelSlot ms = slot.AddComponent<ModelSlot>();
             ms.DesModel = models[i];
             ms.speed = 40f;
-            ms.title = ModelCaptionBuilder.TitleOf(models[i].Name);
+            ms.title = shelf.FromFiles.Contains(models[i]) ? ModelCaptionBuilder.FileTitleOf(models[i].Name) : ModelCaptionBuilder.TitleOf(models[i].Name);
             if (ModelLine.IsPlaceholder(models[i]))
             {
                 ms.line = "more models coming - not playable yet";

@@ -17,15 +17,19 @@ public sealed class ModelShelf
     public const float PreviewHeight = 3.1f;
     public const float PreviewWidth = 2.6f;
 
-    private ModelShelf(List<Template> templates)
+    private ModelShelf(List<Template> templates, IReadOnlyCollection<Template>? fromFiles = null)
     {
         Templates = templates;
+        FromFiles = fromFiles is null ? new HashSet<Template>() : new HashSet<Template>(fromFiles);
         var previews = new IReadOnlyList<(Mesh Mesh, Material Material)>[templates.Count];
         Parallel.For(0, templates.Count, i => previews[i] = ModelPreview.Merge(templates[i], PreviewHeight, PreviewWidth));
         Previews = previews;
     }
 
     public IReadOnlyList<Template> Templates { get; }
+
+    /// <summary>The templates that came from the player's model files (the rest are built in).</summary>
+    public IReadOnlySet<Template> FromFiles { get; }
 
     public IReadOnlyList<IReadOnlyList<(Mesh Mesh, Material Material)>> Previews { get; }
 
@@ -36,7 +40,7 @@ public sealed class ModelShelf
         AudioMixerGroup? effects = GameMixer.Of(host).SoundEffects;
         UserModels? user = host.GetService<UserModels>();
         List<Template>? own = user?.Load(ModelSounds.Synthesized(effects), host.Log);
-        shelf = host.AddService(new ModelShelf(ModelCatalog.BuildTemplates(effects, own)));
+        shelf = host.AddService(new ModelShelf(ModelCatalog.BuildTemplates(effects, own), own));
         host.Diagnostics.Register(UserModels.LineModelsKey, () => shelf.Templates.Count - 1);
         host.Diagnostics.Register(UserModels.LoadErrorsKey, () => user?.Errors.Count ?? 0);
         return shelf;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 
@@ -69,7 +70,8 @@ public abstract class WheeledCar : Behaviour
 
         // An angle, not a rate: the same input gives the same steering whatever the step length; it narrows with
         // speed, as a driver's hands do, so a tap at speed turns the car a little instead of spinning it.
-        float speed = GetComponent<RigidBody>()?.Velocity.Length() ?? 0f;
+        Vector3 velocity = GetComponent<RigidBody>()?.Velocity ?? Vector3.Zero;
+        float speed = MathF.Sqrt(velocity.X * velocity.X + velocity.Z * velocity.Z);
         float angle = sideSpeed * steer * SteerScale(speed);
         if (f0 is not null) f0.SteerAngle = angle;
         if (f1 is not null) f1.SteerAngle = angle;
@@ -85,11 +87,18 @@ public abstract class WheeledCar : Behaviour
         if (f0 is not null && _missing.Has(this, RFD, nameof(RFD))) CollRot(RFD, f0);
     }
 
-    /// <summary>Speed at which the steering angle is half what it is at rest, metres per second.</summary>
-    public const float HalfSteerSpeed = 9f;
+    /// <summary>Ground speed up to which the steering keeps its full angle, metres per second.</summary>
+    public const float FullSteerSpeed = 3f;
 
-    /// <summary>The share of the full steering angle at <paramref name="speed"/>: 1 at rest, half at <see cref="HalfSteerSpeed"/>, never below a fifth.</summary>
-    public static float SteerScale(float speed) => MathF.Max(0.2f, 1f / (1f + MathF.Max(0f, speed) / HalfSteerSpeed));
+    /// <summary>Ground speed past <see cref="FullSteerSpeed"/> at which the steering angle is half, metres per second.</summary>
+    public const float HalfSteerSpeed = 12f;
+
+    /// <summary>
+    /// The share of the full steering angle at ground speed <paramref name="speed"/>: 1 up to
+    /// <see cref="FullSteerSpeed"/>, half at <see cref="HalfSteerSpeed"/> past it, never below a fifth.
+    /// </summary>
+    public static float SteerScale(float speed) =>
+        MathF.Max(0.2f, 1f / (1f + MathF.Max(0f, speed - FullSteerSpeed) / HalfSteerSpeed));
 
     /// <summary>Places one visual wheel at its collider's pose.</summary>
     public void CollsToVisApply(WheelCollider? collider, Transform? visualWheel)

@@ -20,11 +20,21 @@ public sealed class DiagnosticsOverlay : IOverlay
     {
         if (!Visible) return;
         BuildLines(context.Host.Diagnostics);
-        int width = 0;
-        foreach (string line in _lines) width = Math.Max(width, Raylib.MeasureText(line, FontSize));
-        Raylib.DrawRectangle(6, 6, width + 16, _lines.Count * LineHeight + 10, new Color(10, 12, 16, 170));
-        for (int i = 0; i < _lines.Count; i++)
-            Raylib.DrawText(_lines[i], 14, 11 + i * LineHeight, FontSize, new Color(225, 235, 240, 255));
+        // As many lines a column as the window holds; the rest go on in further columns, so the overlay always
+        // fits the window's height.
+        int rows = Math.Clamp((context.Height - 22) / LineHeight, 1, Math.Max(1, _lines.Count));
+        int columns = (_lines.Count + rows - 1) / rows;
+        int x = 6;
+        for (int c = 0; c < columns; c++)
+        {
+            int first = c * rows, count = Math.Min(rows, _lines.Count - first);
+            int width = 0;
+            for (int i = first; i < first + count; i++) width = Math.Max(width, Raylib.MeasureText(_lines[i], FontSize));
+            Raylib.DrawRectangle(x, 6, width + 16, count * LineHeight + 10, new Color(10, 12, 16, 170));
+            for (int i = 0; i < count; i++)
+                Raylib.DrawText(_lines[first + i], x + 8, 11 + i * LineHeight, FontSize, new Color(225, 235, 240, 255));
+            x += width + 22;
+        }
     }
 
     private void BuildLines(DiagnosticsRegistry d)
