@@ -32,17 +32,16 @@ public static class ModelCaptionBuilder
     /// The name shown for a model from a file, marked so that an exported built-in loaded back reads "Apartments
     /// (file)" beside the built-in "Apartments".
     /// </summary>
-    public static string FileTitleOf(string templateName)
-    {
-        string title = TitleOf(templateName);
-        return (title.Length > 0 ? title : templateName) + " (file)";
-    }
+    public static string FileTitleOf(string templateName) => ShownName(templateName) + " (file)";
 
     /// <summary>The file name a built-in model is exported under: its shown name, "Panel-block" for "Panel block".</summary>
-    public static string ExportNameOf(string templateName)
+    public static string ExportNameOf(string templateName) => ShownName(templateName).Replace(' ', '-');
+
+    /// <summary>The catalogue title, else the template's own name.</summary>
+    private static string ShownName(string templateName)
     {
         string title = TitleOf(templateName);
-        return (title.Length > 0 ? title : templateName).Replace(' ', '-');
+        return title.Length > 0 ? title : templateName;
     }
 
     public static ModelCaption Build(Scene scene, SceneObject canvas, SceneObject line)

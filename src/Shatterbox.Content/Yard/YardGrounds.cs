@@ -34,6 +34,7 @@ public static class YardGrounds
         Pavement(scene);
         Ramps(scene);
         Kerbs(scene);
+        YardFence.Build(scene);
         var random = new Random(18);
         Trees(scene, random);
         Lamps(scene);

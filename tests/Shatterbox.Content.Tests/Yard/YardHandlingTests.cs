@@ -3,6 +3,7 @@ using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
 using Shatterbox.Game.Flow;
+using Shatterbox.Content.Yard;
 using Shatterbox.Game.Vehicles;
 
 namespace Shatterbox.Content.Tests.Yard;
@@ -91,5 +92,15 @@ public sealed class YardHandlingTests
         Assert.Equal("stig", f.Scene.Name);
         Assert.False(f.Scene.FindComponent<ScenePause>()!.IsPaused);
         Assert.True(Vector3.Distance(moved, f.Car.Transform.Position) > 3f, "the car is still where it was driven");
+    }
+
+    [Fact]
+    public void A_car_driven_flat_out_for_fifteen_seconds_stays_inside_the_yards_barrier()
+    {
+        var f = new YardFixture();
+        f.Hold(Key.W);
+        f.Seconds(15f);
+        Vector3 at = f.Car.Transform.Position;
+        Assert.True(MathF.Abs(at.X) < YardFence.HalfX && MathF.Abs(at.Z) < YardFence.HalfZ, $"the car left the yard: {at}");
     }
 }
