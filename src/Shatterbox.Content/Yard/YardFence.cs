@@ -6,14 +6,14 @@ using Shatterbox.Engine.Scenes;
 namespace Shatterbox.Content.Yard;
 
 /// <summary>
-/// The yard's boundary: a ring of red and white barrier blocks a few metres past the kerbs, knee high to a car, so
+/// The yard's boundary: a ring of red and white barrier blocks a few metres past the kerbs, as high as a car, so
 /// that a vehicle driven off the paving is stopped at the edge of the yard instead of running on into the fields.
 /// </summary>
 public static class YardFence
 {
     /// <summary>How far past the kerbs the barrier stands.</summary>
     public const float Beyond = 3.5f;
-    public const float Height = 0.9f;
+    public const float Height = 1.4f;
     public const float Block = 4f;
 
     public static float HalfX => YardGrounds.HalfX + Beyond;
@@ -27,14 +27,14 @@ public static class YardFence
         for (float x = -HalfX; x < HalfX - 0.01f; x += Block)
         {
             float w = MathF.Min(Block, HalfX - x);
-            Piece(scene, ref n, new Vector3(x + w * 0.5f, Height * 0.5f, -HalfZ), new Vector3(w - 0.06f, Height, 0.45f), red, white);
-            Piece(scene, ref n, new Vector3(x + w * 0.5f, Height * 0.5f, HalfZ), new Vector3(w - 0.06f, Height, 0.45f), red, white);
+            Piece(scene, ref n, new Vector3(x + w * 0.5f, Height * 0.5f, -HalfZ), new Vector3(w - 0.06f, Height, 0.8f), red, white);
+            Piece(scene, ref n, new Vector3(x + w * 0.5f, Height * 0.5f, HalfZ), new Vector3(w - 0.06f, Height, 0.8f), red, white);
         }
         for (float z = -HalfZ; z < HalfZ - 0.01f; z += Block)
         {
             float w = MathF.Min(Block, HalfZ - z);
-            Piece(scene, ref n, new Vector3(-HalfX, Height * 0.5f, z + w * 0.5f), new Vector3(0.45f, Height, w - 0.06f), red, white);
-            Piece(scene, ref n, new Vector3(HalfX, Height * 0.5f, z + w * 0.5f), new Vector3(0.45f, Height, w - 0.06f), red, white);
+            Piece(scene, ref n, new Vector3(-HalfX, Height * 0.5f, z + w * 0.5f), new Vector3(0.8f, Height, w - 0.06f), red, white);
+            Piece(scene, ref n, new Vector3(HalfX, Height * 0.5f, z + w * 0.5f), new Vector3(0.8f, Height, w - 0.06f), red, white);
         }
     }
 
