@@ -6,14 +6,14 @@ using Shatterbox.Engine.Scenes;
 namespace Shatterbox.Content.Yard;
 
 /// <summary>
-/// The yard's boundary: a ring of red and white barrier blocks a few metres past the kerbs, as high as a car, so
+/// The yard's boundary: a ring of red and white barrier walls eight metres past the kerbs, higher than a car jumps off the ramp, so
 /// that a vehicle driven off the paving is stopped at the edge of the yard instead of running on into the fields.
 /// </summary>
 public static class YardFence
 {
     /// <summary>How far past the kerbs the barrier stands.</summary>
-    public const float Beyond = 3.5f;
-    public const float Height = 1.4f;
+    public const float Beyond = 8f;
+    public const float Height = 2.2f;
     public const float Block = 4f;
 
     public static float HalfX => YardGrounds.HalfX + Beyond;
