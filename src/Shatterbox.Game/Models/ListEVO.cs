@@ -74,7 +74,10 @@ public sealed class ListEVO : Behaviour
             if (marker is not null) StoreySupport.Report(floor);
             return;
         }
-        Fall(floor, storey, CollapseCause.GroupsLost);
+        // Half its groups gone, but the load-bearing pieces left all on one side: they stand as a stump, and what
+        // stood above tips over them rather than dropping straight down.
+        bool leaning = GetComponent<StoreySupport>() is { } support && support.LeansToOneSide(floor, this);
+        Fall(floor, storey, CollapseCause.GroupsLost, leaning ? Stump.KeepBearing(floor) : null);
     }
 
     /// <summary>

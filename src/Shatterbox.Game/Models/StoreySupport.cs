@@ -80,6 +80,12 @@ public sealed class StoreySupport : Behaviour
         _touched.Clear();
     }
 
+    /// <summary>
+    /// Whether what is left of <paramref name="floor"/>'s load-bearing pieces would stand, enough of them but all to one
+    /// side of the load: a storey coming down like that leaves them as a stump for what stood above to tip over.
+    /// </summary>
+    public bool LeansToOneSide(SceneObject floor, ListEVO model) => !Holds(floor, model) && _leaning;
+
     /// <summary>Whether the load-bearing pieces left on <paramref name="floor"/> still hold its storey up.</summary>
     public bool Holds(SceneObject floor, ListEVO model)
     {

@@ -128,6 +128,29 @@ public sealed class StoreySupportTests
     }
 
     [Fact]
+    public void Storey_that_lost_half_its_groups_from_one_side_leaves_the_posts_left_as_a_stump_and_what_stood_above_tipping_over_them()
+    {
+        var f = new BuildingFixture();
+        SceneObject building = Posted(f, storeys: 3, pinned: true);
+        SceneObject floor = BuildingFixture.Floor(building, 1);
+        // The slab group and four posts: by the group count it comes down once two of the five are gone.
+        floor.GetComponent<FloorM>()!.koms = 5f;
+        f.Scene.Destroy(floor.Transform.Find("post0")!.SceneObject);
+        f.Scene.Destroy(floor.Transform.Find("post1")!.SceneObject);
+        f.Frames(1);
+
+        building.GetComponent<ListEVO>()!.Demol(floor);
+        f.Frames(1);
+
+        Transform stump = building.Transform.Find(Stump.HolderName)!;
+        Assert.Equal(new[] { "post2", "post3" }, stump.Children.Select(c => c.SceneObject.Name));
+        SceneObject part = Assert.Single(f.Parts());
+        Vector3 spin = part.GetComponent<RigidBody>()!.AngularVelocity;
+        // Posts 2 and 3 stand on the +z side: the part turns about x, its top towards -z.
+        Assert.True(spin.X < -0.1f && MathF.Abs(spin.Z) < 0.05f, $"the part turns {spin}");
+    }
+
+    [Fact]
     public void Collapse_by_support_with_too_few_pieces_left_releases_the_whole_storey_as_loose_pieces()
     {
         var f = new BuildingFixture();
