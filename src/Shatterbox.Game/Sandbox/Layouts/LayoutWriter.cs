@@ -9,49 +9,69 @@ namespace Shatterbox.Game.Sandbox.Layouts;
 /// </summary>
 public static class LayoutWriter
 {
-    private static readonly JsonWriterOptions Options = new() { Indented = true };
+    /// <summary>Each object and joint is written on one line of its own, so a file reads as a list.</summary>
+    private static readonly JsonWriterOptions LineOptions = new() { Indented = false };
 
     /// <summary>The file's bytes; <paramref name="skipped"/> gets one line for each object or joint left out.</summary>
     public static byte[] ToJson(Layout layout, List<string> skipped)
     {
         var kept = new int[layout.Objects.Count];
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, Options))
+        var objects = new List<byte[]>(layout.Objects.Count);
+        for (int i = 0; i < layout.Objects.Count; i++)
         {
-            json.WriteStartObject();
-            json.WriteString("format", LayoutFormat.Marker);
-            json.WriteNumber("version", Layout.CurrentVersion);
-            json.WriteString("name", layout.Name);
-            json.WriteStartArray("objects");
-            int written = 0;
-            for (int i = 0; i < layout.Objects.Count; i++)
+            LayoutObject o = layout.Objects[i];
+            if (!Writable(o))
             {
-                LayoutObject o = layout.Objects[i];
-                if (!Writable(o))
-                {
-                    kept[i] = -1;
-                    skipped.Add($"object {i + 1} ({o.Kind} '{o.Entry}') left out: its pose is not finite");
-                    continue;
-                }
-                kept[i] = written++;
-                WriteObject(json, o);
+                kept[i] = -1;
+                skipped.Add($"object {i + 1} ({o.Kind} '{o.Entry}') left out: its pose is not finite");
+                continue;
             }
-            json.WriteEndArray();
-            json.WriteStartArray("joints");
-            for (int i = 0; i < layout.Joints.Count; i++)
-            {
-                LayoutJoint j = layout.Joints[i];
-                if (!Writable(j, kept))
-                {
-                    skipped.Add($"joint {i + 1} ({j.Type} between objects {j.A + 1} and {j.B + 1}) left out: an object it joins is left out or its values are not finite");
-                    continue;
-                }
-                WriteJoint(json, j, kept);
-            }
-            json.WriteEndArray();
-            json.WriteEndObject();
+            kept[i] = objects.Count;
+            objects.Add(OneLine(line => WriteObject(line, o)));
         }
-        buffer.WriteByte((byte)'\n');
+        var joints = new List<byte[]>(layout.Joints.Count);
+        for (int i = 0; i < layout.Joints.Count; i++)
+        {
+            LayoutJoint j = layout.Joints[i];
+            if (!Writable(j, kept))
+            {
+                skipped.Add($"joint {i + 1} ({j.Type} between objects {j.A + 1} and {j.B + 1}) left out: an object it joins is left out or its values are not finite");
+                continue;
+            }
+            joints.Add(OneLine(line => WriteJoint(line, j, kept)));
+        }
+        using var buffer = new MemoryStream();
+        Text(buffer, "{\n");
+        Text(buffer, $"  \"format\": \"{LayoutFormat.Marker}\",\n");
+        Text(buffer, $"  \"version\": {Layout.CurrentVersion},\n");
+        Text(buffer, "  \"name\": ");
+        buffer.Write(OneLine(line => line.WriteStringValue(layout.Name)));
+        Text(buffer, ",\n");
+        List(buffer, "objects", objects, last: false);
+        List(buffer, "joints", joints, last: true);
+        Text(buffer, "}\n");
+        return buffer.ToArray();
+    }
+
+    /// <summary>A member holding a list, one element a line.</summary>
+    private static void List(MemoryStream buffer, string name, List<byte[]> items, bool last)
+    {
+        Text(buffer, $"  \"{name}\": [");
+        for (int i = 0; i < items.Count; i++)
+        {
+            Text(buffer, i == 0 ? "\n    " : ",\n    ");
+            buffer.Write(items[i]);
+        }
+        Text(buffer, items.Count > 0 ? "\n  ]" : "]");
+        Text(buffer, last ? "\n" : ",\n");
+    }
+
+    private static void Text(MemoryStream buffer, string text) => buffer.Write(System.Text.Encoding.UTF8.GetBytes(text));
+
+    private static byte[] OneLine(Action<Utf8JsonWriter> write)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, LineOptions)) write(json);
         return buffer.ToArray();
     }
 
