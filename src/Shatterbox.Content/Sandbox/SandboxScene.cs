@@ -43,6 +43,7 @@ public static class SandboxScene
         camera.Far = 600f;
         director.view = view;
 
+        root.AddComponent<SandboxImpacts>();
         SandboxLayouts layouts = root.AddComponent<SandboxLayouts>();
         SceneObject canvas = SandboxToolbar.Build(scene, director, FileButtons(layouts));
         SandboxPaletteBuilder.Build(scene, canvas, director);

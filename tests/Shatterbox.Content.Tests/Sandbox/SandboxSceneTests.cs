@@ -170,6 +170,20 @@ public sealed class SandboxSceneTests
     }
 
     [Fact]
+    public void An_auto_shot_at_a_crate_knocks_it_away()
+    {
+        var f = new SandboxFixture();
+        SandboxItem crate = f.Crate(new Vector3(0f, 0.46f, -14f));
+        f.Seconds(0.5f);
+        Vector3 before = crate.Transform.Position;
+        f.Tap(Key.Alpha8);
+        f.Click(f.ScreenPoint(before));
+        f.Seconds(2f);
+        Assert.True(f.Host.Diagnostics.Counter("shots") >= 1);
+        Assert.True(Vector3.Distance(before, crate.Transform.Position) > 0.5f, $"still at {crate.Transform.Position}");
+    }
+
+    [Fact]
     public void The_shoot_tool_fires_play_shots_at_what_is_under_the_pointer_and_slow_motion_queues_them()
     {
         var f = new SandboxFixture();
