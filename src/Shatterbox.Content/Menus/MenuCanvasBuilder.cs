@@ -104,6 +104,15 @@ public static class MenuCanvasBuilder
         frameObj.SetActive(false);
         MenuKeys keys = menu.SceneObject.GetComponent<MenuKeys>() ?? menu.SceneObject.AddComponent<MenuKeys>();
         keys.frame = frame;
+        SceneObject optionsFrameObj = Add<Image>(canvas, "OptionsFrame", out Image optionsFrame);
+        optionsFrame.Place(Vector2.Zero, Vector2.Zero, new Vector2(100f, 60f), new Vector2(0.5f, 0.5f));
+        optionsFrame.Color = Color.Clear;
+        optionsFrame.Outline = frame.Outline;
+        optionsFrame.CornerRadius = 12f;
+        optionsFrameObj.SetActive(false);
+        OptionsKeys optionKeys = menu.SceneObject.GetComponent<OptionsKeys>() ?? menu.SceneObject.AddComponent<OptionsKeys>();
+        optionKeys.options = options;
+        optionKeys.frame = optionsFrame;
 
         SceneObject noteObj = Add<Text>(canvas, "StoreNote", out Text note);
         note.Place(new Vector2(1f, 0f), new Vector2(-24f, 124f), new Vector2(560f, 28f), new Vector2(1f, 0f));
