@@ -62,6 +62,20 @@ public sealed class ClipWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_gif_clip_is_a_small_loop_at_20_frames_a_second()
+    {
+        string clip = Path.Combine(_dir, "clip.gif");
+        ProgramProcess.Result r = Run(clip);
+        Assert.True(r.ExitCode == 0, r.Describe());
+        string video = Probe(clip, "-v", "error", "-select_streams", "v:0", "-count_frames",
+            "-show_entries", "stream=codec_name,width,r_frame_rate,nb_read_frames", "-of", "default=noprint_wrappers=1");
+        Assert.Contains("codec_name=gif", video);
+        Assert.Contains("width=480", video);
+        Assert.Contains("r_frame_rate=20/1", video);
+        Assert.Contains("nb_read_frames=60", video);
+    }
+
+    [WindowFact]
     public void Without_ffmpeg_the_clip_is_written_as_frames_and_a_wav_and_says_why()
     {
         string empty = Directory.CreateDirectory(Path.Combine(_dir, "no-programs")).FullName;
