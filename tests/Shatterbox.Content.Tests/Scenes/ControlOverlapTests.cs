@@ -1,6 +1,7 @@
 using Shatterbox.Content.Tests.Yard;
 using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Input;
+using Shatterbox.Engine.Ui;
 using Shatterbox.Game;
 using Shatterbox.Game.Play;
 
@@ -23,6 +24,38 @@ public sealed class ControlOverlapTests
             host.LoadScene(name);
             HeadlessRunner.Run(host, 30);
             foreach (string overlap in ControlOverlaps.In(host)) faults.Add($"scene \"{name}\" at {width}×{height}: {overlap}");
+        }
+        Assert.True(faults.Count == 0,
+            "Controls shown at once cover each other (move one; the scene is built in src/Shatterbox.Content):\n" + string.Join("\n", faults));
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void No_scene_shows_controls_over_each_other_after_any_one_press(int width, int height)
+    {
+        var faults = new List<string>();
+        foreach (string name in SceneNames())
+        {
+            GameHost probe = Host(width, height);
+            probe.LoadScene(name);
+            HeadlessRunner.Run(probe, 30);
+            var labels = new List<string>();
+            foreach (Control c in CanvasSystem.Of(probe)!.CollectVisible())
+                if (c is Button b && b.Interactable) labels.Add(b.SceneObject.Name);
+            foreach (string label in labels)
+            {
+                GameHost host = Host(width, height);
+                host.LoadScene(name);
+                HeadlessRunner.Run(host, 30);
+                Button? button = null;
+                foreach (Control c in CanvasSystem.Of(host)!.CollectVisible())
+                    if (c is Button b && b.SceneObject.Name == label) button = b;
+                if (button is null) continue;
+                button.Press();
+                HeadlessRunner.Run(host, 90);
+                if (host.ActiveScene?.Name != name) continue;
+                foreach (string overlap in ControlOverlaps.In(host)) faults.Add($"scene \"{name}\" at {width}×{height} after pressing '{label}': {overlap}");
+            }
         }
         Assert.True(faults.Count == 0,
             "Controls shown at once cover each other (move one; the scene is built in src/Shatterbox.Content):\n" + string.Join("\n", faults));
