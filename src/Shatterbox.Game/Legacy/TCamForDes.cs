@@ -108,8 +108,8 @@ public sealed class TCamForDes : Behaviour
         if (t.GetComponent<SphereCollider>() is not null)
         {
             SceneObject copy = Spawn(bullet, point);
-            // A building's sphere-collider pieces take the building shot: BDES4BOX tells the figure model (ListTest)
-            // of the groups it takes, so a building it broke would never hear of them and no storey would fall.
+            // A building's sphere-collider pieces take the building shot: BDES4BOX reports only to a figure model
+            // (ListTest), and a storey it is fired at stays standing (BuildingShotChoiceTests).
             if (ShotTarget.Classify(t) == ProjectileKind.Building) EnableOn<BDES4EVO>(copy);
             else EnableOn<BDES4BOX>(copy);
             return;
