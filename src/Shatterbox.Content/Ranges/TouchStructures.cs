@@ -7,6 +7,8 @@ using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Audio;
+using Shatterbox.Game.Models.Bonds;
+using Shatterbox.Game.Models.Materials;
 using Shatterbox.Game.Ranges;
 
 namespace Shatterbox.Content.Ranges;
@@ -31,15 +33,26 @@ public sealed class TouchStructures(Scene scene, bool pieceBodies)
 
     public void Build()
     {
-        Wall("FrontWall", new Vector3(0f, 0f, 0f), 10, 9, new Color(0.74f, 0.36f, 0.27f), PieceBodies);
-        Wall("BackWall", new Vector3(0f, 0f, 1.4f), 12, 11, new Color(0.62f, 0.6f, 0.58f), PieceBodies);
+        Bonded(Wall("FrontWall", new Vector3(0f, 0f, 0f), 10, 9, new Color(0.74f, 0.36f, 0.27f), PieceBodies), "brick");
+        Bonded(Wall("BackWall", new Vector3(0f, 0f, 1.4f), 12, 11, new Color(0.62f, 0.6f, 0.58f), PieceBodies), "concrete");
         // An arch of plain boxes stands only while nothing moves its stones: it never carries bodies of its own.
-        Arch("Arch", new Vector3(-6.2f, 0f, 0.6f));
-        Crates("Crates", new Vector3(6.2f, 0f, 0.6f), PieceBodies);
+        Bonded(Arch("Arch", new Vector3(-6.2f, 0f, 0.6f)), "concrete", always: true);
+        Bonded(Crates("Crates", new Vector3(6.2f, 0f, 0.6f), PieceBodies), "wood");
+    }
+
+    /// <summary>
+    /// Gives a structure whose pieces have no bodies of their own its bond graph, so that what a cut leaves
+    /// with nothing under it falls instead of hanging in the air; pieces with bodies of their own fall by themselves.
+    /// </summary>
+    private void Bonded(SceneObject structure, string material, bool always = false)
+    {
+        if (PieceBodies && !always) return;
+        structure.AddComponent<PieceMaterial>().material = material;
+        ModelBonds.Attach(structure);
     }
 
     /// <summary>A running-bond wall of bricks in groups of three by two, centred on <paramref name="at"/>.</summary>
-    private void Wall(string name, Vector3 at, int columns, int rows, Color tone, bool bodies)
+    private SceneObject Wall(string name, Vector3 at, int columns, int rows, Color tone, bool bodies)
     {
         var brick = new Vector3(0.48f, 0.24f, 0.3f);
         SceneObject wall = scene.CreateObject(name);
@@ -67,10 +80,11 @@ public sealed class TouchStructures(Scene scene, bool pieceBodies)
             }
             Group(wall, pieces, tone, bodies, _sounds.ClackStone);
         }
+        return wall;
     }
 
     /// <summary>Two piers of blocks and a half-round arch of wedge-like stones over them.</summary>
-    private void Arch(string name, Vector3 at)
+    private SceneObject Arch(string name, Vector3 at)
     {
         SceneObject arch = scene.CreateObject(name);
         arch.Transform.Position = at;
@@ -106,10 +120,11 @@ public sealed class TouchStructures(Scene scene, bool pieceBodies)
                 t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, tilt - MathF.PI * 0.5f);
             }
         }
+        return arch;
     }
 
     /// <summary>A pyramid of crates, four, three, two and one; each crate is a group of three slats.</summary>
-    private void Crates(string name, Vector3 at, bool bodies)
+    private SceneObject Crates(string name, Vector3 at, bool bodies)
     {
         SceneObject stack = scene.CreateObject(name);
         stack.Transform.Position = at;
@@ -125,6 +140,7 @@ public sealed class TouchStructures(Scene scene, bool pieceBodies)
                 pieces.Add((new Vector3(x, crate * row + crate / 3f * (slat + 0.5f), 0f), new Vector3(crate - 0.01f, crate / 3f - 0.0005f, crate - 0.01f), 20 + slat));
             Group(stack, pieces, tones[n++ % tones.Length], bodies, _sounds.ClackWood);
         }
+        return stack;
     }
 
     /// <summary>A group at the blast scale holding the pieces (centre and size in the structure's units), each sounding one of <paramref name="clacks"/> when it lands.</summary>

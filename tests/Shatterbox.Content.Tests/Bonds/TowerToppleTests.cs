@@ -13,20 +13,6 @@ namespace Shatterbox.Content.Tests.Bonds;
 [Collection("GameCells")]
 public sealed class TowerToppleTests
 {
-    private static GameHost Host(bool deterministic)
-    {
-        GameCells.Reset();
-        var host = new GameHost(new Log { WriteToStandardError = false });
-        host.Scenes.Register("tower", _ => { });
-        host.LoadScene("tower");
-        if (deterministic) host.ActiveScene!.Physics.Deterministic = true;
-        SceneObject ground = host.ActiveScene!.CreateObject("Ground");
-        ground.Tag = "pol";
-        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(200f, 1f, 200f);
-        return host;
-    }
-
     /// <summary>Releases every piece of the ground storey on the front side the way shots do, group by group.</summary>
     private static void ShootOutFrontOfGroundStorey(SceneObject tower)
     {
@@ -55,7 +41,7 @@ public sealed class TowerToppleTests
     /// <summary>How far sideways the roof has gone when it first comes below half its height (or at the end).</summary>
     private static float SidewaysAtHalfHeight(bool deterministic)
     {
-        GameHost host = Host(deterministic);
+        GameHost host = OpenGround.Host(deterministic);
         SceneObject tower = host.ActiveScene!.Instantiate(BuildingModels.Tower());
         HeadlessRunner.Run(host, 2);
         SceneObject roof = tower.Transform.Find(BuildingModels.TowerPlan.Storeys.ToString())!.SceneObject.GetComponentsInChildren<SphereCollider>()
@@ -94,7 +80,7 @@ public sealed class TowerToppleTests
     [Fact]
     public void What_is_left_of_the_ground_storey_stands_as_a_stump_on_the_tower()
     {
-        GameHost host = Host(deterministic: true);
+        GameHost host = OpenGround.Host(deterministic: true);
         SceneObject tower = host.ActiveScene!.Instantiate(BuildingModels.Tower());
         HeadlessRunner.Run(host, 2);
 

@@ -23,10 +23,7 @@ public sealed class VoxelBondsTests
     [Fact]
     public void Voxelised_bust_whose_neck_is_shot_through_drops_its_head_as_one_body()
     {
-        GameCells.Reset();
-        var host = new GameHost(new Log { WriteToStandardError = false });
-        host.Scenes.Register("bust", _ => { });
-        host.LoadScene("bust");
+        GameHost host = OpenGround.Host();
         Scene scene = host.ActiveScene!;
         SceneObject bust = scene.Instantiate(Bust());
         HeadlessRunner.Run(host, 1);

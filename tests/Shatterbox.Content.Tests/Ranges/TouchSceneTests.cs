@@ -4,6 +4,7 @@ using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Models.Bonds;
 using Shatterbox.Game.Ranges;
 
 namespace Shatterbox.Content.Tests.Ranges;
@@ -67,5 +68,22 @@ public sealed class TouchSceneTests
             Vector3 p = b.Transform.Position;
             Assert.True(p.Y > -0.2f && p.Z > aim.Z - 0.5f, $"{b.SceneObject.Name} at {p}");
         }
+    }
+
+    [Fact]
+    public void Arch_of_the_cut_scene_whose_pier_is_cut_at_its_foot_comes_down_instead_of_hanging_in_the_air()
+    {
+        GameHost host = Load("touch-cut");
+        SceneObject arch = host.ActiveScene!.FindObject("Arch")!;
+        Assert.NotNull(arch.GetComponent<StructureBonds>()!.Shared);
+        int pieces = arch.GetComponentsInChildren<MeshCollider>().Count;
+
+        TapAt(host, arch.Transform.GetChild(0).GetChild(0).Position);
+        HeadlessRunner.Run(host, 120);
+
+        Assert.True(host.Diagnostics.Counter(DSYS2.GroupsCutKey) >= 1, "nothing was cut");
+        Assert.True(host.Diagnostics.Counter(StructureBonds.IslandsKey) >= 1, "nothing fell");
+        Assert.True(arch.GetComponentsInChildren<MeshCollider>().Count < pieces / 2, "most of the arch still stands");
+        Assert.Equal(0, host.Diagnostics.Exceptions);
     }
 }

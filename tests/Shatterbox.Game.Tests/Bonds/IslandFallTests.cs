@@ -63,7 +63,8 @@ public sealed class IslandFallTests
         Assert.Equal(island.Transform, top.Transform.Root);
         Assert.Equal(3, island.GetComponentsInChildren<SphereCollider>().Count);
         RigidBody body = island.GetComponent<RigidBody>()!;
-        Assert.Equal(3 * BondFixtures.Mass, body.Mass, 3);
+        // Three unit cubes of concrete (the fixture's pieces name no material).
+        Assert.Equal(3 * StructureMaterials.Concrete.Density, body.Mass, 1);
         Assert.Equal(1L, f.Counter(StructureBonds.IslandsKey));
         Assert.Equal(2L, f.Counter(StructureBonds.BondsBrokenKey));
 

@@ -15,12 +15,15 @@ public static class ModelBonds
     /// <summary>What one square unit of shared face holds when a piece's material says nothing else, in newtons.</summary>
     public const float DefaultStrength = 2.0e5f;
 
+    /// <summary>The least a piece weighs in the graph, in kilograms.</summary>
+    public const float MinMass = 0.1f;
+
     /// <summary>
     /// Gives <paramref name="root"/> the bonds of its pieces (replacing any it had) and returns them. Each piece's
-    /// material (<see cref="StructureMaterials.Of"/>) gives its bonds their strength and its weight in the graph:
-    /// <paramref name="pieceMass"/> for concrete, in proportion to density for the others.
+    /// material (<see cref="StructureMaterials.Of"/>) gives its bonds their strength and its weight in the graph
+    /// (its density times the volume of its bounds).
     /// </summary>
-    public static BondGraph Attach(SceneObject root, float pieceMass = BuildingPieces.PieceMass)
+    public static BondGraph Attach(SceneObject root)
     {
         var pieces = new List<SceneObject>();
         PieceRelease.CollectPieces(root, pieces);
@@ -28,12 +31,16 @@ public static class ModelBonds
         foreach (SceneObject piece in pieces)
         {
             StructureMaterial material = StructureMaterials.Of(piece);
-            float mass = pieceMass * material.Density / StructureMaterials.Concrete.Density;
-            boxes.Add(BoxOf(root.Transform, piece, mass, material.Strength) with { Material = material });
+            PieceBox box = BoxOf(root.Transform, piece, 0f, material.Strength);
+            Vector3 size = box.Max - box.Min;
+            float mass = MathF.Max(MinMass, material.Density * size.X * size.Y * size.Z);
+            boxes.Add(box with { Mass = mass, Material = material });
         }
         BondGraph graph = BondGraphBuilder.Build(boxes);
         StructureBonds bonds = root.GetComponent<StructureBonds>() ?? root.AddComponent<StructureBonds>();
         bonds.graph = graph;
+        // A structure built in a running scene was enabled before it had a graph.
+        bonds.Bind();
         return graph;
     }
 

@@ -54,6 +54,7 @@ public sealed class StructureBonds : Behaviour, IBondPresence
     [NotCopied] private readonly List<int> _starts = new();
     [NotCopied] private readonly List<int> _members = new();
     [NotCopied] private readonly List<int> _seeds = new();
+    [NotCopied] private readonly List<SceneObject> _leaving = new();
     [NotCopied] private float _blow;
     [NotCopied] private double _formedAt;
     [NotCopied] private bool _watchTilt;
@@ -61,9 +62,12 @@ public sealed class StructureBonds : Behaviour, IBondPresence
 
     public BondedPieces? Shared => _shared;
 
-    protected override void OnEnabled()
+    protected override void OnEnabled() => Bind();
+
+    /// <summary>Binds the graph to this copy's pieces, once: when the copy is enabled, or when a structure built in the running scene is given its graph.</summary>
+    public void Bind()
     {
-        if (_shared is not null || graph is null) return;
+        if (_shared is not null || graph is null || SceneObject.Scene is null || !IsActiveAndEnabled) return;
         var pieces = new List<SceneObject>(graph.PieceCount);
         PieceRelease.CollectPieces(SceneObject, pieces);
         if (pieces.Count != graph.PieceCount)
@@ -113,10 +117,25 @@ public sealed class StructureBonds : Behaviour, IBondPresence
         bonds.Adopt(shared, standingBody: false, source.StartPose);
     }
 
-    /// <summary>Notes that <paramref name="piece"/> is leaving, before it is detached.</summary>
+    /// <summary>Notes that <paramref name="piece"/> (or, for a group, every piece under it) is leaving, before it is detached.</summary>
     public void Cut(SceneObject piece)
     {
-        if (_shared is null || !_shared.TryIndex(piece, out int index) || !_shared.IsIn(index, Transform)) return;
+        if (_shared is null) return;
+        if (_shared.TryIndex(piece, out int index))
+        {
+            CutPiece(index);
+            return;
+        }
+        _leaving.Clear();
+        PieceRelease.CollectPieces(piece, _leaving);
+        foreach (SceneObject p in _leaving)
+            if (_shared.TryIndex(p, out int i)) CutPiece(i);
+        _leaving.Clear();
+    }
+
+    private void CutPiece(int index)
+    {
+        if (!_shared!.IsIn(index, Transform)) return;
         _shared.MarkLoose(index);
         _cut.Add(index);
     }
