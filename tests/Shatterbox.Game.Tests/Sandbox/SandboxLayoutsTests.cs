@@ -46,6 +46,25 @@ public sealed class SandboxLayoutsTests
         Assert.False(Directory.Exists(Path.Combine(f.Folder, "layouts")));
     }
 
+    [Fact]
+    public void The_name_panel_says_when_saving_would_replace_a_saved_layout()
+    {
+        using var f = new LayoutPanelsFixture(before: store => store.Save(LayoutSamples.Tower("Old")));
+        f.Layouts.OpenSave();
+        for (int i = 0; i < 10; i++) f.Tap(Key.Backspace);
+        f.Raw.KeysDown.Add(Key.LeftShift);
+        f.Tap(Key.O);
+        f.Raw.KeysDown.Clear();
+        f.Type("l");
+        Assert.DoesNotContain("replaces", ProblemLine(f));
+        f.Type("d");
+        Assert.Contains("replaces the layout already saved as 'Old'", ProblemLine(f));
+        Assert.True(f.Layouts.SavePanel.SaveButton.Interactable);
+    }
+
+    private static string ProblemLine(LayoutPanelsFixture f) =>
+        f.Layouts.SavePanel.Root.Transform.Find("plate")!.Find("problem")!.SceneObject.GetComponent<Engine.Ui.Text>()!.Value;
+
     [Theory]
     [InlineData("../outside")]
     [InlineData("/tmp/elsewhere")]

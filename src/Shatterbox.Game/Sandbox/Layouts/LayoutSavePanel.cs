@@ -15,12 +15,18 @@ public sealed class LayoutSavePanel
     private readonly Text _problem;
     private readonly Action<string> _save;
     private readonly Action _cancel;
+    private readonly Func<string, bool> _taken;
     private float _blink;
+    private string? _shownFor;
+    private string _caretOn = "|";
+    private string _caretOff = " ";
 
-    public LayoutSavePanel(Scene scene, SceneObject canvas, Action<string> save, Action cancel)
+    /// <param name="taken">Whether a layout is saved under a name already (saving then replaces it).</param>
+    public LayoutSavePanel(Scene scene, SceneObject canvas, Action<string> save, Action cancel, Func<string, bool> taken)
     {
         _save = save;
         _cancel = cancel;
+        _taken = taken;
         Root = scene.CreateObject("LayoutSave", canvas.Transform);
         Image plate = LayoutUi.Plate(scene, Root, "plate", new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(700f, 290f));
         Text title = LayoutUi.Line(scene, plate.SceneObject, "title", new Vector2(0f, 105f), new Vector2(580f, 40f), 30f, "SAVE LAYOUT");
@@ -51,6 +57,7 @@ public sealed class LayoutSavePanel
     {
         Name = suggested;
         _blink = 0f;
+        _shownFor = null;
         Root.SetActive(true);
         Refresh();
     }
@@ -91,9 +98,23 @@ public sealed class LayoutSavePanel
 
     private void Refresh()
     {
-        _field.Value = Name + (_blink < 0.55f ? "|" : " ");
+        if (_shownFor != Name)
+        {
+            _shownFor = Name;
+            _caretOn = Name + "|";
+            _caretOff = Name + " ";
+            ShowProblem();
+        }
+        _field.Value = _blink < 0.55f ? _caretOn : _caretOff;
+    }
+
+    private void ShowProblem()
+    {
         string? problem = LayoutNames.Problem(Name);
-        _problem.Value = problem is null ? "" : char.ToUpperInvariant(problem[0]) + problem[1..] + ".";
+        bool replaces = problem is null && _taken(Name);
+        _problem.Value = problem is not null ? char.ToUpperInvariant(problem[0]) + problem[1..] + "."
+            : replaces ? $"Saving replaces the layout already saved as '{Name}'." : "";
+        _problem.Color = problem is null ? LayoutUi.Soft : LayoutUi.Warning;
         SaveButton.Interactable = problem is null;
     }
 }

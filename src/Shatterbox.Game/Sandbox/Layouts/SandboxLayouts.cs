@@ -59,7 +59,7 @@ public sealed class SandboxLayouts : Behaviour
         SceneObject root = Scene.CreateObject("LayoutsUI", Transform);
         _canvas = root.AddComponent<Canvas>();
         _canvas.SortOrder = 60;
-        SavePanel = new LayoutSavePanel(Scene, root, name => Save(name), ClosePanels);
+        SavePanel = new LayoutSavePanel(Scene, root, name => Save(name), ClosePanels, name => File.Exists(Store.FileOf(name)));
         LoadPanel = new LayoutLoadPanel(Scene, root, LayoutThumbnails.For(Scene.Host), entry => Load(entry.Name), ClosePanels);
         Message = new LayoutMessage(Scene, root);
     }
