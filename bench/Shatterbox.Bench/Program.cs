@@ -28,6 +28,7 @@ public static class Program
             "spawn" => SpawnScenario.Run(Shatterbox.Content.Models.ModelCatalog.BuildTemplates(), options.Int("repeats", 10)),
             "models" => ModelFilesScenario.Run(options.Int("repeats", 5)),
             "replay" => ReplayScenario.Run(options.Int("n", 5000), options.Int("seconds", 15)),
+            "firstshot" => FirstShotScenario.Run(options.Text("model"), options.Int("shots", 5)),
             "together" => TogetherScenario.Run(options.Int("guests", 2), options.Int("shots", 12), options.IntOrNull("loss") ?? 0, options.IntOrNull("latency") ?? 0),
             "bonds" => BondsScenario.Run(options.Int("repeats", 20), options.Int("collapses", 10)),
             "sandbox" => SandboxScenario.Run(Levels(options.Text("quality") ?? "auto")[0], options.Int("shots", 20), options.Int("repeats", 5), options.Text("pictures")),
