@@ -26,6 +26,8 @@ public sealed class EffectPasses : IRenderPass, IPostEffect, IOverlay, IDisposab
 
     void IRenderPass.Draw(RenderContext context) => _particles.Draw(context.Scene, context.Camera, context.ViewProjection);
 
+    void IRenderPass.WarmUp() => _particles.WarmUp();
+
     public bool IsActive => _images.IsActive;
 
     public void Apply(PostContext context) => _images.Apply(context.Source, context.Width, context.Height);

@@ -76,6 +76,8 @@ public sealed class GameWindow : IDisposable, IScreenshotTaker
         host.Diagnostics.Register("instancesCulled", () => renderer.InstancesCulled);
         host.Diagnostics.Register("instancesAsBoxes", () => renderer.InstancesAsBoxes);
         host.Diagnostics.Register("groupsMerged", () => renderer.GroupsMerged);
+        host.Diagnostics.Register("warmUpMs", () => Math.Round(renderer.WarmUpMs, 1));
+        host.Diagnostics.Register("warmedMeshes", () => renderer.WarmedMeshes);
         host.Diagnostics.Register("drawBatches", () => renderer.BatchesDrawn);
         host.Diagnostics.Register("shadowMapsDrawn", () => renderer.ShadowMapsDrawn);
         host.Diagnostics.Register("shadowTriangles", () => renderer.ShadowTriangles);

@@ -63,6 +63,41 @@ public sealed class ParticlePass : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// Makes the particle textures, and draws one quad with each in both blends as the pass draws them (depth-tested,
+    /// no depth writes, no culling), so neither the textures nor the driver's state for them wait for the first effect.
+    /// </summary>
+    public void WarmUp()
+    {
+        if (_dot.Id == 0) _dot = MakeSoftDot();
+        if (_edge.Id == 0) _edge = MakeSoftEdge();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        foreach (bool add in (bool[])[false, true])
+        {
+            if (add) Raylib.BeginBlendMode(BlendMode.Additive);
+            foreach (uint texture in (uint[])[_dot.Id, _edge.Id, Rlgl.GetTextureIdDefault()])
+            {
+                Rlgl.SetTexture(texture);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(255, 255, 255, 8);
+                Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(0f, 0f, 0f);
+                Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(0f, 1f, 0f);
+                Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(1f, 1f, 0f);
+                Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(1f, 0f, 0f);
+                Rlgl.End();
+                Rlgl.DrawRenderBatchActive();
+            }
+            if (add) Raylib.EndBlendMode();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
     private void DrawBlend(EffectsRegistry registry, Scene scene, in ViewBasis view, ParticleBlend blend, ref bool otherBlendSeen)
     {
         ParticlesDrawn += _quads.Draw(registry, scene, view, _dot.Id, ParticleLook.Soft, blend, ref otherBlendSeen);

@@ -10,6 +10,7 @@ public sealed class GpuMeshCache : IDisposable
     private const int SweepInterval = 300;
 
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new();
+    private readonly HashSet<EngineMesh> _pinned = new();
     private readonly List<EngineMesh> _stale = new();
     private long _frame;
 
@@ -26,13 +27,23 @@ public sealed class GpuMeshCache : IDisposable
         return gpu;
     }
 
+    /// <summary>Uploads <paramref name="mesh"/> now and keeps it however long it goes unused, until <see cref="UnpinAll"/>.</summary>
+    public GpuMesh Pin(EngineMesh mesh)
+    {
+        _pinned.Add(mesh);
+        return Get(mesh);
+    }
+
+    /// <summary>Lets pinned meshes go again once unused for a while.</summary>
+    public void UnpinAll() => _pinned.Clear();
+
     /// <summary>Called once per drawn frame.</summary>
     public void EndFrame()
     {
         _frame++;
         if (_frame % SweepInterval != 0) return;
         foreach ((EngineMesh mesh, GpuMesh gpu) in _meshes)
-            if (_frame - gpu.LastUsedFrame > UnusedFramesBeforeRelease) _stale.Add(mesh);
+            if (_frame - gpu.LastUsedFrame > UnusedFramesBeforeRelease && !_pinned.Contains(mesh)) _stale.Add(mesh);
         foreach (EngineMesh mesh in _stale)
         {
             Release(_meshes[mesh]);

@@ -15,4 +15,10 @@ public interface IRenderPass
     /// before changing state and restore what you change.
     /// </summary>
     void Draw(RenderContext context) { }
+
+    /// <summary>
+    /// Once, when a scene is first drawn, into a small target off screen: make ready (textures, and one draw in each
+    /// state the pass uses) what the pass would otherwise make at its first use in play.
+    /// </summary>
+    void WarmUp() { }
 }

@@ -166,6 +166,17 @@ public sealed class InstanceBatcher
         _transparent.Sort(static (a, b) => b.NearestDistance.CompareTo(a.NearestDistance));
     }
 
+    /// <summary>Makes the batch of (mesh, material) ready, with its box stand-ins, before anything is drawn with it.</summary>
+    internal RenderBatch Prepare(Mesh mesh, Material material)
+    {
+        if (_batches.TryGetValue((mesh, material), out RenderBatch? batch)) return batch;
+        batch = material.Transparent ? new RenderBatch(mesh, material) : new RenderBatch(mesh, material, BoxProxy.For(mesh), BoxProxy.CasterFor(mesh));
+        // Kept until first used: a batch made ready is not forgotten for having waited.
+        batch.LastUsedFrame = long.MaxValue / 4;
+        _batches[(mesh, material)] = batch;
+        return batch;
+    }
+
     /// <param name="coarse">The stand-in of a joined group's mesh; null for a piece's own mesh, whose box is found here.</param>
     private RenderBatch BatchFor(Mesh mesh, Material material, Mesh? coarse = null)
     {

@@ -42,6 +42,18 @@ public sealed class Renderer : IDisposable
     private Matrix4x4 _shadowViewProjection;
     private long _shadowDrawnFrame = -1;
     private long _frame;
+    private Scene? _warmedScene;
+    private RenderTexture2D _warmTarget;
+    private readonly List<Template> _warmTemplates = new();
+    private readonly List<MeshRenderer> _warmRenderers = new();
+    private readonly HashSet<(Engine.Rendering.Mesh, Engine.Rendering.Material)> _warmPairs = new();
+    private readonly Queue<(Engine.Rendering.Mesh, Engine.Rendering.Material)> _warmQueue = new();
+    private readonly Matrix4x4[] _oneInstance = [Matrix4x4.Identity];
+    private bool _warmPassesDone;
+    private long _warmAfterFrame;
+
+    /// <summary>Meshes a frame makes ready for the scene's templates (see <see cref="WarmUp"/>).</summary>
+    public const int WarmPairsPerFrame = 24;
 
     public Renderer(GameHost host)
     {
@@ -99,6 +111,12 @@ public sealed class Renderer : IDisposable
 
     public int GpuMeshes => _meshes.Count;
 
+    /// <summary>Meshes made ready so far for the active scene's templates (see <see cref="WarmUp"/>).</summary>
+    public int WarmedMeshes { get; private set; }
+
+    /// <summary>What making the active scene's templates ready has taken so far, in milliseconds over its frames.</summary>
+    public double WarmUpMs { get; private set; }
+
     /// <summary>The overlay context of the frame last drawn (for overlays drawn outside <see cref="Overlays"/>).</summary>
     public OverlayContext LastOverlayContext => _overlay;
 
@@ -121,12 +139,75 @@ public sealed class Renderer : IDisposable
         }
         else
         {
+            WarmUp(scene);
             DrawScene(scene, camera, width, height);
             Stages.EndPost();
             _overlay.World = _context;
         }
         foreach (IOverlay overlay in Overlays) overlay.Draw(_overlay);
         _meshes.EndFrame();
+    }
+
+    /// <summary>
+    /// Makes ready what the scene's templates (the projectiles, effects and pieces its components copy from) will
+    /// draw: their meshes and box stand-ins go to the GPU and stay there while the scene lasts, and each is drawn once
+    /// off screen in the state it will be drawn in, so the GL driver builds its variants before the first shot needs
+    /// them and that shot costs what the tenth does. It starts after the scene's first frame is shown, and takes
+    /// <see cref="WarmPairsPerFrame"/> meshes a frame, so neither the first frame nor any other waits for it.
+    /// </summary>
+    private void WarmUp(Scene scene)
+    {
+        if (!ReferenceEquals(scene, _warmedScene))
+        {
+            _warmedScene = scene;
+            _meshes.UnpinAll();
+            _warmQueue.Clear();
+            _warmPairs.Clear();
+            _warmTemplates.Clear();
+            _warmPassesDone = false;
+            _warmAfterFrame = _frame;
+            WarmedMeshes = 0;
+            WarmUpMs = 0;
+            TemplateReferences.Collect(scene, _warmTemplates);
+            foreach (Template t in _warmTemplates)
+            {
+                _warmRenderers.Clear();
+                t.Root.GetComponentsInChildren(_warmRenderers, includeInactive: true);
+                foreach (MeshRenderer r in _warmRenderers)
+                    if (r.Mesh is not null && r.Material is not null && _warmPairs.Add((r.Mesh, r.Material))) _warmQueue.Enqueue((r.Mesh, r.Material));
+            }
+            return;
+        }
+        if (_frame <= _warmAfterFrame || (_warmQueue.Count == 0 && _warmPassesDone)) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_warmTarget.Id == 0) _warmTarget = Raylib.LoadRenderTexture(16, 16);
+        Raylib.BeginTextureMode(_warmTarget);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        _litUniforms = Settings.CheapLighting ? _cheapUniforms : _fullUniforms;
+        _litMaterial.Shader = (Settings.CheapLighting ? _cheapLit : _fullLit).Shader;
+        _litUniforms.SetFrame(_context, scene.Rendering, Settings, null);
+        for (int n = 0; n < WarmPairsPerFrame && _warmQueue.TryDequeue(out var pair); n++)
+        {
+            (Engine.Rendering.Mesh mesh, Engine.Rendering.Material material) = pair;
+            RenderBatch batch = _batcher.Prepare(mesh, material);
+            if (batch.Proxy is { } proxy) _meshes.Pin(proxy);
+            if (batch.CasterBox is { } box) _meshes.Pin(box);
+            if (material.Transparent) Rlgl.EnableColorBlend();
+            else Rlgl.DisableColorBlend();
+            _litUniforms.SetMaterial(material);
+            foreach (RlMesh part in _meshes.Pin(mesh).Parts) Raylib.DrawMeshInstanced(part, _litMaterial, _oneInstance, 1);
+            WarmedMeshes++;
+        }
+        Rlgl.EnableColorBlend();
+        if (!_warmPassesDone)
+        {
+            _warmPassesDone = true;
+            foreach (IRenderPass pass in ScenePasses) pass.WarmUp();
+        }
+        Rlgl.DisableDepthTest();
+        Raylib.EndTextureMode();
+        WarmUpMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     /// <summary>
@@ -341,6 +422,7 @@ public sealed class Renderer : IDisposable
         _scaled.Dispose();
         _shadowMap?.Dispose();
         _sky.Dispose();
+        if (_warmTarget.Id != 0) Raylib.UnloadRenderTexture(_warmTarget);
         // The materials share the programs; release the programs once, then the materials' own maps.
         _fullLit.Dispose();
         _cheapLit.Dispose();
