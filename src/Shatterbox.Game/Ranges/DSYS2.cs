@@ -52,31 +52,23 @@ public sealed class DSYS2 : Behaviour
         gertva = gertva1 = null;
         origin = origin1 = null;
         band = band1 = [];
-        if (Scene.Rendering.MainCamera is not { } camera) return;
-        Vector3 eye = camera.Transform.Position;
-        Ray ray = camera.ScreenPointToRay(screenPoint);
-        if (!Scene.Physics.Raycast(ray, out RaycastHit first, Reach) || first.SceneObject.GetComponent<MeshCollider>() is null) return;
-        if (first.Transform.Parent is not { } group) return;
+        if (!TouchRay.First(Scene, screenPoint, Reach, out Vector3 eye, out Ray ray, out RaycastHit first, out Transform? group)) return;
         napr = eye - first.Point;
         gertva = first.Transform;
         origin = group.SceneObject;
         band = TakeGroup(origin);
 
-        if (Scene.Physics.Raycast(ray, out RaycastHit second, Reach) && second.SceneObject.GetComponent<MeshCollider>() is not null
-            && second.Transform.Parent is { } behind)
+        bool behind = false;
+        if (TouchRay.Piece(Scene, ray, Reach, out RaycastHit second, out Transform? next))
         {
+            behind = true;
             gertva1 = second.Transform;
-            origin1 = behind.SceneObject;
+            origin1 = next.SceneObject;
             band1 = TakeGroup(origin1);
-            Launch(eye, first.Point);
-            Destroy(gertva.SceneObject);
-            Blast(band1, eye);
-            Blast(band, eye);
-            return;
         }
-        // The second ray met something that is no piece, or nothing at all.
-        Launch(eye, first.Point);
+        TouchRay.Launch(Scene, bullet, eye, first.Point, Push);
         Destroy(gertva.SceneObject);
+        if (behind) Blast(band1, eye);
         Blast(band, eye);
     }
 
@@ -99,17 +91,6 @@ public sealed class DSYS2 : Behaviour
         List<MeshCollider> colliders = group.GetComponentsInChildren<MeshCollider>();
         foreach (MeshCollider c in colliders) c.SceneObject.Layer = Layers.IgnoreRaycast;
         return colliders.ToArray();
-    }
-
-    private void Launch(Vector3 eye, Vector3 target)
-    {
-        if (bullet is null) return;
-        Vector3 look = target - eye;
-        Quaternion rotation = look.LengthSquared() > 1e-8f ? Rotation.LookRotation(look) : Quaternion.Identity;
-        SceneObject copy = Scene.Instantiate(bullet, eye, rotation);
-        if (copy.GetComponent<RigidBody>() is not { } body) return;
-        body.IsKinematic = false;
-        body.AddForceAtPosition(Push * (target - copy.Transform.Position), target, ForceMode.VelocityChange);
     }
 
     /// <summary>Each piece leaves its group with a rigid body (its own, or a new one) pushed away from the camera.</summary>

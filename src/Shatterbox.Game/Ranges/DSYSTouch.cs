@@ -44,30 +44,23 @@ public sealed class DSYSTouch : Behaviour
         gertva = gertva1 = null;
         origin = origin1 = null;
         band = band1 = [];
-        if (Scene.Rendering.MainCamera is not { } camera) return;
-        Vector3 eye = camera.Transform.Position;
-        Ray ray = camera.ScreenPointToRay(screenPoint);
-        if (!Scene.Physics.Raycast(ray, out RaycastHit first, Reach) || first.SceneObject.GetComponent<MeshCollider>() is null) return;
-        if (first.Transform.Parent is not { } group) return;
+        if (!TouchRay.First(Scene, screenPoint, Reach, out Vector3 eye, out Ray ray, out RaycastHit first, out Transform? group)) return;
         napr = eye - first.Point;
         gertva = first.Transform;
         origin = group.SceneObject;
         band = TakeGroup(origin);
 
-        if (Scene.Physics.Raycast(ray, out RaycastHit second, Reach) && second.SceneObject.GetComponent<MeshCollider>() is not null
-            && second.Transform.Parent is { } behind)
+        bool behind = false;
+        if (TouchRay.Piece(Scene, ray, Reach, out RaycastHit second, out Transform? next))
         {
+            behind = true;
             gertva1 = second.Transform;
-            origin1 = behind.SceneObject;
+            origin1 = next.SceneObject;
             band1 = TakeGroup(origin1);
-            Launch(eye, first.Point);
-            Destroy(gertva.SceneObject);
-            Cut(band1);
-            Cut(band);
-            return;
         }
-        Launch(eye, first.Point);
+        TouchRay.Launch(Scene, bullet, eye, first.Point, Push);
         Destroy(gertva.SceneObject);
+        if (behind) Cut(band1);
         Cut(band);
     }
 
@@ -84,17 +77,6 @@ public sealed class DSYSTouch : Behaviour
     {
         into.Add(t);
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
-    }
-
-    private void Launch(Vector3 eye, Vector3 target)
-    {
-        if (bullet is null) return;
-        Vector3 look = target - eye;
-        Quaternion rotation = look.LengthSquared() > 1e-8f ? Rotation.LookRotation(look) : Quaternion.Identity;
-        SceneObject copy = Scene.Instantiate(bullet, eye, rotation);
-        if (copy.GetComponent<RigidBody>() is not { } body) return;
-        body.IsKinematic = false;
-        body.AddForceAtPosition(Push * (target - copy.Transform.Position), target, ForceMode.VelocityChange);
     }
 
     private void Cut(Transform[] parts)
