@@ -100,6 +100,7 @@ public static class ArsenalTemplates
         templates[(int)Weapon.Bomb] = new Template(timed);
 
         templates[(int)Weapon.Cannonball] = new Template(CannonballShell(sounds, output));
+        templates[(int)Weapon.WreckingBall] = new Template(Crane(sounds, output));
         return templates;
     }
 
@@ -120,9 +121,53 @@ public static class ArsenalTemplates
         look.CastShadows = true;
         ball.Transform.Find("halo")!.SceneObject.SetActive(false);
         Off(ball.AddComponent<POLScript>()).str = false;
-        Cannonball shot = Off(ball.AddComponent<Cannonball>());
-        shot.BAM = ArsenalEffects.Build(ArsenalEffects.CannonBlow, sounds.Impact, output);
+        ball.AddComponent<HeavyBlow>().BAM = ArsenalEffects.Build(ArsenalEffects.CannonBlow, sounds.Impact, output);
+        Off(ball.AddComponent<Cannonball>());
         return ball;
+    }
+
+    /// <summary>
+    /// The wrecking crane: a yellow lattice-coloured mast and boom (the mast solid, the boom out of reach of the
+    /// ball), a dark chain and a steel ball of 1.5 tonnes with the floor impact script and its blows; the crane sets
+    /// itself up beside the model when it is placed.
+    /// </summary>
+    private static SceneObject Crane(PlaySounds sounds, AudioMixerGroup? output)
+    {
+        var root = new SceneObject("WreckingCrane");
+        WreckingCrane crane = root.AddComponent<WreckingCrane>();
+        var paint = new Material("CraneYellow", new Color(0.95f, 0.7f, 0.12f));
+        var dark = new Material("CraneChain", new Color(0.15f, 0.15f, 0.17f));
+        var steel = new Material("WreckingBall", new Color(0.28f, 0.29f, 0.32f)) { Emission = new Color(0.03f, 0.03f, 0.035f) };
+        crane.mast = Part(root, "Mast", Primitives.Cube, paint).Transform;
+        crane.mast.SceneObject.AddComponent<BoxCollider>();
+        crane.boom = Part(root, "Boom", Primitives.Cube, paint).Transform;
+        crane.chain = Part(root, "Chain", Primitives.Cube, dark).Transform;
+        SceneObject ball = Part(root, "Ball", Primitives.Sphere, steel);
+        ball.Transform.LocalScale = new Vector3(WreckingBallRadius * 2f);
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        RigidBody body = ball.AddComponent<RigidBody>();
+        body.Mass = WreckingBallMass;
+        body.IsKinematic = true;
+        body.AngularDrag = 1f;
+        body.CollisionDetection = CollisionDetectionMode.ContinuousSpeculative;
+        ball.AddComponent<POLScript>().str = false;
+        ball.AddComponent<HeavyBlow>().BAM = ArsenalEffects.Build(ArsenalEffects.CannonBlow, sounds.Rumble ?? sounds.Impact, output);
+        crane.ball = body;
+        crane.ballRadius = WreckingBallRadius;
+        return root;
+    }
+
+    public const float WreckingBallRadius = 0.6f;
+    public const float WreckingBallMass = 1500f;
+
+    private static SceneObject Part(SceneObject root, string name, Mesh mesh, Material material)
+    {
+        var part = new SceneObject(name);
+        part.Transform.SetParent(root.Transform, keepWorldPose: false);
+        MeshRenderer renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return part;
     }
 
     private static T Off<T>(T component) where T : Component

@@ -38,7 +38,7 @@ public static class DestroyedMeterBuilder
         // from the pause button (the middle belongs to the slow-motion banner).
         SceneObject panel = scene.CreateObject("DestroyedMeter", canvas.Transform);
         Image plate = panel.AddComponent<Image>();
-        plate.Place(new Vector2(0f, 1f), new Vector2(PlayButtons.Margin, -PlayButtons.Margin * 0.6f), new Vector2(Width, 82f), new Vector2(0f, 1f));
+        plate.Place(new Vector2(0f, 1f), new Vector2(PlayButtons.Margin, -38f), new Vector2(Width, 82f), new Vector2(0f, 1f));
         plate.Color = new Color(0.05f, 0.06f, 0.09f, 0.6f);
         plate.CornerRadius = 18f;
 

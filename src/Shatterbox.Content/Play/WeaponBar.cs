@@ -16,8 +16,8 @@ namespace Shatterbox.Content.Play;
 public static class WeaponBar
 {
     public const float PillWidth = 176f;
-    public const float PillHeight = 46f;
-    public const float Gap = 8f;
+    public const float PillHeight = 42f;
+    public const float Gap = 6f;
 
     /// <summary>Each weapon's icon and the name the bar shows, in key order.</summary>
     public static readonly (Weapon Weapon, Icon Icon, string Name)[] Entries =
@@ -31,6 +31,7 @@ public static class WeaponBar
         (Weapon.Drill, Icon.Drill, "Drill"),
         (Weapon.Bomb, Icon.TimedBomb, "Bomb"),
         (Weapon.Cannonball, Icon.Cannonball, "Cannon"),
+        (Weapon.WreckingBall, Icon.WreckingBall, "Wrecker"),
     };
 
     /// <summary>The key that picks the weapon of pill <paramref name="index"/> (0 for the tenth).</summary>

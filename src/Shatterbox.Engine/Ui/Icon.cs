@@ -36,4 +36,5 @@ public enum Icon
     Drill,
     TimedBomb,
     Cannonball,
+    WreckingBall,
 }

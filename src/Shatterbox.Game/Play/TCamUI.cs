@@ -211,6 +211,13 @@ public sealed class TCamUI : Behaviour
     /// <summary>Shoots at a screen point as the time mode says.</summary>
     private void Shoot(Vector2 screenPoint)
     {
+        _weapons ??= GetComponent<WeaponPicker>();
+        if (_weapons is { Swings: true })
+        {
+            // The wrecking ball is swung, not fired: the click says where to.
+            if (Scene.Physics.RaycastFromScreen(screenPoint, out RaycastHit at, ShotRange)) _weapons.SwingAt(at.Point);
+            return;
+        }
         if (Scene.Physics.RaycastFromScreen(screenPoint, out RaycastHit aim, ShotRange)) ShootAt(aim);
     }
 

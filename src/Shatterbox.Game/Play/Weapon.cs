@@ -1,6 +1,6 @@
 namespace Shatterbox.Game.Play;
 
-/// <summary>The weapons of the weapon bar, in the order of their keys 1–9.</summary>
+/// <summary>The weapons of the weapon bar, in the order of their keys 1–9 and 0.</summary>
 public enum Weapon
 {
     /// <summary>The projectile chosen by what the shot meets: piercing at figures, building shots, ground bursts.</summary>
@@ -21,4 +21,6 @@ public enum Weapon
     Bomb = 7,
     /// <summary>A heavy ball on a falling arc whose blows break what it strikes fast.</summary>
     Cannonball = 8,
+    /// <summary>A ball on a chain from a crane set beside the model, swung by the player at the point clicked.</summary>
+    WreckingBall = 9,
 }

@@ -21,7 +21,7 @@ namespace Shatterbox.Game.Play;
 public sealed class WeaponPicker : Behaviour
 {
     public const string SettingKey = "Weapon";
-    public const int WeaponCount = 9;
+    public const int WeaponCount = 10;
     /// <summary>Real seconds a refusal stays on screen.</summary>
     public const float RefusalSeconds = 2.5f;
     public const string WeaponKey = TraceKeys.Weapon;
@@ -31,7 +31,7 @@ public sealed class WeaponPicker : Behaviour
     /// <summary>Real seconds the chosen weapon's description stays beside its pill.</summary>
     public const float HintSeconds = 2.5f;
 
-    private static readonly Key[] Keys = { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6, Key.Alpha7, Key.Alpha8, Key.Alpha9 };
+    private static readonly Key[] Keys = { Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6, Key.Alpha7, Key.Alpha8, Key.Alpha9, Key.Alpha0 };
 
     /// <summary>What the next shot fires.</summary>
     public Weapon chosen = Weapon.Auto;
@@ -55,6 +55,8 @@ public sealed class WeaponPicker : Behaviour
     [NotCopied] private readonly List<FiredShot> _fired = new();
     [NotCopied] private float _refusalLeft;
     [NotCopied] private float _hintLeft;
+    [NotCopied] private WreckingCrane? _crane;
+    [NotCopied] private readonly List<Engine.Physics.Collider> _scratch = new();
     [NotCopied] private SceneObject? _fellBackFor;
 
 
@@ -154,10 +156,52 @@ public sealed class WeaponPicker : Behaviour
         _refusalLeft = 0f;
         _hintLeft = HintSeconds;
         Highlight();
+        // The crane stands only while its weapon is chosen in play.
+        if (weapon == Weapon.WreckingBall) Crane();
+        else if (_crane.Exists()) Destroy(_crane!.SceneObject);
         SettingsStore? store = Scene.Host.GetService<SettingsStore>();
         if (store is null) return;
         store.SetInt(SettingKey, (int)weapon);
         store.Flush();
+    }
+
+    /// <summary>Whether a click swings the crane's ball instead of firing.</summary>
+    public bool Swings => chosen == Weapon.WreckingBall && TemplateOf(Weapon.WreckingBall) is not null;
+
+    /// <summary>The crane standing by the model in play now, if any.</summary>
+    public WreckingCrane? CraneInPlay => _crane.Exists() ? _crane : null;
+
+    /// <summary>Swings the crane's ball at <paramref name="point"/>, setting the crane up first where there is none by this model.</summary>
+    public void SwingAt(Vector3 point)
+    {
+        WreckingCrane? crane = Crane();
+        if (crane is null) return;
+        crane.Swing(point);
+        if (crane.ball is { } ball) GameplayEvents.Of(Scene).Raise(new Shot(ball.SceneObject, crane.Tip, point));
+    }
+
+    /// <summary>The crane by the model in play: the one standing, or a new one set up beside it; none without a model or a template.</summary>
+    private WreckingCrane? Crane()
+    {
+        SceneObject? model = ModelFor(null);
+        if (model is null || TemplateOf(Weapon.WreckingBall) is not { } template) return null;
+        if (_crane.Exists() && _crane!.Model == model) return _crane;
+        if (_crane.Exists()) Destroy(_crane!.SceneObject);
+        _scratch.Clear();
+        model.GetComponentsInChildren(_scratch);
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (Engine.Physics.Collider c in _scratch)
+        {
+            if (!c.Enabled || c.IsTrigger) continue;
+            min = Vector3.Min(min, c.Transform.Position);
+            max = Vector3.Max(max, c.Transform.Position);
+        }
+        _scratch.Clear();
+        if (min.X > max.X) return null;
+        Vector3 viewer = Scene.Rendering.MainCamera?.Transform.Position ?? model.Transform.Position + new Vector3(0f, 2f, -8f);
+        _crane = Scene.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<WreckingCrane>();
+        _crane?.Setup(model, new Engine.Physics.Bounds(min, max), viewer);
+        return _crane;
     }
 
     /// <summary>
@@ -227,6 +271,7 @@ public sealed class WeaponPicker : Behaviour
         Weapon.Drill => "Drills the crash-test dummy apart",
         Weapon.Bomb => "Explodes where it lands, frees all near it",
         Weapon.Cannonball => "Heavy ball: breaks what it strikes fast",
+        Weapon.WreckingBall => "Crane and ball: click where to swing it",
         _ => "",
     };
 

@@ -6,11 +6,8 @@ namespace Shatterbox.Game.Projectiles;
 
 /// <summary>
 /// The cannonball: a heavy ball thrown on a falling arc at whatever lies first on its line. Its blows break what
-/// they strike through the impact rules: a building's storey breaks where a heavy body strikes it, and a blow faster
-/// than the floor impact script's threshold breaks the struck group through the script the ball carries. The
-/// blow's speed is the ball's own speed going into the step: a contact that begins after a fast approach is
-/// measured once the solver has already slowed it. It rolls on as debris and goes after <see cref="lifetime"/>
-/// seconds.
+/// they strike through the impact rules (<see cref="HeavyBlow"/> on the same object). It rolls on as debris and goes
+/// after <see cref="lifetime"/> seconds.
 /// </summary>
 public sealed class Cannonball : Behaviour
 {
@@ -20,18 +17,8 @@ public sealed class Cannonball : Behaviour
     public float speed = 32f;
     /// <summary>Seconds the ball stays in the scene after it is fired.</summary>
     public float lifetime = 6f;
-    /// <summary>Effect (dust, sparks and a thud) spawned where the ball strikes something hard.</summary>
-    public Template? BAM;
-    /// <summary>Relative speed from which a blow shows its effect: the floor impact script's own threshold.</summary>
-    public float blowSpeed = POLScript.SpeedThreshold;
-
-    /// <summary>Real seconds between two blow effects, so a bouncing ball does not stutter them.</summary>
-    public const float BlowPause = 0.25f;
 
     [NotCopied] private Vector3 _start;
-    [NotCopied] private double _lastBlow = double.NegativeInfinity;
-    [NotCopied] private float _speedBefore;
-    [NotCopied] private bool _fired;
 
     protected override void OnEnabled()
     {
@@ -45,28 +32,8 @@ public sealed class Cannonball : Behaviour
             body.UseGravity = true;
             body.Velocity = ArcVelocity(forward * reach, speed, Scene.Physics.Gravity.Y);
         }
-        _fired = true;
+        if (GetComponent<HeavyBlow>() is { } blows) blows.armed = true;
         Destroy(SceneObject, lifetime);
-    }
-
-    protected override void OnPhysicsStep()
-    {
-        if (_fired && GetComponent<RigidBody>() is { } body) _speedBefore = body.Velocity.Length();
-    }
-
-    /// <summary>A fired ball's hard blow breaks the struck group, shows and sounds; a ball waiting in the queue does nothing.</summary>
-    protected override void OnContactBegin(Contact contact)
-    {
-        if (!_fired) return;
-        float speed = MathF.Max(_speedBefore, contact.RelativeVelocity.Length());
-        if (speed <= blowSpeed) return;
-        SceneObject? struck = GroundImpact.StrikingObject(contact);
-        if (struck.Exists() && struck!.Transform.ChildCount > 0) GetComponent<POLScript>()?.Destrak(contact.Point);
-        if (BAM is null) return;
-        double now = Time.RealTime;
-        if (now - _lastBlow < BlowPause) return;
-        _lastBlow = now;
-        Scene.Instantiate(BAM, contact.Point, Engine.Mathematics.Rotation.LookRotation(contact.Normal, Vector3.UnitY));
     }
 
     protected override void OnFrame()

@@ -76,6 +76,12 @@ internal static class WeaponIcons
                 f.Box(-0.14f, 0.34f, 0.14f, 0.56f, c);
                 Spark(f, 0f, 0.8f, 0.18f, c);
                 break;
+            case Icon.WreckingBall:
+                f.Line(-0.8f, -0.95f, -0.8f, 0.9f, 0.14f, c);
+                f.Line(-0.8f, 0.85f, 0.35f, 0.85f, 0.12f, c);
+                f.Line(0.35f, 0.85f, 0.35f, 0.05f, 0.06f, c);
+                f.Disc(0.35f, -0.35f, 0.42f, c);
+                break;
             case Icon.Cannonball:
                 f.Disc(0.1f, -0.05f, 0.7f, c);
                 f.Disc(-0.15f, 0.2f, 0.16f, UiPainter.WithAlpha(RlColor.White, 0.55f));

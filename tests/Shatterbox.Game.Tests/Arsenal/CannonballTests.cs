@@ -26,10 +26,10 @@ public sealed class CannonballTests
         POLScript impacts = ball.AddComponent<POLScript>();
         impacts.Enabled = false;
         impacts.str = false;
+        ball.AddComponent<HeavyBlow>().BAM = f.Bam;
         Cannonball shot = ball.AddComponent<Cannonball>();
         shot.Enabled = false;
         shot.speed = 25f;
-        shot.BAM = f.Bam;
         f.Scene.Add(ball);
         return (shot, body);
     }
