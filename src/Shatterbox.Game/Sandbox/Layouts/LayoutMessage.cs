@@ -24,7 +24,7 @@ public sealed class LayoutMessage
         _plate = LayoutUi.Plate(scene, Root, "plate", new Vector2(0.5f, 0f), new Vector2(0f, 64f), new Vector2(1000f, 60f));
         _plate.Pivot = new Vector2(0.5f, 0f);
         _plate.BlocksPointer = false;
-        _text = LayoutUi.Line(scene, _plate.SceneObject, "text", Vector2.Zero, new Vector2(970f, 50f), 17f);
+        _text = LayoutUi.Line(scene, _plate.SceneObject, "text", Vector2.Zero, new Vector2(970f, 50f), 16f);
         Root.SetActive(false);
     }
 
@@ -38,7 +38,7 @@ public sealed class LayoutMessage
     {
         var text = new System.Text.StringBuilder(headline);
         int shown = Math.Min(lines.Count, lines.Count > MaxLines ? MaxLines - 1 : MaxLines);
-        for (int i = 0; i < shown; i++) text.Append('\n').Append(Cut(lines[i], 92));
+        for (int i = 0; i < shown; i++) text.Append('\n').Append(Cut(lines[i], 100));
         if (shown < lines.Count) text.Append('\n').Append($"... and {lines.Count - shown} more (all in the log)");
         _text.Value = text.ToString();
         int count = 1 + Math.Min(lines.Count, MaxLines);
