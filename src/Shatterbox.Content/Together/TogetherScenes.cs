@@ -67,6 +67,8 @@ public static class TogetherScenes
         view.status = Label(root, "Status", "", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(1100f, 36f), 24f);
         view.hint = Label(root, "Hint", "Drag to turn · wheel to zoom · tap to shoot · Home: back to the building · Escape leaves the game",
             new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1000f, 32f), 20f);
+        view.reticle = Label(root, "Reticle", "( + )", Vector2.Zero, new Vector2(640f, 360f), new Vector2(80f, 40f), 26f);
+        view.reticle.Color = new Color(1f, 1f, 1f, 0.9f);
         for (int i = 0; i < NetHost.MaxGuests; i++)
         {
             Text mark = Label(root, "Aim" + i, "", Vector2.Zero, Vector2.Zero, new Vector2(220f, 28f), 20f);

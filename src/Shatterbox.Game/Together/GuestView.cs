@@ -23,6 +23,9 @@ public sealed class GuestView : Behaviour
     public Text? status;
     public Text? hint;
 
+    /// <summary>The guest's own aim, under the pointer.</summary>
+    public Text? reticle;
+
     /// <summary>Labels for the other players' aims, used in order.</summary>
     public List<Text> marks = new();
 
@@ -130,6 +133,7 @@ public sealed class GuestView : Behaviour
 
     private void ShowAims()
     {
+        if (reticle is not null) reticle.Place(Vector2.Zero, Input.MousePosition / reticle.Scale, reticle.Size);
         IReadOnlyList<(string Name, Vector3 Aim)> players = _guest!.Players;
         int used = 0;
         for (int i = 0; i < players.Count && used < marks.Count; i++)
