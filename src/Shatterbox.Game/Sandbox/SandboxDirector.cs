@@ -53,6 +53,10 @@ public sealed partial class SandboxDirector : Behaviour, ILayoutScene
     [NotCopied] private readonly SandboxHistory _history = new();
     [NotCopied] private SandboxTool _tool = SandboxTool.Place;
     [NotCopied] private float _statusLeft;
+    [NotCopied] private float _leaveAskLeft;
+
+    /// <summary>Real seconds a second Escape has to come in to leave a sandbox with something built in it.</summary>
+    public const float LeaveAskSeconds = 3f;
 
     public SandboxWorld World => _world ??= new SandboxWorld(Scene, catalogue);
 
@@ -113,6 +117,7 @@ public sealed partial class SandboxDirector : Behaviour, ILayoutScene
         }
         World.DrawLines();
         if (_statusLeft > 0f && (_statusLeft -= Time.UnscaledDeltaTime) <= 0f && status is not null) status.Value = Hint(_tool);
+        if (_leaveAskLeft > 0f) _leaveAskLeft -= Time.UnscaledDeltaTime;
     }
 
     protected override void OnPhysicsStep() => _grab?.Pull(Time.DeltaTime);
@@ -172,6 +177,13 @@ public sealed partial class SandboxDirector : Behaviour, ILayoutScene
         if (_placing is not null) { StopPlacing(); return; }
         if (_firstPick is not null) { _firstPick = null; Say("Cancelled"); return; }
         if (_grab is not null) { EndGrab(); return; }
+        if (World.ItemCount > 0 && _leaveAskLeft <= 0f)
+        {
+            // What is built here is not kept on leaving: the first Escape only says so.
+            _leaveAskLeft = LeaveAskSeconds;
+            Say("Esc again leaves for the main menu; what is not saved (Ctrl+S) is lost");
+            return;
+        }
         ToMainMenu();
     }
 

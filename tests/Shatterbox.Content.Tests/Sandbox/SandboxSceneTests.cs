@@ -60,6 +60,14 @@ public sealed class SandboxSceneTests
         f.Tap(Key.Escape);
         Assert.Null(f.Director.Placing);
         Assert.Equal(SandboxScene.Name, f.Scene.Name);
+        // With something built, the first Escape warns and the second leaves.
+        f.Tap(Key.Escape);
+        f.Run(2);
+        Assert.Equal(SandboxScene.Name, f.Scene.Name);
+        Assert.Contains("Esc again", f.Director.StatusLine);
+        f.Tap(Key.Escape);
+        f.Run(2);
+        Assert.Equal("main", f.Scene.Name);
     }
 
     [Fact]
