@@ -2,12 +2,16 @@ using System.Numerics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Controls;
 
 namespace Shatterbox.Content.Ranges;
 
 /// <summary>The on-screen layer of the range and touch scenes: a title, a line saying what to do, and a Back button when given what it does.</summary>
 public static class RangeHud
 {
+    /// <summary>What the line says while a pad is in use.</summary>
+    public const string PadHint = "Left stick aims the ring, [A] taps · [B] leaves";
+
     public static Button? Build(Scene scene, string title, string hint, Action? back)
     {
         SceneObject canvas = scene.CreateObject("Canvas");
@@ -24,6 +28,9 @@ public static class RangeHud
         line.Value = hint;
         line.FontSize = 21f;
         line.Color = new Color(0.95f, 0.93f, 0.86f);
+        // A pad aims a ring with the left stick and taps with A; the line then says so.
+        line.SceneObject.AddComponent<HintLine>().template = "{" + hint + "|" + PadHint + "}";
+        PadCursor.Add(scene, canvas);
 
         if (back is null) return null;
         Button button = Add<Button>(scene, canvas, "Back");

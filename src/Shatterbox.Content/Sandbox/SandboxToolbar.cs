@@ -15,7 +15,7 @@ namespace Shatterbox.Content.Sandbox;
 public static class SandboxToolbar
 {
     /// <summary>What the hint line says while a pad is in use.</summary>
-    public const string PadHint = "Left stick pointer, [A] click · right stick orbit (turns while placing) · triggers zoom · [LB]/[RB] tool · [Y] palette · [B] undo · [X] slow motion · [Start] back";
+    public const string PadHint = "Left stick + [A] point and click · right stick orbit / turn · triggers zoom · [LB] [RB] tool · [Y] palette · [B] undo · [Start] back";
 
     public const string CameraHint = "Right drag orbit · Middle or Shift+right drag pan · Wheel zoom · W A S D fly, Q/E down/up, Shift faster · F3 details";
 
@@ -76,6 +76,7 @@ public static class SandboxToolbar
         director.status = Line(scene, canvas, "SandboxStatus", new Vector2(0.5f, 1f), new Vector2(0f, -14f - 2f * (Height + Gap) - 14f), 20f, SandboxDirector.Hint(SandboxTool.Place));
         Line(scene, canvas, "SandboxHint", new Vector2(0.5f, 0f), new Vector2(0f, 18f), 16f, CameraHint).SceneObject.AddComponent<HintLine>().template =
             "{" + CameraHint + "|" + PadHint + "}";
+        PadCursor.Add(scene, canvas);
         director.toolButtons = tools;
         director.pauseButton = buttons["PauseButton"];
         director.snapButton = buttons["SnapButton"];
