@@ -350,7 +350,13 @@ public sealed partial class MenuCamUI : Behaviour
     public void EraseTarget()
     {
         foreach (Collider c in targetcols)
-            if (c.Exists()) Destroy(c.Transform.Root.SceneObject);
+        {
+            if (!c.Exists()) continue;
+            // The piece itself as well as the root it is under now: a piece that leaves the root later in this frame
+            // (a release still running) must not stay behind in the menu.
+            Destroy(c.SceneObject);
+            Destroy(c.Transform.Root.SceneObject);
+        }
         if (targ.Exists()) Destroy(targ.Transform.Root.SceneObject);
         TCamUI? tcam = TCam;
         if (tcam is null) return;

@@ -52,11 +52,25 @@ public static class PieceRelease
             if (taken[k].Exists() && taken[k].Layer == Layers.IgnoreRaycast) taken[k].Layer = previousLayers[k];
     }
 
-    /// <summary>Unparents a piece keeping its world pose; a bonded model it leaves learns of it first.</summary>
+    /// <summary>
+    /// Unparents a piece keeping its world pose; a bonded model it leaves learns of it first. A piece of a model that
+    /// is being destroyed this frame (erased on the way back to the menu while a release was still running) goes with
+    /// it rather than staying behind on its own.
+    /// </summary>
     public static void Detach(SceneObject piece)
     {
+        bool doomed = InTreeBeingDestroyed(piece);
         StructureBonds.Report(piece);
         piece.Transform.SetParent(null, keepWorldPose: true);
+        if (doomed) piece.Scene?.Destroy(piece);
+    }
+
+    /// <summary>True when the piece or one of its parents waits to be destroyed at the end of this frame.</summary>
+    public static bool InTreeBeingDestroyed(SceneObject piece)
+    {
+        for (Transform? t = piece.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.IsDestroyPending) return true;
+        return false;
     }
 
     /// <summary>Enables the piece's impact sound; false when it has none.</summary>
