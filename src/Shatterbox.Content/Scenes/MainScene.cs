@@ -10,6 +10,7 @@ using Shatterbox.Engine.Mathematics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Flow;
+using Shatterbox.Game.Models.Debris;
 using Shatterbox.Game.Play;
 
 namespace Shatterbox.Content.Scenes;
@@ -29,6 +30,8 @@ public static class MainScene
         MainSceneWorld.Build(scene);
         SceneClatter.Add(scene);
         SceneClicks.Add(scene);
+        // Made with the scene rather than at the first bonded model, so every return to the menu finds the same objects.
+        DebrisPiles.Of(scene);
         var palette = new MenuPalette();
         var buttons = new MenuButtonBuilder(palette);
         SoundLibrary sounds = MainSceneAudio.Library(scene.Host);

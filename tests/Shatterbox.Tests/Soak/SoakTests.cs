@@ -18,6 +18,21 @@ public sealed class SoakTests
         Assert.Equal(2 * 60 * 60, result.Frames);
     }
 
+    /// <summary>
+    /// Seed 11 left pieces of the heavy model with their bodies in the main menu from about its seventh return on, in
+    /// some runs (a piece released in the frame its model was erased); eighteen game minutes take it past that point.
+    /// </summary>
+    [Fact]
+    public void Seed_11_returns_to_the_menu_without_pieces_left_behind()
+    {
+        var output = new StringWriter();
+        SoakResult result = new SoakRunner(minutes: 18, seed: 11, output).Run();
+        result.Print(output);
+
+        Assert.True(result.Returns.Count >= 5, $"only {result.Returns.Count} returns:\n{output}");
+        Assert.True(result.Passed, output.ToString());
+    }
+
     [Fact]
     public void The_soak_first_visits_every_other_registered_scene_and_its_model_files_join_or_are_left_out_as_they_should()
     {
