@@ -47,4 +47,18 @@ public static class ImageSize
         }
         return false;
     }
+
+    /// <summary>The signature and header chunk of a PNG of the given size without its pixels: what a file may claim.</summary>
+    public static byte[] PngHeader(int width, int height)
+    {
+        var b = new byte[33];
+        PngSignature.CopyTo(b);
+        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(8), 13);
+        "IHDR"u8.CopyTo(b.AsSpan(12));
+        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), width);
+        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), height);
+        b[24] = 8;
+        b[25] = 6;
+        return b;
+    }
 }

@@ -26,7 +26,7 @@ public sealed class SoakModelFiles : IDisposable
         File.WriteAllText(Path.Combine(folder, "soak-loop.gltf"), Mesh("").Replace("\"mesh\": 0}", "\"mesh\": 0, \"children\": [0]}", StringComparison.Ordinal));
         File.WriteAllText(Path.Combine(folder, "soak-notes.glb"), "notes, not a model");
         var images = new List<string>();
-        for (int i = 0; i < 8; i++) images.Add($$"""{"uri": "data:image/png;base64,{{Convert.ToBase64String(PngHeader(8192, 8192))}}"}""");
+        for (int i = 0; i < 8; i++) images.Add($$"""{"uri": "data:image/png;base64,{{Convert.ToBase64String(ImageSize.PngHeader(8192, 8192))}}"}""");
         File.WriteAllText(Path.Combine(folder, "soak-textures.gltf"), Mesh($", \"images\": [{string.Join(", ", images)}]"));
         return new SoakModelFiles(folder);
     }
@@ -63,16 +63,5 @@ public sealed class SoakModelFiles : IDisposable
              "bufferViews": [{"buffer": 0, "byteLength": {{{bytes.Length}}}}],
              "buffers": [{"byteLength": {{{bytes.Length}}}, "uri": "data:application/octet-stream;base64,{{{Convert.ToBase64String(bytes)}}}"}]{{{extra}}}}
             """;
-    }
-
-    private static byte[] PngHeader(int width, int height)
-    {
-        var b = new byte[33];
-        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(b, 0);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), width);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), height);
-        b[24] = 8;
-        b[25] = 6;
-        return b;
     }
 }

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Shatterbox.Content.ModelFiles;
 
 namespace Shatterbox.Content.Tests.ModelFiles;
 
@@ -50,7 +51,7 @@ internal static class HostileModelFile
                 break;
             case "16 big textures":
                 var images = new JsonArray();
-                for (int i = 0; i < 16; i++) images.Add(new JsonObject { ["uri"] = "data:image/png;base64," + Convert.ToBase64String(PngHeader(8192, 8192)) });
+                for (int i = 0; i < 16; i++) images.Add(new JsonObject { ["uri"] = "data:image/png;base64," + Convert.ToBase64String(ImageSize.PngHeader(8192, 8192)) });
                 gltf["images"] = images;
                 break;
             default:
@@ -107,18 +108,6 @@ internal static class HostileModelFile
             nodes.Add(n);
         }
         return nodes;
-    }
-
-    /// <summary>The signature and header chunk of a PNG of the given size, without its pixels.</summary>
-    public static byte[] PngHeader(int width, int height)
-    {
-        var b = new byte[33];
-        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(b, 0);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(16), width);
-        BinaryPrimitives.WriteInt32BigEndian(b.AsSpan(20), height);
-        b[24] = 8;
-        b[25] = 6;
-        return b;
     }
 
     /// <summary>Makes a named pipe; false where there is no mkfifo.</summary>

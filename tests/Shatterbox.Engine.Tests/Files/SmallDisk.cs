@@ -30,7 +30,8 @@ internal sealed class SmallDisk : IDisposable
         catch (IOException) { }
     }
 
-    private static bool Run(string program, params string[] args)
+    /// <summary>Runs a system program with its output hidden; false when it fails or is not there.</summary>
+    internal static bool Run(string program, params string[] args)
     {
         try
         {

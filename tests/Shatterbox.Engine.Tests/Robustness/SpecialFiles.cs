@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Shatterbox.Engine.Tests.Files;
 
 namespace Shatterbox.Engine.Tests.Robustness;
 
@@ -6,7 +6,7 @@ namespace Shatterbox.Engine.Tests.Robustness;
 internal static class SpecialFiles
 {
     /// <summary>Makes a named pipe at <paramref name="path"/>; false where there is no mkfifo.</summary>
-    public static bool TryMakePipe(string path) => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() ? Run("mkfifo", path) : false;
+    public static bool TryMakePipe(string path) => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() ? SmallDisk.Run("mkfifo", path) : false;
 
     /// <summary>
     /// A character device at <paramref name="path"/>: a node of the null (1, 3) or zero (1, 5) device when this user
@@ -15,24 +15,8 @@ internal static class SpecialFiles
     public static bool TryMakeDevice(string path, bool zero)
     {
         if (!OperatingSystem.IsLinux()) return false;
-        if (Run("mknod", path, "c", "1", zero ? "5" : "3")) return true;
+        if (SmallDisk.Run("mknod", path, "c", "1", zero ? "5" : "3")) return true;
         File.CreateSymbolicLink(path, zero ? "/dev/zero" : "/dev/null");
         return true;
-    }
-
-    private static bool Run(string program, params string[] args)
-    {
-        try
-        {
-            var start = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            foreach (string a in args) start.ArgumentList.Add(a);
-            using Process p = Process.Start(start)!;
-            p.WaitForExit(10_000);
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
     }
 }

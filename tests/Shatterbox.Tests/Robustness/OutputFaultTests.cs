@@ -32,7 +32,7 @@ public sealed class OutputFaultTests : IDisposable
     private void Plant(string path, string what)
     {
         if (what == "link") File.CreateSymbolicLink(path, _victim);
-        else Assert.True(SmallDiskRun("mkfifo", path), "mkfifo failed");
+        else Assert.True(SmallDisk.Run("mkfifo", path), "mkfifo failed");
     }
 
     [Theory]
@@ -143,12 +143,5 @@ public sealed class OutputFaultTests : IDisposable
         Assert.Contains("a symbolic link", r.Errors);
         Assert.Equal(Old, File.ReadAllBytes(_victim));
         Assert.Equal(FileKind.SymbolicLink, FileProbe.KindOf(shot));
-    }
-
-    private static bool SmallDiskRun(string program, string arg)
-    {
-        using var p = Process.Start(new ProcessStartInfo(program, [arg]) { UseShellExecute = false, RedirectStandardError = true })!;
-        p.WaitForExit(10_000);
-        return p.ExitCode == 0;
     }
 }
