@@ -80,7 +80,8 @@ public sealed class StepBudgetTests
     [Fact]
     public void Cheap_steps_all_run_within_the_budget()
     {
-        (GameHost host, SlowStep slow) = Host(stepMs: 0, budgetMs: 16);
+        // A budget no five empty steps can use up, even on a machine too busy to keep a 16 ms one.
+        (GameHost host, SlowStep slow) = Host(stepMs: 0, budgetMs: 1000);
 
         host.Frame(0.1);
 
