@@ -12,7 +12,7 @@ namespace Shatterbox.Content.Scenes;
 public static class SceneNote
 {
     public const string Name = "SceneNote";
-    public const float Width = 660f;
+    public const float Width = 900f;
     public const float LineHeight = 26f;
 
     public static Text Add(Scene scene, string title, params string[] lines) => Add(scene, title, bottom: false, lines);

@@ -19,6 +19,9 @@ public static class StressScene
         SceneMusic.Add(scene);
         SceneClicks.Add(scene);
         SceneExit.Add(scene);
+        SceneNote.AddLow(scene, "Stress test",
+            "Four thousand turning cubes to measure the renderer (F3: frame times).",
+            "Escape or Menu: back to the main menu");
         MainCamera(scene, new Vector3(0f, 28f, -46f), new Vector3(0f, 0f, 8f), 60f);
         Sun(scene, 50f, 30f, new Color(1f, 0.96f, 0.9f), 1f);
         var materials = new Material[16];
