@@ -55,6 +55,7 @@ public sealed class StructureBonds : Behaviour, IBondPresence
     [NotCopied] private readonly List<int> _members = new();
     [NotCopied] private readonly List<int> _seeds = new();
     [NotCopied] private readonly List<SceneObject> _leaving = new();
+    [NotCopied] private DebrisPiles? _piles;
     [NotCopied] private float _blow;
     [NotCopied] private double _formedAt;
     [NotCopied] private bool _watchTilt;
@@ -82,7 +83,6 @@ public sealed class StructureBonds : Behaviour, IBondPresence
         Scene.Host.Diagnostics.Count(TiltKey, 0);
         Scene.Host.Diagnostics.Count(OverloadKey, 0);
         GameplayEvents.Of(Scene);
-        DebrisPiles.Of(Scene);
         BondedPieces shared = _shared;
         Scene.Host.Diagnostics.Register(GraphMsKey, () => Math.Round(shared.LastMs, 3));
     }
@@ -187,6 +187,8 @@ public sealed class StructureBonds : Behaviour, IBondPresence
     /// </summary>
     private void FallWhereCut()
     {
+        // Rubble is on its way: the scene's piles take it in once it rests (made here, not before anything breaks).
+        if (!_piles.Exists()) _piles = DebrisPiles.Of(Scene);
         _seeds.Clear();
         foreach (int c in _cut)
             foreach (int n in _shared!.Graph.Neighbours(c))

@@ -10,7 +10,7 @@ namespace Shatterbox.Game.Models.Debris;
 /// ground (one held body per <see cref="Patch"/> square), so that a heap costs the physics one body, not hundreds
 /// asleep. A pile gives its pieces back as loose bodies where something strikes it (<see cref="DebrisPile"/>).
 /// With the setting "Debris" on Tidy (<see cref="DebrisSettings"/>), small pieces far from the camera fade away
-/// once they have lain for <see cref="TidyAfter"/> seconds. One per scene, added by the first bonded model.
+/// once they have lain for <see cref="TidyAfter"/> seconds. One per scene, added when a bonded model first loses pieces.
 /// </summary>
 public sealed class DebrisPiles : Behaviour
 {
