@@ -11,12 +11,7 @@ namespace Shatterbox.Content.Tests.Controls;
 [Collection("GameCells")]
 public sealed class OptionsPadTests
 {
-    private static void Pad(MainSceneFixture f, string button)
-    {
-        f.Host.InputSource = new ScriptedInputSource(InputScript.Parse($"{{\"steps\": [{{\"padButton\": \"{button}\"}}]}}"));
-        HeadlessRunner.Run(f.Host, 3);
-        f.Host.InputSource = null;
-    }
+    private static void Pad(MainSceneFixture f, string button) => ScriptedSteps.Play(f.Host, $"{{\"padButton\": \"{button}\"}}", 3);
 
     [Fact]
     public void The_d_pad_walks_the_options_and_A_and_the_sides_change_them()

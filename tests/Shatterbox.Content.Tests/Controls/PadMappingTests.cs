@@ -12,12 +12,7 @@ namespace Shatterbox.Content.Tests.Controls;
 [Collection("GameCells")]
 public sealed class PadMappingTests
 {
-    private static void Play(GameHost host, string steps, int frames = 40)
-    {
-        host.InputSource = new ScriptedInputSource(InputScript.Parse($"{{\"steps\": [{steps}]}}"));
-        HeadlessRunner.Run(host, frames);
-        host.InputSource = null;
-    }
+    private static void Play(GameHost host, string steps, int frames = 40) => ScriptedSteps.Play(host, steps, frames);
 
     [Fact]
     public void Menus_move_the_highlight_by_d_pad_and_stick_and_A_presses_it()

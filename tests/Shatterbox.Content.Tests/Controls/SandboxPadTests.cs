@@ -10,12 +10,7 @@ namespace Shatterbox.Content.Tests.Controls;
 [Collection("GameCells")]
 public sealed class SandboxPadTests
 {
-    private static void Play(SandboxFixture f, string steps, int frames)
-    {
-        f.Host.InputSource = new ScriptedInputSource(InputScript.Parse($"{{\"steps\": [{steps}]}}"));
-        HeadlessRunner.Run(f.Host, frames);
-        f.Host.InputSource = null;
-    }
+    private static void Play(SandboxFixture f, string steps, int frames) => ScriptedSteps.Play(f.Host, steps, frames);
 
     [Fact]
     public void A_crate_is_aimed_turned_and_placed_with_the_sticks_and_A()
