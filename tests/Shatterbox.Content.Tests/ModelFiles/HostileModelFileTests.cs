@@ -12,6 +12,9 @@ public sealed class HostileModelFileTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
+    /// <summary>Far above what a refusal costs, far below the minutes the old faults took.</summary>
+    private static readonly TimeSpan RefusalBound = TimeSpan.FromSeconds(20);
+
     [Theory]
     [InlineData("self child", "lists itself as its own child")]
     [InlineData("two node loop", "form a loop")]
@@ -22,7 +25,7 @@ public sealed class HostileModelFileTests : IDisposable
     [InlineData("2M triangles", "draws 1,999,000 triangles, more than the 250,000 a plain mesh may have")]
     [InlineData("5000 colliders", "5,000 colliders, more than the 64 one node may have")]
     [InlineData("16 big textures", "its textures hold more than 32 million pixels")]
-    public void A_hostile_file_is_refused_with_its_reason_within_a_second(string kind, string reason)
+    public void A_hostile_file_is_refused_with_its_reason_before_any_long_walk(string kind, string reason)
     {
         string path = HostileModelFile.Write(_folder, kind);
         var clock = Stopwatch.StartNew();
@@ -30,7 +33,9 @@ public sealed class HostileModelFileTests : IDisposable
         var e = Assert.Throws<ModelFileException>(() => ModelLibrary.LoadFile(path, ModelSounds.Silent, VoxelOptions.Default));
 
         Assert.Contains(reason, e.Message);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"{kind} took {clock.Elapsed}");
+        // The faults this guards against took minutes; a bound a busy machine cannot reach keeps the test about them
+        // (how fast a refusal is belongs to the benchmark: bench models).
+        Assert.True(clock.Elapsed < RefusalBound, $"{kind} took {clock.Elapsed}");
     }
 
     [Fact]
@@ -91,7 +96,7 @@ public sealed class HostileModelFileTests : IDisposable
         var e = Assert.Throws<ModelFileException>(() => ModelLibrary.LoadFile(path, ModelSounds.Silent, VoxelOptions.Default));
 
         Assert.Contains("is a named pipe", e.Message);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(1), $"took {clock.Elapsed}");
+        Assert.True(clock.Elapsed < RefusalBound, $"took {clock.Elapsed}");
     }
 
     [Fact]
@@ -139,7 +144,7 @@ public sealed class HostileModelFileTests : IDisposable
         var models = new UserModels(_folder, []).Load(ModelSounds.Silent, log);
 
         Assert.Equal("good", Assert.Single(models).Name);
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"took {clock.Elapsed}");
+        Assert.True(clock.Elapsed < RefusalBound * 3, $"took {clock.Elapsed}");
         foreach (string kind in kinds)
             Assert.Contains(log.Recent, l => l.Contains(kind.Replace(' ', '-') + ".gltf") && l.Contains("left out"));
     }
