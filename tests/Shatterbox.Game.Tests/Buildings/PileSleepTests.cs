@@ -13,6 +13,8 @@ public sealed class PileSleepTests
     public void Pile_of_broken_off_parts_and_loose_pieces_is_asleep_five_seconds_after_it_settles()
     {
         var f = new BuildingFixture();
+        // The deterministic solver: the heap lands the same way however busy the machine and its worker threads are.
+        f.Scene.Physics.Deterministic = true;
         f.Ground();
         var bodies = new List<RigidBody>();
         for (int k = 0; k < 3; k++)
