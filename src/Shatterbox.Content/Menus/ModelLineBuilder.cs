@@ -71,8 +71,7 @@ public static class ModelLineBuilder
         SceneObject select = buttons.Build("Select", "SELECT", palette.Play, status: BStat.form);
         select.AddComponent<DisabledLook>().greyed = new Material("SelectOff", new Color(0.42f, 0.44f, 0.46f));
         SceneObject back = buttons.Build("Back", "BACK", palette.No);
-        // Far enough apart that neither covers the swipe hint between them.
-        foreach ((SceneObject b, float z) in new[] { (select, -4.6f), (back, 4.6f) })
+        foreach ((SceneObject b, float z) in new[] { (select, -4f), (back, 4f) })
         {
             b.Transform.SetParent(holder.Transform, keepWorldPose: false);
             b.Transform.LocalPosition = new Vector3(0f, 0f, z);
