@@ -15,7 +15,7 @@ public sealed class NetGuest : IDisposable
 
     public NetGuest()
     {
-        _manager = new NetManager(_listener) { EnableStatistics = true, DisconnectTimeout = 8000, AutoRecycle = true };
+        _manager = NetManagers.Create(_listener);
         _listener.PeerConnectedEvent += peer =>
         {
             _host = peer;
@@ -58,14 +58,7 @@ public sealed class NetGuest : IDisposable
 
     public float LossPercent => _manager.Statistics.PacketLossPercent;
 
-    public void Simulate(int lossPercent, int latencyMs)
-    {
-        _manager.SimulatePacketLoss = lossPercent > 0;
-        _manager.SimulationPacketLossChance = lossPercent;
-        _manager.SimulateLatency = latencyMs > 0;
-        _manager.SimulationMinLatency = latencyMs;
-        _manager.SimulationMaxLatency = latencyMs;
-    }
+    public void Simulate(int lossPercent, int latencyMs) => NetManagers.Simulate(_manager, lossPercent, latencyMs);
 
     public void Connect(string host, int port, NetHello hello)
     {

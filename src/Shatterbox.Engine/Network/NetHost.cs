@@ -25,7 +25,7 @@ public sealed class NetHost : IDisposable
     public NetHost(NetHello hello)
     {
         _hello = hello;
-        _manager = new NetManager(_listener) { EnableStatistics = true, DisconnectTimeout = 8000, AutoRecycle = true };
+        _manager = NetManagers.Create(_listener);
         _listener.ConnectionRequestEvent += OnRequest;
         _listener.PeerConnectedEvent += OnConnected;
         _listener.PeerDisconnectedEvent += OnDisconnected;
@@ -62,14 +62,7 @@ public sealed class NetHost : IDisposable
     public float LossPercent => _manager.Statistics.PacketLossPercent;
 
     /// <summary>Simulated loss and latency of every packet (for tests and the benchmark).</summary>
-    public void Simulate(int lossPercent, int latencyMs)
-    {
-        _manager.SimulatePacketLoss = lossPercent > 0;
-        _manager.SimulationPacketLossChance = lossPercent;
-        _manager.SimulateLatency = latencyMs > 0;
-        _manager.SimulationMinLatency = latencyMs;
-        _manager.SimulationMaxLatency = latencyMs;
-    }
+    public void Simulate(int lossPercent, int latencyMs) => NetManagers.Simulate(_manager, lossPercent, latencyMs);
 
     /// <summary>Listens on <paramref name="port"/> (0: any free port) on every address; false when it cannot.</summary>
     public bool Start(int port) => _manager.Start(IPAddress.Any, IPAddress.IPv6Any, port);
