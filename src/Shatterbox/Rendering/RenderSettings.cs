@@ -51,8 +51,12 @@ public sealed class RenderSettings
     /// </summary>
     public bool CheapLighting { get; set; }
 
-    /// <summary>A model's whole groups draw as one joined mesh each (see <c>MergedPieces</c>) instead of piece by piece.</summary>
-    public bool MergeWholeGroups { get; set; } = true;
+    /// <summary>
+    /// A model's whole groups draw as one joined mesh each (see <c>MergedPieces</c>) instead of piece by piece. Off:
+    /// on a software renderer a joined storey is drawn whole even where most of it is off screen or far enough for
+    /// its pieces to be boxes, which cost more than the instances it saves (bench play --ab merge=on|off).
+    /// </summary>
+    public bool MergeWholeGroups { get; set; }
 
     /// <summary>Darkening toward the screen corners, 0..1.</summary>
     public float Vignette { get; set; } = 0.22f;
