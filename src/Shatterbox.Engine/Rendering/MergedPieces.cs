@@ -3,7 +3,7 @@ using Shatterbox.Engine.Scenes;
 namespace Shatterbox.Engine.Rendering;
 
 /// <summary>
-/// On a model's root: once the model is in the scene, each child of the root holding at least
+/// On a model's root: once the model is in a scene that asks for it (<see cref="RenderWorld.JoinWholeGroups"/>), each child of the root holding at least
 /// <see cref="MinimumPieces"/> opaque pieces becomes a <see cref="MergedGroup"/>, drawn as one joined mesh per
 /// material while it stays whole (see <see cref="MergedShapeBuilder"/>). The shapes are built by the first copy of
 /// a template and kept in its <see cref="Cache"/>, which every copy shares.
@@ -22,6 +22,7 @@ public sealed class MergedPieces : Behaviour
 
     protected internal override void OnFirstFrame()
     {
+        if (!Scene.Rendering.JoinWholeGroups) return;
         var pieces = new List<MeshRenderer>();
         var renderers = new List<MeshRenderer>();
         IReadOnlyList<Transform> children = Transform.Children;

@@ -48,6 +48,12 @@ public sealed class RenderWorld
     /// <summary>Exponential fog density per unit of distance; 0 turns fog off.</summary>
     public float FogDensity { get; set; } = 0.008f;
 
+    /// <summary>
+    /// Whether models entering the scene join their whole groups into one mesh each (see <see cref="MergedPieces"/>);
+    /// off, they spend nothing on it. The renderer sets it from its own setting.
+    /// </summary>
+    public bool JoinWholeGroups { get; set; }
+
     /// <summary>The camera the scene is drawn through: the main camera, or the one a replay shows through.</summary>
     public Camera? MainCamera => _shownCamera ?? LiveCamera;
 

@@ -140,6 +140,7 @@ public sealed class Renderer : IDisposable
         else
         {
             WarmUp(scene);
+            scene.Rendering.JoinWholeGroups = Settings.MergeWholeGroups;
             DrawScene(scene, camera, width, height);
             Stages.EndPost();
             _overlay.World = _context;

@@ -14,6 +14,7 @@ public sealed class MergedPiecesTests
     private static (SceneFixture Fixture, SceneObject Root, SceneObject Group) Wall(int columns, int rows, float spacing = 1f, Action<Scene, SceneObject, SceneObject>? more = null)
     {
         var f = new SceneFixture();
+        f.Scene.Rendering.JoinWholeGroups = true;
         SceneObject root = f.Scene.CreateObject("model");
         root.Transform.Position = new Vector3(2f, 0f, 1f);
         root.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0f, 0f);
@@ -99,6 +100,7 @@ public sealed class MergedPiecesTests
     public void Copies_of_a_template_share_the_shapes_the_first_copy_built()
     {
         var f = new SceneFixture();
+        f.Scene.Rendering.JoinWholeGroups = true;
         SceneObject root = new("model");
         root.AddComponent<MergedPieces>();
         SceneObject group = new("storey");
@@ -122,6 +124,25 @@ public sealed class MergedPiecesTests
         Assert.Same(ga.Shape, gb.Shape);
         Assert.NotSame(ga, gb);
         Assert.Equal(1, root.GetComponent<MergedPieces>()!.Cache.Count);
+    }
+
+    [Fact]
+    public void A_scene_that_does_not_ask_joins_nothing()
+    {
+        var f = new SceneFixture();
+        SceneObject root = f.Scene.CreateObject("model");
+        MergedPieces merged = root.AddComponent<MergedPieces>();
+        SceneObject group = f.Scene.CreateObject("storey", root.Transform);
+        for (int i = 0; i < 8; i++)
+        {
+            MeshRenderer mr = f.Scene.CreateObject($"p{i}", group.Transform).AddComponent<MeshRenderer>();
+            mr.Mesh = Primitives.Cube;
+            mr.Material = Stone;
+        }
+        f.Frames(1);
+
+        Assert.Empty(merged.Groups);
+        Assert.Equal(0, merged.Cache.Count);
     }
 
     [Fact]

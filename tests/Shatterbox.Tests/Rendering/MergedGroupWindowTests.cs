@@ -34,6 +34,7 @@ public sealed class MergedGroupWindowTests
             SceneObject sun = scene.CreateObject("Sun");
             sun.Transform.Rotation = Euler.ToQuaternion(50f, 40f, 0f);
             sun.AddComponent<Light>().Intensity = 1f;
+            scene.Rendering.JoinWholeGroups = true;
             model = scene.Instantiate(apartments, Vector3.Zero, Quaternion.Identity);
         });
         host.LoadScene("s");
