@@ -36,6 +36,9 @@ public sealed class WorldMirror
         public double TimeA, TimeB;
         public Vector3 PositionA, PositionB;
         public Quaternion RotationA, RotationB;
+
+        /// <summary>Standing at its newest pose: nothing to move until another arrives.</summary>
+        public bool AtRest;
     }
 
     public WorldMirror(Scene scene)
@@ -126,10 +129,12 @@ public sealed class WorldMirror
         double at = HostTime - Delay;
         foreach (Mirrored m in _objects.Values)
         {
+            if (m.AtRest) continue;
             double span = m.TimeB - m.TimeA;
             float t = span <= 1e-6 ? 1f : (float)Math.Clamp((at - m.TimeA) / span, 0.0, 1.0);
             m.Object.Transform.SetPositionAndRotation(
                 Vector3.Lerp(m.PositionA, m.PositionB, t), Quaternion.Slerp(m.RotationA, m.RotationB, t));
+            m.AtRest = t >= 1f;
         }
     }
 
@@ -148,6 +153,7 @@ public sealed class WorldMirror
         m.TimeB = time;
         m.PositionB = p;
         m.RotationB = q;
+        m.AtRest = false;
     }
 
     private static int Id(ref PacketReader r)
@@ -225,7 +231,7 @@ public sealed class WorldMirror
         renderer.CastShadows = shadows;
         _objects[id] = new Mirrored
         {
-            Object = obj, TimeA = HostTime, TimeB = HostTime, PositionA = p, PositionB = p, RotationA = q, RotationB = q,
+            Object = obj, TimeA = HostTime, TimeB = HostTime, PositionA = p, PositionB = p, RotationA = q, RotationB = q, AtRest = true,
         };
     }
 
