@@ -186,7 +186,8 @@ internal sealed class BodyFormer
         _owner.Follower.Watch(body);
         _rigidBodies.Add(body);
         _owner.Contacts.Watch(jb);
-        jb.Friction = PhysicsSettings.Friction;
+        jb.Friction = rb.Friction;
+        jb.Restitution = rb.Bounce;
         jb.AffectedByGravity = rb.UseGravity;
         jb.EnableCcd = rb.CollisionDetection != CollisionDetectionMode.Discrete;
         PhysicsSettings.ApplySleep(jb, rb.SleepThreshold);

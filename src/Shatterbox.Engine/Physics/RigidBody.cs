@@ -23,6 +23,8 @@ public sealed class RigidBody : Component
     private Vector3 _centerOfMass;
     private bool _centerOfMassSet;
     private RigidBodyInterpolation _interpolation;
+    private float _friction = PhysicsSettings.Friction;
+    private float _bounce;
 
     [NotCopied] private Vector3 _pendingVelocity;
     [NotCopied] private Vector3 _pendingAngularVelocity;
@@ -65,6 +67,36 @@ public sealed class RigidBody : Component
     {
         get => _useGravity;
         set { _useGravity = value; if (Body is not null) Body.Jitter.AffectedByGravity = value; }
+    }
+
+    /// <summary>
+    /// How much the body grips what it slides on (0 slides freely); a contact takes the larger of its two bodies'
+    /// values. Every body starts with the world's usual grip.
+    /// </summary>
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f) { Reject(nameof(Friction), value.ToString()); return; }
+            _friction = value;
+            if (Body is not null) Body.Jitter.Friction = value;
+        }
+    }
+
+    /// <summary>
+    /// How much of its speed into a surface the body keeps when it strikes it, from 0 (none, the default) to 1; a
+    /// contact takes the larger of its two bodies' values.
+    /// </summary>
+    public float Bounce
+    {
+        get => _bounce;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f || value > 1f) { Reject(nameof(Bounce), value.ToString()); return; }
+            _bounce = value;
+            if (Body is not null) Body.Jitter.Restitution = value;
+        }
     }
 
     /// <summary>Linear damping per second.</summary>

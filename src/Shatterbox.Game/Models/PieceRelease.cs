@@ -3,6 +3,7 @@ using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Audio;
 using Shatterbox.Game.Models.Bonds;
+using Shatterbox.Game.Models.Materials;
 
 namespace Shatterbox.Game.Models;
 
@@ -61,6 +62,7 @@ public static class PieceRelease
     {
         bool doomed = InTreeBeingDestroyed(piece);
         StructureBonds.Report(piece);
+        PieceSurface.KeepMaterial(piece);
         piece.Transform.SetParent(null, keepWorldPose: true);
         if (doomed) piece.Scene?.Destroy(piece);
     }
@@ -82,12 +84,16 @@ public static class PieceRelease
         return true;
     }
 
-    /// <summary>The piece's rigid body, added when it has none, with its mass set; it settles as debris does.</summary>
+    /// <summary>
+    /// The piece's rigid body, added when it has none, with its mass set and the grip and bounce of what the piece is
+    /// made of (<see cref="PieceSurface.FitPiece"/>); it settles as debris does.
+    /// </summary>
     public static RigidBody GiveBody(SceneObject piece, float mass)
     {
         RigidBody body = piece.GetComponent<RigidBody>() ?? piece.AddComponent<RigidBody>();
         body.Mass = mass;
         body.SettlesWhenStill = true;
+        PieceSurface.FitPiece(piece, body);
         return body;
     }
 

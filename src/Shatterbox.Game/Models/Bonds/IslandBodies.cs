@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Models.Materials;
 
 namespace Shatterbox.Game.Models.Bonds;
 
@@ -18,12 +19,15 @@ public static class IslandBodies
     {
         BondedPieces shared = from.Shared!;
         BodyMotion? motion = MotionOf(from.SceneObject);
-        float mass = 0f;
+        float mass = 0f, grip = 0f, bounce = 0f;
         Vector3 centre = Vector3.Zero;
         for (int k = start; k < end; k++)
         {
             float m = shared.Graph.Mass(list[k]);
+            StructureMaterial material = shared.Graph.Material(list[k]);
             mass += m;
+            grip += material.Friction * m;
+            bounce += material.Bounce * m;
             centre += shared.Pieces[list[k]].Transform.Position * m;
         }
         centre /= MathF.Max(mass, 1e-6f);
@@ -52,6 +56,7 @@ public static class IslandBodies
         body.SettlesWhenStill = true;
         body.SleepThreshold = BuildingPieces.SleepThreshold;
         body.CenterOfMass = Vector3.Zero;
+        PieceSurface.FitMixed(body, grip, bounce, mass);
         if (motion is BodyMotion moving) PieceRelease.CarryMotion(body, moving, centre);
         StructureBonds bonds = island.AddComponent<StructureBonds>();
         bonds.Adopt(shared, standingBody: false, from.StartPose, watchTilt);
@@ -74,6 +79,7 @@ public static class IslandBodies
             PieceRelease.ArmSound(piece);
             RigidBody body = PieceRelease.Release(piece, BuildingPieces.PieceMass, Vector3.Zero);
             body.SleepThreshold = BuildingPieces.SleepThreshold;
+            PieceSurface.Fit(body, shared.Graph.Material(list[k]));
             if (motion is BodyMotion moving) PieceRelease.CarryMotion(body, moving, piece.Transform.Position);
         }
     }

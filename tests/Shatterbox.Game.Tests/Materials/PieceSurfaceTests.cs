@@ -1,0 +1,113 @@
+using System.Numerics;
+using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Models;
+using Shatterbox.Game.Models.Bonds;
+using Shatterbox.Game.Models.Materials;
+using Shatterbox.Game.Tests.Buildings;
+
+namespace Shatterbox.Game.Tests.Materials;
+
+/// <summary>Bodies made from pieces grip and bounce as the pieces' material does.</summary>
+[Collection("GameCells")]
+public sealed class PieceSurfaceTests
+{
+    /// <summary>
+    /// A held column of unit blocks on the ground: the lowest <paramref name="concrete"/> blocks name concrete, the
+    /// rest glass, each on its group (as a model file names them on a node).
+    /// </summary>
+    private static SceneObject Column(BuildingFixture f, int height, int concrete)
+    {
+        f.Ground();
+        var root = new SceneObject("Column");
+        root.AddComponent<ListEVO>();
+        RigidBody body = root.AddComponent<RigidBody>();
+        body.Mass = 1000f;
+        body.IsKinematic = true;
+        for (int y = 0; y < height; y++)
+        {
+            SceneObject group = BuildingFixture.Child(root, $"g{y}", new Vector3(0.5f, y + 0.5f, 0f));
+            group.AddComponent<PieceMaterial>().material = y < concrete ? "concrete" : "glass";
+            BuildingFixture.Piece(group, $"p{y}", Vector3.Zero).GetComponent<SphereCollider>()!.Radius = 0.45f;
+        }
+        ModelBonds.Attach(root);
+        f.Scene.Add(root);
+        f.Frames(1);
+        return root;
+    }
+
+    private static SceneObject PieceAt(SceneObject root, int y) => root.Transform.Find($"g{y}")!.GetChild(0).SceneObject;
+
+    private static void ShootOut(SceneObject piece)
+    {
+        PieceRelease.Detach(piece);
+        piece.Layer = Layers.IgnoreRaycast;
+        BuildingPieces.SwapToMeshCollider(piece);
+        PieceRelease.Release(piece, BuildingPieces.PieceMass, new Vector3(0f, 0f, 40f), ForceMode.Impulse);
+    }
+
+    [Fact]
+    public void A_glass_piece_shot_loose_grips_and_bounces_as_glass()
+    {
+        var f = new BuildingFixture();
+        SceneObject column = Column(f, height: 4, concrete: 2);
+        SceneObject glass = PieceAt(column, 3);
+
+        ShootOut(glass);
+
+        RigidBody body = glass.GetComponent<RigidBody>()!;
+        Assert.Equal(StructureMaterials.Glass.Friction, body.Friction);
+        Assert.Equal(StructureMaterials.Glass.Bounce, body.Bounce);
+        Assert.Null(glass.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_falling_island_grips_and_bounces_as_the_mass_weighted_mean_of_its_pieces()
+    {
+        var f = new BuildingFixture();
+        // Blocks 0-1 stay, 2 is shot out, 3 (concrete) and 4-5 (glass) fall together.
+        SceneObject column = Column(f, height: 6, concrete: 4);
+        SceneObject top = PieceAt(column, 5);
+
+        ShootOut(PieceAt(column, 2));
+        f.Frames(1);
+
+        SceneObject island = top.Transform.Root.SceneObject;
+        Assert.Equal(IslandBodies.IslandName, island.Name);
+        RigidBody body = island.GetComponent<RigidBody>()!;
+        StructureMaterial c = StructureMaterials.Concrete, g = StructureMaterials.Glass;
+        float mass = c.Density + 2f * g.Density;
+        Assert.Equal((c.Friction * c.Density + 2f * g.Friction * g.Density) / mass, body.Friction, 4);
+        Assert.Equal((c.Bounce * c.Density + 2f * g.Bounce * g.Density) / mass, body.Bounce, 4);
+    }
+
+    [Fact]
+    public void A_piece_that_comes_apart_from_a_falling_body_keeps_its_own_material()
+    {
+        var f = new BuildingFixture();
+        // Block 3 is shot out and the single glass block above it is too small to be a body: it comes loose.
+        SceneObject column = Column(f, height: 5, concrete: 4);
+        SceneObject top = PieceAt(column, 4);
+
+        ShootOut(PieceAt(column, 3));
+        f.Frames(1);
+
+        Assert.Null(top.Transform.Parent);
+        RigidBody body = top.GetComponent<RigidBody>()!;
+        Assert.Equal(StructureMaterials.Glass.Friction, body.Friction);
+        Assert.Equal(StructureMaterials.Glass.Bounce, body.Bounce);
+    }
+
+    [Fact]
+    public void A_piece_whose_material_nothing_names_keeps_the_usual_grip()
+    {
+        var f = new BuildingFixture();
+        f.Ground();
+        SceneObject piece = f.Scene.CreateObject("block");
+        piece.AddComponent<MeshCollider>().Mesh = Engine.Rendering.Primitives.Cube;
+        RigidBody body = PieceRelease.GiveBody(piece, 5f);
+        var plain = new SceneObject("plain").AddComponent<RigidBody>();
+        Assert.Equal(plain.Friction, body.Friction);
+        Assert.Equal(0f, body.Bounce);
+    }
+}
