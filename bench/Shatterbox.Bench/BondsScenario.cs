@@ -39,11 +39,14 @@ public static class BondsScenario
         report.Json["updateMs"] = Math.Round(update.Median, 4);
         report.Json["updateVisited"] = Math.Round(visited, 1);
 
-        (double first, double last, JsonArray rounds) = Collapses(collapses);
+        (Rounds falling, Rounds settled, JsonArray rounds) = Collapses(collapses);
         report.Json["collapses"] = rounds;
-        report.Json["physicsFirstMs"] = Math.Round(first, 3);
-        report.Json["physicsLastMs"] = Math.Round(last, 3);
-        report.Note($"physics step after collapse 1: {first:0.###} ms, after collapse {collapses}: {last:0.###} ms ({last / Math.Max(first, 1e-6):0.00}x)");
+        report.Json["physicsFirstMs"] = Math.Round(falling.First, 3);
+        report.Json["physicsLastMs"] = Math.Round(falling.Last, 3);
+        report.Json["settledFirstMs"] = Math.Round(settled.First, 3);
+        report.Json["settledLastMs"] = Math.Round(settled.Last, 3);
+        report.Note($"physics step in the 5th second after collapse 1: {falling.First:0.###} ms, after collapse {collapses}: {falling.Last:0.###} ms ({falling.Ratio:0.00}x)");
+        report.Note($"physics step in the 12th second (rubble at rest) after collapse 1: {settled.First:0.###} ms, after collapse {collapses}: {settled.Last:0.###} ms ({settled.Ratio:0.00}x)");
         report.Json["loadAfter"] = Load.Average();
         return report;
     }
@@ -121,42 +124,63 @@ public static class BondsScenario
         public bool IsPresent(int piece) => !_gone[piece];
     }
 
+    /// <summary>The mean physics step measured after the first collapse and after the last.</summary>
+    private readonly record struct Rounds(double First, double Last)
+    {
+        public double Ratio => Last / Math.Max(First, 1e-6);
+    }
+
     /// <summary>
     /// The heavy model set down and its ground storey shot out, again and again beside the rubble of the last ones;
-    /// the mean physics step over the fifth second after each collapse.
+    /// after each collapse the mean physics step over its fifth second (the newest rubble still falling) and over its
+    /// twelfth (the rubble at rest, where piles have taken in what settled), with the bodies in the world then.
     /// </summary>
-    private static (double First, double Last, JsonArray Rounds) Collapses(int collapses)
+    private static (Rounds Falling, Rounds Settled, JsonArray Rounds) Collapses(int collapses)
     {
         GameCells.Reset();
         var host = new GameHost(new Log { WriteToStandardError = false });
         host.Scenes.Register("bonds", _ => { });
         host.LoadScene("bonds");
         Scene scene = host.ActiveScene!;
+        // What falls out of the world goes, as in the game's scenes.
+        scene.Physics.FallLimit = -20f;
         SceneObject ground = scene.CreateObject("Ground");
         ground.Tag = "pol";
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
         Template heavy = BuildingModels.Heavy();
         var rounds = new JsonArray();
-        double first = 0, last = 0;
+        double firstFalling = 0, lastFalling = 0, firstSettled = 0, lastSettled = 0;
         for (int round = 0; round < collapses; round++)
         {
             SceneObject model = scene.Instantiate(heavy, new Vector3((round % 5) * 12f - 24f, 0f, (round / 5) * 12f), Quaternion.Identity);
             HeadlessRunner.Run(host, 2);
             ShootOutGroundStorey(model);
             HeadlessRunner.Run(host, 4 * 60);
-            double sum = 0;
-            for (int frame = 0; frame < 60; frame++)
-            {
-                HeadlessRunner.Run(host, 1);
-                sum += host.Diagnostics.Last.PhysicsMs;
-            }
-            double mean = sum / 60;
-            if (round == 0) first = mean;
-            last = mean;
-            rounds.Add(new JsonObject { ["round"] = round + 1, ["physicsMs"] = Math.Round(mean, 3), ["bodies"] = host.Diagnostics.Last.Bodies, ["awake"] = host.Diagnostics.Last.AwakeBodies });
+            double falling = MeanStep(host);
+            var row = new JsonObject { ["round"] = round + 1, ["physicsMs"] = Math.Round(falling, 3), ["bodies"] = host.Diagnostics.Last.Bodies, ["awake"] = host.Diagnostics.Last.AwakeBodies };
+            HeadlessRunner.Run(host, 6 * 60);
+            double settled = MeanStep(host);
+            row["settledMs"] = Math.Round(settled, 3);
+            row["settledBodies"] = host.Diagnostics.Last.Bodies;
+            row["settledAwake"] = host.Diagnostics.Last.AwakeBodies;
+            if (round == 0) (firstFalling, firstSettled) = (falling, settled);
+            (lastFalling, lastSettled) = (falling, settled);
+            rounds.Add(row);
         }
-        return (first, last, rounds);
+        return (new Rounds(firstFalling, lastFalling), new Rounds(firstSettled, lastSettled), rounds);
+    }
+
+    /// <summary>The mean physics step over the next second.</summary>
+    private static double MeanStep(GameHost host)
+    {
+        double sum = 0;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            HeadlessRunner.Run(host, 1);
+            sum += host.Diagnostics.Last.PhysicsMs;
+        }
+        return sum / 60;
     }
 
     private static void ShootOutGroundStorey(SceneObject model)

@@ -78,6 +78,29 @@ public sealed class TowerToppleTests
     }
 
     [Fact]
+    public void Fallen_top_keeps_its_other_pieces_when_one_is_shot_out_of_it()
+    {
+        GameHost host = OpenGround.Host(deterministic: true);
+        SceneObject tower = host.ActiveScene!.Instantiate(BuildingModels.Tower());
+        HeadlessRunner.Run(host, 2);
+        ShootOutFrontOfGroundStorey(tower);
+        HeadlessRunner.Run(host, 30);
+        SceneObject part = host.ActiveScene.Roots.Single(r => r.Name == "Part" && !r.IsDestroyPending);
+        List<SceneObject> pieces = part.GetComponentsInChildren<SphereCollider>().Select(s => s.SceneObject).ToList();
+        Assert.True(pieces.Count > 100, $"the fallen top holds {pieces.Count} pieces");
+
+        SceneObject piece = part.GetComponentsInChildren<SphereCollider>().OrderByDescending(s => s.Transform.Position.Y).First().SceneObject;
+        PieceRelease.Detach(piece);
+        piece.Layer = Layers.IgnoreRaycast;
+        BuildingPieces.SwapToMeshCollider(piece);
+        PieceRelease.Release(piece, BuildingPieces.PieceMass, Vector3.Zero);
+        HeadlessRunner.Run(host, 2 * 60);
+
+        int gone = pieces.Count(p => p.IsDestroyed || p.IsDestroyPending);
+        Assert.True(gone == 0, $"{gone} pieces of the fallen top went with the one shot out");
+    }
+
+    [Fact]
     public void What_is_left_of_the_ground_storey_stands_as_a_stump_on_the_tower()
     {
         GameHost host = OpenGround.Host(deterministic: true);

@@ -4,6 +4,7 @@ using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Models;
 using Shatterbox.Game.Models.Bonds;
+using Shatterbox.Game.Models.Debris;
 using Shatterbox.Game.Models.Materials;
 using Shatterbox.Game.Tests.Buildings;
 
@@ -116,6 +117,55 @@ public sealed class IslandFallTests
         Assert.DoesNotContain(island, chunks);
         Assert.True(chunks.Count < 11, "the island came apart into single pieces at once");
         Assert.All(chunks, c => Assert.InRange(c.GetComponentsInChildren<SphereCollider>().Count, StructureBonds.SmallestChunk + 1, 10));
+    }
+
+    [Fact]
+    public void Island_at_rest_joins_a_static_pile_whole_and_a_blow_gives_it_back_as_one_body()
+    {
+        var f = new BuildingFixture();
+        SceneObject column = Structure(f, Enumerable.Range(0, 7).Select(y => (0, y)));
+        SceneObject top = PieceAt(column, 6);
+        ShootOut(PieceAt(column, 3));
+        f.Frames(1);
+        SceneObject island = Assert.Single(Islands(f));
+
+        f.Frames(8 * 60);
+
+        DebrisPile? pile = island.Transform.Parent?.SceneObject.GetComponent<DebrisPile>();
+        Assert.NotNull(pile);
+        Assert.Null(island.GetComponent<RigidBody>());
+        Assert.Equal(island.Transform, top.Transform.Parent!.Parent);
+        Assert.Same(pile.GetComponent<RigidBody>(), top.GetComponent<SphereCollider>()!.AttachedRigidBody);
+        Assert.True(f.Counter(DebrisPiles.PilesKey) >= 1);
+
+        SceneObject ball = f.Scene.CreateObject("ball");
+        ball.Transform.Position = top.Transform.Position + new Vector3(0f, 2f, 0f);
+        ball.AddComponent<SphereCollider>().Radius = 0.3f;
+        ball.AddComponent<RigidBody>().Mass = 50f;
+        f.Frames(60);
+
+        Assert.Null(island.Transform.Parent);
+        RigidBody body = island.GetComponent<RigidBody>()!;
+        Assert.False(body.IsKinematic);
+        Assert.Equal(3 * StructureMaterials.Concrete.Density, body.Mass, 1);
+        Assert.Equal(3, island.GetComponentsInChildren<SphereCollider>().Count(s => s.AttachedRigidBody == body));
+    }
+
+    [Fact]
+    public void Fallen_body_left_with_no_piece_goes_from_the_scene()
+    {
+        var f = new BuildingFixture();
+        SceneObject column = Structure(f, Enumerable.Range(0, 7).Select(y => (0, y)));
+        ShootOut(PieceAt(column, 3));
+        f.Frames(1);
+        SceneObject island = Assert.Single(Islands(f));
+
+        // Its pieces leave it some other way than through the graph (a storey rule moving them on, say).
+        foreach (Transform piece in island.GetComponentsInChildren<SphereCollider>().Select(c => c.Transform).ToList())
+            piece.SetParent(null, keepWorldPose: true);
+        f.Frames(2 * 60);
+
+        Assert.True(island.IsDestroyed || island.IsDestroyPending);
     }
 
     [Fact]

@@ -46,6 +46,25 @@ public sealed class DebrisPileTests
         Assert.Equal(1L, f.Counter(DebrisPiles.PilesKey));
     }
 
+    /// <summary>Wakes its body every frame, the way a trembling neighbour in a heap keeps a resting piece from sleeping.</summary>
+    private sealed class KeptAwake : Behaviour
+    {
+        protected override void OnFrame() => GetComponent<RigidBody>()?.WakeUp();
+    }
+
+    [Fact]
+    public void Rubble_kept_awake_but_lying_still_joins_a_pile_all_the_same()
+    {
+        var f = new BuildingFixture();
+        List<SceneObject> rubble = Rubble(f, 4);
+        foreach (SceneObject piece in rubble) piece.AddComponent<KeptAwake>();
+
+        f.Frames(9 * 60);
+
+        Assert.All(rubble, p => Assert.Null(p.GetComponent<RigidBody>()));
+        Assert.All(rubble, p => Assert.NotNull(p.Transform.Parent?.SceneObject.GetComponent<DebrisPile>()));
+    }
+
     [Fact]
     public void Pile_struck_by_a_moving_body_gives_back_the_pieces_near_the_blow_as_loose_bodies()
     {

@@ -51,16 +51,49 @@ public static class IslandBodies
         island.AddComponent<ListEVO>();
         from.GetComponent<ListEVO>()?.AddSound(island);
         PieceRelease.ArmSound(island);
-        RigidBody body = island.AddComponent<RigidBody>();
-        body.Mass = mass;
-        body.SettlesWhenStill = true;
-        body.SleepThreshold = BuildingPieces.SleepThreshold;
-        body.CenterOfMass = Vector3.Zero;
+        RigidBody body = GiveBody(island, mass, Vector3.Zero);
         PieceSurface.FitMixed(body, grip, bounce, mass);
         if (motion is BodyMotion moving) PieceRelease.CarryMotion(body, moving, centre);
         StructureBonds bonds = island.AddComponent<StructureBonds>();
         bonds.Adopt(shared, standingBody: false, from.StartPose, watchTilt);
         return bonds;
+    }
+
+    /// <summary>
+    /// Gives an island back its own body, as after it formed: it weighs what its pieces weigh and turns about their
+    /// centre of mass. For an island a debris pile held until something struck it.
+    /// </summary>
+    public static RigidBody Revive(StructureBonds island)
+    {
+        var members = new List<int>();
+        Members(island, members);
+        BondedPieces shared = island.Shared!;
+        float mass = 0f, grip = 0f, bounce = 0f;
+        Vector3 centre = Vector3.Zero;
+        foreach (int m in members)
+        {
+            float w = shared.Graph.Mass(m);
+            StructureMaterial material = shared.Graph.Material(m);
+            mass += w;
+            grip += material.Friction * w;
+            bounce += material.Bounce * w;
+            centre += shared.Pieces[m].Transform.Position * w;
+        }
+        Vector3 local = mass > 1e-6f ? island.Transform.InverseTransformPoint(centre / mass) : Vector3.Zero;
+        island.Stir();
+        RigidBody body = GiveBody(island.SceneObject, MathF.Max(mass, BuildingPieces.PieceMass), local);
+        if (mass > 1e-6f) PieceSurface.FitMixed(body, grip, bounce, mass);
+        return body;
+    }
+
+    private static RigidBody GiveBody(SceneObject island, float mass, Vector3 centreOfMass)
+    {
+        RigidBody body = island.AddComponent<RigidBody>();
+        body.Mass = mass;
+        body.SettlesWhenStill = true;
+        body.SleepThreshold = BuildingPieces.SleepThreshold;
+        body.CenterOfMass = centreOfMass;
+        return body;
     }
 
     /// <summary>Lets the pieces come apart as loose rubble with the motion they had in the body.</summary>
@@ -102,18 +135,29 @@ public static class IslandBodies
         return true;
     }
 
-    /// <summary>Whether a body that fell still holds any piece.</summary>
-    public static bool HasPieces(StructureBonds body)
+    /// <summary>
+    /// Whether a body that fell still holds any piece, however deep: an island's pieces sit under their groups, a
+    /// broken-off part's under its storeys, floors and groups.
+    /// </summary>
+    public static bool HasPieces(StructureBonds body) => HoldsPiece(body.Shared!, body, body.Transform);
+
+    private static bool HoldsPiece(BondedPieces shared, StructureBonds body, Transform under)
     {
-        BondedPieces shared = body.Shared!;
-        foreach (Transform holder in body.Transform.Children)
+        for (int k = 0; k < under.ChildCount; k++)
         {
-            if (shared.TryIndex(holder.SceneObject, out int own)) { if (body.IsPresent(own)) return true; continue; }
-            foreach (Transform piece in holder.Children)
-                if (shared.TryIndex(piece.SceneObject, out int index) && body.IsPresent(index)) return true;
+            Transform child = under.GetChild(k);
+            if (shared.TryIndex(child.SceneObject, out int index))
+            {
+                if (body.IsPresent(index)) return true;
+                continue;
+            }
+            if (HoldsPiece(shared, body, child)) return true;
         }
         return false;
     }
+
+    /// <summary>Whether <paramref name="root"/> is an island or a chunk of one (not a broken-off part, whose storeys keep their own rules).</summary>
+    public static bool IsIsland(SceneObject root) => root.Name == IslandName && root.GetComponent<StructureBonds>() is { standing: false };
 
     /// <summary>Removes a fallen body that holds no piece any more.</summary>
     public static void Vanish(StructureBonds body)

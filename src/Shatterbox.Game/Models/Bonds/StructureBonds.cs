@@ -101,6 +101,9 @@ public sealed class StructureBonds : Behaviour, IBondPresence
         _watchTilt = watchTilt;
     }
 
+    /// <summary>A fallen body set moving again (given back by a debris pile): a blow soon after does not break it at once.</summary>
+    public void Stir() => _formedAt = Time.Time;
+
     /// <summary>The pose the model this body belongs to stood in.</summary>
     public Quaternion StartPose => standing ? Transform.Rotation : _startPose;
 

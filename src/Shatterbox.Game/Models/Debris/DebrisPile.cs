@@ -1,13 +1,14 @@
 using System.Numerics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Models.Bonds;
 
 namespace Shatterbox.Game.Models.Debris;
 
 /// <summary>
-/// One static heap of rubble: pieces that came to rest, held in place as one body. A moving body that strikes it
+/// One static heap of rubble: pieces and whole islands that came to rest, held in place as one body. A moving body that strikes it
 /// faster than <see cref="WakeSpeed"/> gives the pieces within <see cref="WakeRadius"/> of the blow back as loose
-/// bodies, at the end of the frame; a heap with nothing left goes.
+/// bodies (an island whole, as it fell), at the end of the frame; a heap with nothing left goes.
 /// </summary>
 public sealed class DebrisPile : Behaviour
 {
@@ -25,7 +26,7 @@ public sealed class DebrisPile : Behaviour
     /// <summary>Pieces in the pile.</summary>
     public int Count => Transform.ChildCount;
 
-    /// <summary>Takes a loose piece at rest into the pile: its own body goes, its colliders join the pile's.</summary>
+    /// <summary>Takes a loose piece or an island at rest into the pile: its own body goes, its colliders join the pile's.</summary>
     public void Take(RigidBody body)
     {
         SceneObject piece = body.SceneObject;
@@ -43,23 +44,41 @@ public sealed class DebrisPile : Behaviour
     protected override void OnAfterFrame()
     {
         if (_blows.Count == 0) return;
-        float r2 = WakeRadius * WakeRadius;
         foreach (Transform piece in Transform.Children)
-            foreach (Vector3 blow in _blows)
-                if (Vector3.DistanceSquared(piece.Position, blow) <= r2)
-                {
-                    _stirred.Add(piece);
-                    break;
-                }
+            if (NearBlow(piece)) _stirred.Add(piece);
         _blows.Clear();
         foreach (Transform piece in _stirred)
         {
             piece.SetParent(null, keepWorldPose: true);
-            RigidBody body = PieceRelease.GiveBody(piece.SceneObject, BuildingPieces.PieceMass);
+            RigidBody body = piece.SceneObject.GetComponent<StructureBonds>() is { Shared: not null } island
+                ? IslandBodies.Revive(island)
+                : PieceRelease.GiveBody(piece.SceneObject, BuildingPieces.PieceMass);
             body.SleepThreshold = BuildingPieces.SleepThreshold;
             body.WakeUp();
         }
         _stirred.Clear();
         if (Transform.ChildCount == 0) Destroy(SceneObject);
+    }
+
+    /// <summary>Whether a blow fell near the piece, or near any piece of an island lying in the pile.</summary>
+    private bool NearBlow(Transform piece)
+    {
+        if (Near(piece.Position)) return true;
+        if (piece.SceneObject.GetComponent<StructureBonds>() is null) return false;
+        foreach (Transform group in piece.Children)
+        {
+            if (Near(group.Position)) return true;
+            foreach (Transform p in group.Children)
+                if (Near(p.Position)) return true;
+        }
+        return false;
+    }
+
+    private bool Near(Vector3 at)
+    {
+        float r2 = WakeRadius * WakeRadius;
+        foreach (Vector3 blow in _blows)
+            if (Vector3.DistanceSquared(at, blow) <= r2) return true;
+        return false;
     }
 }

@@ -1,14 +1,16 @@
 using System.Numerics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Models.Bonds;
 
 namespace Shatterbox.Game.Models.Debris;
 
 /// <summary>
 /// Gathers rubble that has come to rest into static piles: every half second the loose pieces among the scene's
-/// roots are looked at, and a piece that has slept for <see cref="SettleSeconds"/> joins the pile of its patch of
+/// roots are looked at, and a piece that has lain still for <see cref="SettleSeconds"/> joins the pile of its patch of
 /// ground (one held body per <see cref="Patch"/> square), so that a heap costs the physics one body, not hundreds
-/// asleep. A pile gives its pieces back as loose bodies where something strikes it (<see cref="DebrisPile"/>).
+/// asleep; so does an island or chunk that fell from a bonded model, whole. A fallen body left with no piece goes.
+/// A pile gives its pieces back as loose bodies where something strikes it (<see cref="DebrisPile"/>).
 /// With the setting "Debris" on Tidy (<see cref="DebrisSettings"/>), small pieces far from the camera fade away
 /// once they have lain for <see cref="TidyAfter"/> seconds. One per scene, added when a bonded model first loses pieces.
 /// </summary>
@@ -16,8 +18,11 @@ public sealed class DebrisPiles : Behaviour
 {
     public const string ObjectName = "Debris piles";
 
-    /// <summary>Seconds a loose piece must have slept before it joins a pile.</summary>
+    /// <summary>Seconds a loose piece or an island must have lain still before it joins a pile.</summary>
     public const float SettleSeconds = 3f;
+
+    /// <summary>How far, in metres, a body lying still may creep over <see cref="SettleSeconds"/>.</summary>
+    public const float StillRadius = 0.03f;
 
     /// <summary>Side of the square of ground one pile gathers, in metres.</summary>
     public const float Patch = 4f;
@@ -36,7 +41,7 @@ public sealed class DebrisPiles : Behaviour
     /// <summary>Distance from the camera, in metres, beyond which Tidy fades small pieces.</summary>
     public const float FarDistance = 15f;
 
-    [NotCopied] private readonly Dictionary<RigidBody, double> _asleepSince = new();
+    [NotCopied] private readonly Dictionary<RigidBody, Still> _stillSince = new();
     [NotCopied] private readonly Dictionary<(int, int), DebrisPile> _piles = new();
     [NotCopied] private readonly List<RigidBody> _gone = new();
     [NotCopied] private readonly List<SceneObject> _roots = new();
@@ -69,27 +74,63 @@ public sealed class DebrisPiles : Behaviour
             if (piece.IsDestroyed || piece.IsDestroyPending) _lost.Add(piece);
         foreach (SceneObject piece in _lost) _lyingSince.Remove(piece);
         _lost.Clear();
-        foreach ((RigidBody body, double _) in _asleepSince)
-            if (body.IsDestroyed || body.SceneObject.IsDestroyPending || !body.IsSleeping) _gone.Add(body);
-        foreach (RigidBody body in _gone) _asleepSince.Remove(body);
+        foreach ((RigidBody body, Still _) in _stillSince)
+            if (body.IsDestroyed || body.SceneObject.IsDestroyPending) _gone.Add(body);
+        foreach (RigidBody body in _gone) _stillSince.Remove(body);
         _gone.Clear();
     }
 
     private void Look(SceneObject root, bool tidy)
     {
-        if (root.IsDestroyPending || root.GetComponent<MeshCollider>() is null) return;
-        if (root.GetComponent<RigidBody>() is not { IsKinematic: false, SettlesWhenStill: true } body) return;
-        if (tidy && TidyAway(root)) return;
-        if (!body.IsSleeping) return;
-        if (!_asleepSince.TryGetValue(body, out double since))
+        if (root.IsDestroyPending) return;
+        if (root.GetComponent<StructureBonds>() is { standing: false } fallen)
         {
-            _asleepSince[body] = Time.Time;
+            LookAtFallen(fallen);
             return;
         }
-        if (Time.Time - since < SettleSeconds) return;
-        _asleepSince.Remove(body);
-        PileAt(root.Transform.Position).Take(body);
+        if (root.GetComponent<MeshCollider>() is null) return;
+        if (root.GetComponent<RigidBody>() is not { IsKinematic: false, SettlesWhenStill: true } body) return;
+        if (tidy && TidyAway(root)) return;
+        if (Settled(body)) PileAt(root.Transform.Position).Take(body);
     }
+
+    /// <summary>
+    /// A body that fell from a bonded model: gone once no piece is left in it (its bare body would fall on unseen),
+    /// and taken into a pile whole, groups and all, once an island of it has come to rest.
+    /// </summary>
+    private void LookAtFallen(StructureBonds fallen)
+    {
+        if (fallen.Shared is null) return;
+        if (!IslandBodies.HasPieces(fallen))
+        {
+            IslandBodies.Vanish(fallen);
+            return;
+        }
+        if (!IslandBodies.IsIsland(fallen.SceneObject)) return;
+        if (fallen.GetComponent<RigidBody>() is not { IsKinematic: false, SettlesWhenStill: true } body) return;
+        if (Settled(body)) PileAt(fallen.Transform.Position).Take(body);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="body"/> has lain still for <see cref="SettleSeconds"/>: asleep, or awake but with its
+    /// centre not <see cref="StillRadius"/> from where it lay at the start (a heap can be kept awake for good by a
+    /// piece trembling or rolling at its foot, while what lies in it creeps by millimetres).
+    /// </summary>
+    private bool Settled(RigidBody body)
+    {
+        Vector3 at = body.Transform.Position;
+        if (!_stillSince.TryGetValue(body, out Still still) || !body.IsSleeping && Vector3.DistanceSquared(at, still.At) > StillRadius * StillRadius)
+        {
+            _stillSince[body] = new Still(Time.Time, at);
+            return false;
+        }
+        if (Time.Time - still.Since < SettleSeconds) return false;
+        _stillSince.Remove(body);
+        return true;
+    }
+
+    /// <summary>Since when, and where, a body has lain still.</summary>
+    private readonly record struct Still(double Since, Vector3 At);
 
     private void TidyPiles()
     {
@@ -109,6 +150,8 @@ public sealed class DebrisPiles : Behaviour
             return false;
         }
         if (Time.Time - since < TidyAfter || piece.GetComponent<Fade>() is not null) return false;
+        // An island resting in a pile is no small piece.
+        if (piece.GetComponent<StructureBonds>() is not null) return false;
         Vector3? eye = Scene.Rendering.MainCamera?.Transform.Position;
         if (eye is Vector3 e && Vector3.DistanceSquared(e, piece.Transform.Position) < FarDistance * FarDistance) return false;
         if (piece.GetComponent<MeshCollider>()?.Mesh is { } mesh)
