@@ -5,6 +5,7 @@ using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
 using Shatterbox.Game.Models.Bonds;
+using Shatterbox.Game.Models.Debris;
 using Shatterbox.Game.Ranges;
 
 namespace Shatterbox.Content.Tests.Ranges;
@@ -61,12 +62,14 @@ public sealed class TouchSceneTests
         Vector3 aim = wall.Transform.GetChild(2).GetChild(0).Position;
         TapAt(host, aim);
         HeadlessRunner.Run(host, 240);
-        var loose = host.ActiveScene.FindComponents<RigidBody>().FindAll(b => b.GetComponent<MeshCollider>() is not null);
+        // Pieces that came loose: bodies of their own, or at rest by now in a debris pile.
+        var loose = host.ActiveScene.FindComponents<MeshCollider>().FindAll(c =>
+            c.GetComponent<RigidBody>() is not null || c.Transform.Parent?.SceneObject.GetComponent<DebrisPile>() is not null);
         Assert.NotEmpty(loose);
-        foreach (RigidBody b in loose)
+        foreach (MeshCollider c in loose)
         {
-            Vector3 p = b.Transform.Position;
-            Assert.True(p.Y > -0.2f && p.Z > aim.Z - 0.5f, $"{b.SceneObject.Name} at {p}");
+            Vector3 p = c.Transform.Position;
+            Assert.True(p.Y > -0.2f && p.Z > aim.Z - 0.5f, $"{c.SceneObject.Name} at {p}");
         }
     }
 
