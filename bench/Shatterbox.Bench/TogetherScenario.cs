@@ -48,7 +48,7 @@ public static class TogetherScenario
             foreach (GameHost g in guestGames) g.Frame(MainSceneHost.FrameTime);
             Thread.Sleep(1);
             streamMs.Add(together.StreamMs);
-            double hostClock = game.Host.GetService<ReplayDirector>()!.Recorder.Buffer is { Count: > 0 } b ? b[b.Count - 1].Time : 0;
+            double hostClock = together.StreamTime;
             foreach (TogetherGuest v in views)
                 if (v.Mirror is { ObjectCount: > 0 } m) behindMs.Add((hostClock - m.HostTime + m.Delay) * 1000.0);
             if (++frame % FramesPerSecond == 0)
@@ -71,7 +71,7 @@ public static class TogetherScenario
         for (int i = 0; i < FramesPerSecond * 8; i++) Step();
 
         int objects = 0, astray = 0;
-        IReadOnlyList<ReplayTrack> tracks = game.Host.GetService<ReplayDirector>()!.Recorder.Buffer.Tracks;
+        IReadOnlyList<ReplayTrack> tracks = together.Tracks;
         foreach (TogetherGuest v in views)
         {
             if (v.Mirror is null) continue;

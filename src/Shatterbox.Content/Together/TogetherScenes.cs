@@ -45,6 +45,10 @@ public static class TogetherScenes
             new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(1000f, 110f), 24f);
         Button host = Button(root, "Host", "Host a game", new Vector2(0f, 20f));
         host.OnPress = menu.HostGame;
+        menu.hostButton = host;
+        menu.lobby = Label(root, "Lobby", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(1100f, 64f), 22f);
+        menu.lobby.Color = new Color(1f, 0.9f, 0.55f);
+        menu.lobby.SceneObject.SetActive(false);
         menu.address = Label(root, "Address", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -50f), new Vector2(600f, 48f), 30f);
         Button join = Button(root, "Join", "Join this address", new Vector2(0f, -120f));
         join.OnPress = menu.Join;
@@ -67,6 +71,9 @@ public static class TogetherScenes
         view.status = Label(root, "Status", "", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(1100f, 36f), 24f);
         view.hint = Label(root, "Hint", "Drag to turn · wheel to zoom · tap to shoot · Home: back to the building · Escape leaves the game",
             new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1000f, 32f), 20f);
+        view.banner = Label(root, "Host activity", "", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(1000f, 56f), 40f);
+        view.banner.Color = new Color(1f, 0.9f, 0.55f);
+        view.banner.SceneObject.SetActive(false);
         view.reticle = Label(root, "Reticle", "( + )", Vector2.Zero, new Vector2(640f, 360f), new Vector2(80f, 40f), 26f);
         view.reticle.Color = new Color(1f, 1f, 1f, 0.9f);
         for (int i = 0; i < NetHost.MaxGuests; i++)

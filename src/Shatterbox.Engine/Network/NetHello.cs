@@ -9,7 +9,7 @@ public sealed record NetHello(int Protocol, string GameVersion, string ContentHa
     public const string Magic = "SBXT";
 
     /// <summary>The protocol this build speaks.</summary>
-    public const int CurrentProtocol = 1;
+    public const int CurrentProtocol = 2;
 
     public const int MaxName = 32;
 

@@ -27,6 +27,10 @@ public sealed class MeshRenderer : Component
     [NotCopied]
     internal Replay.ReplayTrack? ReplayTrack;
 
+    /// <summary>The track of the second recorder watching this renderer (the shared game's stream), when one does.</summary>
+    [NotCopied]
+    internal Replay.ReplayTrack? StreamTrack;
+
     protected internal override void OnEnabled() => Scene.Rendering.AddRenderer(this);
 
     protected internal override void OnDisabled() => Scene.Rendering.RemoveRenderer(this);

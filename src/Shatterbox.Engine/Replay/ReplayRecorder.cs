@@ -21,10 +21,25 @@ public sealed class ReplayRecorder : IFrameService
     private double _clock;
     private long _stamp;
 
-    public ReplayRecorder(GameHost host)
+    private readonly bool _second;
+
+    /// <summary>
+    /// A recorder of <paramref name="host"/>'s scene. A <paramref name="second"/> recorder keeps its tracks apart from
+    /// the replay's, so both can watch the same renderers (the shared game's stream records also at the menus).
+    /// </summary>
+    public ReplayRecorder(GameHost host, bool second = false)
     {
         _host = host;
+        _second = second;
         Hook();
+    }
+
+    private ReplayTrack? TrackOf(MeshRenderer r) => _second ? r.StreamTrack : r.ReplayTrack;
+
+    private void SetTrack(MeshRenderer r, ReplayTrack? track)
+    {
+        if (_second) r.StreamTrack = track;
+        else r.ReplayTrack = track;
     }
 
     public ReplayBuffer Buffer { get; } = new();
@@ -42,7 +57,7 @@ public sealed class ReplayRecorder : IFrameService
     public void Clear()
     {
         foreach (ReplayTrack t in _watched)
-            if (t.Source is { } r && ReferenceEquals(r.ReplayTrack, t)) r.ReplayTrack = null;
+            if (t.Source is { } r && ReferenceEquals(TrackOf(r), t)) SetTrack(r, null);
         Buffer.Clear();
         _watched.Clear();
         _sounds.Clear();
@@ -97,7 +112,7 @@ public sealed class ReplayRecorder : IFrameService
     private void Observe(MeshRenderer r, ReplayFrame frame)
     {
         if (r.Mesh is null) return;
-        ReplayTrack? track = r.ReplayTrack;
+        ReplayTrack? track = TrackOf(r);
         if (track is not null && (!ReferenceEquals(track.Source, r) || !ReferenceEquals(track.Mesh, r.Mesh) || !ReferenceEquals(track.Material, r.Material)))
         {
             // A new look is a new track: the old one ends here.
@@ -122,7 +137,7 @@ public sealed class ReplayRecorder : IFrameService
     private ReplayTrack Start(MeshRenderer r)
     {
         ReplayTrack track = Buffer.NewTrack(r);
-        r.ReplayTrack = track;
+        SetTrack(r, track);
         track.WatchIndex = _watched.Count;
         _watched.Add(track);
         return track;
@@ -145,7 +160,7 @@ public sealed class ReplayRecorder : IFrameService
 
     private void Unwatch(ReplayTrack track)
     {
-        if (track.Source is { } r && ReferenceEquals(r.ReplayTrack, track)) r.ReplayTrack = null;
+        if (track.Source is { } r && ReferenceEquals(TrackOf(r), track)) SetTrack(r, null);
         track.Source = null;
         int i = track.WatchIndex;
         ReplayTrack last = _watched[^1];

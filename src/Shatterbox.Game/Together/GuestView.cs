@@ -23,6 +23,9 @@ public sealed class GuestView : Behaviour
     public Text? status;
     public Text? hint;
 
+    /// <summary>A large line over the picture saying what the host is doing while it is not playing.</summary>
+    public Text? banner;
+
     /// <summary>The guest's own aim, under the pointer.</summary>
     public Text? reticle;
 
@@ -62,6 +65,7 @@ public sealed class GuestView : Behaviour
             return;
         }
         if (status is not null) status.Value = $"{_guest.Status} · {_guest.Players.Count} playing";
+        ShowActivity();
         if (Input.GetActionUp(GameActions.Back) && !_guest.Ended) _guest.Leave();
         if (eye is null) return;
         PlaceFromHost();
@@ -71,6 +75,15 @@ public sealed class GuestView : Behaviour
         Steer();
         Place();
         ShowAims();
+    }
+
+    private void ShowActivity()
+    {
+        if (banner is null) return;
+        string activity = _guest!.Ended ? "" : _guest.HostActivity;
+        bool show = activity.Length > 0 && !HostActivity.IsPlay(activity);
+        if (banner.SceneObject.ActiveSelf != show) banner.SceneObject.SetActive(show);
+        if (show && banner.Value != activity) banner.Value = activity;
     }
 
     /// <summary>A sound the host started, from the next speaker, through the effects group at the player's volume.</summary>

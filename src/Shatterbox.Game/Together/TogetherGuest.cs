@@ -64,6 +64,9 @@ public sealed class TogetherGuest : IFrameService
     /// <summary>What the host's camera looks at, as the host last told; null before it has.</summary>
     public Vector3? HostFocus { get; private set; }
 
+    /// <summary>What the host is doing (choosing a model, paused…), as the host last told; empty before it has.</summary>
+    public string HostActivity { get; private set; } = "";
+
     public double InKBs { get; private set; }
 
     public double OutKBs { get; private set; }
@@ -177,6 +180,7 @@ public sealed class TogetherGuest : IFrameService
         Vector3 focus = r.Vector();
         if (focus.Length() > GuestShotRule.ArenaReach) throw new NetFormatException("a focus outside the arena");
         HostFocus = focus;
+        HostActivity = r.Text(Together.HostActivity.MaxBytes);
         int n = r.Count(NetHost.MaxGuests + 1);
         _players.Clear();
         for (int i = 0; i < n; i++) _players.Add((r.Text(NetHello.MaxName * 4), r.Vector()));

@@ -25,13 +25,13 @@ public sealed class TogetherHost : IFrameService
     private readonly PacketWriter _snapshot = new();
     private readonly PacketWriter _players = new();
     private readonly Dictionary<int, Guest> _guests = new();
-    private readonly ReplayState _seed = new();
+    private readonly ReplayRecorder _recorder;
     private ReplayFrame? _lastFrame;
-    private bool _seeded;
     private Scene? _statusScene;
     private Engine.Ui.Text? _status;
     private int _shownGuests = -1;
-    private int _lastTrackCount;
+    private Scene? _titledScene;
+    private string? _sceneTitle;
     private double _nextPlayers;
     private double _rateStart;
     private long _inAtStart, _outAtStart;
@@ -48,13 +48,47 @@ public sealed class TogetherHost : IFrameService
         _host = host;
         _net = net;
         HostName = name;
+        // A recorder of its own, always on: the guests see the menus, the pause and the model line too, not only the
+        // play the replay records, and the replay's window and memory stay as they are.
+        _recorder = new ReplayRecorder(host, second: true) { Recording = true };
+        _recorder.Buffer.Seconds = StreamSeconds;
+        _recorder.Buffer.MaxBytes = 32L << 20;
         net.Joined += OnJoined;
         net.Left += OnLeft;
         net.Received += OnReceived;
         DiagnosticsKeys.Register(host, this);
     }
 
+    /// <summary>
+    /// Seconds of frames the stream's recorder keeps: only the newest is sent, but a vanished object's track id is
+    /// given to a new object no sooner than this, long after any pose packet still on its way for the old one.
+    /// </summary>
+    public const double StreamSeconds = 1.0;
+
     public string HostName { get; }
+
+    /// <summary>Whether the host is in the lobby on the TOGETHER page, before it starts the game.</summary>
+    public bool InLobby { get; set; }
+
+    /// <summary>What the host is doing, as the guests are told (see <see cref="HostActivity"/>).</summary>
+    public string Activity { get; private set; } = HostActivity.MainMenu;
+
+    /// <summary>The tracks the stream sends: a guest's object ids index into these.</summary>
+    public IReadOnlyList<ReplayTrack> Tracks => _recorder.Buffer.Tracks;
+
+    /// <summary>The stream's clock (seconds) at its newest frame: the time the guests' poses are stamped with.</summary>
+    public double StreamTime => _recorder.Buffer is { Count: > 0 } b ? b[b.Count - 1].Time : 0.0;
+
+    /// <summary>The guests' names, in the order they joined.</summary>
+    public IReadOnlyList<string> GuestNames
+    {
+        get
+        {
+            var names = new List<string>(_guests.Count);
+            foreach (Guest g in _guests.Values) names.Add(g.Info.Name);
+            return names;
+        }
+    }
 
     public NetHost Net => _net;
 
@@ -79,7 +113,9 @@ public sealed class TogetherHost : IFrameService
     void IFrameService.EndOfFrame(Scene scene)
     {
         ShowStatus(scene);
+        Activity = Describe(scene);
         long start = Stopwatch.GetTimestamp();
+        ((IFrameService)_recorder).EndOfFrame(scene);
         Stream(scene);
         SendPlayers();
         MeasureRates();
@@ -92,35 +128,18 @@ public sealed class TogetherHost : IFrameService
         _reliable.Byte((byte)TogetherPacket.World);
         _writer.Clear(_reliable);
         _net.SendToAll(_reliable.Written, reliable: true);
+        ((IFrameService)_recorder).SceneUnloading(scene);
         _lastFrame = null;
-        _lastTrackCount = 0;
-        _seeded = false;
+        InLobby = false;
     }
 
     private void Stream(Scene scene)
     {
-        ReplayRecorder? recorder = _host.GetService<ReplayDirector>()?.Recorder;
-        if (recorder is null) return;
-        ReplayBuffer buffer = recorder.Buffer;
+        ReplayBuffer buffer = _recorder.Buffer;
         _reliable.Clear();
         _reliable.Byte((byte)TogetherPacket.World);
         _poses.Clear();
-        // The recorder forgot its tracks (a new model): so does the stream.
-        if (buffer.Tracks.Count < _lastTrackCount)
-        {
-            _writer.Clear(_reliable);
-            _seeded = false;
-        }
-        _lastTrackCount = buffer.Tracks.Count;
-        if (!_seeded && buffer.Count > 0)
-        {
-            // The recording was under way before the stream began: start from where everything stands now.
-            _seeded = true;
-            buffer.Rebuild(_seed, buffer.Count - 1);
-            _writer.Seed(_seed, buffer.Tracks, _reliable);
-            _lastFrame = buffer[buffer.Count - 1];
-        }
-        else if (buffer.Count > 0 && !ReferenceEquals(buffer[buffer.Count - 1], _lastFrame))
+        if (buffer.Count > 0 && !ReferenceEquals(buffer[buffer.Count - 1], _lastFrame))
         {
             _lastFrame = buffer[buffer.Count - 1];
             _writer.Frame(_lastFrame, buffer.Tracks, WorldLook.Of(scene.Rendering), _reliable, _poses);
@@ -168,6 +187,7 @@ public sealed class TogetherHost : IFrameService
         _players.Clear();
         _players.Byte((byte)TogetherPacket.Players);
         _players.Vector(Focus(_host.ActiveScene));
+        _players.Text(Activity);
         _players.Int(_guests.Count + 1);
         _players.Text(HostName);
         _players.Vector(HostAim);
@@ -231,6 +251,17 @@ public sealed class TogetherHost : IFrameService
             _host.Log.Warn($"Together: dropped {info.Name}: {e.Message}.");
             _net.Drop(info, "dropped by the host: " + e.Message);
         }
+    }
+
+    private string Describe(Scene scene)
+    {
+        if (!ReferenceEquals(_titledScene, scene))
+        {
+            _titledScene = scene;
+            _sceneTitle = _host.Scenes.Find(scene.Name)?.Title;
+        }
+        bool replaying = _host.GetService<ReplayDirector>()?.Player.Active == true;
+        return HostActivity.Describe(scene.Name, _sceneTitle, Flow.MenuCamUI.value, replaying, InLobby);
     }
 
     /// <summary>What the host's camera looks at (the model, in play): where a guest's camera turns round.</summary>

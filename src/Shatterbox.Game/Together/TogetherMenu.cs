@@ -16,10 +16,20 @@ public sealed class TogetherMenu : Behaviour
     public Text? address;
     public Text? message;
 
+    /// <summary>The lobby: who is in the hosted game, shown once this page hosts one.</summary>
+    public Text? lobby;
+
+    /// <summary>Hosts a game; once hosting, starts it.</summary>
+    public Button? hostButton;
+
     /// <summary>The player's name in the game.</summary>
     public string playerName = DefaultName();
 
+    /// <summary>The port a game hosted here listens on (0: any free one, for tests).</summary>
+    public int port = NetHost.DefaultPort;
+
     [NotCopied] private string _typed = "127.0.0.1";
+    [NotCopied] private int _lobbyGuests = -1;
 
     public static string DefaultName()
     {
@@ -38,9 +48,33 @@ public sealed class TogetherMenu : Behaviour
             if (Input.GetKeyDown(k)) Type((char)('0' + (k - Key.Alpha0)));
         if (Input.GetKeyDown(Key.Period)) Type(shift ? ':' : '.');
         if (Input.GetKeyDown(Key.Backspace) && _typed.Length > 0) _typed = _typed[..^1];
-        if (Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.KeypadEnter)) Join();
+        if (Input.GetKeyDown(Key.Return) || Input.GetKeyDown(Key.KeypadEnter))
+        {
+            if (Hosting is not null) HostGame();
+            else Join();
+        }
         if (Input.GetKeyDown(Key.Escape)) Leave();
         if (address is not null) address.Value = _typed + "_";
+        ShowLobby();
+    }
+
+    /// <summary>The game this page hosts, while its lobby is open.</summary>
+    public TogetherHost? Hosting => Scene.Host.GetService<TogetherHost>() is { InLobby: true } host ? host : null;
+
+    private void ShowLobby()
+    {
+        if (lobby is null) return;
+        TogetherHost? host = Hosting;
+        lobby.SceneObject.SetActive(host is not null);
+        if (host is null) return;
+        int guests = host.Net.GuestCount;
+        if (guests == _lobbyGuests) return;
+        _lobbyGuests = guests;
+        var line = new System.Text.StringBuilder();
+        line.Append("Hosting on port ").Append(host.Net.LocalPort).Append(" · in the game: ").Append(host.HostName).Append(" (host)");
+        foreach (string name in host.GuestNames) line.Append(", ").Append(name);
+        line.Append(guests == 0 ? "\nWaiting for friends to join · Start the game when everyone is in" : "\nStart the game when everyone is in");
+        lobby.Value = line.ToString();
     }
 
     private void Type(char c)
@@ -48,14 +82,27 @@ public sealed class TogetherMenu : Behaviour
         if (_typed.Length < 64) _typed += c;
     }
 
+    /// <summary>
+    /// Hosts a game and opens the lobby on this page (who is in); pressed again, starts the game: the main game
+    /// loads here and the guests watch it.
+    /// </summary>
     public void HostGame()
     {
-        if (TogetherSession.Host(Scene.Host, NetHost.DefaultPort, playerName) is null)
+        if (Hosting is { } running)
         {
-            Say($"Port {NetHost.DefaultPort} is taken: is another game hosting on this machine?");
+            running.InLobby = false;
+            Leave();
             return;
         }
-        Leave();
+        if (TogetherSession.Host(Scene.Host, port, playerName) is not { } host)
+        {
+            Say($"Port {port} is taken: is another game hosting on this machine?");
+            return;
+        }
+        host.InLobby = true;
+        _lobbyGuests = -1;
+        if (hostButton is not null) hostButton.Label = "Start the game";
+        Say("Friends join with this machine's address · Return or Start the game when everyone is in");
     }
 
     /// <summary>Back to the main menu.</summary>

@@ -6,7 +6,9 @@ using Shatterbox.Engine.Network;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Replay;
 using Shatterbox.Engine.Settings;
+using Shatterbox.Engine.Input;
 using Shatterbox.Game;
+using Shatterbox.Game.Flow;
 using Shatterbox.Game.Play;
 using Shatterbox.Game.Together;
 
@@ -90,12 +92,11 @@ public sealed class TogetherLoopbackTests
         // Let the rubble come to rest; then every object the guest draws stands where the host's does.
         RunUntil(() => false, 8, f.Host, guestGame);
         Assert.True(sounds > 0, "the guest heard none of the host's sounds");
-        ReplayRecorder recorder = f.Host.GetService<ReplayDirector>()!.Recorder;
         int compared = 0;
         foreach (int track in guest.Mirror!.Tracks)
         {
             Assert.True(guest.Mirror.TryGetPose(track, out Vector3 seen, out _));
-            MeshRenderer? source = Source(recorder, track);
+            MeshRenderer? source = Source(together, track);
             if (source is null) continue;
             Assert.True(Vector3.Distance(seen, source.Transform.Position) < 0.01f,
                 $"object {track} ({source.SceneObject.Name}) at {seen} on the guest, {source.Transform.Position} on the host");
@@ -104,9 +105,9 @@ public sealed class TogetherLoopbackTests
         Assert.True(compared > 100, $"{compared} objects compared");
     }
 
-    private static MeshRenderer? Source(ReplayRecorder recorder, int track)
+    private static MeshRenderer? Source(TogetherHost together, int track)
     {
-        IReadOnlyList<ReplayTrack> tracks = recorder.Buffer.Tracks;
+        IReadOnlyList<ReplayTrack> tracks = together.Tracks;
         return track < tracks.Count ? tracks[track].SourceRenderer : null;
     }
 
@@ -120,6 +121,80 @@ public sealed class TogetherLoopbackTests
 
         Assert.True(RunUntil(() => guest.Mirror is { } m && m.ObjectCount == together.ObjectCount && m.ObjectCount > 100, 20, f.Host, guestGame),
             $"guest draws {guest.Mirror?.ObjectCount}, host streams {together.ObjectCount}");
+    }
+
+    [Fact]
+    public void A_guest_watches_the_host_at_the_menus_choose_a_model_play_and_pause()
+    {
+        var f = new MainSceneFixture();
+        f.Run(5);
+        TogetherHost together = TogetherSession.Host(f.Host, 0, "Ann")!;
+        GameHost guestGame = GuestGame();
+        TogetherGuest guest = Join(guestGame, together, "Bob");
+
+        // At the main menu the guest already draws the host's world, as many objects as the host streams.
+        Assert.True(RunUntil(() => guest.HostActivity == HostActivity.MainMenu && guest.Mirror is { } m
+            && m.ObjectCount > 0 && m.ObjectCount == together.ObjectCount, 20, f.Host, guestGame),
+            $"'{guest.HostActivity}', guest draws {guest.Mirror?.ObjectCount}, host streams {together.ObjectCount}");
+        Assert.Equal(0, f.Host.GetService<ReplayDirector>()!.Recorder.Buffer.Count);
+
+        f.Click(f.Find("Play"));
+        Assert.True(RunUntil(() => guest.HostActivity == HostActivity.ChoosingModel, 10, f.Host, guestGame), guest.HostActivity);
+        // The model line turns on the host: the guest's copy of what moved follows it there.
+        RunUntil(() => false, 3, f.Host, guestGame);
+        AssertMirrored(together, guest, 0.05f);
+
+        f.Tap(Key.Return);
+        Assert.True(RunUntil(() => guest.HostActivity == HostActivity.Playing, 20, f.Host, guestGame), guest.HostActivity);
+        Assert.True(RunUntil(() => f.TCam.Enabled, 10, f.Host, guestGame));
+        f.Run(20);
+        f.Tap(Key.Escape);
+        Assert.Equal(Game.Flow.Menu.gamePause, MenuCamUI.value);
+        Assert.True(RunUntil(() => guest.HostActivity == HostActivity.Paused, 10, f.Host, guestGame), guest.HostActivity);
+        Assert.True(guest.Net.IsConnected);
+    }
+
+    /// <summary>Every object the guest draws stands within <paramref name="tolerance"/> of the host's; more than a few compared.</summary>
+    private static void AssertMirrored(TogetherHost together, TogetherGuest guest, float tolerance)
+    {
+        int compared = 0;
+        foreach (int track in guest.Mirror!.Tracks)
+        {
+            Assert.True(guest.Mirror.TryGetPose(track, out Vector3 seen, out _));
+            if (Source(together, track) is not { } source) continue;
+            Assert.True(Vector3.Distance(seen, source.Transform.Position) < tolerance,
+                $"object {track} ({source.SceneObject.Name}) at {seen} on the guest, {source.Transform.Position} on the host");
+            compared++;
+        }
+        Assert.True(compared > 10, $"{compared} objects compared");
+    }
+
+    [Fact]
+    public void The_together_page_hosts_a_lobby_that_shows_who_is_in_and_starts_the_game_for_everyone()
+    {
+        GameHost hostGame = GuestGame();
+        hostGame.LoadScene(TogetherSession.Prefix);
+        HeadlessRunner.Run(hostGame, 3);
+        TogetherMenu menu = hostGame.ActiveScene!.FindObject("Together")!.GetComponent<TogetherMenu>()!;
+        menu.port = 0;
+        menu.playerName = "Ann";
+        menu.hostButton!.OnPress!();
+        TogetherHost together = hostGame.GetService<TogetherHost>()!;
+        Assert.True(together.InLobby);
+        Assert.Equal("Start the game", menu.hostButton.Label);
+
+        GameHost guestGame = GuestGame();
+        TogetherGuest guest = Join(guestGame, together, "Bob");
+        Assert.True(RunUntil(() => guest.HostActivity == HostActivity.Lobby && menu.lobby!.Value.Contains("Bob"), 20, hostGame, guestGame),
+            $"'{guest.HostActivity}', lobby '{menu.lobby!.Value}'");
+        Assert.Contains("Ann (host)", menu.lobby!.Value);
+        Assert.True(menu.lobby.SceneObject.ActiveInHierarchy);
+
+        menu.hostButton.OnPress!();
+        Assert.True(RunUntil(() => hostGame.ActiveScene?.Name == "main" && guest.HostActivity == HostActivity.MainMenu
+            && guest.Mirror is { ObjectCount: > 0 }, 30, hostGame, guestGame), $"host in {hostGame.ActiveScene?.Name}, guest sees '{guest.HostActivity}'");
+        Assert.False(together.InLobby);
+        Assert.Equal(1, together.Net.GuestCount);
     }
 
     public static TheoryData<string, byte[]> BadMessages => new()

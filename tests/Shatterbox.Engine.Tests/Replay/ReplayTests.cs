@@ -57,6 +57,33 @@ public sealed class ReplayTests
     private MeshRenderer? GhostOf(Mesh mesh) => _player.Shown.FirstOrDefault(g => ReferenceEquals(g.Mesh, mesh));
 
     [Fact]
+    public void A_second_recorder_watches_the_same_renderers_without_disturbing_the_replay()
+    {
+        ReplayRecorder second = _host.AddService(new ReplayRecorder(_host, second: true) { Recording = true });
+        SceneObject a = Drawn("a", new Vector3(0f, 1f, 0f)), b = Drawn("b", new Vector3(3f, 1f, 0f));
+        Frames(10);
+        // The replay pauses (the menus) while the second goes on: each keeps its own tracks and sees every move.
+        _recorder.Recording = false;
+        Frames(5);
+        _recorder.Recording = true;
+        Frames(5);
+        foreach (ReplayRecorder recorder in new[] { _recorder, second })
+        {
+            Assert.Equal(2, recorder.Buffer.Tracks.Count);
+            var state = new ReplayState();
+            recorder.Buffer.Rebuild(state, recorder.Buffer.Count - 1);
+            foreach (SceneObject o in new[] { a, b })
+            {
+                ReplayTrack track = recorder.Buffer.Tracks.Single(t => ReferenceEquals(t.SourceRenderer, o.GetComponent<MeshRenderer>()));
+                Assert.True(state.IsDrawn(track.Id));
+                Assert.Equal(o.Transform.Position, state.PoseOf(track.Id).Position);
+            }
+        }
+        Assert.Equal(20, second.Buffer.Count);
+        Assert.Equal(15, _recorder.Buffer.Count);
+    }
+
+    [Fact]
     public void The_buffer_keeps_the_last_fifteen_seconds_and_drops_the_oldest_first()
     {
         Drawn("a", Vector3.Zero);
