@@ -46,7 +46,7 @@ public static class TogetherScenes
         Button host = Button(root, "Host", "Host a game", new Vector2(0f, 20f));
         host.OnPress = menu.HostGame;
         menu.hostButton = host;
-        menu.lobby = Label(root, "Lobby", "", new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(1100f, 64f), 22f);
+        menu.lobby = Label(root, "Lobby", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -215f), new Vector2(1100f, 64f), 22f);
         menu.lobby.Color = new Color(1f, 0.9f, 0.55f);
         menu.lobby.SceneObject.SetActive(false);
         menu.address = Label(root, "Address", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -50f), new Vector2(600f, 48f), 30f);
@@ -71,9 +71,16 @@ public static class TogetherScenes
         view.status = Label(root, "Status", "", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(1100f, 36f), 24f);
         view.hint = Label(root, "Hint", "Drag to turn · wheel to zoom · tap to shoot · Home: back to the building · Escape leaves the game",
             new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(1000f, 32f), 20f);
-        view.banner = Label(root, "Host activity", "", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(1000f, 56f), 40f);
+        SceneObject plate = scene.CreateObject("Host activity", root.Transform);
+        Image back = plate.AddComponent<Image>();
+        back.Place(new Vector2(0.5f, 0f), new Vector2(0f, 76f), new Vector2(820f, 62f));
+        back.Color = new Color(0.05f, 0.06f, 0.09f, 0.72f);
+        back.CornerRadius = 12f;
+        view.banner = Label(plate, "Line", "", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, 34f);
+        view.banner.Stretch(6f);
         view.banner.Color = new Color(1f, 0.9f, 0.55f);
-        view.banner.SceneObject.SetActive(false);
+        view.bannerPlate = plate;
+        plate.SetActive(false);
         view.reticle = Label(root, "Reticle", "( + )", Vector2.Zero, new Vector2(640f, 360f), new Vector2(80f, 40f), 26f);
         view.reticle.Color = new Color(1f, 1f, 1f, 0.9f);
         for (int i = 0; i < NetHost.MaxGuests; i++)

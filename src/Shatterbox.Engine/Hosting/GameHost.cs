@@ -107,12 +107,12 @@ public sealed class GameHost
         double physicsMs = 0, stepsMs = 0;
         if (scene is not null)
         {
-            foreach (IFrameService s in _services) s.AfterInput(scene);
+            for (int i = 0; i < _services.Count; i++) _services[i].AfterInput(scene);
             if (Frozen)
             {
                 // Frozen by what the input asked for: nothing of the game runs in this frame either.
                 Time.TakeBackFrame();
-                foreach (IFrameService s in _services) s.EndOfFrame(scene);
+                for (int i = 0; i < _services.Count; i++) _services[i].EndOfFrame(scene);
                 steps = 0;
                 scene = null;
             }
@@ -152,7 +152,7 @@ public sealed class GameHost
             stepsMs += Stopwatch.GetElapsedTime(f0).TotalMilliseconds;
 
             scene.ProcessDestruction(Time.Time);
-            foreach (IFrameService s in _services) s.EndOfFrame(scene);
+            for (int i = 0; i < _services.Count; i++) _services[i].EndOfFrame(scene);
         }
 
         InFrame = false;
@@ -173,8 +173,8 @@ public sealed class GameHost
         Input.Update(Time.UnscaledDeltaTime);
         if (ActiveScene is { } scene)
         {
-            foreach (IFrameService s in _services) s.AfterInput(scene);
-            foreach (IFrameService s in _services) s.EndOfFrame(scene);
+            for (int i = 0; i < _services.Count; i++) _services[i].AfterInput(scene);
+            for (int i = 0; i < _services.Count; i++) _services[i].EndOfFrame(scene);
         }
         InFrame = false;
         if (_pendingScene is not null) SwitchScene();
@@ -195,7 +195,7 @@ public sealed class GameHost
         _pendingScene = null;
         if (ActiveScene is not null)
         {
-            foreach (IFrameService s in _services) s.SceneUnloading(ActiveScene);
+            for (int i = 0; i < _services.Count; i++) _services[i].SceneUnloading(ActiveScene);
             ActiveScene.DestroyAll();
         }
         // A key that left the old scene (down on one frame, up on the next) must not act again in the new one.

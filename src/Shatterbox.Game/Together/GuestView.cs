@@ -26,6 +26,9 @@ public sealed class GuestView : Behaviour
     /// <summary>A large line over the picture saying what the host is doing while it is not playing.</summary>
     public Text? banner;
 
+    /// <summary>The plate behind <see cref="banner"/>, shown and hidden with it.</summary>
+    public SceneObject? bannerPlate;
+
     /// <summary>The guest's own aim, under the pointer.</summary>
     public Text? reticle;
 
@@ -82,7 +85,8 @@ public sealed class GuestView : Behaviour
         if (banner is null) return;
         string activity = _guest!.Ended ? "" : _guest.HostActivity;
         bool show = activity.Length > 0 && !HostActivity.IsPlay(activity);
-        if (banner.SceneObject.ActiveSelf != show) banner.SceneObject.SetActive(show);
+        SceneObject shown = bannerPlate ?? banner.SceneObject;
+        if (shown.ActiveSelf != show) shown.SetActive(show);
         if (show && banner.Value != activity) banner.Value = activity;
     }
 
