@@ -50,7 +50,7 @@ public static class TogetherScenario
             streamMs.Add(together.StreamMs);
             double hostClock = together.StreamTime;
             foreach (TogetherGuest v in views)
-                if (v.Mirror is { ObjectCount: > 0 } m) behindMs.Add((hostClock - m.HostTime + m.Delay) * 1000.0);
+                if (v.Mirror is { ObjectCount: > 0 } m) behindMs.Add((hostClock - m.DrawnTime) * 1000.0);
             if (++frame % FramesPerSecond == 0)
             {
                 long sent = together.Net.BytesSent;

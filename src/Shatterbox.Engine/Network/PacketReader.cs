@@ -42,6 +42,21 @@ public ref struct PacketReader
 
     public int Int() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
 
+    /// <summary>A number <see cref="PacketWriter.VarInt"/> wrote; more than five bytes of it is refused.</summary>
+    public int VarInt()
+    {
+        uint v = 0;
+        for (int shift = 0; ; shift += 7)
+        {
+            if (shift > 28) throw new NetFormatException("a number runs past five bytes");
+            byte b = Byte();
+            if (shift == 28 && b > 0x0F) throw new NetFormatException("a number runs past 32 bits");
+            v |= (uint)(b & 0x7F) << shift;
+            if (b < 0x80) break;
+        }
+        return (int)(v >> 1) ^ -(int)(v & 1);
+    }
+
     /// <summary>A count that must lie in 0..<paramref name="max"/>.</summary>
     public int Count(int max)
     {

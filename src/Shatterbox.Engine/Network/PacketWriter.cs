@@ -44,6 +44,18 @@ public sealed class PacketWriter
 
     public void Double(double value) => BinaryPrimitives.WriteDoubleLittleEndian(Take(8), value);
 
+    /// <summary>A signed number in as few bytes as it needs: zigzag, then seven bits a byte (small numbers take one).</summary>
+    public void VarInt(int value)
+    {
+        uint v = (uint)((value << 1) ^ (value >> 31));
+        while (v >= 0x80)
+        {
+            Byte((byte)(v | 0x80));
+            v >>= 7;
+        }
+        Byte((byte)v);
+    }
+
     public void Vector(Vector3 v)
     {
         Float(v.X);

@@ -29,6 +29,35 @@ public static class PoseCodec
     public static Vector3 ReadPosition(ref PacketReader r) =>
         new(Read24(ref r) / Millimetre, Read24(ref r) / Millimetre, Read24(ref r) / Millimetre);
 
+    /// <summary>Most bytes <see cref="WritePositionAfter"/> takes (four for each axis).</summary>
+    public const int MaxDeltaPositionBytes = 12;
+
+    /// <summary>A position in whole millimetres, as <see cref="WritePosition"/> rounds it.</summary>
+    public static (int X, int Y, int Z) Millimetres(Vector3 p) => (ToMillimetres(p.X), ToMillimetres(p.Y), ToMillimetres(p.Z));
+
+    /// <summary>
+    /// A position as the millimetres it lies from <paramref name="previous"/> (the pose before it in the same packet,
+    /// so nothing depends on a packet that may be lost): neighbours take two bytes an axis instead of three.
+    /// <paramref name="previous"/> becomes this position.
+    /// </summary>
+    public static void WritePositionAfter(PacketWriter w, ref (int X, int Y, int Z) previous, Vector3 p)
+    {
+        (int x, int y, int z) = Millimetres(p);
+        w.VarInt(x - previous.X);
+        w.VarInt(y - previous.Y);
+        w.VarInt(z - previous.Z);
+        previous = (x, y, z);
+    }
+
+    /// <summary>Reads what <see cref="WritePositionAfter"/> wrote; a position past the reach is refused.</summary>
+    public static Vector3 ReadPositionAfter(ref PacketReader r, ref (int X, int Y, int Z) previous)
+    {
+        long x = (long)previous.X + r.VarInt(), y = (long)previous.Y + r.VarInt(), z = (long)previous.Z + r.VarInt();
+        if (Math.Abs(x) > Max24 || Math.Abs(y) > Max24 || Math.Abs(z) > Max24) throw new NetFormatException("a position past the reach");
+        previous = ((int)x, (int)y, (int)z);
+        return new Vector3(x / Millimetre, y / Millimetre, z / Millimetre);
+    }
+
     private static int ToMillimetres(float metres) =>
         (int)Math.Clamp(MathF.Round((float.IsFinite(metres) ? metres : 0f) * Millimetre), -Max24, Max24);
 

@@ -5,14 +5,17 @@ namespace Shatterbox.Engine.Network;
 
 /// <summary>
 /// One frame's moved poses split into packets small enough to go unreliably (a lost packet then costs only the poses
-/// in it): each starts with the caller's prefix, the host time and a count, then id, position and rotation per pose.
+/// in it): each starts with the caller's prefix, the host time and a count, then per pose its id and position as
+/// differences from the pose before it in the packet (<see cref="PoseCodec.WritePositionAfter"/>; ids added in
+/// rising order differ by one or a few, a byte) and its rotation.
 /// </summary>
 public sealed class PosePackets
 {
     /// <summary>Largest packet written, within what the transport sends in one unreliable datagram.</summary>
     public const int MaxBytes = 1000;
 
-    private const int PoseBytes = 4 + PoseCodec.PositionBytes + PoseCodec.RotationBytes;
+    /// <summary>Most bytes one pose takes.</summary>
+    private const int PoseBytes = 5 + PoseCodec.MaxDeltaPositionBytes + PoseCodec.RotationBytes;
 
     private readonly List<PacketWriter> _packets = [];
     private readonly byte _prefix;
@@ -20,6 +23,8 @@ public sealed class PosePackets
     private int _countAt;
     private int _count;
     private double _time;
+    private int _lastId;
+    private (int X, int Y, int Z) _lastPosition;
 
     public PosePackets(byte prefix) => _prefix = prefix;
 
@@ -37,8 +42,9 @@ public sealed class PosePackets
     {
         if (_used == 0 || time != _time || _packets[_used - 1].Length + PoseBytes > MaxBytes) Start(time);
         PacketWriter w = _packets[_used - 1];
-        w.Int(id);
-        PoseCodec.WritePosition(w, position);
+        w.VarInt(id - _lastId);
+        _lastId = id;
+        PoseCodec.WritePositionAfter(w, ref _lastPosition, position);
         PoseCodec.WriteRotation(w, rotation);
         _count++;
         Patch(w);
@@ -55,6 +61,8 @@ public sealed class PosePackets
         w.Int(0);
         _count = 0;
         _time = time;
+        _lastId = 0;
+        _lastPosition = default;
     }
 
     private void Patch(PacketWriter w)

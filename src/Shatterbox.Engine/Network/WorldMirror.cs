@@ -8,7 +8,7 @@ namespace Shatterbox.Engine.Network;
 /// <summary>
 /// The guest's side of the world stream: builds the host's drawn objects in a scene of its own from the records and
 /// moves them along the poses, drawn <see cref="Delay"/> seconds behind the newest pose (a little more than the time
-/// between two pose packets) so that they glide between packets. Everything read is checked: a record out of bounds, an unknown id or a number that is not finite stops
+/// between two pose packets) so that they glide between packets, on a clock of the guest's own. Everything read is checked: a record out of bounds, an unknown id or a number that is not finite stops
 /// the read with <see cref="NetFormatException"/>.
 /// </summary>
 public sealed class WorldMirror
@@ -30,16 +30,40 @@ public sealed class WorldMirror
     private readonly Dictionary<int, AudioClip> _clips = new();
     private readonly Transform _root;
 
+    /// <summary>
+    /// A mirrored object and the last three poses told of it, oldest first (times 0, 1, 2): it is drawn between the
+    /// two around its own moment (see <see cref="Update(double)"/>).
+    /// </summary>
     private sealed class Mirrored
     {
         public required SceneObject Object;
-        public double TimeA, TimeB;
-        public Vector3 PositionA, PositionB;
-        public Quaternion RotationA, RotationB;
+        public double Time0, Time1, Time2;
+        public Vector3 Position0, Position1, Position2;
+        public Quaternion Rotation0, Rotation1, Rotation2;
+
+        /// <summary>Seconds this object is drawn behind the others: slow objects are told less often, so further back.</summary>
+        public double Behind;
 
         /// <summary>Standing at its newest pose: nothing to move until another arrives.</summary>
         public bool AtRest;
+
+        public void Start(double time, Vector3 p, Quaternion q)
+        {
+            Time0 = Time1 = Time2 = time;
+            Position0 = Position1 = Position2 = p;
+            Rotation0 = Rotation1 = Rotation2 = q;
+            AtRest = true;
+        }
     }
+
+    /// <summary>Most seconds an object is drawn further behind than <see cref="Delay"/>.</summary>
+    public const double MaxBehind = 0.4;
+
+    /// <summary>A gap past which the guest's clock jumps to the host's instead of easing towards it.</summary>
+    public const double ClockSnap = 0.25;
+
+    private double _clock, _local, _receivedAt;
+    private bool _clockSet;
 
     public WorldMirror(Scene scene)
     {
@@ -111,31 +135,82 @@ public sealed class WorldMirror
         var r = new PacketReader(data);
         double time = r.Double();
         int count = r.Count(MaxObjects);
+        int id = 0;
+        (int X, int Y, int Z) at = default;
         for (int i = 0; i < count; i++)
         {
-            int id = Id(ref r);
-            Vector3 p = PoseCodec.ReadPosition(ref r);
+            id += r.VarInt();
+            if (id < 0 || id >= MaxIds) throw new NetFormatException($"id {id} out of range");
+            Vector3 p = PoseCodec.ReadPositionAfter(ref r, ref at);
             Quaternion q = PoseCodec.ReadRotation(ref r);
             // A pose for an object that vanished meanwhile (the packets cross) is nothing to refuse.
             if (_objects.TryGetValue(id, out Mirrored? m)) Push(m, time, p, q);
         }
         r.End();
-        HostTime = Math.Max(HostTime, time);
+        Heard(time);
     }
 
-    /// <summary>Moves every object to where it stood <see cref="Delay"/> seconds before the newest pose.</summary>
-    public void Update()
+    /// <summary>The moment the objects are drawn at, on the host's clock: about <see cref="Delay"/> behind its newest pose.</summary>
+    public double DrawnTime => _clock;
+
+    /// <summary>
+    /// Moves every object to where it stood at its moment: the guest's own clock, run on by
+    /// <paramref name="seconds"/> of real time and eased towards <see cref="Delay"/> behind the host's newest pose
+    /// (as it would stand now), less what the object lags behind because it is told less often. So everything
+    /// glides from frame to frame, not only when a packet arrives.
+    /// </summary>
+    public void Update(double seconds)
     {
-        double at = HostTime - Delay;
+        _local += seconds;
+        double target = HostTime + Math.Min(_local - _receivedAt, ClockSnap) - Delay;
+        if (!_clockSet || Math.Abs(target - _clock) > ClockSnap)
+        {
+            _clock = target;
+            _clockSet = true;
+        }
+        else _clock += seconds + (target - _clock) * 0.1;
         foreach (Mirrored m in _objects.Values)
         {
             if (m.AtRest) continue;
-            double span = m.TimeB - m.TimeA;
-            float t = span <= 1e-6 ? 1f : (float)Math.Clamp((at - m.TimeA) / span, 0.0, 1.0);
-            m.Object.Transform.SetPositionAndRotation(
-                Vector3.Lerp(m.PositionA, m.PositionB, t), Quaternion.Slerp(m.RotationA, m.RotationB, t));
-            m.AtRest = t >= 1f;
+            double behind = Math.Clamp(m.Time2 - m.Time1 + 0.02 - Delay, 0.0, MaxBehind);
+            // Eased, so that an object told less often never steps back in time.
+            double ease = seconds * 0.5;
+            m.Behind += Math.Clamp(behind - m.Behind, -ease, ease);
+            Draw(m, _clock - m.Behind);
         }
+    }
+
+    /// <summary>Moves every object with no time passed (tests).</summary>
+    public void Update() => Update(0.0);
+
+    private static void Draw(Mirrored m, double at)
+    {
+        Vector3 p;
+        Quaternion q;
+        if (at >= m.Time2)
+        {
+            p = m.Position2;
+            q = m.Rotation2;
+            m.AtRest = true;
+        }
+        else if (at >= m.Time1)
+        {
+            float t = (float)((at - m.Time1) / Math.Max(1e-6, m.Time2 - m.Time1));
+            p = Vector3.Lerp(m.Position1, m.Position2, t);
+            q = Quaternion.Slerp(m.Rotation1, m.Rotation2, t);
+        }
+        else if (at > m.Time0)
+        {
+            float t = (float)((at - m.Time0) / Math.Max(1e-6, m.Time1 - m.Time0));
+            p = Vector3.Lerp(m.Position0, m.Position1, t);
+            q = Quaternion.Slerp(m.Rotation0, m.Rotation1, t);
+        }
+        else
+        {
+            p = m.Position0;
+            q = m.Rotation0;
+        }
+        m.Object.Transform.SetPositionAndRotation(p, q);
     }
 
     public void Clear()
@@ -144,15 +219,35 @@ public sealed class WorldMirror
         _objects.Clear();
     }
 
-    private static void Push(Mirrored m, double time, Vector3 p, Quaternion q)
+    private void Heard(double time)
     {
-        if (time < m.TimeB) return;
-        m.TimeA = m.TimeB;
-        m.PositionA = m.PositionB;
-        m.RotationA = m.RotationB;
-        m.TimeB = time;
-        m.PositionB = p;
-        m.RotationB = q;
+        if (time <= HostTime) return;
+        HostTime = time;
+        _receivedAt = _local;
+    }
+
+    /// <summary>
+    /// A gap between two poses of an object past which it had been standing still, not told less often: it moves on
+    /// from where and when it is drawn now, rather than being drawn the gap further behind.
+    /// </summary>
+    public const double StillGap = 0.5;
+
+    private void Push(Mirrored m, double time, Vector3 p, Quaternion q)
+    {
+        if (time < m.Time2) return;
+        if (time > m.Time2)
+        {
+            m.Time0 = m.Time1;
+            m.Position0 = m.Position1;
+            m.Rotation0 = m.Rotation1;
+            m.Time1 = m.Time2;
+            m.Position1 = m.Position2;
+            m.Rotation1 = m.Rotation2;
+            if (time - m.Time1 > StillGap) m.Time0 = m.Time1 = _clockSet ? Math.Clamp(_clock - m.Behind, m.Time1, time) : time;
+        }
+        m.Time2 = time;
+        m.Position2 = p;
+        m.Rotation2 = q;
         m.AtRest = false;
     }
 
@@ -229,10 +324,9 @@ public sealed class WorldMirror
         renderer.Mesh = mesh;
         renderer.Material = material;
         renderer.CastShadows = shadows;
-        _objects[id] = new Mirrored
-        {
-            Object = obj, TimeA = HostTime, TimeB = HostTime, PositionA = p, PositionB = p, RotationA = q, RotationB = q, AtRest = true,
-        };
+        var mirrored = new Mirrored { Object = obj };
+        mirrored.Start(HostTime, p, q);
+        _objects[id] = mirrored;
     }
 
     private void ReadClip(ref PacketReader r)
@@ -263,8 +357,8 @@ public sealed class WorldMirror
         double time = r.Double();
         Vector3 p = PoseCodec.ReadPosition(ref r);
         Quaternion q = PoseCodec.ReadRotation(ref r);
-        if (_objects.TryGetValue(id, out Mirrored? m)) Push(m, Math.Max(time, m.TimeB), p, q);
-        HostTime = Math.Max(HostTime, time);
+        if (_objects.TryGetValue(id, out Mirrored? m)) Push(m, Math.Max(time, m.Time2), p, q);
+        Heard(time);
     }
 
     private static WorldLook ReadLook(ref PacketReader r) => new(

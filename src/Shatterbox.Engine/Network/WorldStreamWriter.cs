@@ -26,6 +26,7 @@ public sealed class WorldStreamWriter
     private WorldLook? _look;
 
     private readonly HashSet<int> _dirty = [];
+    private readonly List<int> _sending = [];
     private int _frames;
 
     private sealed class Shown
@@ -34,6 +35,9 @@ public sealed class WorldStreamWriter
         public bool Shadows;
         public Vector3 Position, Scale, SentPosition;
         public Quaternion Rotation, SentRotation;
+
+        /// <summary>The frame its pose last went out.</summary>
+        public int SentFrame;
     }
 
     /// <summary>
@@ -42,11 +46,30 @@ public sealed class WorldStreamWriter
     /// </summary>
     public int PoseInterval { get; set; } = 4;
 
-    /// <summary>A pose that moved less than this since it was last sent (metres) waits.</summary>
-    public const float MinMove = 0.001f;
+    /// <summary>
+    /// A pose that moved less than this since it was last sent (metres) waits. Whatever waits goes out exactly once
+    /// it comes to rest (see <see cref="WorldRecord.Rest"/>), so this bounds only how far a moving object is off.
+    /// </summary>
+    public const float MinMove = 0.003f;
 
-    /// <summary>A pose that turned less than this since it was last sent (the quaternion dot product's distance from 1) waits.</summary>
-    public const float MinTurn = 1e-6f;
+    /// <summary>
+    /// A pose that turned less than this since it was last sent (the quaternion dot product's distance from 1, about
+    /// half a degree) waits.
+    /// </summary>
+    public const float MinTurn = 1e-5f;
+
+    /// <summary>
+    /// A slow object — one that moved less than <see cref="SlowMove"/> and turned less than <see cref="SlowTurn"/>
+    /// since its pose last went out — goes out only every this many frames (three times less often): a settling heap
+    /// is most of what moves after a collapse, and the guests glide it further behind.
+    /// </summary>
+    public const int SlowInterval = 12;
+
+    /// <summary>Metres under which a moved object counts as slow.</summary>
+    public const float SlowMove = 0.04f;
+
+    /// <summary>Turn (as <see cref="MinTurn"/>, about six degrees) under which a moved object counts as slow.</summary>
+    public const float SlowTurn = 1.5e-3f;
 
     /// <summary>Objects the guests are drawing now.</summary>
     public int ObjectCount => _shown.Count;
@@ -136,16 +159,27 @@ public sealed class WorldStreamWriter
 
     private void SendMoved(double time, PosePackets poses)
     {
-        foreach (int id in _dirty)
+        // In rising id order, so that one pose's id and place differ little from the one before it in the packet.
+        _sending.Clear();
+        foreach (int id in _dirty) _sending.Add(id);
+        _sending.Sort();
+        _dirty.Clear();
+        foreach (int id in _sending)
         {
             if (!_shown.TryGetValue(id, out Shown? s)) continue;
             float turn = 1f - MathF.Abs(Quaternion.Dot(s.Rotation, s.SentRotation));
-            if (Vector3.DistanceSquared(s.Position, s.SentPosition) < MinMove * MinMove && turn < MinTurn) continue;
+            float moved = Vector3.Distance(s.Position, s.SentPosition);
+            if (moved < MinMove && turn < MinTurn) continue;
+            if (moved < SlowMove && turn < SlowTurn && _frames - s.SentFrame < SlowInterval)
+            {
+                _dirty.Add(id);
+                continue;
+            }
             s.SentPosition = s.Position;
             s.SentRotation = s.Rotation;
+            s.SentFrame = _frames;
             poses.Add(time, id, s.Position, s.Rotation);
         }
-        _dirty.Clear();
     }
 
     /// <summary>

@@ -124,7 +124,7 @@ public sealed class TogetherGuest : IFrameService
 
     void IFrameService.EndOfFrame(Scene scene)
     {
-        Mirror?.Update();
+        Mirror?.Update(_host.Time.UnscaledDeltaTime);
         double now = _host.Time.RealTime;
         if (now - _rateStart < 1.0) return;
         InKBs = (Net.BytesReceived - _inAtStart) / 1024.0 / (now - _rateStart);
