@@ -35,7 +35,13 @@ public sealed record GameServiceOptions
     /// <summary>The player's models folder; null reads none (tests, soak runs).</summary>
     public string? UserModelFolder { get; init; }
 
-    /// <summary>Model files named on the command line, which join the line after the folder's.</summary>
+    /// <summary>
+    /// Whether the models folder loads behind the menu, its models joining the line as each finishes (a played
+    /// window); false waits for the whole folder before the first frame, so runs, scripts and tests go the same way.
+    /// </summary>
+    public bool ModelFolderBehindMenu { get; init; }
+
+    /// <summary>Model files named on the command line, which load before the first frame and stand first among the player's models.</summary>
     public IReadOnlyList<string> ModelFiles { get; init; } = [];
 
     /// <summary>How plain meshes among the player's models become pieces.</summary>

@@ -47,9 +47,11 @@ public static class GameServices
         host.AddService(new AudioSystem(host, options.AudioBackend));
         // The sounds synthesize while the model line builds (the two are most of start-up).
         Task<SoundLibrary>? sounds = host.GetService<SoundLibrary>() is null ? Task.Run(() => SoundLibrary.Build()) : null;
-        if (options.UserModelFolder is not null || options.ModelFiles.Count > 0)
+        // A test may hand in its own player's models (a loader it holds back) before the services are added.
+        if (host.GetService<UserModels>() is null && (options.UserModelFolder is not null || options.ModelFiles.Count > 0))
             host.AddService(new UserModels(options.UserModelFolder, options.ModelFiles, options.VoxelOptions));
-        ModelShelf.Of(host);
+        ModelShelf shelf = ModelShelf.Of(host);
+        if (!options.ModelFolderBehindMenu) shelf.WaitForModels();
         SVAL.ApplyStoredVolumes(GameMixer.Of(host), store);
         if (sounds is not null) host.AddService(sounds.GetAwaiter().GetResult());
         MainSceneAudio.Library(host);

@@ -82,6 +82,7 @@ public static class GameLauncher
         {
             displayHold?.Dispose();
             host.GetService<SettingsStore>()?.Flush();
+            host.GetService<UserModels>()?.Dispose();
             host.GetService<AudioSystem>()?.Dispose();
             if (audioOut is not null)
             {
@@ -216,12 +217,21 @@ public static class GameLauncher
             UrlOpener = options.Headless ? null : new DesktopUrlOpener(log),
             UserModelFolder = UserModels.DefaultFolder(),
             ModelFiles = options.ModelFiles,
+            ModelFolderBehindMenu = ModelFolderBehindMenu(options),
             VoxelOptions = new VoxelOptions(options.VoxelSize, options.ModelKind, Images: new RaylibImageDecoder(), Material: options.VoxelMaterial),
         }, log);
         if (paced is not null) paced.Clock = host.Time;
         host.AddService<IImageDecoder>(new RaylibImageDecoder());
         return host;
     }
+
+    /// <summary>
+    /// A played window loads the models folder behind the menu; a headless run and a run of a script, a trace, a
+    /// screenshot, a layout or a replay export wait for the whole folder first, so that it goes the same way every time.
+    /// </summary>
+    public static bool ModelFolderBehindMenu(LaunchOptions options) =>
+        !options.Headless && options.ScriptPath is null && options.TracePath is null && options.ScreenshotPath is null
+        && options.ReplayOutPath is null && options.Frames is null && options.LayoutPath is null;
 
     /// <summary>The game's main scene once it exists, the demo until then.</summary>
     public static string DefaultScene(SceneRegistry scenes) => scenes.Contains(MainScene) ? MainScene : DemoScene;

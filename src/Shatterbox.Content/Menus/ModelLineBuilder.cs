@@ -26,33 +26,13 @@ public static class ModelLineBuilder
         Vector3 home = MainSceneLayout.SelectionPoint;
         SceneObject line = scene.CreateObject("LineOfObj");
         line.Transform.Position = home;
-        Mesh stand = StandMesh.Build("Stand", 1.3f, StandHeight);
-        Mesh standTop = StandMesh.Build("StandTop", 1.36f, 0.08f);
-        for (int i = 0; i < models.Count; i++)
-        {
-            SceneObject slot = scene.CreateObject($"Slot{i + 1}", line.Transform);
-            slot.Tag = SlotTag(i, models.Count);
-            slot.Layer = SlotLayer;
-            slot.Transform.LocalPosition = new Vector3(0f, 0f, -ModelLine.SlotSpacing * i);
-            BoxCollider box = slot.AddComponent<BoxCollider>();
-            box.Size = new Vector3(2.6f, 4.4f, 2.6f);
-            box.Center = new Vector3(0f, 2.2f, 0f);
-            ModelSlot ms = slot.AddComponent<ModelSlot>();
-            ms.DesModel = models[i];
-            ms.speed = 40f;
-            ms.title = shelf.FromFiles.Contains(models[i]) ? ModelCaptionBuilder.FileTitleOf(models[i].Name) : ModelCaptionBuilder.TitleOf(models[i].Name);
-            if (ModelLine.IsPlaceholder(models[i]))
-            {
-                ms.line = "more models coming - not playable yet";
-                // The crate's word would read mirrored for half of every turn: the placeholder stands still.
-                ms.speed = 0f;
-            }
-            AddShape(scene, slot, "Stand", stand, palette.Stand, Vector3.Zero);
-            AddShape(scene, slot, "StandTop", standTop, palette.StandTop, new Vector3(0f, StandHeight, 0f));
-            SceneObject preview = ModelPreview.Show(models[i].Name, shelf.Previews[i]);
-            preview.Transform.SetParent(slot.Transform, keepWorldPose: false);
-            preview.Transform.LocalPosition = new Vector3(0f, StandHeight + 0.08f, 0f);
-        }
+        var looks = new SlotLooks(StandMesh.Build("Stand", 1.3f, StandHeight), StandMesh.Build("StandTop", 1.36f, 0.08f), palette);
+        var slots = new List<ModelSlot>(models.Count);
+        for (int i = 0; i < models.Count; i++) slots.Add(AddSlot(scene, line.Transform, shelf, i, looks));
+        ModelLineGrowth growth = line.AddComponent<ModelLineGrowth>();
+        growth.shelf = shelf;
+        growth.looks = looks;
+        growth.Begin(slots);
 
         SceneObject selectPos = scene.CreateObject("SelectObjPos");
         selectPos.Transform.Position = home;
@@ -84,6 +64,39 @@ public static class ModelLineBuilder
         hint.Transform.Rotation = MainSceneLayout.LineStation;
         hint.AddComponent<PortraitScale>().Portrait = 0.7f;
         return new Parts(line, selectPos, trigger, select, back, holder);
+    }
+
+    /// <summary>What every slot stands on: the turntable's meshes and the palette.</summary>
+    public sealed record SlotLooks(Mesh Stand, Mesh StandTop, MenuPalette Palette);
+
+    /// <summary>Slot <paramref name="i"/> of the line for the shelf's template <paramref name="i"/>, at its place on the line.</summary>
+    public static ModelSlot AddSlot(Scene scene, Transform line, ModelShelf shelf, int i, SlotLooks looks)
+    {
+        Template model = shelf.Templates[i];
+        int count = shelf.Templates.Count;
+        SceneObject slot = scene.CreateObject($"Slot{i + 1}", line);
+        slot.Tag = SlotTag(i, count);
+        slot.Layer = SlotLayer;
+        slot.Transform.LocalPosition = new Vector3(0f, 0f, -ModelLine.SlotSpacing * i);
+        BoxCollider box = slot.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2.6f, 4.4f, 2.6f);
+        box.Center = new Vector3(0f, 2.2f, 0f);
+        ModelSlot ms = slot.AddComponent<ModelSlot>();
+        ms.DesModel = model;
+        ms.speed = 40f;
+        ms.title = shelf.FromFiles.Contains(model) ? ModelCaptionBuilder.FileTitleOf(model.Name) : ModelCaptionBuilder.TitleOf(model.Name);
+        if (ModelLine.IsPlaceholder(model))
+        {
+            ms.line = "more models coming - not playable yet";
+            // The crate's word would read mirrored for half of every turn: the placeholder stands still.
+            ms.speed = 0f;
+        }
+        AddShape(scene, slot, "Stand", looks.Stand, looks.Palette.Stand, Vector3.Zero);
+        AddShape(scene, slot, "StandTop", looks.StandTop, looks.Palette.StandTop, new Vector3(0f, StandHeight, 0f));
+        SceneObject preview = ModelPreview.Show(model.Name, shelf.Previews[i]);
+        preview.Transform.SetParent(slot.Transform, keepWorldPose: false);
+        preview.Transform.LocalPosition = new Vector3(0f, StandHeight + 0.08f, 0f);
+        return ms;
     }
 
     /// <summary>

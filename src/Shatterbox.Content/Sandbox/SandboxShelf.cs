@@ -30,7 +30,11 @@ public sealed class SandboxShelf
     {
         if (host.GetService<SandboxShelf>() is { } shelf) return shelf;
         var catalogue = new SandboxCatalogue();
-        IReadOnlyList<Template> line = ModelShelf.Of(host).Templates;
+        // The catalogue is made once: it waits for the player's models folder, so that none of its models is missing
+        // (a layout may name any of them).
+        ModelShelf models = ModelShelf.Of(host);
+        models.WaitForModels();
+        IReadOnlyList<Template> line = models.Templates;
         UserModels? own = host.GetService<UserModels>();
         // The line's last slot is its "Soon" placeholder, not a model.
         for (int i = 0; i < line.Count - 1; i++) catalogue.Add(Model(line[i], own?.SourceOf(line[i])));

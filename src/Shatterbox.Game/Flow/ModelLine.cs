@@ -26,6 +26,27 @@ public static class ModelLine
         m.SelObjp = line.Position;
     }
 
+    /// <summary>The slot the line is at or heading for: 0 at home, one more for every <see cref="SlotSpacing"/> it has moved on.</summary>
+    public static int TargetSlot(MenuCamUI m) => (int)MathF.Round((m.SelObjp.Z - m.startLinepoz) / SlotSpacing);
+
+    /// <summary>
+    /// The line gained slots: its far end moves out to the last one, and when the slot at (or heading for) the
+    /// selection point moved <paramref name="shift"/> places along, the line follows it by as much, so the model there
+    /// stays where it is.
+    /// </summary>
+    public static void Grew(MenuCamUI m, int shift)
+    {
+        if (!m.LineOfObj.Exists()) return;
+        Transform line = m.LineOfObj;
+        if (shift != 0)
+        {
+            var by = new Vector3(0f, 0f, SlotSpacing * shift);
+            line.Position += by;
+            m.SelObjp += by;
+        }
+        m.maxLinepos = (line.ChildCount - 1) * SlotSpacing + m.startLinepoz;
+    }
+
     /// <summary>Snaps the line home (states main and toMainm).</summary>
     public static void PutBack(MenuCamUI m)
     {

@@ -13,11 +13,14 @@ namespace Shatterbox.Content.Tests.Robustness;
 /// <summary>The main scene on the game's own service composition (in-memory settings, no adverts), driven by raw input.</summary>
 internal sealed class MainSceneDriver
 {
-    public MainSceneDriver(GameServiceOptions? options = null, Action<GameHost>? beforeLoad = null)
+    public MainSceneDriver(GameServiceOptions? options = null, Action<GameHost>? beforeLoad = null, Action<GameHost>? beforeServices = null)
     {
         GameCells.Reset();
         Log = new Log { WriteToStandardError = false };
-        Host = GameServices.CreateHost(options ?? new GameServiceOptions { InMemorySettings = true, AdsEnabled = false }, Log);
+        Host = new GameHost(Log);
+        beforeServices?.Invoke(Host);
+        GameServices.Add(Host, options ?? new GameServiceOptions { InMemorySettings = true, AdsEnabled = false });
+        ContentScenes.Register(Host.Scenes);
         beforeLoad?.Invoke(Host);
         Host.LoadScene(MainScene.Name);
     }
