@@ -225,12 +225,13 @@ public sealed class UserModels : IDisposable
                     if (_stopped) return;
                     _loading = _markers.Begin(file) ? file : null;
                 }
-                _finished.Enqueue(LoadOne(file, sounds, preview));
+                FolderModel done = LoadOne(file, sounds, preview);
                 lock (_gate)
                 {
                     if (_loading is not null) _markers.End(file);
                     _loading = null;
                 }
+                _finished.Enqueue(done);
             }
         }
         finally

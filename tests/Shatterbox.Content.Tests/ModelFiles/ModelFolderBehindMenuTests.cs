@@ -71,12 +71,12 @@ public sealed class ModelFolderBehindMenuTests : IDisposable
         UserModels user = HeldBack();
         MainSceneDriver d = Game(user);
         ModelShelf shelf = ModelShelf.Of(d.Host);
-        RunUntil(d, () => user.Errors.Count == 1 && shelf.Templates.Any(t => t.Name == "early"), "the quick files are taken");
+        RunUntil(d, () => user.Errors.Count == 1 && shelf.Templates.Any(t => t.Name == "early") && new LoadMarkers(_folder).LoadDidNotFinish(Slow),
+            "the quick files are taken and the slow one is marked as in hand");
 
         Assert.DoesNotContain("slow", Names(shelf));
         Assert.False(shelf.Complete);
         Assert.Single(Markers);
-        Assert.True(new LoadMarkers(_folder).LoadDidNotFinish(Slow), "the file in hand is marked");
         Assert.Equal("broken.glb", Path.GetFileName(user.Errors[0].File));
         Assert.StartsWith("Loading models 2/3 ...", user.Notice);
         Assert.Contains("broken.glb", user.Notice);
@@ -162,7 +162,7 @@ public sealed class ModelFolderBehindMenuTests : IDisposable
         var log = new Log { WriteToStandardError = false };
         user.StartFolder(ModelSounds.Silent);
         var clock = Stopwatch.StartNew();
-        while (Markers.Length == 0 && clock.Elapsed < Patience) Thread.Sleep(5);
+        while (!new LoadMarkers(_folder).LoadDidNotFinish(Slow) && clock.Elapsed < Patience) Thread.Sleep(5);
         Assert.Single(Markers);
 
         user.Dispose();
