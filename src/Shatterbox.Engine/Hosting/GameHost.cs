@@ -63,6 +63,9 @@ public sealed class GameHost
         return service;
     }
 
+    /// <summary>The types of every registered service, for a report of what the host keeps.</summary>
+    public IReadOnlyCollection<Type> ServiceTypes => _serviceLookup.Keys;
+
     public T? GetService<T>() where T : class => _serviceLookup.TryGetValue(typeof(T), out object? s) ? (T)s : null;
 
     public T RequireService<T>() where T : class =>

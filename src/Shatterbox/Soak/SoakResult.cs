@@ -22,6 +22,12 @@ public sealed class SoakResult
 
     /// <summary>The scenes visited before the main one.</summary>
     public List<string> ScenesVisited { get; } = new();
+    /// <summary>Managed memory with an empty scene up before the tour: the host's services and the shared content.</summary>
+    public long BeforeTour { get; set; }
+
+    /// <summary>What each scene of the tour left on the host.</summary>
+    public List<SceneKeep> Kept { get; } = new();
+
     public IReadOnlyDictionary<string, long> FramesByPlace { get; set; } = new Dictionary<string, long>();
 
     public bool Passed => Exceptions == 0 && ErrorLines.Count == 0 && Leaks.Count == 0 && Faults.Count == 0 && !QuitUnexpectedly;
@@ -33,6 +39,7 @@ public sealed class SoakResult
         output.WriteLine($"  exceptions {Exceptions}, error lines {ErrorLines.Count}, quit unexpectedly {QuitUnexpectedly}");
         output.WriteLine($"  shots {Shots} (taps aimed {Taps}), pieces released {PiecesReleased}");
         output.WriteLine($"  scenes visited first: {(ScenesVisited.Count == 0 ? "none" : string.Join(", ", ScenesVisited))}");
+        output.WriteLine($"  managed before the tour: {BeforeTour / 1048576.0:F1} MiB; kept by each scene once left: {(Kept.Count == 0 ? "none" : string.Join(", ", Kept))}");
         output.WriteLine($"  frames by place: {string.Join(", ", FramesByPlace.Select(p => $"{p.Key} {p.Value}"))}");
         output.WriteLine($"  baseline at the main menu: {Baseline}");
         for (int i = 0; i < Returns.Count; i++) output.WriteLine($"  return {i + 1}: {Returns[i]}");

@@ -89,13 +89,34 @@ public sealed class SoakRunner
         var names = new List<string>(host.Scenes.Names);
         names.Sort(StringComparer.Ordinal);
         host.InputSource = new SceneWanderer(new Random(_seed));
+        host.Scenes.Register(RestScene, static _ => { });
+        host.LoadScene(RestScene);
+        var services = new HashSet<Type>(host.ServiceTypes);
+        long kept = ManagedAtRest(host);
+        result.BeforeTour = kept;
         foreach (string name in names)
         {
             if (name == GameLauncher.MainScene || name.StartsWith(Game.Together.TogetherSession.Prefix, StringComparison.Ordinal) || host.QuitRequested) continue;
             host.LoadScene(name);
             for (int i = 0; i < TourFrames && !host.QuitRequested; i++) host.Frame(FrameTime);
             result.ScenesVisited.Add(name);
+            host.LoadScene(RestScene);
+            long now = ManagedAtRest(host);
+            var added = new List<string>();
+            foreach (Type t in host.ServiceTypes)
+                if (services.Add(t)) added.Add(t.Name);
+            result.Kept.Add(new SceneKeep(name, now - kept, added));
+            kept = now;
         }
+    }
+
+    /// <summary>An empty scene the tour rests in between scenes, so that what a scene left behind can be weighed.</summary>
+    private const string RestScene = "soak-rest";
+
+    private static long ManagedAtRest(GameHost host)
+    {
+        for (int i = 0; i < 3; i++) host.Frame(FrameTime);
+        return GC.GetTotalMemory(forceFullCollection: true);
     }
 
 }

@@ -46,6 +46,8 @@ public sealed class SoakTests
         expected.RemoveAll(n => n.StartsWith(Game.Together.TogetherSession.Prefix, StringComparison.Ordinal));
         expected.Sort(StringComparer.Ordinal);
         Assert.Equal(expected, result.ScenesVisited);
+        Assert.Equal(expected, result.Kept.Select(k => k.Scene));
+        Assert.Contains(result.Kept, k => k.Scene == "sandbox" && k.Services.Contains("SandboxShelf"));
         Assert.Empty(result.Faults);
         Assert.True(result.Passed, output.ToString());
     }
