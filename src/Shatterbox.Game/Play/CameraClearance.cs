@@ -6,18 +6,16 @@ namespace Shatterbox.Game.Play;
 
 /// <summary>
 /// A sphere cast from the orbit centre out to where the camera wants to be: the free length of the line before
-/// the first solid collider that a sphere of <see cref="Radius"/> would touch on its way. The model the camera
-/// orbits (the hierarchy under one root; its zoom limits keep the eye out of it), colliders the sphere already
-/// touches at the centre, triggers and objects on the layer that ray casts ignore never stop it; parts broken off
-/// the model once clear of its box, the ground and walls do, but not single loose pieces (each its own body).
+/// the first fixed collider (the ground, a wall: no body of its own) that a sphere of <see cref="Radius"/> would
+/// touch on its way. Colliders the sphere already touches at the centre, triggers and objects on the layer that ray
+/// casts ignore never stop it, and neither does anything that moves or fell: the model, parts and islands broken off
+/// it, heaps of rubble, loose pieces. Pulling in before a ruin would put the eye in it (a toppled tower lies along
+/// the line); the orbit rises over what of it the eye would be in instead (<see cref="InRuin"/>).
 /// </summary>
 public sealed class CameraClearance
 {
     /// <summary>Radius of the sphere kept free round the eye.</summary>
     public const float Radius = 0.3f;
-
-    /// <summary>How far round the model's box a broken-off part still counts as part of the model.</summary>
-    public const float PartMargin = 0.75f;
 
     /// <summary>Bisection steps of the free length; 10 resolve 1/1024 of the line.</summary>
     private const int Steps = 10;
@@ -87,13 +85,22 @@ public sealed class CameraClearance
     {
         if (c.IsTrigger || _atStart.Contains(c)) return false;
         if (_orbited is not null && c.Transform.Root == _orbited) return false;
-        RigidBody? body = c.AttachedRigidBody;
-        if (body is null) return true;
-        // A loose piece carries its own body; pieces fly past the eye all the time and are too small to hide in.
-        if (body.SceneObject == c.SceneObject) return false;
-        // A part just broken off still hugs the model: pulling in before it would put the eye in the model.
-        if (_box is not Bounds box) return true;
-        var near = new Bounds(box.Min - new Vector3(PartMargin), box.Max + new Vector3(PartMargin));
-        return !c.Bounds.Intersects(near);
+        return c.AttachedRigidBody is null;
+    }
+
+    /// <summary>
+    /// Whether a sphere of <see cref="Radius"/> at <paramref name="eye"/> is in a ruin: it touches a piece held in a
+    /// body (the model, a part or island that fell from it, a heap of rubble at rest), on any layer. A loose piece
+    /// carrying its own body is no ruin: pieces fly past the eye all the time and are too small to hide in.
+    /// </summary>
+    public bool InRuin(PhysicsWorld physics, Vector3 eye)
+    {
+        physics.OverlapSphere(eye, Radius, _hits, Layers.All);
+        foreach (Collider c in _hits)
+        {
+            if (c.IsTrigger || c.AttachedRigidBody is not { } body) continue;
+            if (body.SceneObject != c.SceneObject) return true;
+        }
+        return false;
     }
 }

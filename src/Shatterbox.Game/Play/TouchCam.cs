@@ -70,6 +70,19 @@ public sealed class TouchCam : Behaviour
     /// <summary>Real seconds in which a pulled-in camera closes most of the way back out.</summary>
     public const float EaseOutSeconds = 0.6f;
 
+    /// <summary>Degrees the orbit is raised over the player's own angle to keep the eye out of a ruin.</summary>
+    [NotCopied] public float rise;
+
+    /// <summary>The steepest the orbit is raised to, in degrees above level.</summary>
+    public const float HighestPitch = 75f;
+
+    /// <summary>Steps, in degrees, of the search for a raised angle whose eye is clear of the ruin.</summary>
+    public const float RiseStep = 5f;
+
+    /// <summary>How fast the orbit rises over a ruin and sinks back once clear, in degrees a real second.</summary>
+    public const float RiseSpeed = 240f;
+    public const float SinkSpeed = 40f;
+
     private readonly CameraClearance _clearance = new();
 
     /// <summary>Wraps by one turn, then clamps to [min, max].</summary>
@@ -86,6 +99,7 @@ public sealed class TouchCam : Behaviour
         Orient();
         z = startZ;
         shownLength = -1f;
+        rise = 0f;
         rotationX = 270f;
         rotationY = 0f;
         xt = 0f;
@@ -184,6 +198,7 @@ public sealed class TouchCam : Behaviour
         if (!clearance || !Cams.Exists() || Cams.Parent != Transform) return;
         Vector3 wanted = new(0f, HolderHeight, z);
         float length = wanted.Length();
+        RiseOverRuin(shownLength > 0f && shownLength < length ? wanted * (shownLength / length) : wanted);
         Vector3 from = Transform.Position;
         Vector3 to = Transform.TransformPoint(wanted);
         float free = _clearance.FreeLength(Scene.Physics, from, to, orbited.Exists() ? orbited : null, orbitBox);
@@ -196,6 +211,30 @@ public sealed class TouchCam : Behaviour
             if (shownLength > length) shownLength = length;
         }
         Cams.LocalPosition = length > 1e-4f ? wanted * (shownLength / length) : wanted;
+    }
+
+    /// <summary>
+    /// Raises the orbit above the player's own angle, quickly, as far as it takes for the eye (the holder at
+    /// <paramref name="offset"/> under the rig) to be out of the ruin; once it is clear lower down, it sinks back in
+    /// real time. A tower that topples towards the camera is then seen from above, not from inside.
+    /// </summary>
+    private void RiseOverRuin(Vector3 offset)
+    {
+        float own = -rotationY;
+        float yaw = Transform.EulerAngles.Y;
+        float needed = MathF.Max(0f, HighestPitch - own);
+        for (float r = 0f; own + r <= HighestPitch; r += RiseStep)
+        {
+            Vector3 eye = Transform.Position + Vector3.Transform(offset, Euler.ToQuaternion(own + r, yaw, 0f));
+            if (_clearance.InRuin(Scene.Physics, eye))
+                continue;
+            needed = r;
+            break;
+        }
+        if (needed == 0f && rise == 0f) return;
+        float dt = Time.UnscaledDeltaTime;
+        rise = needed > rise ? MathF.Min(needed, rise + RiseSpeed * dt) : MathF.Max(needed, rise - SinkSpeed * dt);
+        Transform.EulerAngles = new Vector3(own + rise, yaw, 0f);
     }
 
     /// <summary>Yaw 270 with the pitch and roll taken from the rig's rotation quaternion's x and z.</summary>

@@ -151,6 +151,28 @@ public sealed class IslandFallTests
         Assert.Equal(3, island.GetComponentsInChildren<SphereCollider>().Count(s => s.AttachedRigidBody == body));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    public void Top_of_a_building_turned_any_way_that_drops_flat_when_its_ground_storey_goes_tilts_near_zero(float yaw)
+    {
+        var f = new BuildingFixture();
+        f.Ground();
+        SceneObject building = f.Building(storeys: 3, groups: 6, at: new Vector3(0f, 0.1f, 0f), pinned: true);
+        building.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        ModelBonds.Attach(building);
+        f.Frames(2);
+
+        SceneObject floor = BuildingFixture.Floor(building, 1);
+        f.KnockOut(floor, 5);
+        building.GetComponent<ListEVO>()!.Demol(floor);
+        f.Frames(90);
+
+        Assert.NotEmpty(f.Parts());
+        Assert.InRange(f.Counter(StructureBonds.TiltKey), 0L, 5L);
+    }
+
     [Fact]
     public void Fallen_body_left_with_no_piece_goes_from_the_scene()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Shatterbox.Engine.Scenes;
 
 namespace Shatterbox.Game.Models.Bonds;
@@ -10,6 +11,7 @@ public sealed class BondedPieces
 {
     private readonly Dictionary<SceneObject, int> _index;
     private readonly bool[] _loose;
+    private readonly Quaternion[] _startRotations;
 
     public BondedPieces(BondGraph graph, SceneObject[] pieces)
     {
@@ -17,7 +19,12 @@ public sealed class BondedPieces
         Pieces = pieces;
         _loose = new bool[pieces.Length];
         _index = new Dictionary<SceneObject, int>(pieces.Length);
-        for (int i = 0; i < pieces.Length; i++) _index[pieces[i]] = i;
+        _startRotations = new Quaternion[pieces.Length];
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            _index[pieces[i]] = i;
+            _startRotations[i] = pieces[i].Transform.Rotation;
+        }
         Walk = new BondWalk(graph);
         Split = new ChunkSplit(graph);
         Load = new LoadCheck(graph);
@@ -32,6 +39,9 @@ public sealed class BondedPieces
     public ChunkSplit Split { get; }
 
     public LoadCheck Load { get; }
+
+    /// <summary>The piece's world rotation when the model stood whole (when its pieces were bound).</summary>
+    public Quaternion StartRotation(int piece) => _startRotations[piece];
 
     /// <summary>Milliseconds the last graph work on any body of this model took.</summary>
     public double LastMs { get; set; }

@@ -55,7 +55,7 @@ public static class IslandBodies
         PieceSurface.FitMixed(body, grip, bounce, mass);
         if (motion is BodyMotion moving) PieceRelease.CarryMotion(body, moving, centre);
         StructureBonds bonds = island.AddComponent<StructureBonds>();
-        bonds.Adopt(shared, standingBody: false, from.StartPose, watchTilt);
+        bonds.Adopt(shared, standingBody: false, watchTilt);
         return bonds;
     }
 
@@ -139,22 +139,7 @@ public static class IslandBodies
     /// Whether a body that fell still holds any piece, however deep: an island's pieces sit under their groups, a
     /// broken-off part's under its storeys, floors and groups.
     /// </summary>
-    public static bool HasPieces(StructureBonds body) => HoldsPiece(body.Shared!, body, body.Transform);
-
-    private static bool HoldsPiece(BondedPieces shared, StructureBonds body, Transform under)
-    {
-        for (int k = 0; k < under.ChildCount; k++)
-        {
-            Transform child = under.GetChild(k);
-            if (shared.TryIndex(child.SceneObject, out int index))
-            {
-                if (body.IsPresent(index)) return true;
-                continue;
-            }
-            if (HoldsPiece(shared, body, child)) return true;
-        }
-        return false;
-    }
+    public static bool HasPieces(StructureBonds body) => FirstPiece(body) >= 0;
 
     /// <summary>Whether <paramref name="root"/> is an island or a chunk of one (not a broken-off part, whose storeys keep their own rules).</summary>
     public static bool IsIsland(SceneObject root) => root.Name == IslandName && root.GetComponent<StructureBonds>() is { standing: false };
@@ -166,11 +151,34 @@ public static class IslandBodies
         body.Scene.Destroy(body.SceneObject, 1f);
     }
 
-    /// <summary>The angle, in degrees, between two poses.</summary>
+    /// <summary>
+    /// How far, in degrees, a thing turned from <paramref name="from"/> to <paramref name="to"/> has tipped over: the
+    /// angle between its up directions in the two poses. A turn about the vertical is no tilt.
+    /// </summary>
     public static float TiltDegrees(Quaternion from, Quaternion to)
     {
-        float d = MathF.Min(1f, MathF.Abs(Quaternion.Dot(Quaternion.Normalize(from), Quaternion.Normalize(to))));
-        return 2f * MathF.Acos(d) * 180f / MathF.PI;
+        Vector3 a = Vector3.Transform(Vector3.UnitY, Quaternion.Normalize(from));
+        Vector3 b = Vector3.Transform(Vector3.UnitY, Quaternion.Normalize(to));
+        return MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f)) * 180f / MathF.PI;
+    }
+
+    /// <summary>A piece still in <paramref name="body"/> (a body that fell), or -1 when it holds none.</summary>
+    public static int FirstPiece(StructureBonds body) => FirstPiece(body.Shared!, body, body.Transform);
+
+    private static int FirstPiece(BondedPieces shared, StructureBonds body, Transform under)
+    {
+        for (int k = 0; k < under.ChildCount; k++)
+        {
+            Transform child = under.GetChild(k);
+            if (shared.TryIndex(child.SceneObject, out int index))
+            {
+                if (body.IsPresent(index)) return index;
+                continue;
+            }
+            int found = FirstPiece(shared, body, child);
+            if (found >= 0) return found;
+        }
+        return -1;
     }
 
     private static BodyMotion? MotionOf(SceneObject root)

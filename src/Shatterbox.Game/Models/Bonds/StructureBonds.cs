@@ -59,7 +59,8 @@ public sealed class StructureBonds : Behaviour, IBondPresence
     [NotCopied] private float _blow;
     [NotCopied] private double _formedAt;
     [NotCopied] private bool _watchTilt;
-    [NotCopied] private Quaternion _startPose;
+    [NotCopied] private int _tiltPiece = -1;
+    [NotCopied] private bool _struck;
 
     public BondedPieces? Shared => _shared;
 
@@ -88,24 +89,20 @@ public sealed class StructureBonds : Behaviour, IBondPresence
     }
 
     /// <summary>
-    /// Makes this (a body that fell from a bonded model) one of that model's bodies; <paramref name="startPose"/> is
-    /// the pose the model stood in, and with <paramref name="watchTilt"/> its tilt from it is watched while it falls and tumbles.
+    /// Makes this (a body that fell from a bonded model) one of that model's bodies; with <paramref name="watchTilt"/>
+    /// how far it tips over from the pose the model stood in is watched while it falls, until it first strikes something.
     /// </summary>
-    public void Adopt(BondedPieces shared, bool standingBody, Quaternion startPose, bool watchTilt = true)
+    public void Adopt(BondedPieces shared, bool standingBody, bool watchTilt = true)
     {
         _shared = shared;
         graph = shared.Graph;
         standing = standingBody;
         _formedAt = Time.Time;
-        _startPose = startPose;
         _watchTilt = watchTilt;
     }
 
     /// <summary>A fallen body set moving again (given back by a debris pile): a blow soon after does not break it at once.</summary>
     public void Stir() => _formedAt = Time.Time;
-
-    /// <summary>The pose the model this body belongs to stood in.</summary>
-    public Quaternion StartPose => standing ? Transform.Rotation : _startPose;
 
     /// <summary>
     /// Makes <paramref name="part"/>, which broke away from <paramref name="from"/> by the storeys' own rule, one of
@@ -117,7 +114,7 @@ public sealed class StructureBonds : Behaviour, IBondPresence
         if (source?.Shared is not { } shared) return;
         StructureBonds bonds = part.AddComponent<StructureBonds>();
         bonds.breaksOnBlow = false;
-        bonds.Adopt(shared, standingBody: false, source.StartPose);
+        bonds.Adopt(shared, standingBody: false);
     }
 
     /// <summary>Notes that <paramref name="piece"/> (or, for a group, every piece under it) is leaving, before it is detached.</summary>
@@ -154,11 +151,15 @@ public sealed class StructureBonds : Behaviour, IBondPresence
         if (contact.Collider.AttachedRigidBody?.SceneObject != SceneObject) return;
         float speed = contact.PointVelocity.Length();
         if (speed <= StrikeSpeed) return;
+        if (_watchTilt && !IsLoosePiece(contact.Other)) _struck = true;
         if (breaksOnBlow && Time.Time - _formedAt >= BreakPause) _blow = MathF.Max(_blow, speed);
     }
 
     /// <summary>Seconds a falling body's tilt is watched for after it broke away.</summary>
     public const float TiltWatch = 8f;
+
+    /// <summary>Speed downwards, in metres a second, above which a body that broke away is still falling.</summary>
+    public const float FallingSpeed = 0.3f;
 
     protected override void OnAfterFrame()
     {
@@ -170,18 +171,34 @@ public sealed class StructureBonds : Behaviour, IBondPresence
         _shared.LastMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    /// <summary>How far over a falling body has turned from the pose its model stood in: near 0 for one that drops flat.</summary>
+    /// <summary>
+    /// How far over a falling body has tipped from the pose its model stood in while it came down, read on one of
+    /// its pieces (its own holder may have been made at any angle): near 0 for one that drops flat, past 30 for a topple.
+    /// </summary>
     private void WatchTilt()
     {
-        if (Time.Time - _formedAt > TiltWatch || GetComponent<RigidBody>() is not { IsSleeping: false })
+        if (_shared is null || Time.Time - _formedAt > TiltWatch || GetComponent<RigidBody>() is not { IsSleeping: false } body)
         {
             _watchTilt = false;
             return;
         }
-        float tilt = IslandBodies.TiltDegrees(_startPose, Transform.Rotation);
+        // The fall is over once it has struck something and no longer comes down: what it tips over after that
+        // is tumbling. A topple strikes the ground with its edge first and goes on coming down over that edge.
+        bool falling = body.Velocity.Y < -FallingSpeed;
+        if (!falling)
+        {
+            if (_struck) _watchTilt = false;
+            return;
+        }
+        if (_tiltPiece < 0 || !IsPresent(_tiltPiece)) _tiltPiece = IslandBodies.FirstPiece(this);
+        if (_tiltPiece < 0) return;
+        float tilt = IslandBodies.TiltDegrees(_shared.StartRotation(_tiltPiece), _shared.Pieces[_tiltPiece].Transform.Rotation);
         long shown = Scene.Host.Diagnostics.Counter(TiltKey);
         if ((long)tilt > shown) Scene.Host.Diagnostics.Count(TiltKey, (long)tilt - shown);
     }
+
+    /// <summary>A piece flying on its own (its collider on its body's own object): no landing for the body it meets.</summary>
+    private static bool IsLoosePiece(Collider other) => other.AttachedRigidBody is { } body && body.SceneObject == other.SceneObject;
 
     /// <summary>
     /// Every group that lost its hold after this frame's cuts falls as one body; on a standing model, so does every
