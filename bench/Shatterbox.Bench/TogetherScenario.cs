@@ -70,7 +70,7 @@ public static class TogetherScenario
         }
         for (int i = 0; i < FramesPerSecond * 8; i++) Step();
 
-        int objects = 0, astray = 0;
+        int objects = 0, astray = 0, moving = 0, movingAstray = 0;
         IReadOnlyList<ReplayTrack> tracks = together.Tracks;
         foreach (TogetherGuest v in views)
         {
@@ -80,14 +80,22 @@ public static class TogetherScenario
                 if (track >= tracks.Count || tracks[track].SourceRenderer is not MeshRenderer source) continue;
                 v.Mirror.TryGetPose(track, out Vector3 seen, out _);
                 objects++;
-                if (Vector3.Distance(seen, source.Transform.Position) > 0.01f) astray++;
+                bool off = Vector3.Distance(seen, source.Transform.Position) > 0.01f;
+                // An object still moving on the host is drawn where it was a moment ago: only the ones at rest must match.
+                if (together.IsMoving(track))
+                {
+                    moving++;
+                    if (off) movingAstray++;
+                }
+                else if (off) astray++;
             }
         }
 
         Percentiles stream = Percentiles.Of(streamMs), bytes = Percentiles.Of(secondBytes), behind = Percentiles.Of(behindMs);
         double mbit(double b) => b * 8.0 / 1_000_000.0;
-        report.Header("model", "guests", "loss %", "latency ms", "stream median ms", "stream p99 ms", "guest Mbit/s median", "guest Mbit/s peak", "behind median ms", "behind p99 ms", "objects", "astray > 1 cm");
-        report.Row(model, guests, lossPercent, latencyMs, stream.Median, stream.P99, mbit(bytes.Median), mbit(bytes.Max), behind.Median, behind.P99, objects, astray);
+        report.Header("model", "guests", "loss %", "latency ms", "stream median ms", "stream p99 ms", "guest Mbit/s median", "guest Mbit/s peak", "behind median ms", "behind p99 ms", "objects", "astray > 1 cm", "moving at end");
+        report.Row(model, guests, lossPercent, latencyMs, stream.Median, stream.P99, mbit(bytes.Median), mbit(bytes.Max), behind.Median, behind.P99, objects, astray, moving);
+        report.Note("astray counts the objects at rest on the host that a guest draws more than 1 cm from it; objects still moving at the end are counted apart");
         report.Note("bandwidth is counted per second of game time (60 frame-locked frames), sent by the host and shared out per guest");
         report.Json["model"] = model;
         report.Json["guests"] = guests;
@@ -101,6 +109,10 @@ public static class TogetherScenario
         report.Json["behindP99Ms"] = Math.Round(behind.P99, 1);
         report.Json["objects"] = objects;
         report.Json["astray"] = astray;
+        report.Json["movingAtEnd"] = moving;
+        report.Json["movingAstray"] = movingAstray;
+        report.Json["recordMB"] = Math.Round(together.RecordBytes / 1e6, 2);
+        report.Json["poseMB"] = Math.Round(together.PoseBytes / 1e6, 2);
         report.Json["hostPiecesReleased"] = game.Host.Diagnostics.Counter(Shatterbox.Game.TraceKeys.PiecesReleased);
         report.Json["loadAfter"] = Load.Average();
         return report;

@@ -130,13 +130,15 @@ public static class GameLauncher
         if (!TryOpenTrace(options, host.Log, stderr, out TraceWriter? trace)) return ExitCodes.BadInput;
         if (options.LayoutPath is { } layout) LayoutSession.Of(host).PendingFile = layout;
         string player = options.PlayerName ?? Game.Together.TogetherMenu.DefaultName();
-        if (options.HostPort is int hostPort && Game.Together.TogetherSession.Host(host, hostPort, player) is null)
+        // The join password comes from the environment, not the command line, where every user of the machine sees it.
+        string password = Environment.GetEnvironmentVariable(Game.Together.TogetherSession.PasswordVariable) ?? "";
+        if (options.HostPort is int hostPort && Game.Together.TogetherSession.Host(host, hostPort, player, password) is null)
         {
             stderr.WriteLine($"Cannot host on port {hostPort}: is another game using it?");
             return ExitCodes.Failure;
         }
         if (options.JoinAddress is { } joinAddress)
-            host.AddService(new Game.Together.TogetherGuest(host, new Engine.Network.NetGuest(), joinAddress, options.JoinPort, player));
+            host.AddService(new Game.Together.TogetherGuest(host, new Engine.Network.NetGuest(), joinAddress, options.JoinPort, player, password));
 
         if (options.FrameLocked) host.Time.LockedFrameTime = HeadlessRunner.DefaultFrameTime;
         else host.Time.PhysicsBudgetMs = PhysicsBudgetMs;

@@ -46,14 +46,30 @@ public static class TogetherScenes
         Button host = Button(root, "Host", "Host a game", new Vector2(0f, 20f));
         host.OnPress = menu.HostGame;
         menu.hostButton = host;
-        menu.lobby = Label(root, "Lobby", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -215f), new Vector2(1100f, 64f), 22f);
+        menu.lobby = Label(root, "Lobby", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -228f), new Vector2(1100f, 60f), 22f);
         menu.lobby.Color = new Color(1f, 0.9f, 0.55f);
         menu.lobby.SceneObject.SetActive(false);
-        menu.address = Label(root, "Address", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -50f), new Vector2(600f, 48f), 30f);
-        Button join = Button(root, "Join", "Join this address", new Vector2(0f, -120f));
+        menu.address = Label(root, "Address", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -44f), new Vector2(500f, 44f), 30f);
+        menu.passwordLine = Label(root, "Password", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -86f), new Vector2(500f, 32f), 22f);
+        Button join = Button(root, "Join", "Join this address", new Vector2(0f, -146f));
         join.OnPress = menu.Join;
         menu.message = Label(root, "Message", "Type an IP address ('.' and Shift+. for ':'), Backspace deletes, Return joins · Escape: menu",
             new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1100f, 40f), 22f);
+        HostFinder finder = root.AddComponent<HostFinder>();
+        finder.menu = menu;
+        Button find = Button(root, "Find", "Find games", new Vector2(0f, 0f));
+        finder.findButton = find;
+        find.Place(new Vector2(1f, 0.5f), new Vector2(-30f, 20f), new Vector2(330f, 56f));
+        find.FontSize = 24f;
+        find.OnPress = finder.Find;
+        for (int i = 0; i < 4; i++)
+        {
+            Button found = Button(root, "Found" + i, "", Vector2.Zero);
+            found.Place(new Vector2(1f, 0.5f), new Vector2(-30f, -44f - i * 58f), new Vector2(330f, 50f));
+            found.FontSize = 17f;
+            found.SceneObject.SetActive(false);
+            finder.hostButtons.Add(found);
+        }
     }
 
     public static void BuildGuest(Scene scene)
@@ -89,6 +105,10 @@ public static class TogetherScenes
             mark.Color = new Color(1f, 0.78f, 0.3f);
             mark.SceneObject.SetActive(false);
             view.marks.Add(mark);
+            Text launcher = Label(root, "Launcher" + i, "", Vector2.Zero, Vector2.Zero, new Vector2(220f, 28f), 20f);
+            launcher.Color = new Color(0.6f, 0.85f, 1f);
+            launcher.SceneObject.SetActive(false);
+            view.launchers.Add(launcher);
         }
     }
 

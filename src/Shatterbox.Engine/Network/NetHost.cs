@@ -30,7 +30,22 @@ public sealed class NetHost : IDisposable
         _listener.PeerConnectedEvent += OnConnected;
         _listener.PeerDisconnectedEvent += OnDisconnected;
         _listener.NetworkReceiveEvent += OnReceive;
+        _manager.UnconnectedMessagesEnabled = true;
+        _manager.BroadcastReceiveEnabled = true;
+        _listener.NetworkReceiveUnconnectedEvent += OnSearch;
     }
+
+    /// <summary>Most searches answered in a second: more are ignored, so a flood cannot make this host a loudspeaker.</summary>
+    public const int MaxAnswersPerSecond = 20;
+
+    /// <summary>This game's own number, told in answers to searches.</summary>
+    private readonly long _game = Random.Shared.NextInt64();
+
+    private long _answerSecond;
+    private int _answersThisSecond;
+
+    /// <summary>Searches for games answered since start.</summary>
+    public int SearchesAnswered { get; private set; }
 
     /// <summary>A guest joined (it has been accepted and connected).</summary>
     public event Action<NetPeerInfo>? Joined;
@@ -138,6 +153,21 @@ public sealed class NetHost : IDisposable
             return;
         }
         Received?.Invoke(p.Info, data, method == DeliveryMethod.ReliableOrdered);
+    }
+
+    /// <summary>A search for games (<see cref="NetDiscovery"/>): answered with who hosts here; anything else outside a connection is ignored.</summary>
+    private void OnSearch(IPEndPoint from, NetPacketReader reader, UnconnectedMessageType type)
+    {
+        if (!NetDiscovery.IsRequest(reader.GetRemainingBytesSpan())) return;
+        long second = Environment.TickCount64 / 1000;
+        if (second != _answerSecond)
+        {
+            _answerSecond = second;
+            _answersThisSecond = 0;
+        }
+        if (++_answersThisSecond > MaxAnswersPerSecond) return;
+        _manager.SendUnconnectedMessage(NetDiscovery.Answer(_hello, LocalPort, _peers.Count, _game), from);
+        SearchesAnswered++;
     }
 
     public void Dispose() => _manager.Stop();

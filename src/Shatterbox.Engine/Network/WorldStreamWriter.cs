@@ -20,8 +20,8 @@ public sealed class WorldStreamWriter
     private readonly Dictionary<AudioClip, int> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioClip> _clipList = [];
     private readonly Dictionary<int, Shown> _shown = new();
-    private readonly HashSet<int> _movedLastFrame = [];
-    private readonly HashSet<int> _movedThisFrame = [];
+    private readonly HashSet<int> _settling = [];
+    private readonly List<int> _rested = [];
     private float _timeScale = 1f;
     private WorldLook? _look;
 
@@ -38,6 +38,9 @@ public sealed class WorldStreamWriter
 
         /// <summary>The frame its pose last went out.</summary>
         public int SentFrame;
+
+        /// <summary>The frame it last moved in.</summary>
+        public int MovedFrame;
     }
 
     /// <summary>
@@ -65,11 +68,20 @@ public sealed class WorldStreamWriter
     /// </summary>
     public const int SlowInterval = 12;
 
+    /// <summary>
+    /// Frames an object stands still before it counts as at rest and its last pose goes reliably: a piece that stops
+    /// for a frame or two between two nudges is no rest to tell.
+    /// </summary>
+    public const int RestFrames = 6;
+
     /// <summary>Metres under which a moved object counts as slow.</summary>
-    public const float SlowMove = 0.04f;
+    public const float SlowMove = 0.02f;
 
     /// <summary>Turn (as <see cref="MinTurn"/>, about six degrees) under which a moved object counts as slow.</summary>
     public const float SlowTurn = 1.5e-3f;
+
+    /// <summary>Whether the object <paramref name="id"/> has moved within the last <see cref="RestFrames"/> frames (not yet told at rest).</summary>
+    public bool IsMoving(int id) => _settling.Contains(id);
 
     /// <summary>Objects the guests are drawing now.</summary>
     public int ObjectCount => _shown.Count;
@@ -78,7 +90,7 @@ public sealed class WorldStreamWriter
     public void Clear(PacketWriter reliable)
     {
         _shown.Clear();
-        _movedLastFrame.Clear();
+        _settling.Clear();
         _dirty.Clear();
         reliable.Byte((byte)WorldRecord.Clear);
     }
@@ -108,7 +120,6 @@ public sealed class WorldStreamWriter
                 reliable.Int(id);
             }
 
-        _movedThisFrame.Clear();
         foreach (PoseRecord p in frame.Poses)
         {
             if (p.Track < 0 || p.Track >= tracks.Count) continue;
@@ -134,27 +145,35 @@ public sealed class WorldStreamWriter
             }
             s.Position = p.Position;
             s.Rotation = p.Rotation;
-            _movedThisFrame.Add(p.Track);
+            s.MovedFrame = _frames;
+            _settling.Add(p.Track);
             _dirty.Add(p.Track);
         }
         if (++_frames % Math.Max(1, PoseInterval) == 0) SendMoved(frame.Time, poses);
         foreach (SoundRecord sound in frame.Sounds) WriteSound(reliable, sound);
 
-        // What moved last frame and not in this one has come to rest: its last pose goes reliably.
-        foreach (int id in _movedLastFrame)
+        // What has not moved for a few frames has come to rest: its last pose goes reliably (the last pose packet may
+        // have been lost).
+        _rested.Clear();
+        foreach (int id in _settling)
         {
-            if (_movedThisFrame.Contains(id) || !_shown.TryGetValue(id, out Shown? s)) continue;
+            if (!_shown.TryGetValue(id, out Shown? s))
+            {
+                _rested.Add(id);
+                continue;
+            }
+            if (_frames - s.MovedFrame < RestFrames) continue;
+            _rested.Add(id);
+            _dirty.Remove(id);
             s.SentPosition = s.Position;
             s.SentRotation = s.Rotation;
-            _dirty.Remove(id);
             reliable.Byte((byte)WorldRecord.Rest);
             reliable.Int(id);
             reliable.Double(frame.Time);
             PoseCodec.WritePosition(reliable, s.Position);
             PoseCodec.WriteRotation(reliable, s.Rotation);
         }
-        _movedLastFrame.Clear();
-        foreach (int id in _movedThisFrame) _movedLastFrame.Add(id);
+        foreach (int id in _rested) _settling.Remove(id);
     }
 
     private void SendMoved(double time, PosePackets poses)

@@ -35,6 +35,9 @@ public sealed class GuestView : Behaviour
     /// <summary>Labels for the other players' aims, used in order.</summary>
     public List<Text> marks = new();
 
+    /// <summary>Labels for the other players' launchers, used in order.</summary>
+    public List<Text> launchers = new();
+
     /// <summary>Speakers the host's sounds play from, in turn.</summary>
     public const int Speakers = 16;
 
@@ -45,6 +48,7 @@ public sealed class GuestView : Behaviour
     [NotCopied] private float _yaw, _pitch = 20f, _distance = 12f;
     [NotCopied] private bool _placed, _focused;
     [NotCopied] private float _dragged;
+    [NotCopied] private PlayerMarks? _marks;
 
     protected override void OnCreated()
     {
@@ -138,7 +142,7 @@ public sealed class GuestView : Behaviour
         if (Input.WheelForGame != 0f) _focused = true;
         _distance = Math.Clamp(_distance * (1f - Input.WheelForGame * 0.1f), 4f, 120f);
         Ray aim = eye!.ScreenPointToRay(Input.MousePosition);
-        if (aim.Direction.Y < -1e-3f) _guest!.Aim(aim.Origin + aim.Direction * (-aim.Origin.Y / aim.Direction.Y));
+        if (aim.Direction.Y < -1e-3f) _guest!.Aim(aim.Origin + aim.Direction * (-aim.Origin.Y / aim.Direction.Y), eye.Transform.Position);
     }
 
     private void Place()
@@ -151,19 +155,7 @@ public sealed class GuestView : Behaviour
     private void ShowAims()
     {
         if (reticle is not null) reticle.Place(Vector2.Zero, Input.MousePosition / reticle.Scale, reticle.Size);
-        IReadOnlyList<(string Name, Vector3 Aim)> players = _guest!.Players;
-        int used = 0;
-        for (int i = 0; i < players.Count && used < marks.Count; i++)
-        {
-            if (players[i].Name == _guest.Name || players[i].Aim == Vector3.Zero) continue;
-            Vector3 screen = eye!.WorldToScreenPoint(players[i].Aim);
-            if (screen.Z <= 0f) continue;
-            Text mark = marks[used++];
-            mark.SceneObject.SetActive(true);
-            mark.Value = "+ " + players[i].Name;
-            mark.Place(Vector2.Zero, new Vector2(screen.X, screen.Y) / mark.Scale, mark.Size);
-        }
-        for (int i = used; i < marks.Count; i++)
-            if (marks[i].SceneObject.ActiveSelf) marks[i].SceneObject.SetActive(false);
+        _marks ??= new PlayerMarks(marks, launchers);
+        _marks.Show(eye!, _guest!.Players, _guest.Name);
     }
 }

@@ -19,7 +19,7 @@ public sealed class TogetherGuest : IFrameService
     private readonly GameHost _host;
     private readonly PacketWriter _out = new();
     private readonly List<byte[]> _early = [];
-    private readonly List<(string Name, Vector3 Aim)> _players = [];
+    private readonly List<PlayerMark> _players = [];
     private double _leaveAt = double.NaN;
     private double _nextAim;
     private double _rateStart;
@@ -57,7 +57,7 @@ public sealed class TogetherGuest : IFrameService
     public WorldMirror? Mirror { get; private set; }
 
     /// <summary>Every player's name and aim, the host first, as the host last told.</summary>
-    public IReadOnlyList<(string Name, Vector3 Aim)> Players => _players;
+    public IReadOnlyList<PlayerMark> Players => _players;
 
     public long ShotsSent { get; private set; }
 
@@ -92,14 +92,15 @@ public sealed class TogetherGuest : IFrameService
         ShotsSent++;
     }
 
-    /// <summary>Tells the host where the pointer aims (at most ten times a second).</summary>
-    public void Aim(Vector3 point)
+    /// <summary>Tells the host where the pointer aims and where this player's eye (its launcher) is, at most ten times a second.</summary>
+    public void Aim(Vector3 point, Vector3 eye)
     {
         if (!Net.IsConnected || _host.Time.RealTime < _nextAim) return;
         _nextAim = _host.Time.RealTime + 0.1;
         _out.Clear();
         _out.Byte((byte)TogetherPacket.Aim);
         _out.Vector(point);
+        _out.Vector(eye);
         Net.Send(_out.Written, reliable: false);
     }
 
@@ -183,7 +184,7 @@ public sealed class TogetherGuest : IFrameService
         HostActivity = r.Text(Together.HostActivity.MaxBytes);
         int n = r.Count(NetHost.MaxGuests + 1);
         _players.Clear();
-        for (int i = 0; i < n; i++) _players.Add((r.Text(NetHello.MaxName * 4), r.Vector()));
+        for (int i = 0; i < n; i++) _players.Add(new PlayerMark(r.Text(NetHello.MaxName * 4), r.Vector(), r.Vector()));
         r.End();
     }
 }

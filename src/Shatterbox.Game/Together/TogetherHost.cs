@@ -25,6 +25,9 @@ public sealed class TogetherHost : IFrameService
     private readonly PacketWriter _snapshot = new();
     private readonly PacketWriter _players = new();
     private readonly Dictionary<int, Guest> _guests = new();
+    private readonly List<PlayerMark> _guestMarks = [];
+    private readonly List<Engine.Ui.Text> _aimTexts = [], _launcherTexts = [];
+    private PlayerMarks? _marks;
     private readonly ReplayRecorder _recorder;
     private ReplayFrame? _lastFrame;
     private Scene? _statusScene;
@@ -40,7 +43,7 @@ public sealed class TogetherHost : IFrameService
     {
         public NetPeerInfo Info { get; } = info;
         public GuestShotRule Shots { get; } = new();
-        public Vector3 Aim;
+        public Vector3 Aim, Eye;
     }
 
     public TogetherHost(GameHost host, NetHost net, string name)
@@ -95,6 +98,15 @@ public sealed class TogetherHost : IFrameService
     /// <summary>Guests' shots fired through play since start.</summary>
     public long GuestShots { get; private set; }
 
+    /// <summary>Bytes of reliable world records streamed to each guest since start (before the transport's own).</summary>
+    public long RecordBytes { get; private set; }
+
+    /// <summary>Bytes of pose packets streamed to each guest since start (before the transport's own).</summary>
+    public long PoseBytes { get; private set; }
+
+    /// <summary>Whether the streamed object <paramref name="track"/> is still moving (not yet told at rest).</summary>
+    public bool IsMoving(int track) => _writer.IsMoving(track);
+
     /// <summary>Objects the guests are drawing.</summary>
     public int ObjectCount => _writer.ObjectCount;
 
@@ -105,14 +117,21 @@ public sealed class TogetherHost : IFrameService
 
     public double OutKBs { get; private set; }
 
-    /// <summary>Where the host's own pointer aims, for the guests' view of the host's reticle.</summary>
-    public Vector3 HostAim { get; set; }
+    /// <summary>Where the host's own pointer aims, for the guests' view of the host's reticle (zero: nowhere).</summary>
+    public Vector3 HostAim { get; private set; }
+
+    /// <summary>Where the host's camera (its launcher) stands.</summary>
+    public Vector3 HostEye { get; private set; }
+
+    /// <summary>Every guest as the host's screen shows it.</summary>
+    public IReadOnlyList<PlayerMark> GuestMarks => _guestMarks;
 
     void IFrameService.AfterInput(Scene scene) => _net.Poll();
 
     void IFrameService.EndOfFrame(Scene scene)
     {
         ShowStatus(scene);
+        ShowGuests(scene);
         Activity = Describe(scene);
         long start = Stopwatch.GetTimestamp();
         ((IFrameService)_recorder).EndOfFrame(scene);
@@ -144,8 +163,16 @@ public sealed class TogetherHost : IFrameService
             _lastFrame = buffer[buffer.Count - 1];
             _writer.Frame(_lastFrame, buffer.Tracks, WorldLook.Of(scene.Rendering), _reliable, _poses);
         }
-        if (_reliable.Length > 1) _net.SendToAll(_reliable.Written, reliable: true, g => g.HasWorld);
-        for (int i = 0; i < _poses.Count; i++) _net.SendToAll(_poses[i], reliable: false, g => g.HasWorld);
+        if (_reliable.Length > 1)
+        {
+            _net.SendToAll(_reliable.Written, reliable: true, g => g.HasWorld);
+            RecordBytes += _reliable.Length;
+        }
+        for (int i = 0; i < _poses.Count; i++)
+        {
+            _net.SendToAll(_poses[i], reliable: false, g => g.HasWorld);
+            PoseBytes += _poses[i].Length;
+        }
 
         foreach (Guest g in _guests.Values)
         {
@@ -172,6 +199,14 @@ public sealed class TogetherHost : IFrameService
             _status.Alignment = Engine.Ui.TextAlignment.Left;
             _status.FontSize = 18f;
             _shownGuests = -1;
+            _aimTexts.Clear();
+            _launcherTexts.Clear();
+            for (int i = 0; i < NetHost.MaxGuests; i++)
+            {
+                _aimTexts.Add(Mark(scene, root, "Aim" + i, new Engine.Rendering.Color(1f, 0.78f, 0.3f)));
+                _launcherTexts.Add(Mark(scene, root, "Launcher" + i, new Engine.Rendering.Color(0.6f, 0.85f, 1f)));
+            }
+            _marks = new PlayerMarks(_aimTexts, _launcherTexts);
         }
         if (_shownGuests == _guests.Count) return;
         _shownGuests = _guests.Count;
@@ -180,10 +215,41 @@ public sealed class TogetherHost : IFrameService
         _status.Value = $"Hosting on port {_net.LocalPort} as {HostName}" + (_guests.Count == 0 ? " · waiting for guests" : names.ToString());
     }
 
+    private static Engine.Ui.Text Mark(Scene scene, SceneObject root, string name, Engine.Rendering.Color color)
+    {
+        Engine.Ui.Text mark = scene.CreateObject(name, root.Transform).AddComponent<Engine.Ui.Text>();
+        mark.Place(Vector2.Zero, Vector2.Zero, new Vector2(220f, 28f));
+        mark.FontSize = 20f;
+        mark.Color = color;
+        mark.SceneObject.SetActive(false);
+        return mark;
+    }
+
+    /// <summary>The guests' aims and launchers on the host's screen.</summary>
+    private void ShowGuests(Scene scene)
+    {
+        _guestMarks.Clear();
+        foreach (Guest g in _guests.Values) _guestMarks.Add(new PlayerMark(g.Info.Name, g.Aim, g.Eye));
+        if (_marks is not null && scene.Rendering.LiveCamera is { } camera) _marks.Show(camera, _guestMarks, null);
+    }
+
+    /// <summary>Where the host's pointer aims into its world: what it points at, else the ground, else nowhere.</summary>
+    private void TakeHostAim(Scene? scene)
+    {
+        HostAim = Vector3.Zero;
+        if (scene?.Rendering.LiveCamera is not { } camera) return;
+        HostEye = camera.Transform.Position;
+        Engine.Mathematics.Ray ray = camera.ScreenPointToRay(_host.Input.MousePosition);
+        if (scene.Physics.Raycast(ray.Origin, ray.Direction, out Engine.Physics.RaycastHit hit, 300f)) HostAim = hit.Point;
+        else if (ray.Direction.Y < -1e-3f) HostAim = ray.Origin + ray.Direction * (-ray.Origin.Y / ray.Direction.Y);
+        if (HostAim.Length() > GuestShotRule.ArenaReach) HostAim = Vector3.Zero;
+    }
+
     private void SendPlayers()
     {
         if (_host.Time.RealTime < _nextPlayers || _guests.Count == 0) return;
         _nextPlayers = _host.Time.RealTime + 0.1;
+        TakeHostAim(_host.ActiveScene);
         _players.Clear();
         _players.Byte((byte)TogetherPacket.Players);
         _players.Vector(Focus(_host.ActiveScene));
@@ -191,10 +257,12 @@ public sealed class TogetherHost : IFrameService
         _players.Int(_guests.Count + 1);
         _players.Text(HostName);
         _players.Vector(HostAim);
+        _players.Vector(HostEye);
         foreach (Guest g in _guests.Values)
         {
             _players.Text(g.Info.Name);
             _players.Vector(g.Aim);
+            _players.Vector(g.Eye);
         }
         _net.SendToAll(_players.Written, reliable: false);
     }
@@ -237,10 +305,12 @@ public sealed class TogetherHost : IFrameService
                     if (PlayOf(_host.ActiveScene)?.ShootAlong(origin, direction) == true) GuestShots++;
                     break;
                 case TogetherPacket.Aim:
-                    Vector3 aim = r.Vector();
+                    Vector3 aim = r.Vector(), eye = r.Vector();
                     r.End();
                     if (aim.Length() > GuestShotRule.ArenaReach) throw new NetFormatException("an aim outside the arena");
+                    if (eye.Length() > GuestShotRule.ArenaReach) throw new NetFormatException("a launcher outside the arena");
                     guest.Aim = aim;
+                    guest.Eye = eye;
                     break;
                 default:
                     throw new NetFormatException($"unknown message {kind}");

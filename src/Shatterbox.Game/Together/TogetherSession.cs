@@ -10,6 +10,9 @@ public static class TogetherSession
     /// <summary>What the names of the shared game's scenes start with.</summary>
     public const string Prefix = "together";
 
+    /// <summary>The environment variable --host and --join take the join password from (empty or unset: none).</summary>
+    public const string PasswordVariable = "SHATTERBOX_PASSWORD";
+
     /// <summary>The guest's scene: the host's world, the guest's own camera.</summary>
     public const string GuestScene = "together-guest";
 

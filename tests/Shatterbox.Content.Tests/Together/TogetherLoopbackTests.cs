@@ -197,6 +197,108 @@ public sealed class TogetherLoopbackTests
         Assert.Equal(1, together.Net.GuestCount);
     }
 
+    private static void Tap(GameHost game, Key key)
+    {
+        game.Input.Raw.KeysDown.Add(key);
+        HeadlessRunner.Run(game, 1);
+        game.Input.Raw.KeysDown.Remove(key);
+        HeadlessRunner.Run(game, 1);
+    }
+
+    private static TogetherMenu Page(GameHost game)
+    {
+        game.LoadScene(TogetherSession.Prefix);
+        HeadlessRunner.Run(game, 3);
+        return game.ActiveScene!.FindObject("Together")!.GetComponent<TogetherMenu>()!;
+    }
+
+    [Fact]
+    public void A_password_typed_on_the_page_is_asked_of_every_guest()
+    {
+        GameHost hostGame = GuestGame();
+        TogetherMenu menu = Page(hostGame);
+        menu.port = 0;
+        Tap(hostGame, Key.Tab);
+        foreach (Key k in new[] { Key.P, Key.W, Key.Alpha7 }) Tap(hostGame, k);
+        Assert.Equal("pw7", menu.Password);
+        Assert.Equal("Password (Tab): ***_", menu.passwordLine!.Value);
+        Assert.Equal("127.0.0.1", menu.Typed);
+        menu.HostGame();
+        TogetherHost together = hostGame.GetService<TogetherHost>()!;
+
+        using var wrong = new NetGuest();
+        string? refusal = null;
+        wrong.Disconnected += r => refusal = r;
+        wrong.Connect("127.0.0.1", together.Net.LocalPort, TogetherGuest.Hello("Eve", "pw"));
+        Assert.True(RunUntil(() => { wrong.Poll(); return refusal is not null; }, 15, hostGame), "a wrong password was let in");
+        Assert.Contains("password", refusal);
+
+        GameHost guestGame = GuestGame();
+        TogetherGuest guest = TogetherSession.Join(guestGame, "127.0.0.1", together.Net.LocalPort, "Bob", "pw7");
+        Assert.True(RunUntil(() => guest.Net.IsConnected && together.Net.GuestCount == 1, 15, hostGame, guestGame), guest.Status);
+    }
+
+    [Fact]
+    public void Find_games_on_the_page_lists_a_host_that_answers_and_pressing_it_joins()
+    {
+        (MainSceneFixture f, TogetherHost together) = Hosting();
+        GameHost guestGame = GuestGame();
+        TogetherMenu menu = Page(guestGame);
+        HostFinder finder = guestGame.ActiveScene!.FindObject("Together")!.GetComponent<HostFinder>()!;
+        // The broadcast goes to the host's port; this machine may not pass broadcasts, so the address typed is asked too.
+        finder.port = together.Net.LocalPort;
+        menu.Typed = $"127.0.0.1:{together.Net.LocalPort}";
+        finder.findButton!.OnPress!();
+
+        Assert.True(RunUntil(() => finder.hostButtons[0].SceneObject.ActiveSelf, 15, f.Host, guestGame), menu.message!.Value);
+        Assert.Contains("Ann", finder.hostButtons[0].Label);
+        // Found by the broadcast (from this machine's own address) or by the address asked, whichever answer came first.
+        Assert.Contains($":{together.Net.LocalPort}", finder.hostButtons[0].Label);
+        Assert.False(finder.hostButtons[1].SceneObject.ActiveSelf);
+
+        finder.hostButtons[0].OnPress!();
+        TogetherGuest guest = guestGame.GetService<TogetherGuest>()!;
+        Assert.True(RunUntil(() => guest.Net.IsConnected && together.Net.GuestCount == 1 && guest.Mirror is { ObjectCount: > 0 }, 20, f.Host, guestGame),
+            guest.Status);
+    }
+
+    /// <summary>The labels of the active marks named <paramref name="prefix"/>0, 1… in a scene.</summary>
+    private static List<string> Marks(GameHost game, string prefix)
+    {
+        var shown = new List<string>();
+        for (int i = 0; i < NetHost.MaxGuests; i++)
+            if (game.ActiveScene!.FindObject(prefix + i) is { ActiveSelf: true } mark) shown.Add(mark.GetComponent<Engine.Ui.Text>()!.Value);
+        return shown;
+    }
+
+    [Fact]
+    public void Every_player_sees_the_others_aims_and_launchers_by_name()
+    {
+        (MainSceneFixture f, TogetherHost together) = Hosting();
+        GameHost bobGame = GuestGame(), cyGame = GuestGame();
+        TogetherGuest bob = Join(bobGame, together, "Bob"), cy = Join(cyGame, together, "Cy");
+        f.Host.Input.Raw.MousePosition = new Vector2(640f, 300f);
+        bobGame.Input.Raw.MousePosition = new Vector2(600f, 250f);
+        cyGame.Input.Raw.MousePosition = new Vector2(700f, 200f);
+
+        static bool Placed(PlayerMark p) => p.Aim != Vector3.Zero && p.Eye != Vector3.Zero;
+        bool AllTold(TogetherGuest g) => g.Players.Count == 3 && g.Players.All(Placed);
+        Assert.True(RunUntil(() => together.GuestMarks.Count == 2 && together.GuestMarks.All(Placed) && AllTold(bob) && AllTold(cy), 20, f.Host, bobGame, cyGame),
+            $"host knows {together.GuestMarks.Count(Placed)} guests, Bob {bob.Players.Count(Placed)} players, Cy {cy.Players.Count(Placed)}");
+        Assert.Equal(["Ann", "Bob", "Cy"], bob.Players.Select(p => p.Name));
+        // The host's launcher is where the host's camera stands.
+        Assert.True(Vector3.Distance(cy.Players[0].Eye, f.Camera.Transform.Position) < 1f, $"{cy.Players[0].Eye} against {f.Camera.Transform.Position}");
+        RunUntil(() => false, 0.5, f.Host, bobGame, cyGame);
+
+        // On every screen the marks shown name only the others.
+        List<string> onHost = Marks(f.Host, "Aim"), onBob = Marks(bobGame, "Aim"), onCy = Marks(cyGame, "Aim");
+        Assert.True(onHost.Count > 0 && onBob.Count > 0 && onCy.Count > 0, $"host shows {onHost.Count}, Bob {onBob.Count}, Cy {onCy.Count} aims");
+        Assert.All(onHost, m => Assert.Contains(m, new[] { "+ Bob", "+ Cy" }));
+        Assert.All(onBob, m => Assert.Contains(m, new[] { "+ Ann", "+ Cy" }));
+        Assert.All(onCy, m => Assert.Contains(m, new[] { "+ Ann", "+ Bob" }));
+        Assert.All(Marks(bobGame, "Launcher"), m => Assert.Contains(m, new[] { "[ Ann ]", "[ Cy ]" }));
+    }
+
     public static TheoryData<string, byte[]> BadMessages => new()
     {
         { "unknown kind", [99, 1, 2, 3] },
