@@ -13,17 +13,17 @@ namespace Shatterbox.Content.Legacy;
 /// <summary>
 /// The figures and buildings of the catalogue as the earlier game spawns them: each copy carries a small marker
 /// tagged "Target" at its foot (on the layer ray casts skip), which the spawn-point guard sees while the model stands
-/// there. Made once per host, with their previews; the "Soon" placeholder is left out.
+/// there. Made once per host from the model line's own built-in templates, sharing their meshes, sounds and
+/// previews (only the objects are copied, to carry the marker); the "Soon" placeholder and the player's models are
+/// left out.
 /// </summary>
 public sealed class EarlierModels
 {
     public const string MarkerName = "SpawnMark";
 
-    private EarlierModels(List<Template> templates)
+    private EarlierModels(List<Template> templates, List<IReadOnlyList<(Mesh Mesh, Material Material)>> previews)
     {
         Templates = templates;
-        var previews = new List<IReadOnlyList<(Mesh Mesh, Material Material)>>(templates.Count);
-        foreach (Template t in templates) previews.Add(ModelPreview.Merge(t, ModelShelf.PreviewHeight, ModelShelf.PreviewWidth));
         Previews = previews;
     }
 
@@ -34,10 +34,19 @@ public sealed class EarlierModels
     public static EarlierModels Of(GameHost host)
     {
         if (host.GetService<EarlierModels>() is { } models) return models;
-        List<Template> all = ModelCatalog.BuildTemplates(GameMixer.Of(host).SoundEffects);
-        all.RemoveAll(t => t.Name == PlaceholderSoon.Name);
-        foreach (Template t in all) Mark(t.Root);
-        return host.AddService(new EarlierModels(all));
+        ModelShelf shelf = ModelShelf.Of(host);
+        var templates = new List<Template>();
+        var previews = new List<IReadOnlyList<(Mesh Mesh, Material Material)>>();
+        for (int i = 0; i < shelf.Templates.Count; i++)
+        {
+            Template model = shelf.Templates[i];
+            if (shelf.FromFiles.Contains(model) || model.Name == PlaceholderSoon.Name) continue;
+            Template copy = model.Copy();
+            Mark(copy.Root);
+            templates.Add(copy);
+            previews.Add(shelf.Previews[i]);
+        }
+        return host.AddService(new EarlierModels(templates, previews));
     }
 
     private static void Mark(SceneObject root)

@@ -13,5 +13,12 @@ public sealed class Template
 
     public string Name => Root.Name;
 
+    /// <summary>
+    /// A template of its own with a copy of this one's hierarchy and components, kept outside any scene: meshes,
+    /// materials, sounds and everything else the components refer to outside the hierarchy stay shared, so a copy
+    /// costs only its objects.
+    /// </summary>
+    public Template Copy() => new(TemplateCopier.Copy(Root));
+
     public override string ToString() => $"Template({Name})";
 }
