@@ -21,7 +21,7 @@ public sealed class EarlierModels
 {
     public const string MarkerName = "SpawnMark";
 
-    private EarlierModels(List<Template> templates, List<IReadOnlyList<(Mesh Mesh, Material Material)>> previews)
+    private EarlierModels(List<Template> templates, List<ModelLook> previews)
     {
         Templates = templates;
         Previews = previews;
@@ -29,14 +29,14 @@ public sealed class EarlierModels
 
     public IReadOnlyList<Template> Templates { get; }
 
-    public IReadOnlyList<IReadOnlyList<(Mesh Mesh, Material Material)>> Previews { get; }
+    public IReadOnlyList<ModelLook> Previews { get; }
 
     public static EarlierModels Of(GameHost host)
     {
         if (host.GetService<EarlierModels>() is { } models) return models;
         ModelShelf shelf = ModelShelf.Of(host);
         var templates = new List<Template>();
-        var previews = new List<IReadOnlyList<(Mesh Mesh, Material Material)>>();
+        var previews = new List<ModelLook>();
         for (int i = 0; i < shelf.Templates.Count; i++)
         {
             Template model = shelf.Templates[i];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Shatterbox.Content.Models;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 
@@ -6,29 +7,55 @@ namespace Shatterbox.Content.Menus;
 
 /// <summary>
 /// A look-only copy of a model template for the model line: the meshes of its active renderers merged into one
-/// mesh per material (in chunks), with none of its behaviour, colliders or bodies, scaled to fit a display box.
-/// A building of thousands of pieces thus shows as a handful of renderers.
+/// mesh per material (in chunks), with none of its behaviour, colliders or bodies, shown scaled to fit a display
+/// box. A building of thousands of pieces thus shows as a handful of renderers.
 /// </summary>
 public static class ModelPreview
 {
     private const int MaxVerticesPerChunk = 16000;
 
     public static SceneObject Build(Template template, float fitHeight, float fitWidth) =>
-        Show(template.Name, Merge(template, fitHeight, fitWidth));
+        Show(template.Name, Look(template, fitHeight, fitWidth));
 
-    /// <summary>An object showing merged parts, one child renderer per part.</summary>
-    public static SceneObject Show(string name, IReadOnlyList<(Mesh Mesh, Material Material)> parts)
+    /// <summary>
+    /// An object showing a look fitted to its display box, bottom centre at the object's origin: a child "Fit" scaled
+    /// and moved by the look's fit, with one renderer per merged part under it.
+    /// </summary>
+    public static SceneObject Show(string name, ModelLook look)
     {
         var preview = new SceneObject("Preview:" + name);
-        for (int i = 0; i < parts.Count; i++)
+        var fit = new SceneObject("Fit");
+        fit.Transform.SetParent(preview.Transform, keepWorldPose: false);
+        fit.Transform.LocalScale = new Vector3(look.Scale);
+        fit.Transform.LocalPosition = -look.Base * look.Scale;
+        for (int i = 0; i < look.Parts.Count; i++)
         {
             var part = new SceneObject($"Part{i}");
             MeshRenderer r = part.AddComponent<MeshRenderer>();
-            r.Mesh = parts[i].Mesh;
-            r.Material = parts[i].Material;
-            part.Transform.SetParent(preview.Transform, keepWorldPose: false);
+            r.Mesh = look.Parts[i].Mesh;
+            r.Material = look.Parts[i].Material;
+            part.Transform.SetParent(fit.Transform, keepWorldPose: false);
         }
         return preview;
+    }
+
+    /// <summary>
+    /// The template's meshes merged per material in its root's space, with the scale (at most 2) and base point
+    /// (the bottom centre of its bounds) that fit it in a box <paramref name="fitWidth"/> wide and <paramref name="fitHeight"/> high.
+    /// </summary>
+    public static ModelLook Look(Template template, float fitHeight, float fitWidth)
+    {
+        List<(Mesh Mesh, Material Material)> parts = InRootSpace(template.Root);
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach ((Mesh mesh, _) in parts)
+        {
+            min = Vector3.Min(min, mesh.BoundsMin);
+            max = Vector3.Max(max, mesh.BoundsMax);
+        }
+        if (min.X > max.X) return new ModelLook(parts, 1f, Vector3.Zero);
+        Vector3 size = max - min;
+        float scale = MathF.Min(fitHeight / MathF.Max(size.Y, 0.01f), fitWidth / MathF.Max(MathF.Max(size.X, size.Z), 0.01f));
+        return new ModelLook(parts, MathF.Min(scale, 2f), new Vector3((min.X + max.X) * 0.5f, min.Y, (min.Z + max.Z) * 0.5f));
     }
 
     /// <summary>The meshes of <paramref name="root"/>'s hierarchy merged per material, in the root's own space and size.</summary>
@@ -37,32 +64,11 @@ public static class ModelPreview
         var byMaterial = new Dictionary<Material, List<(Mesh Mesh, Matrix4x4 ToRoot)>>();
         var order = new List<Material>();
         Collect(root.Transform, Matrix4x4.Identity, isRoot: true, byMaterial, order);
-        return Chunks(root.Name, byMaterial, order, Matrix4x4.Identity);
-    }
-
-    /// <summary>The template's meshes merged per material and fitted to the display box, bottom centre at the origin.</summary>
-    public static List<(Mesh Mesh, Material Material)> Merge(Template template, float fitHeight, float fitWidth)
-    {
-        var result = new List<(Mesh, Material)>();
-        var byMaterial = new Dictionary<Material, List<(Mesh Mesh, Matrix4x4 ToRoot)>>();
-        var order = new List<Material>();
-        Collect(template.Root.Transform, Matrix4x4.Identity, isRoot: true, byMaterial, order);
-
-        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (List<(Mesh Mesh, Matrix4x4 ToRoot)> parts in byMaterial.Values)
-            foreach ((Mesh mesh, Matrix4x4 m) in parts) Grow(mesh, m, ref min, ref max);
-        if (min.X > max.X) return result;
-
-        Vector3 size = max - min;
-        float scale = MathF.Min(fitHeight / MathF.Max(size.Y, 0.01f), fitWidth / MathF.Max(MathF.Max(size.X, size.Z), 0.01f));
-        scale = MathF.Min(scale, 2f);
-        var centreBottom = new Vector3((min.X + max.X) * 0.5f, min.Y, (min.Z + max.Z) * 0.5f);
-        Matrix4x4 fit = Matrix4x4.CreateTranslation(-centreBottom) * Matrix4x4.CreateScale(scale);
-        return Chunks(template.Name, byMaterial, order, fit);
+        return Chunks(root.Name, byMaterial, order);
     }
 
     private static List<(Mesh Mesh, Material Material)> Chunks(string name, Dictionary<Material, List<(Mesh Mesh, Matrix4x4 ToRoot)>> byMaterial,
-        List<Material> order, Matrix4x4 fit)
+        List<Material> order)
     {
         var result = new List<(Mesh, Material)>();
         int chunk = 0;
@@ -76,7 +82,7 @@ public static class ModelPreview
                     result.Add((builder.Build($"{name}.{chunk++}"), material));
                     builder = new MeshBuilder();
                 }
-                Append(builder, mesh, m * fit);
+                Append(builder, mesh, m);
             }
             if (builder.VertexCount > 0) result.Add((builder.Build($"{name}.{chunk++}"), material));
         }
@@ -117,16 +123,4 @@ public static class ModelPreview
 
     private static Matrix4x4 LocalMatrix(Transform t) =>
         Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
-
-    private static void Grow(Mesh mesh, Matrix4x4 m, ref Vector3 min, ref Vector3 max)
-    {
-        Vector3 a = mesh.BoundsMin, b = mesh.BoundsMax;
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, (i & 4) == 0 ? a.Z : b.Z);
-            Vector3 w = Vector3.Transform(corner, m);
-            min = Vector3.Min(min, w);
-            max = Vector3.Max(max, w);
-        }
-    }
 }

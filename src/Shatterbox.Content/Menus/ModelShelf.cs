@@ -19,7 +19,7 @@ public sealed class ModelShelf : IFrameService
     public const float PreviewWidth = 2.6f;
 
     private readonly List<Template> _templates;
-    private readonly List<IReadOnlyList<(Mesh Mesh, Material Material)>> _previews;
+    private readonly List<ModelLook> _previews;
     private readonly HashSet<Template> _fromFiles;
     private readonly UserModels? _user;
     private readonly Log? _log;
@@ -31,8 +31,8 @@ public sealed class ModelShelf : IFrameService
         _fromFiles = fromFiles is null ? [] : [.. fromFiles];
         _user = user;
         _log = log;
-        var previews = new IReadOnlyList<(Mesh Mesh, Material Material)>[templates.Count];
-        Parallel.For(0, templates.Count, i => previews[i] = ModelPreview.Merge(templates[i], PreviewHeight, PreviewWidth));
+        var previews = new ModelLook[templates.Count];
+        Parallel.For(0, templates.Count, i => previews[i] = ModelPreview.Look(templates[i], PreviewHeight, PreviewWidth));
         _previews = [.. previews];
     }
 
@@ -42,7 +42,8 @@ public sealed class ModelShelf : IFrameService
     /// <summary>The templates that came from the player's model files (the rest are built in).</summary>
     public IReadOnlySet<Template> FromFiles => _fromFiles;
 
-    public IReadOnlyList<IReadOnlyList<(Mesh Mesh, Material Material)>> Previews => _previews;
+    /// <summary>Each template's look: its merged meshes and the fit that stands it on the line (the sandbox shows the same meshes unfitted).</summary>
+    public IReadOnlyList<ModelLook> Previews => _previews;
 
     /// <summary>The host's shelf, made on first use: the catalogue with the player's own models (when the host has them) before "Soon".</summary>
     public static ModelShelf Of(GameHost host)
@@ -53,7 +54,7 @@ public sealed class ModelShelf : IFrameService
         ModelSounds sounds = ModelSounds.Synthesized(effects);
         List<Template>? named = user?.LoadNamed(sounds, host.Log);
         // The folder loads beside the built-in models, and on after the menu is up.
-        user?.StartFolder(sounds, static t => ModelPreview.Merge(t, PreviewHeight, PreviewWidth));
+        user?.StartFolder(sounds, static t => ModelPreview.Look(t, PreviewHeight, PreviewWidth));
         shelf = host.AddService(new ModelShelf(ModelCatalog.BuildTemplates(effects, named), named, user, host.Log));
         host.Diagnostics.Register(UserModels.LineModelsKey, () => shelf.Templates.Count - 1);
         host.Diagnostics.Register(UserModels.LoadErrorsKey, () => user?.Errors.Count ?? 0);
@@ -83,7 +84,7 @@ public sealed class ModelShelf : IFrameService
             if (f.Model is null) continue;
             int at = _templates.Count - 1;
             _templates.Insert(at, f.Model);
-            _previews.Insert(at, f.Preview ?? ModelPreview.Merge(f.Model, PreviewHeight, PreviewWidth));
+            _previews.Insert(at, f.Preview ?? ModelPreview.Look(f.Model, PreviewHeight, PreviewWidth));
             _fromFiles.Add(f.Model);
             joined++;
         }

@@ -1,4 +1,4 @@
-using Shatterbox.Engine.Rendering;
+using Shatterbox.Content.Models;
 using Shatterbox.Engine.Scenes;
 
 namespace Shatterbox.Content.ModelFiles;
@@ -7,4 +7,4 @@ namespace Shatterbox.Content.ModelFiles;
 /// One file of the models folder as the loading thread left it: its model and what the model line shows of it,
 /// or the reason it was refused.
 /// </summary>
-public sealed record FolderModel(string File, Template? Model, IReadOnlyList<(Mesh Mesh, Material Material)>? Preview, string? Reason);
+public sealed record FolderModel(string File, Template? Model, ModelLook? Preview, string? Reason);

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
+using Shatterbox.Content.Models;
 using Shatterbox.Engine.Files;
 using Shatterbox.Engine.Hosting;
-using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
 
 namespace Shatterbox.Content.ModelFiles;
@@ -140,7 +140,7 @@ public sealed class UserModels : IDisposable
     /// Starts loading the folder's files (but those named on the command line) on a thread of their own;
     /// <paramref name="preview"/>, when given, also runs there for every model that loads.
     /// </summary>
-    public void StartFolder(ModelSounds sounds, Func<Template, IReadOnlyList<(Mesh Mesh, Material Material)>>? preview = null)
+    public void StartFolder(ModelSounds sounds, Func<Template, ModelLook>? preview = null)
     {
         if (_thread is not null && !_threadDone) throw new InvalidOperationException("The models folder is already loading.");
         if (Folder is null) return;
@@ -207,7 +207,7 @@ public sealed class UserModels : IDisposable
         }
     }
 
-    private void LoadFolder(ModelSounds sounds, Func<Template, IReadOnlyList<(Mesh Mesh, Material Material)>>? preview, HashSet<string> named)
+    private void LoadFolder(ModelSounds sounds, Func<Template, ModelLook>? preview, HashSet<string> named)
     {
         try
         {
@@ -240,7 +240,7 @@ public sealed class UserModels : IDisposable
         }
     }
 
-    private FolderModel LoadOne(string file, ModelSounds sounds, Func<Template, IReadOnlyList<(Mesh Mesh, Material Material)>>? preview)
+    private FolderModel LoadOne(string file, ModelSounds sounds, Func<Template, ModelLook>? preview)
     {
         try
         {

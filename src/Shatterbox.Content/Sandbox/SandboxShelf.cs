@@ -37,7 +37,7 @@ public sealed class SandboxShelf
         IReadOnlyList<Template> line = models.Templates;
         UserModels? own = host.GetService<UserModels>();
         // The line's last slot is its "Soon" placeholder, not a model.
-        for (int i = 0; i < line.Count - 1; i++) catalogue.Add(Model(line[i], own?.SourceOf(line[i])));
+        for (int i = 0; i < line.Count - 1; i++) catalogue.Add(Model(line[i], own?.SourceOf(line[i]), models.Previews[i].Parts));
         foreach (Template prop in SandboxProps.Build()) catalogue.Add(FromTemplate(LayoutKinds.Prop, prop));
         foreach (Template structure in SandboxStructures.Build(GameMixer.Of(host).SoundEffects)) catalogue.Add(FromTemplate(LayoutKinds.Structure, structure));
         var looks = new Scene("sandbox-looks", host);
@@ -62,11 +62,14 @@ public sealed class SandboxShelf
         ("Stroller", 4, () => RangeClips.Idle(0.6f)),
     ];
 
-    /// <summary>A model of the line; one of the player's own names its file and the file's content hash, as a layout keeps them.</summary>
-    private static SandboxEntry Model(Template template, string? file) =>
+    /// <summary>
+    /// A model of the line, with the line's own merged meshes for its look; one of the player's own names its file and
+    /// the file's content hash, as a layout keeps them.
+    /// </summary>
+    private static SandboxEntry Model(Template template, string? file, IReadOnlyList<(Mesh Mesh, Material Material)> look) =>
         file is null
-            ? FromTemplate(LayoutKinds.Model, template)
-            : new SandboxEntry(LayoutKinds.Model, template.Name, (scene, p, r) => scene.Instantiate(template, p, r), ModelPreview.InRootSpace(template.Root))
+            ? new SandboxEntry(LayoutKinds.Model, template.Name, (scene, p, r) => scene.Instantiate(template, p, r), look)
+            : new SandboxEntry(LayoutKinds.Model, template.Name, (scene, p, r) => scene.Instantiate(template, p, r), look)
             {
                 ModelFile = Path.GetFileName(file),
                 ModelHash = ModelFileHash.Of(file),
