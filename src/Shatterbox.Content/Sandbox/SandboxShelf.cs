@@ -67,13 +67,11 @@ public sealed class SandboxShelf
     /// the file's content hash, as a layout keeps them.
     /// </summary>
     private static SandboxEntry Model(Template template, string? file, IReadOnlyList<(Mesh Mesh, Material Material)> look) =>
-        file is null
-            ? new SandboxEntry(LayoutKinds.Model, template.Name, (scene, p, r) => scene.Instantiate(template, p, r), look)
-            : new SandboxEntry(LayoutKinds.Model, template.Name, (scene, p, r) => scene.Instantiate(template, p, r), look)
-            {
-                ModelFile = Path.GetFileName(file),
-                ModelHash = ModelFileHash.Of(file),
-            };
+        new(LayoutKinds.Model, template.Name, (scene, p, r) => scene.Instantiate(template, p, r), look)
+        {
+            ModelFile = file is null ? null : Path.GetFileName(file),
+            ModelHash = file is null ? null : ModelFileHash.Of(file),
+        };
 
     private static SandboxEntry FromTemplate(string kind, Template template) =>
         new(kind, template.Name, (scene, p, r) => scene.Instantiate(template, p, r), ModelPreview.InRootSpace(template.Root));
