@@ -39,6 +39,9 @@ public static class CommandLine
           --model-kind KIND   figure or building, for models made from plain meshes (default: by shape)
           --material NAME     what models made from plain meshes are built of: concrete, brick, wood, glass
                               or metal (default: by each piece's colour)
+          --voxel-walls hollow|solid
+                              buildings made from plain meshes: a shell a piece or two thick with the mesh's own
+                              floors inside, or every enclosed cell a piece (default: the file's word, else hollow)
           --export-models DIR write every built-in model to DIR as .glb files and quit
           --replay-out DIR    at the end of the run, write the replay of its last 15 s of play to DIR as PNG frames
           --replay-out FILE.mp4|FILE.gif
@@ -124,6 +127,7 @@ public static class CommandLine
                 case "--voxel-size":
                 case "--model-kind":
                 case "--material":
+                case "--voxel-walls":
                 case "--export-models":
                 case "--replay-out":
                 case "--replay-fps":
@@ -265,6 +269,12 @@ public static class CommandLine
                 if (StructureMaterials.Find(value) is not { } material)
                     return $"--material takes {string.Join(", ", StructureMaterials.All.Select(m => m.Name))}, not '{value}'.";
                 options = options with { VoxelMaterial = material.Name };
+                return null;
+            case "--voxel-walls":
+                string walls = value.ToLowerInvariant();
+                if (walls is not (ModelFileFormat.Hollow or ModelFileFormat.Solid))
+                    return $"--voxel-walls takes hollow or solid, not '{value}'.";
+                options = options with { VoxelWalls = walls };
                 return null;
             case "--model-kind":
                 string kind = value.ToLowerInvariant();

@@ -220,7 +220,7 @@ public static class GameLauncher
             UserModelFolder = UserModels.DefaultFolder(),
             ModelFiles = options.ModelFiles,
             ModelFolderBehindMenu = ModelFolderBehindMenu(options),
-            VoxelOptions = new VoxelOptions(options.VoxelSize, options.ModelKind, Images: new RaylibImageDecoder(), Material: options.VoxelMaterial),
+            VoxelOptions = new VoxelOptions(options.VoxelSize, options.ModelKind, Images: new RaylibImageDecoder(), Material: options.VoxelMaterial, Walls: options.VoxelWalls),
         }, log);
         if (paced is not null) paced.Clock = host.Time;
         host.AddService<IImageDecoder>(new RaylibImageDecoder());

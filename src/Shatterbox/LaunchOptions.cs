@@ -66,6 +66,9 @@ public sealed record LaunchOptions
     /// <summary>What models made from plain meshes are built of (a name of the structure materials); null goes by colour.</summary>
     public string? VoxelMaterial { get; init; }
 
+    /// <summary>"hollow" or "solid" for buildings made from plain meshes; null takes the file's word, else hollow.</summary>
+    public string? VoxelWalls { get; init; }
+
     /// <summary>Folder to write the built-in models to as glTF files, after which the program ends.</summary>
     public string? ExportModelsTo { get; init; }
 

@@ -145,6 +145,21 @@ public sealed class CommandLineTests
         Assert.Contains("--material takes concrete, brick, wood, glass, metal", r.Error);
     }
 
+    [Theory]
+    [InlineData("hollow", "hollow")]
+    [InlineData("Solid", "solid")]
+    public void Walls_for_plain_meshes_are_hollow_or_solid(string value, string expected) =>
+        Assert.Equal(expected, Parse("--voxel-walls", value).VoxelWalls);
+
+    [Fact]
+    public void Other_walls_are_refused_and_no_walls_leaves_it_to_the_file()
+    {
+        CommandLineResult r = CommandLine.Parse(new[] { "--voxel-walls", "thick" });
+        Assert.False(r.IsValid);
+        Assert.Contains("--voxel-walls takes hollow or solid", r.Error);
+        Assert.Null(Parse("--voxel-size", "0.2").VoxelWalls);
+    }
+
     private static LaunchOptions Parse(params string[] args)
     {
         CommandLineResult r = CommandLine.Parse(args);

@@ -35,6 +35,15 @@ public static class ModelFileFormat
 
     public static readonly IReadOnlyList<string> Roles = [Section, ArmSegment, LegSegment, Hand, Storey, Floor, Attachment, Bearing];
 
+    /// <summary>The key, in a plain mesh's extras, that says how a building made of it is filled.</summary>
+    public const string WallsKey = "walls";
+
+    /// <summary>Walls: only a shell a piece or two thick, with the floors and walls the mesh itself draws inside.</summary>
+    public const string Hollow = "hollow";
+
+    /// <summary>Walls: every cell the mesh encloses is a piece.</summary>
+    public const string Solid = "solid";
+
     public const string MeshCollider = "mesh";
     public const string SphereCollider = "sphere";
     public const string BoxCollider = "box";

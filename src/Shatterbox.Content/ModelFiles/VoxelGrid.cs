@@ -7,11 +7,16 @@ namespace Shatterbox.Content.ModelFiles;
 /// A solid voxel grid of a triangle soup: cells the surface passes through, and the cells they enclose (everything the
 /// outside cannot reach). Each solid cell has the colour of the surface nearest to it.
 /// </summary>
+/// <remarks>
+/// <see cref="Hollow"/> can empty it again to a shell; the cells the mesh itself passes through always stay, so a
+/// building keeps the inner walls and floors its mesh draws.
+/// </remarks>
 public sealed class VoxelGrid
 {
     public const int MaxCells = 48_000_000;
 
     private readonly bool[] _solid;
+    private readonly bool[] _surface;
     private readonly Color[] _colour;
 
     private VoxelGrid(int nx, int ny, int nz, Vector3 origin, float size)
@@ -22,6 +27,7 @@ public sealed class VoxelGrid
         Origin = origin;
         Size = size;
         _solid = new bool[nx * ny * nz];
+        _surface = new bool[nx * ny * nz];
         _colour = new Color[nx * ny * nz];
     }
 
@@ -38,13 +44,16 @@ public sealed class VoxelGrid
 
     public bool Solid(int x, int y, int z) => x >= 0 && y >= 0 && z >= 0 && x < Nx && y < Ny && z < Nz && _solid[Index(x, y, z)];
 
+    /// <summary>Whether the mesh's surface passes through the cell (rather than the cell being filled as inside).</summary>
+    public bool Surface(int x, int y, int z) => x >= 0 && y >= 0 && z >= 0 && x < Nx && y < Ny && z < Nz && _surface[Index(x, y, z)];
+
     public Color ColourAt(int x, int y, int z) => _colour[Index(x, y, z)];
 
     public Vector3 Centre(int x, int y, int z) => Origin + new Vector3(x + 0.5f, y + 0.5f, z + 0.5f) * Size;
 
     /// <summary>Voxelises <paramref name="triangles"/>, already scaled into place, at cells of side <paramref name="size"/>.</summary>
-    /// <param name="slabEvery">When above 0, the inside is emptied but for a floor every so many layers (see <see cref="Hollow"/>).</param>
-    public static VoxelGrid Build(IReadOnlyList<SourceTriangle> triangles, Vector3 min, Vector3 max, float size, int slabEvery = 0)
+    /// <param name="shell">When above 0, the inside is emptied to a shell this many cells thick (see <see cref="Hollow"/>).</param>
+    public static VoxelGrid Build(IReadOnlyList<SourceTriangle> triangles, Vector3 min, Vector3 max, float size, int shell = 0)
     {
         // One empty cell of margin all round, so the outside is connected.
         Vector3 origin = min - new Vector3(size);
@@ -56,36 +65,48 @@ public sealed class VoxelGrid
         var grid = new VoxelGrid(nx, ny, nz, origin, size);
         grid.MarkSurface(triangles);
         grid.FillInside();
-        if (slabEvery > 0) grid.Hollow(slabEvery);
+        if (shell > 0) grid.Hollow(shell);
         return grid;
     }
 
     /// <summary>
-    /// Empties the inside, as a building is walls and floors rather than solid: a cell stays when it touches the outside
-    /// across a face, or lies on a layer <paramref name="slabEvery"/> layers above the lowest (the floors).
+    /// Empties the inside, as a building is walls and floors rather than solid: a cell stays when the surface passes
+    /// through it, or when it lies within <paramref name="shell"/> cells of the outside (counted across faces, a cell
+    /// touching the outside being the first).
     /// </summary>
-    public void Hollow(int slabEvery)
+    public void Hollow(int shell)
     {
-        int bottom = -1;
-        for (int y = 0; y < Ny && bottom < 0; y++)
-            for (int k = y * Nx * Nz; k < (y + 1) * Nx * Nz; k++)
-                if (_solid[k]) { bottom = y; break; }
-        if (bottom < 0) return;
-        var inside = new List<int>();
-        for (int y = 0; y < Ny; y++)
+        var depth = new int[_solid.Length];
+        var queue = new Queue<int>();
+        var around = new List<int>(6);
+        for (int k = 0; k < _solid.Length; k++)
         {
-            if ((y - bottom) % Math.Max(1, slabEvery) == 0) continue;
-            for (int z = 0; z < Nz; z++)
-            for (int x = 0; x < Nx; x++)
+            if (!_solid[k]) continue;
+            foreach (int q in Around(k, around, all: true))
             {
-                if (!_solid[Index(x, y, z)]) continue;
-                bool enclosed = true;
-                foreach ((int dx, int dy, int dz) in Neighbours) enclosed &= Solid(x + dx, y + dy, z + dz);
-                if (enclosed) inside.Add(Index(x, y, z));
+                if (q >= 0 && _solid[q]) continue;
+                depth[k] = 1;
+                queue.Enqueue(k);
+                break;
             }
         }
-        foreach (int k in inside) _solid[k] = false;
-        SolidCount -= inside.Count;
+        while (queue.Count > 0)
+        {
+            int k = queue.Dequeue();
+            if (depth[k] >= shell) continue;
+            foreach (int q in Around(k, around))
+            {
+                if (!_solid[q] || depth[q] != 0) continue;
+                depth[q] = depth[k] + 1;
+                queue.Enqueue(q);
+            }
+        }
+        for (int k = 0; k < _solid.Length; k++)
+        {
+            if (!_solid[k] || _surface[k] || depth[k] != 0) continue;
+            _solid[k] = false;
+            SolidCount--;
+        }
     }
 
     private int Index(int x, int y, int z) => (y * Nz + z) * Nx + x;
@@ -130,6 +151,7 @@ public sealed class VoxelGrid
         if (!_solid[k])
         {
             _solid[k] = true;
+            _surface[k] = true;
             SolidCount++;
         }
         sums[k] += tint;
@@ -169,8 +191,11 @@ public sealed class VoxelGrid
         }
     }
 
-    /// <summary>The cells that share a face with cell <paramref name="k"/>, inside the grid, into <paramref name="into"/>.</summary>
-    private List<int> Around(int k, List<int> into)
+    /// <summary>
+    /// The cells that share a face with cell <paramref name="k"/>, into <paramref name="into"/>: those inside the grid, or
+    /// with <paramref name="all"/> every one, -1 standing for a neighbour beyond the grid's edge.
+    /// </summary>
+    private List<int> Around(int k, List<int> into, bool all = false)
     {
         into.Clear();
         int x = k % Nx, z = k / Nx % Nz, y = k / (Nx * Nz);
@@ -178,6 +203,7 @@ public sealed class VoxelGrid
         {
             int px = x + dx, py = y + dy, pz = z + dz;
             if (px >= 0 && py >= 0 && pz >= 0 && px < Nx && py < Ny && pz < Nz) into.Add(Index(px, py, pz));
+            else if (all) into.Add(-1);
         }
         return into;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using SharpGLTF.Schema2;
 using Shatterbox.Content.Models.Buildings;
 using Shatterbox.Content.Models.Figures;
@@ -21,7 +22,7 @@ public static class Voxeliser
     public static Template Build(ModelRoot model, string name, ModelSounds sounds, VoxelOptions options)
     {
         SourceTriangles source = SourceTriangles.Of(model, options.Images);
-        return Build(source, name, sounds, options);
+        return Build(source, name, sounds, options.Walls is null ? options with { Walls = WallsOf(model) } : options);
     }
 
     public static Template Build(SourceTriangles source, string name, ModelSounds sounds, VoxelOptions options)
@@ -47,8 +48,9 @@ public static class Voxeliser
             max = Vector3.Max(max, Vector3.Max(pa, Vector3.Max(pb, pc)));
         }
 
-        VoxelGrid grid = Voxelise(placed, min, max, options, hollow: !figure);
-        SceneObject root = figure ? VoxelFigure.Build(grid, name) : VoxelBuilding.Build(grid, name);
+        bool hollow = !figure && options.Walls != ModelFileFormat.Solid;
+        VoxelGrid grid = Voxelise(placed, min, max, options, figure ? Fill.Figure : hollow ? Fill.Hollow : Fill.Solid);
+        SceneObject root = figure ? VoxelFigure.Build(grid, name) : VoxelBuilding.Build(grid, name, FloorsOf(placed, grid, min.Y, max.Y));
         if (figure) FigureModel.Finish(root, FigureModel.BaseMass, sounds.FigureKnock, sounds.Output);
         else
         {
@@ -65,6 +67,46 @@ public static class Voxeliser
         }
     }
 
+    /// <summary>What a plain mesh's file says of its walls: <c>"walls"</c> under the game's key in the extras of its scene or of a top node.</summary>
+    private static string? WallsOf(ModelRoot model)
+    {
+        SharpGLTF.Schema2.Scene? scene = model.DefaultScene ?? model.LogicalScenes.FirstOrDefault();
+        if (scene is null) return null;
+        string? walls = WallsIn(scene.Extras, "the scene");
+        foreach (Node node in scene.VisualChildren)
+            walls ??= WallsIn(node.Extras, $"node '{node.Name}'");
+        return walls;
+    }
+
+    private static string? WallsIn(JsonNode? extras, string where)
+    {
+        if (extras is not JsonObject all || all[ModelFileFormat.ExtrasKey] is not JsonObject game
+            || game[ModelFileFormat.WallsKey] is not { } value)
+            return null;
+        string? walls = value is JsonValue v && v.TryGetValue(out string? text) ? text : null;
+        if (walls is ModelFileFormat.Hollow or ModelFileFormat.Solid) return walls;
+        throw new ModelFileException($"{where}: \"{ModelFileFormat.WallsKey}\" must be \"{ModelFileFormat.Hollow}\" or \"{ModelFileFormat.Solid}\".");
+    }
+
+    /// <summary>The inner floors the placed mesh draws, over the footprint its pieces stand on.</summary>
+    private static List<FloorLevel> FloorsOf(List<SourceTriangle> placed, VoxelGrid grid, float ground, float roof)
+    {
+        int columns = 0;
+        for (int z = 0; z < grid.Nz; z++)
+        for (int x = 0; x < grid.Nx; x++)
+        {
+            for (int y = 0; y < grid.Ny; y++)
+            {
+                if (!grid.Solid(x, y, z)) continue;
+                columns++;
+                break;
+            }
+        }
+        return FloorLevels.Find(placed, columns * grid.Size * grid.Size, ground, roof, grid.Size);
+    }
+
+    private enum Fill { Figure, Hollow, Solid }
+
     /// <summary>A figure when the mesh stands on two legs (looked at in a coarse voxel grid), else a building.</summary>
     private static string GuessKind(SourceTriangles source)
     {
@@ -75,11 +117,12 @@ public static class Voxeliser
     }
 
     /// <summary>Voxelises at the chosen piece size, or at one that gives about the target count of pieces.</summary>
-    /// <param name="hollow">Keep walls and a floor a storey rather than the solid (buildings).</param>
-    private static VoxelGrid Voxelise(List<SourceTriangle> triangles, Vector3 min, Vector3 max, VoxelOptions options, bool hollow)
+    /// <param name="fill">A figure and a solid building keep every enclosed cell; a hollow building keeps a shell and what the mesh draws.</param>
+    private static VoxelGrid Voxelise(List<SourceTriangle> triangles, Vector3 min, Vector3 max, VoxelOptions options, Fill fill)
     {
-        int Slabs(float size) => hollow ? Math.Max(2, (int)MathF.Round(VoxelBuilding.StoreyHeight / size)) : 0;
-        int target = hollow ? VoxelOptions.TargetPieces : VoxelOptions.TargetFigurePieces;
+        bool hollow = fill == Fill.Hollow;
+        int Shell(float size) => hollow ? VoxelOptions.ShellCells(size) : 0;
+        int target = fill == Fill.Figure ? VoxelOptions.TargetFigurePieces : VoxelOptions.TargetPieces;
         Vector3 extent = Vector3.Max(max - min, new Vector3(1e-3f));
         float size;
         VoxelGrid grid;
@@ -87,13 +130,13 @@ public static class Voxeliser
         {
             if (!float.IsFinite(chosen) || chosen <= 0f) throw new ModelFileException($"a piece size of {chosen} m is not usable.");
             size = chosen;
-            grid = VoxelGrid.Build(triangles, min, max, size, Slabs(size));
+            grid = VoxelGrid.Build(triangles, min, max, size, Shell(size));
         }
         else
         {
             // A first guess from the bounds, then one correction from the count it gave.
             size = MathF.Max(MathF.Cbrt(extent.X * extent.Y * extent.Z / (target * 2f)), MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) / 160f);
-            grid = VoxelGrid.Build(triangles, min, max, size, Slabs(size));
+            grid = VoxelGrid.Build(triangles, min, max, size, Shell(size));
             // A solid's count goes with the cube of the size, a shell's nearer the square.
             for (int round = 0; round < 2 && grid.SolidCount > 0; round++)
             {
@@ -101,7 +144,7 @@ public static class Voxeliser
                 if (ratio is > 0.8f and < 1.25f) break;
                 size *= hollow ? MathF.Sqrt(ratio) : MathF.Cbrt(ratio);
                 size = MathF.Max(size, MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) / 160f);
-                grid = VoxelGrid.Build(triangles, min, max, size, Slabs(size));
+                grid = VoxelGrid.Build(triangles, min, max, size, Shell(size));
             }
         }
         if (grid.SolidCount == 0) throw new ModelFileException("its mesh makes no pieces.");

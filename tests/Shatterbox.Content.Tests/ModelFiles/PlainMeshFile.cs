@@ -31,6 +31,36 @@ public static class PlainMeshFile
         return model;
     }
 
+    /// <summary>
+    /// One node whose mesh holds <paramref name="polygons"/> (flat and convex, counter-clockwise seen from outside, in
+    /// glTF space) and <paramref name="boxes"/>, all in one colour.
+    /// </summary>
+    public static ModelRoot Model(IReadOnlyList<Vector3[]> polygons, params Box[] boxes)
+    {
+        ModelRoot model = Model(boxes);
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var indices = new List<int>();
+        foreach (Vector3[] polygon in polygons)
+        {
+            Vector3 n = Vector3.Normalize(Vector3.Cross(polygon[1] - polygon[0], polygon[2] - polygon[0]));
+            int start = positions.Count;
+            foreach (Vector3 corner in polygon)
+            {
+                positions.Add(corner);
+                normals.Add(n);
+            }
+            for (int k = 1; k + 1 < polygon.Length; k++) indices.AddRange([start, start + k, start + k + 1]);
+        }
+        MeshPrimitive p = new GltfBuffers(model).Triangles(model.LogicalMeshes[0], positions.ToArray(), normals.ToArray(), indices.ToArray());
+        Material paint = model.CreateMaterial("walls");
+        paint.InitializePBRMetallicRoughness();
+        MaterialChannel channel = paint.FindChannel("BaseColor")!.Value;
+        channel.Color = new Vector4(0.8f, 0.75f, 0.6f, 1f);
+        p.Material = paint;
+        return model;
+    }
+
     /// <summary>A one-pixel PNG, enough for a file to carry a texture; the test's decoder gives the pixels.</summary>
     private const string TinyPng = "iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8BQDwAEhQGAhKmMIQAAAABJRU5ErkJggg==";
 

@@ -41,19 +41,20 @@ public sealed class VoxeliserTests
     [Fact]
     public void A_building_gets_numbered_storeys_each_with_a_counted_floor_of_groups_and_aiming_spheres()
     {
-        // A 2 m × 4.5 m × 2 m block at 0.3 m pieces: five storeys of 0.9 m.
+        // A 2 m × 4.5 m × 2 m block at 0.3 m pieces, with no floors of its own: two storeys of about 3 m (it was
+        // five of 0.9 m, the built-in buildings' storey, before storeys came from the mesh's floors).
         Template t = Voxelise(new VoxelOptions(0.3f, ModelFileFormat.Building), Cube(Vector3.Zero, new Vector3(2f, 4.5f, 2f)));
 
         List<GFL> storeys = t.Root.GetComponentsInChildren<GFL>();
-        Assert.Equal(["1", "2", "3", "4", "5"], storeys.Select(s => s.SceneObject.Name));
+        Assert.Equal(["1", "2"], storeys.Select(s => s.SceneObject.Name));
         foreach (GFL storey in storeys)
         {
             SceneObject nesu = storey.Transform.Find("Nesu")!.SceneObject;
             Assert.Equal(nesu.Transform.ChildCount, (int)nesu.GetComponent<FloorM>()!.koms);
-            Assert.InRange(nesu.Transform.ChildCount, 4, 16);
-            // The walls bear the storey, not the middle of its floor slab (the top storey's middle holds the roof).
+            Assert.InRange(nesu.Transform.ChildCount, 4, 40);
+            // The walls bear the storey, not the middle of the ground slab (the top storey's middle holds the roof).
             List<Bearing> walls = nesu.GetComponentsInChildren<Bearing>();
-            Assert.InRange(walls.Count, 4, storey.SceneObject.Name == "5" ? nesu.Transform.ChildCount : nesu.Transform.ChildCount - 1);
+            Assert.InRange(walls.Count, 4, storey.SceneObject.Name == "2" ? nesu.Transform.ChildCount : nesu.Transform.ChildCount - 1);
             Assert.Equal(walls.Sum(w => w.Transform.ChildCount), nesu.GetComponent<SupportCount>()!.pieces);
         }
         foreach (MeshCollider piece in t.Root.GetComponentsInChildren<MeshCollider>())
