@@ -8,7 +8,7 @@ namespace Shatterbox;
 
 /// <summary>
 /// <c>--export-models DIR</c>: every built-in model of the line written as a .glb file named by the name the line
-/// shows ("Panel-block.glb"; the crash-test dummy's sphere pieces have no file form yet). Each file is written whole
+/// shows ("Panel-block.glb", "Crash-test-dummy.glb"; the "Soon" slot is no model). Each file is written whole
 /// or not at all; one that cannot be written (a full disk, a link or a pipe in its place) is named with the reason,
 /// the others are still written, and the run ends in failure.
 /// </summary>

@@ -42,12 +42,13 @@ public sealed class ModelExporter
     /// <summary>The model kind of a template's root, or null when it is no destructible model.</summary>
     public static string? KindOf(SceneObject root) =>
         root.GetComponent<ListTest>() is not null ? ModelFileFormat.Figure
+        : root.GetComponent<ListTestSlo>() is not null ? ModelFileFormat.SphereFigure
         : root.GetComponent<ListEVO>() is not null ? ModelFileFormat.Building
         : null;
 
     private void Add(SceneObject root)
     {
-        string kind = KindOf(root) ?? throw new ModelFileException($"'{root.Name}' is not a figure or a building.");
+        string kind = KindOf(root) ?? throw new ModelFileException($"'{root.Name}' is not a figure, a sphere figure or a building.");
         Node node = _model.UseScene("default").CreateNode(root.Name);
         Describe(node, root, kind);
     }
@@ -100,6 +101,7 @@ public sealed class ModelExporter
         {
             Kind = kind,
             Mass = kind is null ? null : o.GetComponent<RigidBody>()?.Mass,
+            FloorNumber = kind == ModelFileFormat.SphereFigure && o.GetComponent<ListTestSlo>() is { i: not 0 } reduced ? reduced.i : null,
             // Written on every node so that reading back never falls to the defaults meant for hand-made files.
             Tag = o.Tag,
             Layer = o.Layer,

@@ -9,10 +9,22 @@ public static class ModelFileFormat
     /// <summary>The key of a node's extras that holds the game's properties.</summary>
     public const string ExtrasKey = "shatterbox";
 
-    public const int Version = 1;
+    /// <summary>The newest format version this game reads; a file says the least version that describes it.</summary>
+    public const int Version = 2;
 
     public const string Figure = "figure";
     public const string Building = "building";
+
+    /// <summary>A figure of sphere-collider pieces under the reduced figure model (the crash-test dummy); since version 2.</summary>
+    public const string SphereFigure = "sphere-figure";
+
+    public static readonly IReadOnlyList<string> Kinds = [Figure, Building, SphereFigure];
+
+    /// <summary>Whether <paramref name="kind"/> follows a figure's rules (sections, limbs, a hand) rather than a building's.</summary>
+    public static bool IsFigure(string kind) => kind is Figure or SphereFigure;
+
+    /// <summary>The least format version that has <paramref name="kind"/>, so older games still read what they can.</summary>
+    public static int VersionOf(string kind) => kind == SphereFigure ? 2 : 1;
 
     /// <summary>A figure's floor, arm or leg: a section that holds groups or segments.</summary>
     public const string Section = "section";

@@ -24,6 +24,7 @@ public sealed class ModelImporter
 
     private readonly GltfMeshes _meshes = new();
     private readonly string _kind;
+    private readonly bool _figure;
     private readonly int _pieceLimit;
     private bool _collidersGiven;
     private bool _floorsGiven;
@@ -34,6 +35,7 @@ public sealed class ModelImporter
     private ModelImporter(string kind, int pieceLimit)
     {
         _kind = kind;
+        _figure = ModelFileFormat.IsFigure(kind);
         _pieceLimit = pieceLimit;
     }
 
@@ -111,7 +113,7 @@ public sealed class ModelImporter
     private void ApplyTagAndLayer(SceneObject o, NodeExtras extras, SceneObject? parent, bool isPiece, int inheritedLayer)
     {
         bool topSection = parent is not null && parent.Transform.Parent is null && extras.Has(ModelFileFormat.Section);
-        if (_kind == ModelFileFormat.Figure)
+        if (_figure)
         {
             o.Tag = extras.Tag ?? (topSection ? FigureSectionTag(o.Name) : "Untagged");
             o.Layer = extras.Layer ?? (topSection && o.Tag == "fl" ? ListTest.FloorLayer : topSection ? 0 : inheritedLayer);
@@ -183,12 +185,16 @@ public sealed class ModelImporter
     private void Finish(SceneObject root, NodeExtras extras, ModelSounds sounds)
     {
         if (_pieces == 0) throw new ModelFileException("it has no pieces (nodes with a mesh and no children).");
-        if (_kind == ModelFileFormat.Figure)
+        if (_figure)
         {
             if (root.GetComponentsInChildren<tulo>().Count == 0)
                 throw new ModelFileException("a figure needs sections: nodes under the root with the role \"section\".");
             CountSupport(root);
             FigureModel.Finish(root, extras.Mass ?? FigureModel.BaseMass, sounds.FigureKnock, sounds.Output);
+            if (_kind != ModelFileFormat.SphereFigure) return;
+            SphereFigure.UseReducedModel(root, extras.FloorNumber ?? 0);
+            // Pieces the file gave no colliders aim with a sphere, as the game's own sphere figures do.
+            SphereFigure.FitSpheres(root);
             return;
         }
         List<GFL> storeys = root.GetComponentsInChildren<GFL>();
@@ -220,7 +226,7 @@ public sealed class ModelImporter
     /// </summary>
     private void CountSupport(SceneObject root)
     {
-        if (_kind == ModelFileFormat.Figure)
+        if (_figure)
         {
             foreach (Transform section in root.Transform.Children)
             {

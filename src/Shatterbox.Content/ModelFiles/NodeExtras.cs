@@ -13,8 +13,14 @@ public sealed record NodeExtras
 {
     public static readonly NodeExtras None = new();
 
-    /// <summary>On the model's root: <see cref="ModelFileFormat.Figure"/> or <see cref="ModelFileFormat.Building"/>.</summary>
+    /// <summary>On the model's root: one of <see cref="ModelFileFormat.Kinds"/>.</summary>
     public string? Kind { get; init; }
+
+    /// <summary>On the model's root: the format version the file is written in (1 when it says none).</summary>
+    public int? Version { get; init; }
+
+    /// <summary>On a sphere figure's root: the floor number its hand and leg checks read (default 0).</summary>
+    public int? FloorNumber { get; init; }
 
     /// <summary>On the model's root: the mass of the standing model.</summary>
     public float? Mass { get; init; }
@@ -47,6 +53,8 @@ public sealed record NodeExtras
         return new NodeExtras
         {
             Kind = KindOf(o, where),
+            Version = VersionOf(o, where),
+            FloorNumber = (int?)Number(o, "floorNumber", where, 0, 1000, whole: true),
             Mass = Number(o, "mass", where, 0.001f, 1e7f),
             Tag = Text(o, "tag", where),
             Layer = (int?)Number(o, "layer", where, 0, 31, whole: true),
@@ -65,8 +73,9 @@ public sealed record NodeExtras
         if (Kind is not null)
         {
             o["kind"] = Kind;
-            o["version"] = ModelFileFormat.Version;
+            o["version"] = ModelFileFormat.VersionOf(Kind);
         }
+        if (FloorNumber is int floorNumber) o["floorNumber"] = floorNumber;
         if (Mass is float mass) o["mass"] = mass;
         if (Tag is not null) o["tag"] = Tag;
         if (Layer is int layer) o["layer"] = layer;
@@ -99,8 +108,19 @@ public sealed record NodeExtras
     private static string? KindOf(JsonObject o, string where)
     {
         string? kind = Text(o, "kind", where);
-        if (kind is null or ModelFileFormat.Figure or ModelFileFormat.Building) return kind;
-        throw new ModelFileException($"{where}: \"kind\" must be \"{ModelFileFormat.Figure}\" or \"{ModelFileFormat.Building}\", not \"{kind}\".");
+        if (kind is null || ModelFileFormat.Kinds.Contains(kind)) return kind;
+        throw new ModelFileException($"{where}: \"kind\" must be {string.Join(" or ", ModelFileFormat.Kinds.Select(k => $"\"{k}\""))}, not \"{kind}\".");
+    }
+
+    /// <summary>The file's format version; one newer than this game reads is refused rather than half understood.</summary>
+    private static int? VersionOf(JsonObject o, string where)
+    {
+        if (!o.TryGetPropertyValue("version", out JsonNode? node) || node is null) return null;
+        if (node is not JsonValue v || v.GetValueKind() != JsonValueKind.Number || !v.TryGetValue(out double d) || d != Math.Floor(d) || d < 1)
+            throw Wrong(where, "version", "a whole number from 1");
+        if (d > ModelFileFormat.Version)
+            throw new ModelFileException($"{where}: it is written in model format version {d}, and this game reads versions up to {ModelFileFormat.Version}.");
+        return (int)d;
     }
 
     private static IReadOnlyList<string> RoleList(JsonObject o, string where)

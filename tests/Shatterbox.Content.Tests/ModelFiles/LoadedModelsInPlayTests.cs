@@ -8,6 +8,7 @@ using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Flow;
 using Shatterbox.Game.Models;
+using Shatterbox.Game.Play;
 using Shatterbox.Game.Projectiles;
 
 namespace Shatterbox.Content.Tests.ModelFiles;
@@ -46,7 +47,8 @@ public sealed class LoadedModelsInPlayTests : IDisposable
         d.Tap(Key.Return);
         Assert.True(d.RunUntil(() => d.TCam.Enabled, 900), $"play never began (state {MenuCamUI.value})");
         d.Run(30);
-        return d.Scene.Roots.Single(r => r.GetComponent<ListEVO>() is not null || r.GetComponent<ListTest>() is not null);
+        return d.Scene.Roots.Single(r => r.GetComponent<ListEVO>() is not null || r.GetComponent<ListTest>() is not null
+            || r.GetComponent<ListTestSlo>() is not null);
     }
 
     /// <summary>A screen point whose lines from the camera and from the muzzle both meet a piece under <paramref name="target"/>.</summary>
@@ -76,6 +78,28 @@ public sealed class LoadedModelsInPlayTests : IDisposable
             d.Run(5);
         }
         return shots;
+    }
+
+    /// <summary>The screen point of the aiming piece nearest the model's middle at <paramref name="height"/> of its height.</summary>
+    private static Vector2 PieceAt(MainSceneDriver d, SceneObject model, float height)
+    {
+        var pieces = new List<Collider>();
+        model.GetComponentsInChildren(pieces);
+        pieces.RemoveAll(c => c is not (MeshCollider or SphereCollider) || !c.Enabled);
+        float low = pieces.Min(c => c.Transform.Position.Y), high = pieces.Max(c => c.Transform.Position.Y);
+        float y = low + (high - low) * height, x = model.Transform.Position.X;
+        Collider best = pieces.MinBy(c => MathF.Abs(c.Transform.Position.Y - y) + MathF.Abs(c.Transform.Position.X - x))!;
+        Vector3 screen = d.Camera.WorldToScreenPoint(best.Transform.Position);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    private static void Click(MainSceneDriver d, Vector2 at)
+    {
+        d.Host.Input.Raw.MousePosition = at;
+        d.Host.Input.Raw.MouseButtons[0] = true;
+        d.Run(1);
+        d.Host.Input.Raw.MouseButtons[0] = false;
+        d.Run(1);
     }
 
     private static long Count(MainSceneDriver d, string key) => d.Host.Diagnostics.Counter(key);
@@ -124,6 +148,35 @@ public sealed class LoadedModelsInPlayTests : IDisposable
 
         Assert.True(results[0].Collapses >= 1 && results[1].Collapses >= 1, $"built {results[0]}, loaded {results[1]}");
         Assert.True(results[1].Parts >= 1, $"loaded {results[1]}");
+    }
+
+    [Fact]
+    public void An_exported_dummy_joins_the_line_and_is_drilled_apart_as_the_built_one_is()
+    {
+        string file = Export(5);
+        var released = new List<long>();
+        foreach (bool loaded in new[] { false, true })
+        {
+            MainSceneDriver d = Game(file);
+            IReadOnlyList<Template> line = ModelShelf.Of(d.Host).Templates;
+            Assert.Equal(8, line.Count);
+            Template model = loaded ? line[6] : line[5];
+            Assert.Equal("Dummy", model.Name);
+            SceneObject dummy = Play(d, model);
+            Assert.NotNull(dummy.GetComponent<ListTestSlo>());
+            d.Scene.FindObject("CameraHolder")!.GetComponent<WeaponPicker>()!.Choose(Weapon.Auto);
+            for (int k = 0; k < 4; k++)
+            {
+                Click(d, PieceAt(d, dummy, 0.4f + 0.1f * k));
+                Assert.True(d.RunUntil(() => BullTrigg.shottt, 120), "the drill was never fired");
+                d.Run(20);
+            }
+            d.Run(60);
+            released.Add(Count(d, PieceRelease.ReleasedKey));
+            Assert.Equal(0, d.Host.Diagnostics.Exceptions);
+        }
+
+        Assert.True(released[0] >= 12 && released[1] >= 12, $"built {released[0]}, loaded {released[1]} pieces drilled out");
     }
 
     [Fact]

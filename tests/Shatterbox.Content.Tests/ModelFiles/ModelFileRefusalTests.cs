@@ -178,6 +178,9 @@ public sealed class ModelFileRefusalTests : IDisposable
     [InlineData("""{"kind": "building", "colliders": [{"type": "cone"}]}""", "unknown collider type")]
     [InlineData("""{"kind": "building", "colliders": [{"type": "sphere"}]}""", "\"radius\" must be a number")]
     [InlineData("\"figure\"", "must be an object")]
+    [InlineData("""{"kind": "figure", "version": 3}""", "model format version 3, and this game reads versions up to 2")]
+    [InlineData("""{"kind": "sphere-figure", "version": 0}""", "\"version\" must be a whole number from 1")]
+    [InlineData("""{"kind": "sphere-figure", "floorNumber": 2.5}""", "\"floorNumber\" must be a whole number")]
     public void Extras_of_the_wrong_type_are_refused_naming_the_node_and_key(string extras, string expected)
     {
         JsonObject gltf = Triangle();

@@ -44,6 +44,7 @@ public static class ModelTreeDescription
         FloorM f => $"FloorM {f.koms}",
         SupportCount s => $"SupportCount {s.pieces}",
         ListTest l => $"ListTest {l.llg?.Name} {l.RLg?.Name} {l.clip is not null}",
+        ListTestSlo l => $"ListTestSlo {l.i} {l.llg?.Name} {l.RLg?.Name}",
         ListEVO l => $"ListEVO {l.AuSo is not null}",
         Engine.Audio.AudioSource a => $"audio {a.Clip is not null} {F(a.Volume)} {F(a.SpatialBlend)}",
         Behaviour b => $"{b.GetType().Name} {b.Enabled}",

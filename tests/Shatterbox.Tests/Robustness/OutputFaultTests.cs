@@ -54,7 +54,9 @@ public sealed class OutputFaultTests : IDisposable
         Assert.Contains("never written through or replaced", r.Errors);
         Assert.Equal(Old, File.ReadAllBytes(_victim));
         Assert.Equal(what == "link" ? FileKind.SymbolicLink : FileKind.NamedPipe, FileProbe.KindOf(runner));
-        Assert.Contains("Worker.glb", Directory.GetFiles(folder).Select(Path.GetFileName));
+        // Every other model of the line is written beside the planted one, the crash-test dummy's sphere pieces too.
+        Assert.Equal(["Apartments.glb", "Crash-test-dummy.glb", "Glass-tower.glb", "Panel-block.glb", "Runner.glb", "Worker.glb"],
+            Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.DoesNotContain(Directory.GetFileSystemEntries(folder), f => f.EndsWith(".tmp", StringComparison.Ordinal));
     }
 

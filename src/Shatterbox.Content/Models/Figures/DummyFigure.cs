@@ -1,8 +1,6 @@
 using Shatterbox.Engine.Audio;
-using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Scenes;
-using Shatterbox.Game.Models;
 
 namespace Shatterbox.Content.Models.Figures;
 
@@ -26,24 +24,8 @@ public static class DummyFigure
     public static SceneObject BuildObject(AudioClip? clip, AudioMixerGroup? output)
     {
         SceneObject root = new FigureBuilder(Style, clip, output, seed: 5).Build();
-        ListTest full = root.GetComponent<ListTest>()!;
-        ListTestSlo model = root.AddComponent<ListTestSlo>();
-        model.llg = full.llg;
-        model.RLg = full.RLg;
-        root.DestroyComponentImmediate(full);
-
-        foreach (MeshCollider mesh in root.GetComponentsInChildren<MeshCollider>())
-        {
-            SphereCollider sphere = mesh.SceneObject.AddComponent<SphereCollider>();
-            sphere.Radius = SmallestExtent(mesh) * 0.5f;
-            mesh.Enabled = false;
-        }
+        SphereFigure.UseReducedModel(root);
+        SphereFigure.FitSpheres(root);
         return root;
-    }
-
-    private static float SmallestExtent(MeshCollider collider)
-    {
-        System.Numerics.Vector3 size = collider.Mesh?.BoundsSize ?? new System.Numerics.Vector3(0.1f);
-        return MathF.Min(size.X, MathF.Min(size.Y, size.Z));
     }
 }
