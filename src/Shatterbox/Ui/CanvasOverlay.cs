@@ -42,5 +42,9 @@ public sealed class CanvasOverlay : IDisposable
         ControlsDrawn = controls.Count;
     }
 
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _painter.Dispose();
+    }
 }

@@ -9,14 +9,15 @@ namespace Shatterbox.Ui;
 
 /// <summary>
 /// Raylib drawing primitives for the on-screen controls: rectangles given in engine screen pixels (origin
-/// bottom-left) are turned into window rectangles (origin top-left). Text uses raylib's built-in font at whole
-/// multiples of its 10-pixel design size, so letters stay crisp; strings are encoded into a reused buffer.
+/// bottom-left) are turned into window rectangles (origin top-left). Text is drawn in the interface font from an
+/// atlas made at the very pixel size asked for, so letters stay crisp at any scale; strings are encoded into a
+/// reused buffer.
 /// </summary>
-internal sealed unsafe class UiPainter
+internal sealed unsafe class UiPainter : IDisposable
 {
-    private const int FontBase = 10;
+    private readonly TextLayout _layout = new();
+    private readonly UiFonts _fonts = new();
     private byte[] _utf8 = new byte[256];
-    private Font _font;
 
     public int Width { get; private set; }
 
@@ -26,8 +27,10 @@ internal sealed unsafe class UiPainter
     {
         Width = width;
         Height = height;
-        _font = Raylib.GetFontDefault();
+        _fonts.BeginFrame();
     }
+
+    public void Dispose() => _fonts.Dispose();
 
     public Rectangle ToWindow(Rect r) => new(r.X, Height - r.Y - r.Height, r.Width, r.Height);
 
@@ -91,58 +94,37 @@ internal sealed unsafe class UiPainter
         }
     }
 
-    /// <summary>The font size actually used for a requested pixel size.</summary>
-    public static float SnapFontSize(float pixels) => MathF.Max(FontBase, MathF.Round(pixels / FontBase) * FontBase);
-
-    public float MeasureWidth(ReadOnlySpan<char> text, float size)
-    {
-        size = SnapFontSize(size);
-        fixed (byte* p = Encode(text))
-            return Raylib.MeasureTextEx(_font, (sbyte*)p, size, size / FontBase).X;
-    }
-
-    /// <summary>Draws text (lines split at '\n') centred vertically in a window rectangle.</summary>
+    /// <summary>
+    /// Draws text in a window rectangle: laid out by <see cref="TextLayout"/> (a whole pixel size never under its
+    /// minimum, wrapped to the rectangle, kept on screen), the block centred vertically.
+    /// </summary>
     public void Text(string text, Rectangle r, float size, TextAlignment alignment, RlColor color, bool bold, bool shadow)
     {
         if (string.IsNullOrEmpty(text) || color.A == 0) return;
-        size = SnapFontSize(size);
-        float lineHeight = size * 1.2f;
-        int lines = 1;
-        foreach (char ch in text)
-            if (ch == '\n') lines++;
-        float y = r.Y + (r.Height - (lines * lineHeight - (lineHeight - size))) * 0.5f;
-        int start = 0;
-        for (int i = 0; i <= text.Length; i++)
+        _layout.Lay(text, r.X, r.Width, size, alignment, bold, Width);
+        int pixels = _layout.Pixels;
+        Font font = _fonts.Get(pixels, bold);
+        float lineHeight = _layout.LineHeight;
+        float y = _layout.BlockCentre(r.Y + r.Height * 0.5f, Height) - _layout.BlockHeight * 0.5f;
+        float drop = MathF.Max(1f, MathF.Round(pixels / 12f));
+        IReadOnlyList<TextLine> lines = _layout.Lines;
+        for (int i = 0; i < lines.Count; i++)
         {
-            if (i < text.Length && text[i] != '\n') continue;
-            Line(text.AsSpan(start, i - start), r, y, size, alignment, color, bold, shadow);
-            y += lineHeight;
-            start = i + 1;
-        }
-    }
-
-    private void Line(ReadOnlySpan<char> line, Rectangle r, float y, float size, TextAlignment alignment, RlColor color, bool bold, bool shadow)
-    {
-        if (line.IsEmpty) return;
-        float spacing = size / FontBase;
-        fixed (byte* p = Encode(line))
-        {
-            var s = (sbyte*)p;
-            float w = Raylib.MeasureTextEx(_font, s, size, spacing).X + (bold ? spacing : 0f);
-            float x = alignment switch
+            TextLine line = lines[i];
+            if (line.Length > 0)
             {
-                TextAlignment.Left => r.X,
-                TextAlignment.Right => r.X + r.Width - w,
-                _ => r.X + (r.Width - w) * 0.5f,
-            };
-            var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (shadow)
-            {
-                var dark = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.45f));
-                Raylib.DrawTextEx(_font, s, at + new Vector2(spacing, spacing), size, spacing, dark);
+                var at = new Vector2(MathF.Round(line.X), MathF.Round(y + i * lineHeight));
+                fixed (byte* p = Encode(text.AsSpan(line.Start, line.Length)))
+                {
+                    var s = (sbyte*)p;
+                    if (shadow)
+                    {
+                        var dark = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.45f));
+                        Raylib.DrawTextEx(font, s, at + new Vector2(drop, drop), pixels, 0f, dark);
+                    }
+                    Raylib.DrawTextEx(font, s, at, pixels, 0f, color);
+                }
             }
-            Raylib.DrawTextEx(_font, s, at, size, spacing, color);
-            if (bold) Raylib.DrawTextEx(_font, s, at + new Vector2(MathF.Max(1f, spacing * 0.6f), 0f), size, spacing, color);
         }
     }
 
