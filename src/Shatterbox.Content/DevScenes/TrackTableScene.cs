@@ -22,23 +22,13 @@ public static class TrackTableScene
         cameraObject.Transform.Position = new Vector3(0f, 1f, -5f);
         cameraObject.AddComponent<Camera>().IsMain = true;
         TFileTest reader = scene.CreateObject("TrackTable").AddComponent<TFileTest>();
-        SceneNote.Add(scene, "Track table",
-            "The game's track table, read from its JSON text resource:", "", "", "", "",
-            "Escape or Menu: back to the main menu");
+        SceneNote.Add(scene, "Track table", "The game's track table, read from its JSON text resource:");
         TrackTableView view = reader.SceneObject.AddComponent<TrackTableView>();
         view.table = reader;
-        view.text = TableText(scene);
-    }
-
-    /// <summary>The rows of the table, in the note's blank lines.</summary>
-    private static Engine.Ui.Text TableText(Scene scene)
-    {
-        SceneObject root = scene.FindObject(SceneNote.Name)!;
-        Engine.Ui.Text text = scene.CreateObject("rows", root.Transform.GetChild(0)).AddComponent<Engine.Ui.Text>();
-        text.Place(new Vector2(0f, 1f), new Vector2(34f, -48f - SceneNote.LineHeight), new Vector2(SceneNote.Width - 52f, SceneNote.LineHeight * 4f), new Vector2(0f, 1f));
-        text.FontSize = 19f;
-        text.Alignment = Engine.Ui.TextAlignment.Left;
-        text.Color = new Color(0.7f, 1f, 0.8f);
-        return text;
+        Engine.Ui.Text rows = SceneNote.AddText(scene, "rows", "");
+        rows.Offset = new Vector2(34f, rows.Offset.Y);
+        rows.Color = new Color(0.7f, 1f, 0.8f);
+        view.text = rows;
+        SceneNote.AddText(scene, "escape", "Escape or Menu: back to the main menu");
     }
 }

@@ -30,8 +30,7 @@ public static class WorkbenchScene
     public const float FarRow = 12f;
 
     private static readonly Material Plinth = new("Plinth", new Color(0.36f, 0.38f, 0.44f));
-    private static readonly Material SignTitle = new("SignTitle", new Color(1f, 0.8f, 0.3f)) { Emission = new Color(0.5f, 0.34f, 0.08f) };
-    private static readonly Material SignText = new("SignText", new Color(0.97f, 0.95f, 0.88f)) { Emission = new Color(0.4f, 0.4f, 0.36f) };
+    private const string LabelCanvas = "StationLabels";
 
     public static void Build(Scene scene)
     {
@@ -39,7 +38,11 @@ public static class WorkbenchScene
         SceneClicks.Add(scene);
         MainSceneWorld.Build(scene);
         Sun(scene, 50f, 30f, new Color(1f, 0.96f, 0.88f), 1.1f);
-        MainCamera(scene, new Vector3(0f, 8.5f, -16f), new Vector3(0f, 0.4f, 1.2f), 55f);
+        Camera camera = MainCamera(scene, new Vector3(0f, 8.5f, -16f), new Vector3(0f, 0.4f, 1.2f), 55f);
+        // A portrait window steps back until the near row, labels and all, is in view.
+        ViewFit fit = camera.SceneObject.AddComponent<ViewFit>();
+        fit.focus = new Vector3(0f, 0.4f, FrontRow);
+        fit.width = 25f;
         SceneExit.Add(scene);
 
         CenterStation(scene, new Vector3(-8.4f, 0f, BackRow));
@@ -58,16 +61,42 @@ public static class WorkbenchScene
     private static void Station(Scene scene, Vector3 at, string title, string line)
     {
         Shape(scene, "Plinth", Primitives.Cube, Plinth, at + new Vector3(0f, 0.1f, 0f), new Vector3(4.2f, 0.2f, 3.4f)).AddComponent<BoxCollider>();
-        Sign(scene, title, 0.06f, SignTitle, at + new Vector3(0f, 0.6f, -2.05f));
-        Sign(scene, line, 0.04f, SignText, at + new Vector3(0f, 0.25f, -2.05f));
+        Label(scene, title, line, at + new Vector3(0f, 0.2f, -1.7f));
     }
 
-    private static void Sign(Scene scene, string text, float voxel, Material material, Vector3 at)
+    /// <summary>
+    /// The station's name and what it shows, on a plate drawn on the screen over the plinth's front edge, so that it
+    /// reads as well for the far row as for the near one.
+    /// </summary>
+    private static void Label(Scene scene, string title, string line, Vector3 at)
     {
-        SceneObject sign = VoxelText.Create("Sign", text, voxel, 0.04f, material);
-        sign.Transform.Position = at;
-        sign.Transform.Rotation = Euler.ToQuaternion(-15f, 0f, 0f);
-        scene.Add(sign);
+        SceneObject canvas = scene.FindObject(LabelCanvas) ?? scene.CreateObject(LabelCanvas);
+        if (canvas.GetComponent<Canvas>() is null) canvas.AddComponent<Canvas>().SortOrder = 5;
+        SceneObject holder = scene.CreateObject("Label " + title, canvas.Transform);
+        Image plate = scene.CreateObject("plate", holder.Transform).AddComponent<Image>();
+        plate.Size = new Vector2(250f, 52f);
+        plate.Color = new Color(0.05f, 0.06f, 0.1f, 0.66f);
+        plate.CornerRadius = 10f;
+        LabelText(scene, plate, "title", title, 18f, true, new Color(1f, 0.84f, 0.45f));
+        LabelText(scene, plate, "line", line, 15f, false, new Color(0.95f, 0.95f, 0.9f));
+        NoteFit fit = holder.AddComponent<NoteFit>();
+        fit.plate = plate;
+        fit.padding = 5f;
+        fit.gap = 0f;
+        fit.maxWidth = 180f;
+        WorldLabel label = holder.AddComponent<WorldLabel>();
+        label.at = at;
+        label.plate = plate;
+    }
+
+    private static void LabelText(Scene scene, Image plate, string name, string value, float size, bool bold, Color color)
+    {
+        Text text = scene.CreateObject(name, plate.SceneObject.Transform).AddComponent<Text>();
+        text.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(plate.Size.X - 16f, size), new Vector2(0.5f, 1f));
+        text.Value = value;
+        text.FontSize = size;
+        text.Bold = bold;
+        text.Color = color;
     }
 
     private static Material Paint(string name, Color c) => new(name, c);
@@ -75,7 +104,7 @@ public static class WorkbenchScene
     /// <summary>A lopsided body of three spheres: its centre of mass moves to their mean, marked by the red cube.</summary>
     private static void CenterStation(Scene scene, Vector3 at)
     {
-        Station(scene, at, "CENTERTEST", "COM AT MEAN OF SPHERES");
+        Station(scene, at, "CenterTest", "mass centre at the spheres' mean");
         SceneObject body = scene.CreateObject("CenterBody");
         body.Transform.Position = at + new Vector3(0f, 1.6f, 0f);
         body.Transform.Rotation = Euler.ToQuaternion(0f, 25f, 20f);
@@ -92,7 +121,7 @@ public static class WorkbenchScene
     /// <summary>Spheres on a turning arm: the marker stays at their mean while they go round.</summary>
     private static void SenterStation(Scene scene, Vector3 at)
     {
-        Station(scene, at, "SENTER", "MARKS THE SPHERES MEAN");
+        Station(scene, at, "Senter", "marks the spheres' mean");
         SceneObject arm = scene.CreateObject("SenterArm");
         arm.Transform.Position = at + new Vector3(0f, 1.2f, 0f);
         arm.AddComponent<DemoSpinner>().DegreesPerSecond = 45f;
@@ -105,7 +134,7 @@ public static class WorkbenchScene
     /// <summary>A little house of blocks that the buttons explode and put back together.</summary>
     private static DecorTest DecorStation(Scene scene, Vector3 at)
     {
-        Station(scene, at, "DECORTEST", "EXPLODE AND ASSEMBLE");
+        Station(scene, at, "DecorTest", "Explode, Assemble below");
         SceneObject house = scene.CreateObject("DecorHouse");
         house.Transform.Position = at + new Vector3(0f, 0.2f, 0f);
         SceneObject centre = scene.CreateObject("DecorCenter", house.Transform);
@@ -128,7 +157,7 @@ public static class WorkbenchScene
     /// <summary>Crates round a centre post; three fingers down push them away from it.</summary>
     private static void PushStation(Scene scene, Vector3 at)
     {
-        Station(scene, at, "DESTEST1", "THREE FINGERS PUSH");
+        Station(scene, at, "DesTest1", "three fingers push");
         SceneObject group = scene.CreateObject("PushCrates");
         SceneObject centre = Shape(scene, "PushCentre", Primitives.Cube, Paint("Post", new Color(0.9f, 0.75f, 0.2f)), at + new Vector3(0f, 0.6f, 0f), new Vector3(0.2f, 0.8f, 0.2f));
         Material wood = Paint("Crate", new Color(0.66f, 0.48f, 0.3f));
@@ -145,7 +174,7 @@ public static class WorkbenchScene
     /// <summary>A cube that glides across its plinth in two seconds, its position read out by Pos.</summary>
     private static (LerpTest, Pos) LerpStation(Scene scene, Vector3 at)
     {
-        Station(scene, at, "LERPTEST POS", "GLIDES IN 2 SECONDS");
+        Station(scene, at, "LerpTest · Pos", "Glide: two seconds across");
         SceneObject end = Shape(scene, "LerpEnd", Primitives.Cube, Paint("LerpEnd", new Color(0.3f, 0.8f, 0.4f)), at + new Vector3(1.6f, 0.23f, 0f), new Vector3(0.5f, 0.06f, 0.5f));
         Shape(scene, "LerpStart", Primitives.Cube, Paint("LerpStart", new Color(0.8f, 0.3f, 0.3f)), at + new Vector3(-1.6f, 0.23f, 0f), new Vector3(0.5f, 0.06f, 0.5f));
         SceneObject mover = Shape(scene, "LerpCube", Primitives.Cube, Paint("LerpCube", new Color(0.95f, 0.8f, 0.3f)), at + new Vector3(-1.6f, 0.5f, 0f), new Vector3(0.45f));
@@ -159,7 +188,7 @@ public static class WorkbenchScene
     /// <summary>A bar hung on a configurable joint from a post; W and S turn the joint's target.</summary>
     private static void JointStation(Scene scene, Vector3 at)
     {
-        Station(scene, at, "CJOINTTEST", "W AND S TURN IT");
+        Station(scene, at, "CJointTest", "W and S turn the arm");
         SceneObject post = Shape(scene, "JointPost", Primitives.Cube, Paint("JointPost", new Color(0.3f, 0.3f, 0.34f)), at + new Vector3(0f, 1f, 0f), new Vector3(0.25f, 1.6f, 0.25f));
         RigidBody anchor = post.AddComponent<RigidBody>();
         anchor.IsKinematic = true;
@@ -178,7 +207,7 @@ public static class WorkbenchScene
     /// <summary>The car body "lowcar" gets its mesh collider at run time; balls dropped on it roll off its shape.</summary>
     private static void CarStation(Scene scene, Vector3 at)
     {
-        Station(scene, at, "MESHCOLTEST", "MESH COLLIDER - LOWCAR");
+        Station(scene, at, "MeshColTest", "mesh collider: the low car");
         Mesh lowcar = LowCarMesh.Build();
         SceneObject car = scene.CreateObject("lowcar");
         car.Transform.Position = at + new Vector3(0f, 0.2f, 0f);
@@ -201,7 +230,7 @@ public static class WorkbenchScene
     /// <summary>A wheel of three spokes that Decor spins; a loose cluster of three cubes that KoM puts back on it.</summary>
     private static void SpinStation(Scene scene, Vector3 at)
     {
-        Station(scene, at, "DECOR KOM", "SPINS - A STRAY PART REJOINS");
+        Station(scene, at, "DecorKom", "spins; a stray part rejoins");
         SceneObject wheel = scene.CreateObject("SpinWheel");
         wheel.Transform.Position = at + new Vector3(0f, 1.5f, 0f);
         Material spoke = Paint("Spoke", new Color(0.35f, 0.7f, 0.85f));
@@ -225,7 +254,7 @@ public static class WorkbenchScene
     /// </summary>
     private static Action BlastStation(Scene scene, Vector3 at)
     {
-        Station(scene, at, "BDESGROUND2 BDESEVO", "BLAST - PRESS BLAST");
+        Station(scene, at, "BDESGround2 · BDESEvo", "press Blast below");
         SceneObject wall = scene.CreateObject("BlastWall");
         wall.Transform.Position = at + new Vector3(0f, 0.2f, 0.8f);
         Material brick = Paint("BlastBrick", new Color(0.78f, 0.42f, 0.3f));
@@ -263,7 +292,7 @@ public static class WorkbenchScene
 
     private static TFileTest TrackStation(Scene scene, Vector3 at)
     {
-        Station(scene, at, "TFILETEST", "TRACKS INTO THE LOG");
+        Station(scene, at, "TFileTest", "the track table, into the log");
         Material paper = Paint("TrackSheet", new Color(0.92f, 0.9f, 0.84f));
         for (int i = 0; i < 3; i++)
             Shape(scene, $"Sheet{i}", Primitives.Cube, paper, at + new Vector3(-0.6f + i * 0.6f, 0.24f + i * 0.02f, 0.1f * i), new Vector3(0.8f, 0.02f, 1.1f),
@@ -295,7 +324,7 @@ public static class WorkbenchScene
         });
         AddButton(scene, canvas, "Blast", 240f, blast);
 
-        Text posText = Line(scene, canvas, "PosLine", 88f);
+        Text posText = Line(scene, canvas, "PosLine", 96f);
         Text trackText = Line(scene, canvas, "TrackLine", 62f);
         WorkbenchReadout readout = canvas.AddComponent<WorkbenchReadout>();
         readout.pos = pos;

@@ -55,5 +55,9 @@ public static class Des1Scene
         value.FontSize = 18f;
         value.Bold = true;
         readout.AddComponent<OutputText>().cam = s.Holder;
+        // The readout is the developer's, not the player's: it keeps counting into the trace and the F3 overlay
+        // (its diagnostics value), but neither text is drawn.
+        caption.Enabled = false;
+        value.Enabled = false;
     }
 }

@@ -28,14 +28,14 @@ public static class MenuCanvasBuilder
         canvas.AddComponent<Canvas>().SortOrder = 10;
 
         SceneObject fps = Add<Text>(canvas, "fps", out Text fpsText);
-        // Top middle, under the slow-motion banner: the corners belong to the pause button in either hand.
-        // Low in the corner, off the model, the banners and the weapon bar.
+        // Low in the corner, off the model, the banners and the weapon bar, on the side away from the thumb buttons.
         fpsText.Place(new Vector2(0f, 0f), new Vector2(24f, 14f), new Vector2(180f, 30f), new Vector2(0f, 0f));
         fpsText.Alignment = TextAlignment.Left;
         fpsText.FontSize = 20f;
         fpsText.Bold = true;
         fpsText.Value = "";
         fps.AddComponent<FPS>();
+        fps.AddComponent<FpsCorner>();
         fps.SetActive(false);
 
         SceneObject back = Add<Button>(canvas, "Back", out Button backButton);

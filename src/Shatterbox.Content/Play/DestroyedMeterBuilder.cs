@@ -41,6 +41,8 @@ public static class DestroyedMeterBuilder
         plate.Place(new Vector2(0f, 1f), new Vector2(PlayButtons.Margin, -38f), new Vector2(Width, 82f), new Vector2(0f, 1f));
         plate.Color = new Color(0.05f, 0.06f, 0.09f, 0.6f);
         plate.CornerRadius = 18f;
+        // In portrait the goal line takes two rows at the smallest text size: the plate grows to hold them.
+        panel.AddComponent<PortraitPlacement>().size = new Vector2(Width, 122f);
 
         var topLeft = new Vector2(0f, 1f);
         Text share = scene.CreateObject("share", panel.Transform).AddComponent<Text>();
@@ -76,6 +78,7 @@ public static class DestroyedMeterBuilder
         goal.Alignment = TextAlignment.Left;
         goal.FontSize = 18f;
         goal.Color = new Color(0.92f, 0.94f, 1f);
+        goal.SceneObject.AddComponent<PortraitPlacement>().offset = new Vector2(Inset, -86f);
 
         meter.panel = panel;
         meter.plate = plate;

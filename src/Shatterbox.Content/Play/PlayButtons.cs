@@ -19,6 +19,12 @@ public static class PlayButtons
     public const float PauseSize = 96f;
     public const float Margin = 28f;
 
+    /// <summary>
+    /// In portrait, the middles of the second and third rows of the band along the top (reference pixels down from
+    /// the top edge): under the meter and the pause button the key line (or the slow-motion banner), then the time line.
+    /// </summary>
+    public const float PortraitRow2 = 185f, PortraitRow3 = 275f;
+
     private static readonly Color Plate = new(0.07f, 0.08f, 0.12f, 0.62f);
     private static readonly Color SlowPlate = new(0.16f, 0.36f, 0.62f, 0.78f);
     private static readonly Color FirePlate = new(0.78f, 0.22f, 0.1f, 0.85f);
@@ -40,6 +46,9 @@ public static class PlayButtons
         keys.Color = new Color(1f, 1f, 1f, 0.8f);
         HintLine line = keys.SceneObject.AddComponent<HintLine>();
         line.template = PlayHint;
+        // In portrait the line takes two rows under the meter and the pause button instead of running between them.
+        keys.SceneObject.AddComponent<PortraitPlacement>().offset = new Vector2(0f, -PortraitRow2);
+        keys.SceneObject.GetComponent<PortraitPlacement>()!.size = new Vector2(1240f, 40f);
         line.visible = () => ui.Enabled && TCamUI.ttime != TCamUI.ETime.slowTime;
         foreach (bool left in new[] { false, true })
         {
@@ -103,6 +112,9 @@ public static class PlayButtons
         Image plate = obj.AddComponent<Image>();
         plate.Place(new Vector2(0.5f, 1f), new Vector2(0f, -Margin - 110f), new Vector2(640f, 40f), new Vector2(0.5f, 0.5f));
         plate.CornerRadius = 20f;
+        PortraitPlacement portrait = obj.AddComponent<PortraitPlacement>();
+        portrait.offset = new Vector2(0f, -PortraitRow3);
+        portrait.size = new Vector2(1240f, 70f);
         Text text = scene.CreateObject("line", obj.Transform).AddComponent<Text>();
         text.Stretch();
         text.FontSize = 22f;
@@ -126,7 +138,7 @@ public static class PlayButtons
         float x = left ? 1f : 0f;
         button.Place(new Vector2(x, 0.5f), new Vector2(left ? 14f : -14f, 0f), new Vector2(172f, 52f), new Vector2(1f - x, 0.5f));
         button.Icon = Icon.Home;
-        button.Label = "   View (Home)";
+        button.Label = "View (Home)";
         button.FontSize = 19f;
         button.Color = Plate;
         button.CornerRadius = 26f;
@@ -161,18 +173,22 @@ public static class PlayButtons
         Text banner = bannerObj.AddComponent<Text>();
         banner.Place(new Vector2(0.5f, 1f), new Vector2(0f, -Margin), new Vector2(520f, 56f));
         banner.Value = "SLOW MOTION";
+        bannerObj.AddComponent<PortraitPlacement>().offset = new Vector2(0f, -PortraitRow2);
         banner.FontSize = 44f;
         banner.Bold = true;
         banner.Color = new Color(0.8f, 0.92f, 1f, 0.95f);
 
         float x = left ? 0f : 1f;
         float inward = left ? 1f : -1f;
-        var hintAt = new Vector2(inward * (Margin * 1.5f + ThumbSize), Margin + ThumbSize * 0.5f);
+        // Beside the fire button, clear of the replay button in the middle of the bottom edge.
+        var hintAt = new Vector2(inward * (Margin * 1.5f + ThumbSize), Margin * 2f + ThumbSize * 1.5f);
         SceneObject pillObj = scene.CreateObject("hintPlate", obj.Transform);
         Image pill = pillObj.AddComponent<Image>();
         pill.Place(new Vector2(x, 0f), hintAt, new Vector2(470f, 44f), new Vector2(x, 0.5f));
         pill.Color = new Color(0.04f, 0.08f, 0.16f, 0.55f);
         pill.CornerRadius = 22f;
+        // Wide enough in portrait for the line at the smallest text size.
+        pillObj.AddComponent<PortraitPlacement>().size = new Vector2(640f, 44f);
 
         SceneObject hintObj = scene.CreateObject("hint", obj.Transform);
         Text hint = hintObj.AddComponent<Text>();
@@ -181,6 +197,7 @@ public static class PlayButtons
         hint.FontSize = 24f;
         hint.Alignment = left ? TextAlignment.Left : TextAlignment.Right;
         hint.Color = new Color(0.9f, 0.96f, 1f, 0.95f);
+        hintObj.AddComponent<PortraitPlacement>().size = new Vector2(610f, 40f);
         obj.SetActive(false);
         return obj;
     }

@@ -30,6 +30,8 @@ public static class RangeHud
         line.Color = new Color(0.95f, 0.93f, 0.86f);
         // A pad aims a ring with the left stick and taps with A; the line then says so.
         line.SceneObject.AddComponent<HintLine>().template = "{" + hint + "|" + PadHint + "}";
+        // In portrait the line takes two rows: lower, clear of the Back button in the corner.
+        line.SceneObject.AddComponent<Content.Play.PortraitPlacement>().offset = new Vector2(0f, -100f);
         PadCursor.Add(scene, canvas);
 
         if (back is null) return null;

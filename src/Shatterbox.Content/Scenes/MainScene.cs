@@ -127,6 +127,8 @@ public static class MainScene
         land.main = camera;
         land.bak = line.Back.Transform;
         land.sel = line.Select.Transform;
+        // Far enough apart that SELECT's first letters stay clear of the swipe hint's arrow between the two.
+        land.landscapeSpread = 4.7f;
 
         PlayContent.Build(scene, new PlaySetup(holder, cam, canvas.Canvas, pivot.Transform) { Sounds = PlaySounds.From(sounds, mixer) });
         tcam.Menus = pauseMenu;

@@ -7,7 +7,8 @@ namespace Shatterbox.Content.Scenes;
 
 /// <summary>
 /// What a scene is and what to do in it, on screen: a plate in the top-left (or bottom-left) corner with the
-/// scene's title and a few short lines (the last of them saying what Escape does).
+/// scene's title and a few short lines (the last of them saying what Escape does), stacked and fitted by
+/// <see cref="NoteFit"/>; <see cref="AddText"/> puts another block of lines under them.
 /// </summary>
 public static class SceneNote
 {
@@ -43,6 +44,20 @@ public static class SceneNote
         body.FontSize = 19f;
         body.Alignment = TextAlignment.Left;
         body.Color = new Color(0.93f, 0.95f, 1f);
+        root.AddComponent<NoteFit>().plate = plate;
         return body;
+    }
+
+    /// <summary>A further block of lines at the bottom of the scene's note, laid out like its first lines.</summary>
+    public static Text AddText(Scene scene, string name, string value)
+    {
+        Transform plate = scene.FindObject(Name)!.Transform.GetChild(0);
+        Text text = scene.CreateObject(name, plate).AddComponent<Text>();
+        text.Place(new Vector2(0f, 1f), new Vector2(18f, -48f), new Vector2(Width - 36f, LineHeight), new Vector2(0f, 1f));
+        text.Value = value;
+        text.FontSize = 19f;
+        text.Alignment = TextAlignment.Left;
+        text.Color = new Color(0.93f, 0.95f, 1f);
+        return text;
     }
 }

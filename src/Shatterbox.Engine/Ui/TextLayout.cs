@@ -103,6 +103,17 @@ public sealed class TextLayout
         return new Rect(minX, BlockCentre(rect.Center.Y, screenHeight) - h * 0.5f, maxX - minX, h);
     }
 
+    /// <summary>
+    /// Where the letters of line <paramref name="index"/> of the last text stand (screen pixels, origin
+    /// bottom-left), for the same rectangle and screen as <see cref="InkRect"/>.
+    /// </summary>
+    public Rect LineRect(int index, Rect rect, float screenHeight)
+    {
+        TextLine line = _lines[index];
+        float top = BlockCentre(rect.Center.Y, screenHeight) + BlockHeight * 0.5f - index * LineHeight;
+        return new Rect(line.X, top - Pixels, line.Width, Pixels);
+    }
+
     /// <summary>Breaks text[from..to) into lines no wider than <paramref name="width"/>, at spaces; a word longer than that stands alone.</summary>
     private void Wrap(string text, int from, int to, float width, bool bold)
     {

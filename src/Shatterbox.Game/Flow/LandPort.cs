@@ -12,6 +12,11 @@ public sealed class LandPort : Behaviour
     public Transform? bak;
     public Transform? sel;
 
+    /// <summary>How far the model line's BACK and SELECT stand either side of their holder, in landscape and in portrait.</summary>
+    public float landscapeSpread = 4f;
+
+    public float portraitSpread = 2f;
+
     protected override void OnCreated() => Adapt();
 
     protected override void OnFrame() => Adapt();
@@ -22,8 +27,8 @@ public sealed class LandPort : Behaviour
         float fov, d;
         switch (o)
         {
-            case ScreenOrientation.Portrait: fov = 78f; d = 2f; break;
-            case ScreenOrientation.Landscape: fov = 68f; d = 4f; break;
+            case ScreenOrientation.Portrait: fov = 78f; d = portraitSpread; break;
+            case ScreenOrientation.Landscape: fov = 68f; d = landscapeSpread; break;
             default: return;
         }
         if (main.Exists()) main.FieldOfView = fov;

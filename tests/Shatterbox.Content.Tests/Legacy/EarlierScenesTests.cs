@@ -63,6 +63,24 @@ public sealed class EarlierScenesTests
     }
 
     [Fact]
+    public void Des1_keeps_its_model_line_readout_off_the_screen_but_in_the_diagnostics()
+    {
+        var r = new Run(Des1Scene.Name);
+        MenuCam menu = r.Holder.GetComponent<MenuCam>()!;
+        r.Touch("Start");
+        r.Frames(150);
+
+        foreach (Engine.Ui.Control c in Engine.Ui.CanvasSystem.Of(r.Host)!.CollectVisible())
+            if (c is Engine.Ui.Text t) Assert.DoesNotContain("Model line", t.Value);
+        object? lineZ = null;
+        foreach ((string key, Func<object?> read) in r.Host.Diagnostics.Values)
+            if (key == TraceKeys.LineZ) lineZ = read();
+        Assert.Equal(menu.LineOfObj!.Position.Z, Assert.IsType<float>(lineZ));
+        Assert.Equal(menu.LineOfObj.Position.Z.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            r.Scene.FindObject("LineReadout")!.GetComponent<Engine.Ui.Text>()!.Value);
+    }
+
+    [Fact]
     public void Des1_plays_from_its_menu_to_a_shot_model_and_back_to_the_menu_baseline()
     {
         var r = new Run(Des1Scene.Name);

@@ -13,6 +13,38 @@ namespace Shatterbox.Content.Tests.Legacy;
 [Collection("GameCells")]
 public sealed class WorkbenchTests
 {
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void Every_station_is_labelled_on_screen_over_its_plinth_at_the_first_view(int width, int height)
+    {
+        GameCells.Reset();
+        GameHost host = GameServices.CreateHost(new GameServiceOptions { InMemorySettings = true, AdsEnabled = false }, new Log { WriteToStandardError = false });
+        host.Screen.Resize(width, height);
+        host.LoadScene(WorkbenchScene.Name);
+        HeadlessRunner.Run(host, 10);
+        Scene scene = host.ActiveScene!;
+
+        var labels = new List<Content.Scenes.WorldLabel>(scene.FindComponents<Content.Scenes.WorldLabel>());
+        Assert.Equal(10, labels.Count);
+        var screen = new Rect(0f, 0f, width, height);
+        foreach (Content.Scenes.WorldLabel label in labels)
+        {
+            Control plate = label.plate!;
+            Assert.True(plate.IsVisible, $"{label.SceneObject.Name} is hidden");
+            Rect r = plate.ScreenRect;
+            Assert.True(screen.Contains(r.Min) && screen.Contains(r.Max), $"{label.SceneObject.Name} at {r} runs off the screen");
+            Vector3 foot = scene.Rendering.MainCamera!.WorldToScreenPoint(label.at);
+            Assert.Equal(foot.X, r.Center.X, 1);
+            Assert.Equal(foot.Y, r.Y, 1);
+            foreach (Text text in plate.SceneObject.GetComponentsInChildren<Text>())
+            {
+                Rect t = text.ScreenRect;
+                Assert.True(t.Y >= r.Y - 0.5f && t.Y + t.Height <= r.Y + r.Height + 0.5f, $"'{text.Value}' stands outside its plate");
+            }
+        }
+    }
+
     [Fact]
     public void Every_development_component_works_on_the_workbench()
     {

@@ -11,7 +11,7 @@ namespace Shatterbox.Content.Tests.Scenes;
 [Collection("GameCells")]
 public sealed class ControlOverlapTests
 {
-    public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 720, 1280 } };
+    public static TheoryData<int, int> Sizes => new() { { 1280, 720 }, { 960, 600 }, { 720, 1280 } };
 
     [Theory]
     [MemberData(nameof(Sizes))]
@@ -23,7 +23,7 @@ public sealed class ControlOverlapTests
             GameHost host = Host(width, height);
             host.LoadScene(name);
             HeadlessRunner.Run(host, 30);
-            foreach (string overlap in ControlOverlaps.In(host)) faults.Add($"scene \"{name}\" at {width}×{height}: {overlap}");
+            foreach (string overlap in ControlOverlaps.All(host)) faults.Add($"scene \"{name}\" at {width}×{height}: {overlap}");
         }
         Assert.True(faults.Count == 0,
             "Controls shown at once cover each other (move one; the scene is built in src/Shatterbox.Content):\n" + string.Join("\n", faults));
