@@ -14,9 +14,16 @@ namespace Shatterbox.Content.Yard;
 /// </summary>
 public static class YardControls
 {
-    /// <summary>The hint line along the top, in the player's keys or pad buttons (see <see cref="HintLine"/>).</summary>
+    /// <summary>The hint line along the top while driving the loader, in the player's keys or pad buttons (see <see cref="HintLine"/>).</summary>
     public const string Hint = "{W A S D|left stick, RT / LT} drive · {brake} brake · {nextVehicle} vehicle · {nextCamera} camera · " +
                                "{resetVehicle} reset · {{armUp} / {armDown}|[RB] / [LB] or right stick} arm · {drop} drop · {pause} pause";
+
+    /// <summary>The line while driving the car, which has no arm.</summary>
+    public const string CarHint = "{W A S D|left stick, RT / LT} drive · {brake} brake · {nextVehicle} vehicle · {nextCamera} camera · " +
+                                  "{resetVehicle} reset · {pause} pause";
+
+    /// <summary>The line in the shooting viewpoint, under the play line that names the shooting keys.</summary>
+    public const string ViewpointHint = "Shooting from the viewpoint · {nextCamera} next camera (back to driving) · {pause} pause";
 
     private static readonly Color Plate = new(0.07f, 0.08f, 0.12f, 0.66f);
     private static readonly Color ArmPlate = new(0.62f, 0.46f, 0.08f, 0.85f);
@@ -37,9 +44,18 @@ public static class YardControls
 
         Add<Text>(scene, canvas, "YardHint", out Text hint);
         hint.Place(new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(1000f, 26f));
-        hint.SceneObject.AddComponent<HintLine>().template = Hint;
+        HintLine line = hint.SceneObject.AddComponent<HintLine>();
+        line.template = CarHint;
         hint.FontSize = 18f;
         hint.Color = new Color(1f, 1f, 1f, 0.85f);
+        YardHints hints = hint.SceneObject.AddComponent<YardHints>();
+        hints.vehicles = vehicles;
+        hints.line = line;
+        hints.car = CarHint;
+        hints.loader = Hint;
+        hints.viewpoint = ViewpointHint;
+
+        Compass(scene, canvas, vehicles);
 
         Side(scene, canvas, "VehicleButton", "Vehicle", Icon.Restart, 0, vehicles.NextVehicle);
         Side(scene, canvas, "CameraButton", "Camera", Icon.Eye, 1, vehicles.NextCamera);
@@ -57,6 +73,31 @@ public static class YardControls
 
         pause.panel = PausePanel(scene, canvas, pause);
         return new Parts(canvas, loader, up, down, drop);
+    }
+
+    /// <summary>The arrow back to the building under the hint line, shown by <see cref="YardCompass"/> when the vehicle is far from it.</summary>
+    private static void Compass(Scene scene, SceneObject canvas, VehicleSwitch vehicles)
+    {
+        SceneObject panel = Add<Image>(scene, canvas, "Compass", out Image plate);
+        plate.Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(250f, 56f), new Vector2(0.5f, 1f));
+        plate.Color = Plate;
+        plate.CornerRadius = 28f;
+        Add<Image>(scene, panel, "CompassArrow", out Image arrow);
+        arrow.Place(new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(40f, 40f), new Vector2(0.5f, 0.5f));
+        arrow.Icon = Icon.ArrowUp;
+        arrow.Color = new Color(1f, 0.82f, 0.3f);
+        Add<Text>(scene, panel, "CompassLine", out Text line);
+        line.Place(new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(180f, 40f), new Vector2(0f, 0.5f));
+        line.Alignment = TextAlignment.Left;
+        line.FontSize = 21f;
+        line.Bold = true;
+        YardCompass compass = canvas.AddComponent<YardCompass>();
+        compass.vehicles = vehicles;
+        compass.target = YardScene.BuildingSpot;
+        compass.panel = panel;
+        compass.arrow = arrow;
+        compass.label = line;
+        panel.SetActive(false);
     }
 
     private static SceneObject PausePanel(Scene scene, SceneObject canvas, ScenePause pause)

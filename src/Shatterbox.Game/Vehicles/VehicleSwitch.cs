@@ -158,6 +158,8 @@ public sealed class VehicleSwitch : Behaviour
     /// <summary>Puts every vehicle, camera and the shooting controller in the state the choice asks for.</summary>
     public void Apply()
     {
+        // In the shooting viewpoint Q and E choose the weapon; the loader's arm, out of sight, keeps still.
+        bool shooting = LiveCamera.Exists() && LiveCamera.GetComponentInParent<TCamUI>() is not null;
         for (int i = 0; i < vehicles.Length; i++)
         {
             SceneObject? v = vehicles[i];
@@ -165,7 +167,7 @@ public sealed class VehicleSwitch : Behaviour
             bool on = i == driven;
             if (v.GetComponent<GCarScript>() is { } keys) keys.Enabled = on && !stick;
             if (v.GetComponent<MobGcar>() is { } touch) touch.Enabled = on && stick;
-            if (v.GetComponentInChildren<LoaderArm>() is { } arm) arm.Enabled = on;
+            if (v.GetComponentInChildren<LoaderArm>() is { } arm) arm.Enabled = on && !shooting;
             if (!on) Park(v);
         }
         // The arm's buttons belong to the chase view of the loader; the other views have controls of their own there.

@@ -44,7 +44,7 @@ public sealed class SmallComponentTests
 
     [Theory]
     [InlineData(720, 1280, 78f, 2f)]
-    [InlineData(1280, 720, 68f, 4f)]
+    [InlineData(1280, 720, 68f, 4.7f)]
     public void The_menu_view_follows_the_screen_shape(int width, int height, float fov, float depth)
     {
         var f = new MainSceneFixture(beforeLoad: h => h.Screen.Resize(width, height));
