@@ -57,6 +57,7 @@ public static class MenuCanvasBuilder
         AddQuality(options, -262f);
         AddControls(options, scene, -316f);
         AddDebris(options, -262f);
+        options.AddComponent<PortraitGrow>();
 
         // Under the line's buttons, on a plate of its own so it reads over the grass.
         SceneObject high = Add<Image>(canvas, "HighLoad", out Image highPlate);

@@ -40,6 +40,23 @@ public sealed class TextLayout
     }
 
     /// <summary>
+    /// <paramref name="line"/> as it fits on one line <paramref name="width"/> pixels wide at <paramref name="pixels"/>:
+    /// whole, or cut at a space with "..." after it (at a letter when no space is left).
+    /// </summary>
+    public static string Shorten(string line, float width, int pixels, bool bold)
+    {
+        if (Width(line, pixels, bold) <= width) return line;
+        float room = width - Width("...", pixels, bold);
+        int fit = 0;
+        float w = 0f;
+        while (fit < line.Length && w + UiFontMetrics.AdvancePixels(line[fit], pixels, bold) <= room)
+            w += UiFontMetrics.AdvancePixels(line[fit++], pixels, bold);
+        int cut = line.LastIndexOf(' ', Math.Max(0, fit - 1));
+        int end = cut > 0 && fit < line.Length && line[fit] != ' ' ? cut : fit;
+        return line[..end].TrimEnd(' ', ',', ';', ':') + "...";
+    }
+
+    /// <summary>
     /// Lays <paramref name="text"/> out in a rectangle from <paramref name="left"/> across <paramref name="width"/>
     /// pixels, on a screen <paramref name="screenWidth"/> pixels wide.
     /// </summary>

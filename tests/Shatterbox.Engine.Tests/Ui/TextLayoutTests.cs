@@ -120,4 +120,23 @@ public sealed class TextLayoutTests
 
         Assert.Equal(kept, layout.InkRect(new Rect(0f, centre - 10f, 1280f, 20f), 720f).Center.Y, 3);
     }
+
+    [Theory]
+    [InlineData("Drive a car and a loader round a paved yard, ram the models", 200)]
+    [InlineData("Tap the walls, the arch and the crates: the groups under the tap blow away", 150)]
+    [InlineData("Unbreakablewordthatgoesonandon", 120)]
+    public void A_shortened_line_fits_its_width_and_ends_at_a_word(string line, float width)
+    {
+        string cut = TextLayout.Shorten(line, width, 16, false);
+
+        Assert.True(TextLayout.Width(cut, 16, false) <= width, $"'{cut}' is {TextLayout.Width(cut, 16, false)} px");
+        Assert.EndsWith("...", cut);
+        string kept = cut[..^3];
+        Assert.StartsWith(kept, line);
+        if (line.Contains(' ')) Assert.True(line.Length == kept.Length || line[kept.Length] is ' ' or ',' or ':', $"'{cut}' ends inside a word");
+    }
+
+    [Fact]
+    public void A_line_that_fits_is_not_shortened() =>
+        Assert.Equal("Spawn props", TextLayout.Shorten("Spawn props", 400f, 16, false));
 }
