@@ -41,6 +41,8 @@ public sealed class SceneBoard : Behaviour
     [NotCopied] private Text? _detail;
     [NotCopied] private int _detailed = -1;
     [NotCopied] private bool _narrow;
+    [NotCopied] private (int W, int H) _laidOutFor;
+    [NotCopied] private readonly TextLayout _measure = new();
     [NotCopied] private int _rows = RowsPerColumn;
 
     /// <summary>Cards per column as laid out: the right arrow moves by this many.</summary>
@@ -66,8 +68,9 @@ public sealed class SceneBoard : Behaviour
     {
         bool at = MenuCamUI.value == Menu.scenes && menu.Exists() && menu.Facing(menu.sceneBoard);
         Show(at);
-        bool narrow = Scene.Host.Screen.Aspect < 1f;
-        if (narrow != _narrow && _cards.Count > 0) Layout(narrow);
+        // Lines are fitted to the pixel sizes they are drawn at, so any change of the window's size lays them out again.
+        Screen screen = Scene.Host.Screen;
+        if ((screen.Width, screen.Height) != _laidOutFor && _cards.Count > 0) Layout(screen.Aspect < 1f);
         if (!at || _cards.Count == 0)
         {
             _returnDown = false;
@@ -149,7 +152,16 @@ public sealed class SceneBoard : Behaviour
             if (_cards[i].IsHovered) { shown = i; break; }
         if (shown == _detailed || _detail is null) return;
         _detailed = shown;
-        _detail.Value = Wrap(_entries[shown].Description, _narrow ? 46 : 66);
+        _detail.Value = _entries[shown].Description;
+        FitHeight(_detail);
+    }
+
+    /// <summary>Makes a text's rectangle as tall as its lines take where they are drawn (it wraps to its width).</summary>
+    private void FitHeight(Text text)
+    {
+        float scale = MathF.Max(text.Scale, 1e-3f);
+        _measure.Lay(text.Value, 0f, text.Size.X * scale, text.FontSize * scale, text.Alignment, text.Bold, float.MaxValue);
+        text.Size = new Vector2(text.Size.X, MathF.Max(_measure.BlockHeight, _measure.Pixels) / scale + 2f);
     }
 
     /// <summary>
@@ -159,6 +171,8 @@ public sealed class SceneBoard : Behaviour
     private void Layout(bool narrow)
     {
         _narrow = narrow;
+        _laidOutFor = (Scene.Host.Screen.Width, Scene.Host.Screen.Height);
+        float scale = MathF.Max(_cards.Count > 0 ? _cards[0].Scale : 1f, 1e-3f);
         int n = _cards.Count;
         bool twoColumns = n > RowsPerColumn;
         int rows = twoColumns ? (n + 1) / 2 : n;
@@ -167,8 +181,7 @@ public sealed class SceneBoard : Behaviour
         float pitch = (narrow ? 112f : 90f) * Math.Min(1f, RowsPerColumn / (float)Math.Max(1, rows));
         float width = twoColumns ? (narrow ? 330f : 410f) : 560f;
         float columnX = narrow ? 180f : 225f;
-        int wrap = twoColumns ? (narrow ? 30 : 40) : 70;
-        float top = (rows - 1) * pitch * 0.5f - (narrow ? 34f : 50f);
+        float top = (rows - 1) * pitch * 0.5f - (narrow ? 60f : 50f);
         // A crowded board shows slimmer cards with their line cut to one.
         bool compact = rows > RowsPerColumn;
         float buttonHeight = compact ? pitch * 0.55f : 44f;
@@ -183,16 +196,18 @@ public sealed class SceneBoard : Behaviour
             card.CornerRadius = buttonHeight * 0.5f;
             Text text = _lines[i];
             string description = _entries[i].Description;
-            text.Value = compact ? Cut(description, wrap) : Wrap(description, wrap);
             text.FontSize = compact ? pitch * 0.3f : twoColumns ? 15f : 16f;
-            int lines = text.Value.Split('\n').Length;
-            float lineHeight = text.FontSize + 2f;
-            text.Place(new Vector2(0.5f, 0.5f), at + new Vector2(0f, compact ? -pitch * 0.1f : -6f), new Vector2(width + 10f, lines * lineHeight + 2f), new Vector2(0.5f, 1f));
+            // A crowded board keeps each line to one row under its card, cut to the width it is drawn at.
+            int pixels = TextLayout.PixelSize(text.FontSize * scale);
+            text.Value = compact ? TextLayout.Shorten(description, (width + 10f) * scale, pixels, false) : description;
+            text.Place(new Vector2(0.5f, 0.5f), at + new Vector2(0f, compact ? -pitch * 0.1f : -6f), new Vector2(width + 10f, 20f), new Vector2(0.5f, 1f));
+            FitHeight(text);
         }
         if (_detail is not null)
         {
             float bottom = top - (_rows - 1) * pitch - pitch * 0.5f - 14f;
             _detail.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, bottom), new Vector2(narrow ? 560f : 900f, 48f), new Vector2(0.5f, 1f));
+            if (_detail.Value.Length > 0) FitHeight(_detail);
             _detailed = -1;
         }
     }

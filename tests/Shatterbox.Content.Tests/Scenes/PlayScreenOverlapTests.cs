@@ -6,7 +6,7 @@ using Shatterbox.Game.Flow;
 namespace Shatterbox.Content.Tests.Scenes;
 
 /// <summary>
-/// The screens of the main game a player walks through (menu, model line, play, slow motion with a shot queued, the
+/// The screens of the main game a player walks through (menu, scene board, model line, play, slow motion with a shot queued, the
 /// fire window, the pause menu and the options), at three window shapes and in both hand layouts: no two pressable
 /// controls and no letters lie over each other.
 /// </summary>
@@ -35,6 +35,12 @@ public sealed class PlayScreenOverlapTests
 
         f.Run(60);
         Look("main menu");
+        f.Press("Scenes");
+        f.SettleCamera();
+        f.Run(5);
+        Look("scene board");
+        f.Tap(Key.Escape);
+        f.SettleCamera();
         f.Press("Play");
         f.SettleCamera();
         Look("model line");
