@@ -94,9 +94,10 @@ public static class PlayButtons
         if (ui.GetComponent<Game.Flow.MenuCamUI>() is not { } menu) return;
         SceneObject obj = scene.CreateObject("LookB", root.Transform);
         Button button = obj.AddComponent<Button>();
-        button.Place(new Vector2(0.5f, 0f), new Vector2(-250f, 56f), new Vector2(250f, 52f));
+        // Level with the replay button in the middle of the bottom edge, a gap to its left.
+        button.Place(new Vector2(0.5f, 0f), new Vector2(-258f, 55f), new Vector2(250f, 52f));
         button.Icon = Icon.Eye;
-        button.Label = "   Look / menu (L)";
+        button.Label = "Look / menu (L)";
         button.FontSize = 19f;
         button.Color = Plate;
         button.CornerRadius = 26f;
@@ -136,7 +137,7 @@ public static class PlayButtons
     {
         Button button = scene.CreateObject("viewB", pause.Transform).AddComponent<Button>();
         float x = left ? 1f : 0f;
-        button.Place(new Vector2(x, 0.5f), new Vector2(left ? 14f : -14f, 0f), new Vector2(172f, 52f), new Vector2(1f - x, 0.5f));
+        button.Place(new Vector2(x, 0.5f), new Vector2(left ? 14f : -14f, 0f), new Vector2(200f, 52f), new Vector2(1f - x, 0.5f));
         button.Icon = Icon.Home;
         button.Label = "View (Home)";
         button.FontSize = 19f;
