@@ -59,6 +59,52 @@ public sealed class CameraClearanceTests
         Assert.Equal(new Vector3(0f, 0.8f, -5f), f.Holder.Transform.LocalPosition);
     }
 
+    /// <summary>A heap of pieces held in one body (as a fallen part or a debris pile holds them) round where the eye is.</summary>
+    private static PlayFixture WithRuinRoundTheEye()
+    {
+        var f = new PlayFixture(scene =>
+        {
+            SceneObject ruin = scene.CreateObject("Ruin");
+            ruin.Transform.Position = new Vector3(5f, 1f, 0f);
+            RigidBody body = ruin.AddComponent<RigidBody>();
+            body.IsKinematic = true;
+            for (int k = 0; k < 3; k++)
+            {
+                SceneObject piece = scene.CreateObject($"piece{k}", ruin.Transform);
+                piece.Transform.LocalPosition = new Vector3(0f, k - 1f, 0f);
+                piece.AddComponent<BoxCollider>().Size = new Vector3(3f, 1f, 3f);
+            }
+        });
+        f.Ui.Enabled = false;
+        f.Frame();
+        f.Frame();
+        return f;
+    }
+
+    [Fact]
+    public void A_ruin_round_the_eye_raises_the_orbit_over_it_instead_of_pulling_the_camera_in()
+    {
+        PlayFixture f = WithRuinRoundTheEye();
+        for (int i = 0; i < 10; i++) f.Frame();
+
+        Vector3 eye = f.Holder.Transform.Position;
+        Assert.True(eye.Y > 2.5f + 0.3f, $"the eye is at {eye}, inside the ruin (its top is at 2.5)");
+        Assert.True(f.Orbit.rise > 0f);
+        Assert.Equal(new Vector3(0f, 0.8f, -5f), f.Holder.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Once_the_ruin_is_gone_the_orbit_sinks_back_to_the_players_angle()
+    {
+        PlayFixture f = WithRuinRoundTheEye();
+        for (int i = 0; i < 10; i++) f.Frame();
+        f.Scene.Destroy(f.Scene.FindObject("Ruin")!);
+        for (int i = 0; i < 180; i++) f.Frame();
+
+        Assert.Equal(0f, f.Orbit.rise);
+        Assert.Equal(1.8f, f.Holder.Transform.Position.Y, 2);
+    }
+
     [Fact]
     public void The_model_the_camera_orbits_does_not_pull_it_in()
     {
