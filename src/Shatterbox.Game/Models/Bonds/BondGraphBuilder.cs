@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Shatterbox.Game.Models.Materials;
 
 namespace Shatterbox.Game.Models.Bonds;
@@ -105,14 +106,20 @@ public static class BondGraphBuilder
         }
     }
 
-    private static List<(int A, int B, float Strength)> FindPairs(IReadOnlyList<PieceBox> pieces, float cell, List<(int, int, float)> edges)
+    private static List<(int A, int B, float Strength)> FindPairs(IReadOnlyList<PieceBox> list, float cell, List<(int, int, float)> edges)
     {
-        var pairs = new List<(int, int, float)>();
-        var cells = new Dictionary<long, List<int>>(pieces.Count * 2);
-        var seen = new int[pieces.Count];
+        int n = list.Count;
+        var pieces = new PieceBox[n];
+        for (int i = 0; i < n; i++) pieces[i] = list[i];
+        var pairs = new List<(int, int, float)>(n * 4);
+        // Each cell's pieces as a chain through flat arrays (the newest first): no list per cell.
+        var cells = new Dictionary<long, int>(n * 2);
+        var next = new List<int>(n * 8);
+        var member = new List<int>(n * 8);
+        var seen = new int[n];
         Array.Fill(seen, -1);
         float inv = 1f / cell;
-        for (int i = 0; i < pieces.Count; i++)
+        for (int i = 0; i < n; i++)
         {
             PieceBox p = pieces[i];
             (int x0, int y0, int z0) = Cell(p.Min - new Vector3(Gap), inv);
@@ -122,21 +129,22 @@ public static class BondGraphBuilder
             for (int z = z0; z <= z1; z++)
             {
                 long key = ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
-                if (!cells.TryGetValue(key, out List<int>? inCell))
+                ref int head = ref CollectionsMarshal.GetValueRefOrAddDefault(cells, key, out bool had);
+                if (!had) head = -1;
+                for (int e = head; e >= 0; e = next[e])
                 {
-                    inCell = new List<int>(4);
-                    cells[key] = inCell;
-                }
-                foreach (int j in inCell)
-                {
+                    int j = member[e];
                     if (seen[j] == i) continue;
                     seen[j] = i;
-                    float area = ContactArea(pieces[j], p);
-                    float strength = MathF.Min(pieces[j].Strength, p.Strength);
+                    ref readonly PieceBox q = ref pieces[j];
+                    float area = ContactArea(q, p);
+                    float strength = MathF.Min(q.Strength, p.Strength);
                     if (area > 0f) pairs.Add((j, i, strength * area));
-                    else if (Touch(pieces[j], p)) edges.Add((j, i, strength * EdgeArea(pieces[j], p)));
+                    else if (Touch(q, p)) edges.Add((j, i, strength * EdgeArea(q, p)));
                 }
-                inCell.Add(i);
+                member.Add(i);
+                next.Add(head);
+                head = member.Count - 1;
             }
         }
         return pairs;

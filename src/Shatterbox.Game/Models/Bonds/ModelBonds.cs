@@ -28,10 +28,14 @@ public static class ModelBonds
         var pieces = new List<SceneObject>();
         PieceRelease.CollectPieces(root, pieces);
         var boxes = new List<PieceBox>(pieces.Count);
+        Matrix4x4.Invert(root.Transform.WorldMatrix, out Matrix4x4 toRoot);
+        // Pieces that name the same material, or look the same, are of the same one: each is worked out once.
+        var known = new Dictionary<(PieceMaterial?, Material?), StructureMaterial>();
         foreach (SceneObject piece in pieces)
         {
-            StructureMaterial material = StructureMaterials.Of(piece);
-            PieceBox box = BoxOf(root.Transform, piece, 0f, material.Strength);
+            var kind = (piece.GetComponentInParent<PieceMaterial>(), piece.GetComponent<MeshRenderer>()?.Material);
+            if (!known.TryGetValue(kind, out StructureMaterial? material)) known[kind] = material = StructureMaterials.Of(piece);
+            PieceBox box = BoxOf(toRoot, piece, 0f, material.Strength);
             Vector3 size = box.Max - box.Min;
             float mass = MathF.Max(MinMass, material.Density * size.X * size.Y * size.Z);
             boxes.Add(box with { Mass = mass, Material = material });
@@ -47,6 +51,13 @@ public static class ModelBonds
     /// <summary>The bounds of the piece's mesh (or, without one, of its sphere) in <paramref name="root"/>'s space.</summary>
     public static PieceBox BoxOf(Transform root, SceneObject piece, float mass, float strength)
     {
+        Matrix4x4.Invert(root.WorldMatrix, out Matrix4x4 toRoot);
+        return BoxOf(toRoot, piece, mass, strength);
+    }
+
+    /// <summary>The bounds of the piece's mesh (or sphere) through <paramref name="toRoot"/>, the inverse of its root's world matrix.</summary>
+    private static PieceBox BoxOf(in Matrix4x4 toRoot, SceneObject piece, float mass, float strength)
+    {
         Mesh? mesh = piece.GetComponent<MeshCollider>()?.Mesh ?? piece.GetComponent<MeshRenderer>()?.Mesh;
         Vector3 lo, hi;
         if (mesh is not null)
@@ -60,7 +71,6 @@ public static class ModelBonds
             lo = new Vector3(-r);
             hi = new Vector3(r);
         }
-        Matrix4x4.Invert(root.WorldMatrix, out Matrix4x4 toRoot);
         Matrix4x4 pieceToRoot = piece.Transform.WorldMatrix * toRoot;
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         for (int corner = 0; corner < 8; corner++)
