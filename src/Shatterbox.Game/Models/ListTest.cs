@@ -273,6 +273,16 @@ public sealed class ListTest : Behaviour
         gms.AddComponent<SoundTest>().Enabled = false;
     }
 
+    /// <summary>
+    /// Takes in a part that broke away from this figure by its bonds rather than by a section rule: it is registered
+    /// with the in-game controller, and the figure's centre of mass follows what it still holds.
+    /// </summary>
+    public void Adopt(SceneObject part)
+    {
+        Register(part);
+        CenterofMass(SceneObject);
+    }
+
     private void Register(SceneObject part)
     {
         TCamUI? controller = Cams.Exists() ? Cams.SceneObject.GetComponent<TCamUI>() : null;

@@ -162,7 +162,7 @@ public sealed class FigureUnderFireTests
     }
 
     [Fact]
-    public void Shot_through_a_knee_cuts_the_leg_and_leaves_the_figure_free_to_fall()
+    public void Shot_through_a_knee_cuts_the_leg_and_the_body_does_not_stay_up_on_the_shin()
     {
         SceneObject figure = Spawn(FigureStyle.Runner);
         Run(2);
@@ -175,13 +175,88 @@ public sealed class FigureUnderFireTests
 
         Assert.False(figure.GetComponent<RigidBody>()!.IsKinematic);
         SceneObject shin = Assert.Single(_controller.ListofDes);
-        Assert.True(shin.GetComponent<RigidBody>()!.IsKinematic, "the cut-off leg keeps the figure's former kinematic flag");
         Assert.Equal(5, shin.Transform.ChildCount);
-        float stump = MeanHeight(shin);
-        Run(120);
+        // The shin kept the figure's kinematic flag by the leg rule, but the body above it has lost its bond to it
+        // and stands on one leg: it tips over, and the shin no longer holds it up.
+        Assert.False(shin.GetComponent<RigidBody>()!.IsKinematic, "the shin under a cut knee is let go once the body falls");
+        Assert.False(figure.GetComponent<FigureHold>()!.Standing);
+        Run(180);
         _out.WriteLine($"head height {height:F2} to {head.Position.Y:F2}");
-        Assert.Equal(stump, MeanHeight(shin), 3);
-        Assert.True(head.Position.Y <= height + 0.01f, "the freed figure settles or falls; nothing lifts it");
+        Assert.True(head.Position.Y < height * 0.5f, $"the body should come down off its shin: head at {head.Position.Y:F2} of {height:F2}");
+    }
+
+    [Fact]
+    public void Both_knees_shot_through_bring_the_body_down_off_the_shins()
+    {
+        SceneObject figure = Spawn(FigureStyle.Worker);
+        Run(2);
+        Transform head = figure.Transform.Find("1")!;
+        float height = head.Position.Y;
+
+        Shoot(figure.Transform.Find("LLeg")!.Find("5")!.Position + new Vector3(0.02f, 0f, 0f));
+        Run(3);
+        Shoot(figure.Transform.Find("RLeg")!.Find("5")!.Position + new Vector3(-0.02f, 0f, 0f));
+        Run(180);
+
+        _out.WriteLine($"head height {height:F2} to {head.Position.Y:F2}");
+        Assert.True(head.Position.Y < height * 0.5f, $"head at {head.Position.Y:F2} of {height:F2}");
+        foreach (SceneObject part in _controller.ListofDes)
+            Assert.False(part.GetComponent<RigidBody>()!.IsKinematic, $"'{part.Name}' still stands held in place");
+    }
+
+    /// <summary>Drills every group of a leg segment out of the crash-test dummy, as the drill does: the pieces loosened and thrown.</summary>
+    private static void DrillOut(SceneObject dummy, string leg, int segment)
+    {
+        Transform section = dummy.Transform.Find(leg)!.Find(segment.ToString())!;
+        var pieces = new List<SceneObject>();
+        PieceRelease.CollectPieces(section.SceneObject, pieces);
+        foreach (SceneObject piece in pieces)
+        {
+            ArsenalPieces.Loosen(piece);
+            PieceRelease.ReleaseWithForce(piece, ArsenalPieces.PieceMass, new Vector3(0f, 0f, -200f));
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_dummy_does_not_hover_over_knees_drilled_through(bool both)
+    {
+        SceneObject dummy = _scene.Instantiate(DummyFigure.Build(ImpactClip.Create(), null), Vector3.Zero, Euler.ToQuaternion(0f, 90f, 0f));
+        Run(2);
+        Transform head = dummy.Transform.Find("1")!;
+        float height = head.Position.Y;
+        Transform leftShin = dummy.Transform.Find("LLeg")!.Find("8")!;
+
+        DrillOut(dummy, "LLeg", 5);
+        if (both) DrillOut(dummy, "RLeg", 5);
+        Run(1);
+
+        Assert.False(dummy.GetComponent<RigidBody>()!.IsKinematic, "the body lost its footing and falls");
+        SceneObject shinPart = leftShin.Root.SceneObject;
+        Assert.NotSame(dummy, shinPart);
+        Assert.False(shinPart.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.NotNull(shinPart.GetComponent<ListTest>());
+        Assert.NotNull(dummy.Transform.Find("LLeg")!.Find("4"));
+        Run(180);
+        _out.WriteLine($"head height {height:F2} to {head.Position.Y:F2}");
+        Assert.True(head.Position.Y < height * 0.5f, $"head at {head.Position.Y:F2} of {height:F2}");
+    }
+
+    [Fact]
+    public void The_dummy_stands_on_a_knee_drilled_half_through()
+    {
+        SceneObject dummy = _scene.Instantiate(DummyFigure.Build(ImpactClip.Create(), null), Vector3.Zero, Euler.ToQuaternion(0f, 90f, 0f));
+        Run(2);
+        Transform knee = dummy.Transform.Find("LLeg")!.Find("5")!;
+        var pieces = new List<SceneObject>();
+        PieceRelease.CollectPieces(knee.GetChild(0).SceneObject, pieces);
+        foreach (SceneObject piece in pieces) ArsenalPieces.Loosen(piece);
+        Run(60);
+
+        Assert.True(dummy.GetComponent<RigidBody>()!.IsKinematic);
+        Assert.True(dummy.GetComponent<FigureHold>()!.Standing);
+        Assert.Same(dummy.Transform, dummy.Transform.Find("LLeg")!.Find("10")!.Root);
     }
 
     private static float MeanHeight(SceneObject obj)

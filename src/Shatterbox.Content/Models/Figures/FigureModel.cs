@@ -9,7 +9,7 @@ namespace Shatterbox.Content.Models.Figures;
 
 /// <summary>
 /// What turns a tree of floors, arms and legs into a playable figure, whoever built the tree: a held body on the
-/// root, the figure's model with its legs, and a silent impact sound fitted to every piece.
+/// root, the figure's model with its legs, the bonds that hold it up, and a silent impact sound fitted to every piece.
 /// </summary>
 public static class FigureModel
 {
@@ -31,6 +31,7 @@ public static class FigureModel
         model.amg = output;
         model.llg = root.Transform.Find(LeftLeg)?.SceneObject;
         model.RLg = root.Transform.Find(RightLeg)?.SceneObject;
+        FigureHold.Attach(root);
         root.AddComponent<CoveredPieces>();
         root.AddComponent<MergedPieces>();
 
