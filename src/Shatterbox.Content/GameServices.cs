@@ -55,6 +55,7 @@ public static class GameServices
         SVAL.ApplyStoredVolumes(GameMixer.Of(host), store);
         if (sounds is not null) host.AddService(sounds.GetAwaiter().GetResult());
         MainSceneAudio.Library(host);
+        MaterialSounds.Register(host);
     }
 
     /// <summary>A desktop has no advert network: adverts run only when asked for, by the switch or the setting.</summary>

@@ -16,7 +16,7 @@ public sealed class SoundLibrary
     private SoundLibrary(int sampleRate)
     {
         SampleRate = sampleRate;
-        float[][] s = new float[29][];
+        float[][] s = new float[35][];
         Parallel.Invoke(
             () => s[0] = ImpactClackSynth.Build(StruckMaterial.Wood, 101, sampleRate),
             () => s[1] = ImpactClackSynth.Build(StruckMaterial.Wood, 102, sampleRate),
@@ -46,7 +46,13 @@ public sealed class SoundLibrary
             () => s[25] = RubbleClatterSynth.Build(2001, sampleRate),
             () => s[26] = RubbleClatterSynth.Build(2002, sampleRate),
             () => s[27] = RubbleClatterSynth.Build(2003, sampleRate),
-            () => s[28] = BodyThudSynth.Build(1802, sampleRate));
+            () => s[28] = BodyThudSynth.Build(1802, sampleRate),
+            () => s[29] = GlassShatterSynth.Build(2101, sampleRate),
+            () => s[30] = GlassShatterSynth.Build(2102, sampleRate),
+            () => s[31] = MetalRingSynth.Build(2201, sampleRate),
+            () => s[32] = MetalRingSynth.Build(2202, sampleRate),
+            () => s[33] = ImpactClackSynth.Build(StruckMaterial.Concrete, 2301, sampleRate),
+            () => s[34] = ImpactClackSynth.Build(StruckMaterial.Concrete, 2302, sampleRate));
 
         ClackWood = [Add("ClackWood1", s[0]), Add("ClackWood2", s[1])];
         ClackStone = [Add("ClackStone1", s[2]), Add("ClackStone2", s[3])];
@@ -71,6 +77,9 @@ public sealed class SoundLibrary
         BodyThud = [Add("BodyThud1", s[23]), Add("BodyThud2", s[28])];
         HitSlap = Add("HitSlap", s[24]);
         RubbleClatter = [Add("RubbleClatter1", s[25]), Add("RubbleClatter2", s[26]), Add("RubbleClatter3", s[27])];
+        ShatterGlass = [Add("ShatterGlass1", s[29]), Add("ShatterGlass2", s[30])];
+        RingMetal = [Add("RingMetal1", s[31]), Add("RingMetal2", s[32])];
+        ThudStone = [Add("ThudStone1", s[33]), Add("ThudStone2", s[34])];
     }
 
     public int SampleRate { get; }
@@ -83,6 +92,15 @@ public sealed class SoundLibrary
     public AudioClip[] ClackStone { get; }
 
     public AudioClip[] ClackPlastic { get; }
+
+    /// <summary>Glass striking something and breaking into tinkling shards.</summary>
+    public AudioClip[] ShatterGlass { get; }
+
+    /// <summary>Metal striking something and ringing on.</summary>
+    public AudioClip[] RingMetal { get; }
+
+    /// <summary>A block of concrete or brick landing with a dull thud.</summary>
+    public AudioClip[] ThudStone { get; }
 
     /// <summary>A heavy storey collapse.</summary>
     public AudioClip CollapseRumble { get; }

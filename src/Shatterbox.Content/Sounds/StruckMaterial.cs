@@ -21,6 +21,21 @@ internal sealed record StruckMaterial(
         [(1850f, 1f, 0.024f), (2960f, 0.75f, 0.017f), (4410f, 0.5f, 0.011f), (6230f, 0.32f, 0.007f)],
         4600f, 0.7f, 0.006f, 1.5f, 260f, 0.014f, 0.45f, 14000f);
 
+    /// <summary>A pane or shard of glass: high, glassy partials that die quickly over a bright crack.</summary>
+    public static readonly StruckMaterial Glass = new("Glass",
+        [(2870f, 1f, 0.07f), (4630f, 0.7f, 0.05f), (6790f, 0.45f, 0.035f), (8950f, 0.25f, 0.022f)],
+        7200f, 1.1f, 0.003f, 1.3f, 460f, 0.008f, 0.15f, 16000f);
+
+    /// <summary>A steel bar or plate: inharmonic partials that ring on for most of a second.</summary>
+    public static readonly StruckMaterial Metal = new("Metal",
+        [(523f, 1f, 0.55f), (1377f, 0.75f, 0.42f), (2291f, 0.5f, 0.3f), (3608f, 0.32f, 0.2f), (5037f, 0.16f, 0.12f)],
+        3600f, 1f, 0.002f, 0.7f, 150f, 0.03f, 0.35f, 12000f);
+
+    /// <summary>A block of concrete or brick: a dull, low thud with grit, little ring.</summary>
+    public static readonly StruckMaterial Concrete = new("Concrete",
+        [(310f, 1f, 0.045f), (730f, 0.55f, 0.028f), (1460f, 0.3f, 0.016f), (2640f, 0.14f, 0.01f)],
+        1500f, 0.6f, 0.011f, 1.1f, 88f, 0.06f, 1.1f, 4800f);
+
     public static readonly StruckMaterial Plastic = new("Plastic",
         [(1120f, 1f, 0.06f), (2730f, 0.5f, 0.038f), (4020f, 0.28f, 0.024f)],
         3000f, 1.2f, 0.003f, 0.7f, 330f, 0.02f, 0.55f, 8000f);

@@ -1,12 +1,15 @@
 using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Models.Materials;
 
 namespace Shatterbox.Game.Audio;
 
 /// <summary>
 /// Plays its object's impact sound when the object strikes the ground fast enough. It is armed by being enabled
-/// once: enabling captures the audio source, and contacts reach it whether or not it is still enabled.
+/// once: enabling captures the audio source, and contacts reach it whether or not it is still enabled. A piece
+/// that knows its material when armed strikes with a clip of that material's set (<see cref="ImpactSets"/>):
+/// glass shatters, wood knocks, metal rings, concrete and brick thud.
 /// </summary>
 public sealed class SoundTest : Behaviour
 {
@@ -24,12 +27,21 @@ public sealed class SoundTest : Behaviour
 
     [NotCopied] private DebrisLandings? _landings;
 
+    /// <summary>The impact set of the piece's material, found when it is armed; null for one that names none.</summary>
+    [NotCopied] private string? _set;
+
+    public string? ImpactSet => _set;
+
     protected override void OnCreated()
     {
         if (GetComponent<AudioSource>() is null) SceneObject.AddComponent<AudioSource>();
     }
 
-    protected override void OnEnabled() => saudio = GetComponent<AudioSource>();
+    protected override void OnEnabled()
+    {
+        saudio = GetComponent<AudioSource>();
+        _set = PieceSurface.KnownMaterial(SceneObject)?.ImpactSound;
+    }
 
     protected override void OnContactBegin(Contact contact) => Hear(contact);
 
@@ -45,15 +57,16 @@ public sealed class SoundTest : Behaviour
             (_landings ??= Scene.Host.GetService<DebrisLandings>())?.Add(contact.Point, speed);
             return;
         }
-        saudio.Pitch = RandomPitch();
+        float u = Variation();
+        saudio.Pitch = MinimumPitch + (MaximumPitch - MinimumPitch) * u;
+        if (_set is not null && Scene.Host.GetService<ImpactSets>()?.Pick(_set, u) is { } clip) saudio.Clip = clip;
         saudio.Play();
         Scene.Host.Diagnostics.Count(ImpactSoundsKey);
     }
 
-    /// <summary>A pitch drawn uniformly from the closed range 1 to 1.1, from the audio system's variation (seeded in a deterministic run).</summary>
-    private float RandomPitch()
-    {
-        float u = Scene.Host.GetService<AudioSystem>()?.NextVariation() ?? Random.Shared.Next(0, 10001) / 10000f;
-        return MinimumPitch + (MaximumPitch - MinimumPitch) * u;
-    }
+    /// <summary>
+    /// A draw from 0 to 1 from the audio system's variation (seeded in a deterministic run): the pitch, uniformly
+    /// from 1 to 1.1, and the clip of the material's set both come from it.
+    /// </summary>
+    private float Variation() => Scene.Host.GetService<AudioSystem>()?.NextVariation() ?? Random.Shared.Next(0, 10001) / 10000f;
 }

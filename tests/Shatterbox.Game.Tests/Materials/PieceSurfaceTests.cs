@@ -1,6 +1,8 @@
 using System.Numerics;
+using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Audio;
 using Shatterbox.Game.Models;
 using Shatterbox.Game.Models.Bonds;
 using Shatterbox.Game.Models.Materials;
@@ -109,5 +111,51 @@ public sealed class PieceSurfaceTests
         var plain = new SceneObject("plain").AddComponent<RigidBody>();
         Assert.Equal(plain.Friction, body.Friction);
         Assert.Equal(0f, body.Bounce);
+    }
+
+    [Theory]
+    [InlineData(3, "glass")]
+    [InlineData(0, "stone")]
+    public void A_loose_piece_strikes_the_ground_with_a_clip_of_its_material_s_set(int block, string set)
+    {
+        var f = new BuildingFixture();
+        ImpactSets sets = ImpactSets.Of(f.Host);
+        foreach (string name in new[] { "glass", "stone", "wood", "metal" })
+            sets.Register(name, [new AudioClip(name + "1", new float[441], 44100), new AudioClip(name + "2", new float[441], 44100)]);
+        SceneObject column = Column(f, height: 4, concrete: 2);
+        SceneObject piece = PieceAt(column, block);
+        SceneObject ground = f.Scene.CreateObject("ground");
+        ground.Tag = "pol";
+        Collider floor = ground.AddComponent<BoxCollider>();
+
+        ShootOut(piece);
+        PieceRelease.ArmSound(piece);
+        SoundTest sound = piece.GetComponent<SoundTest>()!;
+        sound.Hear(new Contact(piece.GetComponent<MeshCollider>()!, floor, Vector3.Zero, Vector3.UnitY, new Vector3(0f, 8f, 0f)));
+
+        Assert.Equal(set, sound.ImpactSet);
+        AudioSource source = piece.GetComponent<AudioSource>()!;
+        Assert.True(source.IsPlaying);
+        Assert.Contains(source.Clip!, sets.Clips(set));
+    }
+
+    [Fact]
+    public void A_piece_that_names_no_material_keeps_its_model_s_own_clip()
+    {
+        var f = new BuildingFixture();
+        ImpactSets.Of(f.Host).Register("stone", [new AudioClip("stone", new float[441], 44100)]);
+        var own = new AudioClip("own", new float[441], 44100);
+        SceneObject piece = f.Scene.CreateObject("block");
+        Collider collider = piece.AddComponent<MeshCollider>();
+        piece.AddComponent<AudioSource>().Clip = own;
+        SoundTest sound = piece.AddComponent<SoundTest>();
+        SceneObject ground = f.Scene.CreateObject("ground");
+        ground.Tag = "pol";
+
+        sound.Hear(new Contact(collider, ground.AddComponent<BoxCollider>(), Vector3.Zero, Vector3.UnitY, new Vector3(0f, 8f, 0f)));
+
+        Assert.Null(sound.ImpactSet);
+        Assert.Same(own, piece.GetComponent<AudioSource>()!.Clip);
+        Assert.True(piece.GetComponent<AudioSource>()!.IsPlaying);
     }
 }
