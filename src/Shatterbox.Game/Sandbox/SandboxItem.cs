@@ -77,6 +77,8 @@ public sealed class SandboxItem : Behaviour
             body.MoveRotation(Quaternion.Normalize(rot));
         }
         _poses.Clear();
+        // What holds a bonded structure is looked for again where it now stands.
+        GetComponent<SandboxFooting>()?.Resettle();
     }
 
     /// <summary>Stops every moving body of the object (placed, moved back or rebuilt: at rest).</summary>

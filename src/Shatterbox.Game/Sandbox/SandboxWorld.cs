@@ -1,6 +1,7 @@
 using System.Numerics;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
+using Shatterbox.Game.Models.Bonds;
 using Shatterbox.Game.Sandbox.Layouts;
 
 namespace Shatterbox.Game.Sandbox;
@@ -97,6 +98,8 @@ public sealed class SandboxWorld
         item.TakeBodies();
         item.SetFrozen(state.Frozen);
         item.Built = state;
+        // A bonded structure is held by what it is placed on, not by its whole base.
+        if (root.GetComponent<StructureBonds>() is not null && root.GetComponent<SandboxFooting>() is null) root.AddComponent<SandboxFooting>();
         _items[id] = item;
         if (id >= _nextItem) _nextItem = id + 1;
         return item;

@@ -4,6 +4,7 @@ using Shatterbox.Engine.Hosting;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
+using Shatterbox.Game.Models;
 using Shatterbox.Game.Models.Bonds;
 using Shatterbox.Game.Models.Debris;
 using Shatterbox.Game.Ranges;
@@ -87,6 +88,38 @@ public sealed class TouchSceneTests
         Assert.True(host.Diagnostics.Counter(DSYS2.GroupsCutKey) >= 1, "nothing was cut");
         Assert.True(host.Diagnostics.Counter(StructureBonds.IslandsKey) >= 1, "nothing fell");
         Assert.True(arch.GetComponentsInChildren<MeshCollider>().Count < pieces / 2, "most of the arch still stands");
+        Assert.Equal(0, host.Diagnostics.Exceptions);
+    }
+
+    [Theory]
+    [InlineData("touch-blast", "FrontWall")]
+    [InlineData("touch-blast", "BackWall")]
+    [InlineData("touch-blast", "Crates")]
+    [InlineData("touch-cut", "FrontWall")]
+    [InlineData("touch-cut", "BackWall")]
+    [InlineData("touch-cut", "Crates")]
+    public void Nothing_of_a_structure_stays_up_over_its_lowest_row_shot_away(string scene, string structure)
+    {
+        GameHost host = Load(scene);
+        // Long enough for the pieces that are bodies of their own to have gone to sleep where they stand.
+        HeadlessRunner.Run(host, 240);
+        SceneObject target = host.ActiveScene!.FindObject(structure)!;
+        List<MeshCollider> pieces = target.GetComponentsInChildren<MeshCollider>();
+        float lowest = pieces.Min(c => c.Transform.Position.Y);
+        MeshCollider top = pieces.MaxBy(c => c.Transform.Position.Y)!;
+        float topY = top.Transform.Position.Y;
+
+        foreach (MeshCollider c in pieces)
+        {
+            if (c.Transform.Position.Y > lowest + 0.05f) continue;
+            SceneObject piece = c.SceneObject;
+            PieceRelease.Detach(piece);
+            piece.Layer = Layers.IgnoreRaycast;
+            PieceRelease.Release(piece, 5f, new Vector3(0f, 0f, 60f), ForceMode.Impulse);
+        }
+        HeadlessRunner.Run(host, 120);
+
+        Assert.True(top.Transform.Position.Y < topY - 0.15f, $"the top of {structure} stayed at {top.Transform.Position.Y:F2} (from {topY:F2})");
         Assert.Equal(0, host.Diagnostics.Exceptions);
     }
 }

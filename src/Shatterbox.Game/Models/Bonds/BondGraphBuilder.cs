@@ -22,7 +22,11 @@ public static class BondGraphBuilder
     /// <summary>The share of a face's area a bond along an edge is given, against one across a whole face.</summary>
     public const float EdgeShare = 0.05f;
 
-    public static BondGraph Build(IReadOnlyList<PieceBox> pieces)
+    /// <summary>
+    /// The bonds of <paramref name="pieces"/>. The pieces on the structure's lowest level are its anchors, unless
+    /// <paramref name="anchors"/> says which are (a structure standing on other things, not only on the ground).
+    /// </summary>
+    public static BondGraph Build(IReadOnlyList<PieceBox> pieces, IReadOnlyList<bool>? anchors = null)
     {
         int n = pieces.Count;
         var centres = new Vector3[n];
@@ -42,7 +46,7 @@ public static class BondGraphBuilder
             Vector3 size = p.Max - p.Min;
             typical += MathF.Max(size.X, MathF.Max(size.Y, size.Z));
         }
-        for (int i = 0; i < n; i++) anchored[i] = pieces[i].Min.Y <= ground + Gap;
+        for (int i = 0; i < n; i++) anchored[i] = anchors is null ? pieces[i].Min.Y <= ground + Gap : anchors[i];
         if (n == 0) return new BondGraph([0], [], [], anchored, centres, masses, heights, materials);
 
         var edges = new List<(int, int, float)>();

@@ -23,7 +23,14 @@ public static class ModelBonds
     /// material (<see cref="StructureMaterials.Of"/>) gives its bonds their strength and its weight in the graph
     /// (its density times the volume of its bounds).
     /// </summary>
-    public static BondGraph Attach(SceneObject root)
+    public static BondGraph Attach(SceneObject root) => Attach(root, null);
+
+    /// <summary>
+    /// As <see cref="Attach(SceneObject)"/>, with the pieces <paramref name="anchoredBy"/> picks (given each piece and
+    /// its box in the root's space) as the anchors instead of those on the lowest level. A copy already bound to its
+    /// template's bonds is bound afresh to these, as long as none of its pieces has left yet.
+    /// </summary>
+    public static BondGraph Attach(SceneObject root, Func<SceneObject, PieceBox, bool>? anchoredBy)
     {
         var pieces = new List<SceneObject>();
         PieceRelease.CollectPieces(root, pieces);
@@ -40,11 +47,16 @@ public static class ModelBonds
             float mass = MathF.Max(MinMass, material.Density * size.X * size.Y * size.Z);
             boxes.Add(box with { Mass = mass, Material = material });
         }
-        BondGraph graph = BondGraphBuilder.Build(boxes);
+        bool[]? anchors = null;
+        if (anchoredBy is not null)
+        {
+            anchors = new bool[pieces.Count];
+            for (int i = 0; i < pieces.Count; i++) anchors[i] = anchoredBy(pieces[i], boxes[i]);
+        }
+        BondGraph graph = BondGraphBuilder.Build(boxes, anchors);
         StructureBonds bonds = root.GetComponent<StructureBonds>() ?? root.AddComponent<StructureBonds>();
-        bonds.graph = graph;
         // A structure built in a running scene was enabled before it had a graph.
-        bonds.Bind();
+        bonds.Rebind(graph);
         return graph;
     }
 

@@ -89,6 +89,23 @@ public sealed class StructureBonds : Behaviour, IBondPresence
     }
 
     /// <summary>
+    /// Gives this copy <paramref name="bonds"/> in place of the ones it has and binds it to them; a copy that has
+    /// already lost pieces keeps the bonds it is bound to (its bookkeeping counts what left).
+    /// </summary>
+    public void Rebind(BondGraph bonds)
+    {
+        if (_shared is not null)
+        {
+            for (int i = 0; i < _shared.Pieces.Length; i++)
+                if (!_shared.IsIn(i, Transform)) return;
+            Scene.Host.Diagnostics.Count(BondsKey, -_shared.Graph.BondCount);
+            _shared = null;
+        }
+        graph = bonds;
+        Bind();
+    }
+
+    /// <summary>
     /// Makes this (a body that fell from a bonded model) one of that model's bodies; with <paramref name="watchTilt"/>
     /// how far it tips over from the pose the model stood in is watched while it falls, until it first strikes something.
     /// </summary>
