@@ -7,15 +7,22 @@ namespace Shatterbox.Engine.Tests.Physics;
 /// <summary>A body's grip and bounce decide how it slides and how high it comes back off what it strikes.</summary>
 public sealed class SurfaceTests
 {
+    /// <summary>A held platform of <paramref name="size"/> whose top is at 0: a body, so its grip and bounce can be set.</summary>
+    private static RigidBody Platform(PhysicsFixture f, Vector3 size)
+    {
+        SceneObject slab = f.Scene.CreateObject("Slab");
+        slab.Transform.Position = new Vector3(0f, -size.Y * 0.5f, 0f);
+        slab.AddComponent<BoxCollider>().Size = size;
+        RigidBody platform = slab.AddComponent<RigidBody>();
+        platform.IsKinematic = true;
+        return platform;
+    }
+
     /// <summary>The highest the ball's centre rises after it first strikes a slab whose top is at 0.</summary>
     private static float ReboundHeight(float bounce, bool setAfterForming)
     {
         var f = new PhysicsFixture();
-        SceneObject slab = f.Scene.CreateObject("Slab");
-        slab.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        slab.AddComponent<BoxCollider>().Size = new Vector3(10f, 1f, 10f);
-        RigidBody platform = slab.AddComponent<RigidBody>();
-        platform.IsKinematic = true;
+        Platform(f, new Vector3(10f, 1f, 10f));
         SceneObject ball = f.Scene.CreateObject("Ball");
         ball.Transform.Position = new Vector3(0f, 2f, 0f);
         ball.AddComponent<SphereCollider>().Radius = 0.1f;
@@ -49,12 +56,7 @@ public sealed class SurfaceTests
     private static float SlideDistance(float friction)
     {
         var f = new PhysicsFixture();
-        SceneObject slab = f.Scene.CreateObject("Slab");
-        slab.Transform.Position = new Vector3(0f, -0.5f, 0f);
-        slab.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 4f);
-        RigidBody platform = slab.AddComponent<RigidBody>();
-        platform.IsKinematic = true;
-        platform.Friction = 0f;
+        Platform(f, new Vector3(60f, 1f, 4f)).Friction = 0f;
         RigidBody box = f.Box("Box", new Vector3(0f, 0.1f, 0f)).GetComponent<RigidBody>()!;
         box.Friction = friction;
         f.Run(10);

@@ -48,19 +48,26 @@ public sealed class PieceSurfaceTests
         PieceRelease.Release(piece, BuildingPieces.PieceMass, new Vector3(0f, 0f, 40f), ForceMode.Impulse);
     }
 
-    [Fact]
-    public void A_glass_piece_shot_loose_grips_and_bounces_as_glass()
+    /// <summary>
+    /// A glass block shot loose itself (block 3 of 4 shot out), and one that comes loose from what falls when the
+    /// block under it is shot out (block 4 of 5, too small a part to fall as a body): both grip and bounce as glass.
+    /// </summary>
+    [Theory]
+    [InlineData(4, 2, 3, 3)]
+    [InlineData(5, 4, 3, 4)]
+    public void A_glass_piece_that_comes_loose_grips_and_bounces_as_glass(int height, int concrete, int shot, int watched)
     {
         var f = new BuildingFixture();
-        SceneObject column = Column(f, height: 4, concrete: 2);
-        SceneObject glass = PieceAt(column, 3);
+        SceneObject column = Column(f, height, concrete);
+        SceneObject glass = PieceAt(column, watched);
 
-        ShootOut(glass);
+        ShootOut(PieceAt(column, shot));
+        f.Frames(1);
 
+        Assert.Null(glass.Transform.Parent);
         RigidBody body = glass.GetComponent<RigidBody>()!;
         Assert.Equal(StructureMaterials.Glass.Friction, body.Friction);
         Assert.Equal(StructureMaterials.Glass.Bounce, body.Bounce);
-        Assert.Null(glass.Transform.Parent);
     }
 
     [Fact]
@@ -81,23 +88,6 @@ public sealed class PieceSurfaceTests
         float mass = c.Density + 2f * g.Density;
         Assert.Equal((c.Friction * c.Density + 2f * g.Friction * g.Density) / mass, body.Friction, 4);
         Assert.Equal((c.Bounce * c.Density + 2f * g.Bounce * g.Density) / mass, body.Bounce, 4);
-    }
-
-    [Fact]
-    public void A_piece_that_comes_apart_from_a_falling_body_keeps_its_own_material()
-    {
-        var f = new BuildingFixture();
-        // Block 3 is shot out and the single glass block above it is too small to be a body: it comes loose.
-        SceneObject column = Column(f, height: 5, concrete: 4);
-        SceneObject top = PieceAt(column, 4);
-
-        ShootOut(PieceAt(column, 3));
-        f.Frames(1);
-
-        Assert.Null(top.Transform.Parent);
-        RigidBody body = top.GetComponent<RigidBody>()!;
-        Assert.Equal(StructureMaterials.Glass.Friction, body.Friction);
-        Assert.Equal(StructureMaterials.Glass.Bounce, body.Bounce);
     }
 
     [Fact]
