@@ -204,17 +204,47 @@ public sealed class FigureUnderFireTests
             Assert.False(part.GetComponent<RigidBody>()!.IsKinematic, $"'{part.Name}' still stands held in place");
     }
 
-    /// <summary>Drills every group of a leg segment out of the crash-test dummy, as the drill does: the pieces loosened and thrown.</summary>
-    private static void DrillOut(SceneObject dummy, string leg, int segment)
+    /// <summary>Drills every group of a section out of the crash-test dummy, as the drill does: the pieces loosened and thrown.</summary>
+    private static void DrillOut(Transform section)
     {
-        Transform section = dummy.Transform.Find(leg)!.Find(segment.ToString())!;
         var pieces = new List<SceneObject>();
         PieceRelease.CollectPieces(section.SceneObject, pieces);
         foreach (SceneObject piece in pieces)
         {
             ArsenalPieces.Loosen(piece);
-            PieceRelease.ReleaseWithForce(piece, ArsenalPieces.PieceMass, new Vector3(0f, 0f, -200f));
+            PieceRelease.ReleaseWithImpulse(piece, ArsenalPieces.PieceMass, new Vector3(0f, 0f, -30f));
         }
+    }
+
+    private static void DrillOut(SceneObject dummy, string leg, int segment) => DrillOut(dummy.Transform.Find(leg)!.Find(segment.ToString())!);
+
+    private SceneObject SpawnDummy() =>
+        _scene.Instantiate(DummyFigure.Build(ImpactClip.Create(), null), Vector3.Zero, Euler.ToQuaternion(0f, 90f, 0f));
+
+    [Fact]
+    public void The_dummy_drilled_through_at_the_waist_no_longer_holds_its_upper_body_up_in_the_air()
+    {
+        SceneObject dummy = SpawnDummy();
+        Run(2);
+        Transform head = dummy.Transform.Find("1")!;
+        float height = head.Position.Y;
+        Transform hip = dummy.Transform.Find("LLeg")!.Find("1")!;
+        float above = dummy.Transform.Find("9")!.SceneObject.GetComponentsInChildren<MeshCollider>().Min(c => c.Transform.Position.Y);
+        float below = dummy.Transform.Find("11")!.SceneObject.GetComponentsInChildren<MeshCollider>().Max(c => c.Transform.Position.Y);
+
+        DrillOut(dummy.Transform.Find("10")!);
+        Run(1);
+
+        Assert.False(dummy.GetComponent<RigidBody>()!.IsKinematic, "the upper body reaches the ground no more and falls");
+        SceneObject legs = hip.Root.SceneObject;
+        Assert.NotSame(dummy, legs);
+        Assert.False(legs.GetComponent<RigidBody>()!.IsKinematic);
+        Run(180);
+        // The floors' pieces stand a floor's height apart, centre to centre: floor 10 was one floor high.
+        float floor = (above - below) * 0.5f;
+        _out.WriteLine($"head height {height:F2} to {head.Position.Y:F2}, the floor drilled {floor:F3} high");
+        // It comes down onto the hips (or further), by the height of the floor drilled out.
+        Assert.True(head.Position.Y < height - 0.7f * floor, $"head at {head.Position.Y:F2} of {height:F2}");
     }
 
     [Theory]
@@ -222,7 +252,7 @@ public sealed class FigureUnderFireTests
     [InlineData(false)]
     public void The_dummy_does_not_hover_over_knees_drilled_through(bool both)
     {
-        SceneObject dummy = _scene.Instantiate(DummyFigure.Build(ImpactClip.Create(), null), Vector3.Zero, Euler.ToQuaternion(0f, 90f, 0f));
+        SceneObject dummy = SpawnDummy();
         Run(2);
         Transform head = dummy.Transform.Find("1")!;
         float height = head.Position.Y;
@@ -246,7 +276,7 @@ public sealed class FigureUnderFireTests
     [Fact]
     public void The_dummy_stands_on_a_knee_drilled_half_through()
     {
-        SceneObject dummy = _scene.Instantiate(DummyFigure.Build(ImpactClip.Create(), null), Vector3.Zero, Euler.ToQuaternion(0f, 90f, 0f));
+        SceneObject dummy = SpawnDummy();
         Run(2);
         Transform knee = dummy.Transform.Find("LLeg")!.Find("5")!;
         var pieces = new List<SceneObject>();
