@@ -87,6 +87,8 @@ public static class MenuCanvasBuilder
         moreButton.Icon = Icon.Star;
         moreButton.FontSize = 20f;
         moreButton.OnPress = store.GotoGplay;
+        // Wider in portrait, where the label stays at the smallest text size while the button shrinks.
+        more.AddComponent<Play.PortraitPlacement>().size = new Vector2(270f, 58f);
         SceneObject hint = Add<Text>(other, "Hint", out Text hintText);
         // Above the height of "More games", so that the two never meet on a narrow screen.
         hintText.Place(new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(760f, 30f));
@@ -174,7 +176,7 @@ public static class MenuCanvasBuilder
         SceneObject obj = Add<Button>(options, "Quality", out Button button);
         // Shares its row with the debris switch.
         button.Place(new Vector2(0.5f, 0.5f), new Vector2(-106f, y), new Vector2(208f, 46f));
-        button.FontSize = 16f;
+        button.FontSize = 18f;
         obj.AddComponent<QualityButton>();
         obj.SetActive(false);
     }

@@ -59,6 +59,8 @@ public static class ModelCaptionBuilder
         about.Alignment = TextAlignment.Right;
         Text goal = AddText(scene, plateObj, "goal", new Vector2(0.5f, 0f), new Vector2(0f, -28f), new Vector2(620f, 26f), 19f, bold: false);
         goal.Color = new Color(0.92f, 0.94f, 1f);
+        // A portrait window has room below the line: the caption grows there instead of staying at the smallest size.
+        plateObj.AddComponent<PortraitGrow>();
         plateObj.SetActive(false);
 
         ModelCaption caption = canvas.AddComponent<ModelCaption>();

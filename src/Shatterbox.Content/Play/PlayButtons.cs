@@ -98,6 +98,9 @@ public static class PlayButtons
         button.Place(new Vector2(0.5f, 0f), new Vector2(-258f, 55f), new Vector2(250f, 52f));
         button.Icon = Icon.Eye;
         button.Label = "Look / menu (L)";
+        PortraitPlacement portrait = obj.AddComponent<PortraitPlacement>();
+        portrait.size = new Vector2(330f, 52f);
+        portrait.offset = new Vector2(-300f, 55f);
         button.FontSize = 19f;
         button.Color = Plate;
         button.CornerRadius = 26f;
@@ -140,6 +143,8 @@ public static class PlayButtons
         button.Place(new Vector2(x, 0.5f), new Vector2(left ? 14f : -14f, 0f), new Vector2(200f, 52f), new Vector2(1f - x, 0.5f));
         button.Icon = Icon.Home;
         button.Label = "View (Home)";
+        // Wider in portrait, where its label stays at the smallest text size while the button shrinks.
+        button.SceneObject.AddComponent<PortraitPlacement>().size = new Vector2(290f, 52f);
         button.FontSize = 19f;
         button.Color = Plate;
         button.CornerRadius = 26f;

@@ -44,11 +44,12 @@ public static class YardControls
 
         Add<Text>(scene, canvas, "YardHint", out Text hint);
         hint.Place(new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(1000f, 26f));
+        // The chooser goes first, so that the line is written from the new template in the frame the view changes.
+        YardHints hints = hint.SceneObject.AddComponent<YardHints>();
         HintLine line = hint.SceneObject.AddComponent<HintLine>();
         line.template = CarHint;
         hint.FontSize = 18f;
         hint.Color = new Color(1f, 1f, 1f, 0.85f);
-        YardHints hints = hint.SceneObject.AddComponent<YardHints>();
         hints.vehicles = vehicles;
         hints.line = line;
         hints.car = CarHint;

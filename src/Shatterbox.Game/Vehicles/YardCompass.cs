@@ -2,14 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Engine.Ui;
-using Shatterbox.Game.Play;
 
 namespace Shatterbox.Game.Vehicles;
 
 /// <summary>
-/// The way back to the building when the driven vehicle has gone far from it: an arrow at the top of the view,
-/// turned the way the building lies as the live camera looks, and how far it is ("Building 46 m"). Hidden near the
-/// building, while paused and in the shooting viewpoint.
+/// The way back to the building when the driven vehicle has gone far from it: an arrow at the top of the chase
+/// view, turned the way the building lies as the camera behind the vehicle looks, and how far it is ("Building 52 m").
+/// Hidden nearer the building, while paused and in the other views (the viewpoint and the tower look from afar).
 /// </summary>
 public sealed class YardCompass : Behaviour
 {
@@ -19,7 +18,7 @@ public sealed class YardCompass : Behaviour
     public Vector3 target;
 
     /// <summary>Farther than this many metres from the building (on the ground), the way back is shown.</summary>
-    public float showBeyond = 26f;
+    public float showBeyond = 45f;
 
     public SceneObject? panel;
     public Image? arrow;
@@ -38,7 +37,8 @@ public sealed class YardCompass : Behaviour
         SceneObject? driven = vehicles?.Driven;
         Engine.Rendering.Camera? camera = vehicles?.LiveCamera;
         bool show = false;
-        if (driven.Exists() && camera.Exists() && vehicles!.pause is not { IsPaused: true } && camera.GetComponentInParent<TCamUI>() is null)
+        if (driven.Exists() && camera.Exists() && vehicles!.pause is not { IsPaused: true } && vehicles.chase.Exists()
+            && camera.Transform.IsChildOf(vehicles.chase.Transform))
         {
             Vector3 to = target - driven.Transform.Position;
             to.Y = 0f;

@@ -46,13 +46,14 @@ public sealed class YardWayBackTests
     }
 
     [Fact]
-    public void Near_the_building_and_in_the_viewpoint_no_arrow_is_shown()
+    public void Near_the_building_and_in_the_other_views_no_arrow_is_shown()
     {
         var f = new YardFixture();
         YardCompass compass = f.Scene.FindComponent<YardCompass>()!;
-        f.Switch.Place(f.Car, YardScene.BuildingSpot + new Vector3(-12f, 0.9f, -8f), Quaternion.Identity);
+        Assert.False(compass.panel!.ActiveInHierarchy, "arrow shown where the car starts");
+        f.Switch.Place(f.Car, YardScene.BuildingSpot + new Vector3(-30f, 0.9f, -20f), Quaternion.Identity);
         f.Seconds(1f);
-        Assert.False(compass.panel!.ActiveInHierarchy, "arrow shown beside the building");
+        Assert.False(compass.panel.ActiveInHierarchy, "arrow shown in the middle of the yard");
 
         f.Switch.Place(f.Car, new Vector3(-36f, 0.9f, -26f), Quaternion.Identity);
         f.Seconds(1f);
@@ -61,6 +62,13 @@ public sealed class YardWayBackTests
         f.Run(2);
         Assert.Equal("viewpoint", f.Value("camera"));
         Assert.False(compass.panel.ActiveInHierarchy, "arrow shown in the shooting viewpoint");
+        f.Tap(Key.C);
+        f.Run(2);
+        Assert.Equal("tower", f.Value("camera"));
+        Assert.False(compass.panel.ActiveInHierarchy, "arrow shown in the tower's view");
+        f.Tap(Key.C);
+        f.Run(2);
+        Assert.True(compass.panel.ActiveInHierarchy, "no arrow back in the chase view");
     }
 
     [Fact]
@@ -70,7 +78,6 @@ public sealed class YardWayBackTests
         Text hint = f.Scene.FindObject("YardHint")!.GetComponent<Text>()!;
         Assert.DoesNotContain("arm", hint.Value);
         f.Tap(Key.V);
-        f.Run(2);
         Assert.Equal("loader", f.Value("vehicle"));
         Assert.Contains("Q / E arm", hint.Value);
         LoaderArm arm = f.Loader.GetComponentInChildren<LoaderArm>()!;
@@ -81,8 +88,8 @@ public sealed class YardWayBackTests
         f.Run(5);
 
         f.Tap(Key.C);
-        f.Run(2);
         Assert.Equal("viewpoint", f.Value("camera"));
+        Assert.Contains("C next camera", hint.Value);
         WeaponPicker picker = f.Scene.FindComponent<WeaponPicker>()!;
         Weapon before = picker.chosen;
         f.Hold(Key.E);
