@@ -132,11 +132,9 @@ internal static class ControlOverlaps
             for (int j = i + 1; j < pressable.Count; j++)
             {
                 Control a = pressable[i], b = pressable[j];
-                if (a.Transform.IsChildOf(b.Transform) || b.Transform.IsChildOf(a.Transform)) continue;
+                if (Related(a, b)) continue;
                 Rect p = a.ScreenRect, q = b.ScreenRect;
-                float w = MathF.Min(p.X + p.Width, q.X + q.Width) - MathF.Max(p.X, q.X);
-                float h = MathF.Min(p.Y + p.Height, q.Y + q.Height) - MathF.Max(p.Y, q.Y);
-                if (w > Slack && h > Slack) found.Add($"'{PathOf(a)}' {Describe(p)} and '{PathOf(b)}' {Describe(q)}");
+                if (Covers(p, q)) found.Add($"'{PathOf(a)}' {Describe(p)} and '{PathOf(b)}' {Describe(q)}");
             }
         }
         return found;
