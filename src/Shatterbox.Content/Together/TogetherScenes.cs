@@ -97,6 +97,13 @@ public static class TogetherScenes
         view.banner.Color = new Color(1f, 0.9f, 0.55f);
         view.bannerPlate = plate;
         plate.SetActive(false);
+        view.toolButton = EditButton(root, "Tool", -80f);
+        view.entryButton = EditButton(root, "Entry", -140f);
+        view.undoButton = EditButton(root, "Undo", -200f);
+        view.undoButton.Label = "Undo mine";
+        view.said = Label(root, "Said", "", new Vector2(1f, 1f), new Vector2(-24f, -246f), new Vector2(460f, 30f), 20f);
+        view.said.Alignment = TextAlignment.Right;
+        view.said.SceneObject.SetActive(false);
         view.reticle = Label(root, "Reticle", "( + )", Vector2.Zero, new Vector2(640f, 360f), new Vector2(80f, 40f), 26f);
         view.reticle.Color = new Color(1f, 1f, 1f, 0.9f);
         for (int i = 0; i < NetHost.MaxGuests; i++)
@@ -110,6 +117,16 @@ public static class TogetherScenes
             launcher.SceneObject.SetActive(false);
             view.launchers.Add(launcher);
         }
+    }
+
+    /// <summary>A button of the guest's sandbox bar at the top right, hidden until the host is in its sandbox.</summary>
+    private static Button EditButton(SceneObject parent, string name, float y)
+    {
+        Button button = parent.Scene!.CreateObject(name, parent.Transform).AddComponent<Button>();
+        button.Place(new Vector2(1f, 1f), new Vector2(-24f, y), new Vector2(260f, 50f));
+        button.FontSize = 20f;
+        button.SceneObject.SetActive(false);
+        return button;
     }
 
     private static void Sky(Scene scene)

@@ -94,7 +94,12 @@ public sealed partial class SandboxDirector
     private bool RestingPoint(Vector2 screen, SandboxEntry entry, Quaternion rotation, out Vector3 position)
     {
         position = default;
-        if (!Scene.Physics.RaycastFromScreen(screen, out RaycastHit hit, Reach)) return false;
+        return Scene.Physics.RaycastFromScreen(screen, out RaycastHit hit, Reach) && RestingPoint(hit, entry, rotation, out position);
+    }
+
+    /// <summary>Where the entry's root stands to rest on what a ray hit (see the screen point's overload).</summary>
+    private bool RestingPoint(RaycastHit hit, SandboxEntry entry, Quaternion rotation, out Vector3 position)
+    {
         Vector3 p = hit.Point;
         if (hit.Normal.Y < 0.6f)
         {

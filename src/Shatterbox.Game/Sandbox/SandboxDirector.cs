@@ -309,7 +309,8 @@ public sealed partial class SandboxDirector : Behaviour, ILayoutScene
         return problems;
     }
 
-    private void Record(SandboxChange change) => _history.Push(change);
+    /// <summary>Records an edit in the history of whoever made it: this player's, or a guest's while it edits (see the guests' part).</summary>
+    private void Record(SandboxChange change) => (_editing ?? _history).Push(change);
 
     /// <summary>Shows a line on the status bar for a few seconds, then the tool's hint again.</summary>
     public void Say(string line)

@@ -23,6 +23,11 @@ public sealed class GuestView : Behaviour
     public Text? status;
     public Text? hint;
 
+    /// <summary>The hint while the host is in its sandbox, where a tap does what the tool button says.</summary>
+    public const string EditingHint = "Drag to turn · wheel to zoom · a tap does what the button at the top right says · Escape leaves the game";
+
+    [NotCopied] private string? _playHint;
+
     /// <summary>A large line over the picture saying what the host is doing while it is not playing.</summary>
     public Text? banner;
 
@@ -38,6 +43,18 @@ public sealed class GuestView : Behaviour
     /// <summary>Labels for the other players' launchers, used in order.</summary>
     public List<Text> launchers = new();
 
+    /// <summary>In the host's sandbox: cycles what a tap does (shoot, place, move, weld, delete).</summary>
+    public Button? toolButton;
+
+    /// <summary>In the host's sandbox, placing: cycles what is placed.</summary>
+    public Button? entryButton;
+
+    /// <summary>In the host's sandbox: takes back this player's own last edit.</summary>
+    public Button? undoButton;
+
+    /// <summary>The host's word on the last edit.</summary>
+    public Text? said;
+
     /// <summary>Speakers the host's sounds play from, in turn.</summary>
     public const int Speakers = 16;
 
@@ -49,6 +66,12 @@ public sealed class GuestView : Behaviour
     [NotCopied] private bool _placed, _focused;
     [NotCopied] private float _dragged;
     [NotCopied] private PlayerMarks? _marks;
+    [NotCopied] private GuestTool _tool;
+    [NotCopied] private int _entry;
+    [NotCopied] private Ray? _firstTap;
+
+    /// <summary>What a tap does now.</summary>
+    public GuestTool Tool => _tool;
 
     protected override void OnCreated()
     {
@@ -62,6 +85,84 @@ public sealed class GuestView : Behaviour
             _speakers.Add(speaker);
         }
         mirror.SoundStarted += Play;
+        if (toolButton is not null) toolButton.OnPress = () => UseTool((GuestTool)(((int)_tool + 1) % 5));
+        if (entryButton is not null) entryButton.OnPress = () => _entry++;
+        if (undoButton is not null) undoButton.OnPress = () => _guest.Edit(new GuestEdit(GuestEditKind.Undo, default, default, "", "", 0f));
+    }
+
+    public void UseTool(GuestTool tool)
+    {
+        _tool = tool;
+        _firstTap = null;
+    }
+
+    /// <summary>The sandbox's buttons while the host is in its sandbox (it has told what can be placed), and the host's word on the last edit.</summary>
+    private void ShowEditing()
+    {
+        IReadOnlyList<(string Kind, string Name)> palette = _guest!.Palette;
+        bool editing = palette.Count > 0;
+        if (!editing && _tool != GuestTool.Shoot) UseTool(GuestTool.Shoot);
+        if (hint is not null)
+        {
+            _playHint ??= hint.Value;
+            string wanted = editing ? EditingHint : _playHint;
+            if (hint.Value != wanted) hint.Value = wanted;
+        }
+        Show(toolButton, editing);
+        Show(undoButton, editing);
+        Show(entryButton, editing && _tool == GuestTool.Place);
+        if (toolButton is not null && editing)
+            toolButton.Label = _tool switch
+            {
+                GuestTool.Shoot => "Tap: shoot",
+                GuestTool.Place => "Tap: place",
+                GuestTool.Move => _firstTap is null ? "Tap: move (what)" : "Tap: move (where)",
+                GuestTool.Weld => _firstTap is null ? "Tap: weld (first)" : "Tap: weld (second)",
+                _ => "Tap: delete",
+            };
+        if (entryButton is not null && editing && _tool == GuestTool.Place) entryButton.Label = "< " + palette[_entry % palette.Count].Name + " >";
+        if (said is not null)
+        {
+            bool fresh = Time.RealTime - _guest.SaidAt < 4.0;
+            Show(said, fresh);
+            if (fresh && said.Value != _guest.Said) said.Value = _guest.Said;
+        }
+    }
+
+    private static void Show(Control? control, bool shown)
+    {
+        if (control is not null && control.SceneObject.ActiveSelf != shown) control.SceneObject.SetActive(shown);
+    }
+
+    /// <summary>A tap in the world: a shot, or this tool's edit along the ray through it.</summary>
+    private void Tap(Ray ray)
+    {
+        IReadOnlyList<(string Kind, string Name)> palette = _guest!.Palette;
+        if (_tool == GuestTool.Shoot || palette.Count == 0)
+        {
+            _guest.Shoot(ray.Origin, ray.Direction);
+            return;
+        }
+        var none = new Ray(Vector3.Zero, Vector3.UnitZ);
+        switch (_tool)
+        {
+            case GuestTool.Place:
+                (string kind, string name) = palette[_entry % palette.Count];
+                _guest.Edit(new GuestEdit(GuestEditKind.Place, ray, none, kind, name, 0f));
+                break;
+            case GuestTool.Delete:
+                _guest.Edit(new GuestEdit(GuestEditKind.Delete, ray, none, "", "", 0f));
+                break;
+            default:
+                if (_firstTap is not { } first)
+                {
+                    _firstTap = ray;
+                    return;
+                }
+                _firstTap = null;
+                _guest.Edit(new GuestEdit(_tool == GuestTool.Weld ? GuestEditKind.Weld : GuestEditKind.Move, first, ray, "", "", 0f));
+                break;
+        }
     }
 
     protected override void OnFrame()
@@ -73,6 +174,7 @@ public sealed class GuestView : Behaviour
         }
         if (status is not null) status.Value = $"{_guest.Status} · {_guest.Players.Count} playing";
         ShowActivity();
+        ShowEditing();
         if (Input.GetActionUp(GameActions.Back) && !_guest.Ended) _guest.Leave();
         if (eye is null) return;
         PlaceFromHost();
@@ -133,11 +235,7 @@ public sealed class GuestView : Behaviour
                     _pitch = Math.Clamp(_pitch - t.DeltaPosition.Y * OrbitSpeed, -10f, 85f);
                 }
             }
-            if (t.Phase == TouchPhase.Ended && _dragged <= 6f)
-            {
-                Ray ray = eye!.ScreenPointToRay(t.Position);
-                _guest!.Shoot(ray.Origin, ray.Direction);
-            }
+            if (t.Phase == TouchPhase.Ended && _dragged <= 6f && !Input.PointerOverControl) Tap(eye!.ScreenPointToRay(t.Position));
         }
         if (Input.WheelForGame != 0f) _focused = true;
         _distance = Math.Clamp(_distance * (1f - Input.WheelForGame * 0.1f), 4f, 120f);

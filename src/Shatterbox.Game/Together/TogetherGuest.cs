@@ -20,6 +20,7 @@ public sealed class TogetherGuest : IFrameService
     private readonly PacketWriter _out = new();
     private readonly List<byte[]> _early = [];
     private readonly List<PlayerMark> _players = [];
+    private readonly List<(string Kind, string Name)> _palette = [];
     private double _leaveAt = double.NaN;
     private double _nextAim;
     private double _rateStart;
@@ -60,6 +61,26 @@ public sealed class TogetherGuest : IFrameService
     public IReadOnlyList<PlayerMark> Players => _players;
 
     public long ShotsSent { get; private set; }
+
+    /// <summary>What the host's sandbox offers to place (kind and name), as the host last told; empty outside a sandbox.</summary>
+    public IReadOnlyList<(string Kind, string Name)> Palette => _palette;
+
+    /// <summary>The host's last line for this guest (what its edit did), and when it came (real seconds).</summary>
+    public string Said { get; private set; } = "";
+
+    public double SaidAt { get; private set; } = double.NegativeInfinity;
+
+    public long EditsSent { get; private set; }
+
+    /// <summary>Sends an edit of the host's sandbox.</summary>
+    public void Edit(GuestEdit edit)
+    {
+        if (!Net.IsConnected) return;
+        _out.Clear();
+        edit.Write(_out);
+        Net.Send(_out.Written, reliable: true);
+        EditsSent++;
+    }
 
     /// <summary>What the host's camera looks at, as the host last told; null before it has.</summary>
     public Vector3? HostFocus { get; private set; }
@@ -165,6 +186,8 @@ public sealed class TogetherGuest : IFrameService
                 case TogetherPacket.World: Mirror!.ReadRecords(data[1..]); break;
                 case TogetherPacket.Poses: Mirror!.ReadPoses(data[1..]); break;
                 case TogetherPacket.Players: ReadPlayers(data[1..]); break;
+                case TogetherPacket.Palette: ReadPalette(data[1..]); break;
+                case TogetherPacket.Said: ReadSaid(data[1..]); break;
                 default: throw new NetFormatException($"unknown packet {data[0]}");
             }
         }
@@ -173,6 +196,23 @@ public sealed class TogetherGuest : IFrameService
             OnDisconnected("the host sent what this game cannot read (" + e.Message + ")");
             Net.Leave();
         }
+    }
+
+    private void ReadPalette(ReadOnlySpan<byte> data)
+    {
+        var r = new PacketReader(data);
+        int n = r.Count(TogetherHost.MaxPalette);
+        _palette.Clear();
+        for (int i = 0; i < n; i++) _palette.Add((r.Text(GuestEdit.MaxText), r.Text(GuestEdit.MaxText)));
+        r.End();
+    }
+
+    private void ReadSaid(ReadOnlySpan<byte> data)
+    {
+        var r = new PacketReader(data);
+        Said = r.Text(Together.HostActivity.MaxBytes);
+        r.End();
+        SaidAt = _host.Time.RealTime;
     }
 
     private void ReadPlayers(ReadOnlySpan<byte> data)

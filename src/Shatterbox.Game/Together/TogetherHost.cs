@@ -28,6 +28,8 @@ public sealed class TogetherHost : IFrameService
     private readonly List<PlayerMark> _guestMarks = [];
     private readonly List<Engine.Ui.Text> _aimTexts = [], _launcherTexts = [];
     private PlayerMarks? _marks;
+    private Scene? _paletteScene;
+    private readonly PacketWriter _palette = new();
     private readonly ReplayRecorder _recorder;
     private ReplayFrame? _lastFrame;
     private Scene? _statusScene;
@@ -43,6 +45,7 @@ public sealed class TogetherHost : IFrameService
     {
         public NetPeerInfo Info { get; } = info;
         public GuestShotRule Shots { get; } = new();
+        public GuestShotRule Edits { get; } = new(GuestEdit.MaxPerSecond);
         public Vector3 Aim, Eye;
     }
 
@@ -148,12 +151,19 @@ public sealed class TogetherHost : IFrameService
         _writer.Clear(_reliable);
         _net.SendToAll(_reliable.Written, reliable: true);
         ((IFrameService)_recorder).SceneUnloading(scene);
+        _paletteScene = null;
         _lastFrame = null;
         InLobby = false;
     }
 
     private void Stream(Scene scene)
     {
+        if (!ReferenceEquals(_paletteScene, scene))
+        {
+            _paletteScene = scene;
+            foreach (Guest g in _guests.Values)
+                if (g.Info.HasWorld) SendPalette(g.Info, scene);
+        }
         ReplayBuffer buffer = _recorder.Buffer;
         _reliable.Clear();
         _reliable.Byte((byte)TogetherPacket.World);
@@ -183,6 +193,7 @@ public sealed class TogetherHost : IFrameService
             _writer.Snapshot(_snapshot, camera?.Transform.Position ?? new Vector3(0f, 5f, -12f), camera?.Transform.Rotation ?? Quaternion.Identity);
             _net.SendReliable(g.Info, _snapshot.Written);
             g.Info.HasWorld = true;
+            SendPalette(g.Info, scene);
         }
     }
 
@@ -195,7 +206,8 @@ public sealed class TogetherHost : IFrameService
             SceneObject root = scene.CreateObject("Together status");
             root.AddComponent<Engine.Ui.Canvas>().SortOrder = 5;
             _status = scene.CreateObject("Line", root.Transform).AddComponent<Engine.Ui.Text>();
-            _status.Place(new Vector2(0f, 0f), new Vector2(16f, 12f), new Vector2(700f, 26f), new Vector2(0f, 0f));
+            // Above the bottom line most scenes keep for their hints.
+            _status.Place(new Vector2(0f, 0f), new Vector2(16f, 46f), new Vector2(700f, 26f), new Vector2(0f, 0f));
             _status.Alignment = Engine.Ui.TextAlignment.Left;
             _status.FontSize = 18f;
             _shownGuests = -1;
@@ -288,6 +300,7 @@ public sealed class TogetherHost : IFrameService
     private void OnLeft(NetPeerInfo info, string reason)
     {
         if (_guests.Remove(info.Id)) _host.Log.Info($"Together: {info.Name} left ({reason}).");
+        SandboxOf(_host.ActiveScene)?.ForgetPlayer(info.Id);
     }
 
     private void OnReceived(NetPeerInfo info, ReadOnlySpan<byte> data, bool reliable)
@@ -303,6 +316,11 @@ public sealed class TogetherHost : IFrameService
                     (Vector3 origin, Vector3 direction) = GuestShotRule.Read(ref r);
                     if (!guest.Shots.Allow(_host.Time.RealTime)) throw new NetFormatException("more shots than a player can fire");
                     if (PlayOf(_host.ActiveScene)?.ShootAlong(origin, direction) == true) GuestShots++;
+                    break;
+                case TogetherPacket.Edit:
+                    GuestEdit edit = GuestEdit.Read(ref r);
+                    if (!guest.Edits.Allow(_host.Time.RealTime)) throw new NetFormatException("more edits than a player can make");
+                    Tell(info, Apply(info, edit));
                     break;
                 case TogetherPacket.Aim:
                     Vector3 aim = r.Vector(), eye = r.Vector();
@@ -341,6 +359,58 @@ public sealed class TogetherHost : IFrameService
         Vector3 from = camera.Transform.Position, forward = camera.Transform.Forward;
         return scene.Physics.Raycast(from, forward, out Engine.Physics.RaycastHit hit, 300f) ? hit.Point : from + forward * 20f;
     }
+
+    /// <summary>Most entries a palette tells.</summary>
+    public const int MaxPalette = 256;
+
+    /// <summary>Guests' sandbox edits made here since start.</summary>
+    public long GuestEdits { get; private set; }
+
+    /// <summary>What the sandbox in <paramref name="scene"/> offers to place, to one guest: empty outside a sandbox.</summary>
+    private void SendPalette(NetPeerInfo guest, Scene scene)
+    {
+        _palette.Clear();
+        _palette.Byte((byte)TogetherPacket.Palette);
+        IReadOnlyList<Sandbox.SandboxEntry> entries = SandboxOf(scene)?.catalogue.Entries ?? [];
+        int n = Math.Min(entries.Count, MaxPalette);
+        _palette.Int(n);
+        for (int i = 0; i < n; i++)
+        {
+            _palette.Text(Clip(entries[i].Kind));
+            _palette.Text(Clip(entries[i].Name));
+        }
+        _net.SendReliable(guest, _palette.Written);
+    }
+
+    /// <summary>A name short enough for a guest to send back in an edit.</summary>
+    private static string Clip(string text) =>
+        System.Text.Encoding.UTF8.GetByteCount(text) > GuestEdit.MaxText ? text[..(GuestEdit.MaxText / 4)] : text;
+
+    /// <summary>A guest's edit, made in the host's sandbox; the line to tell the guest.</summary>
+    private string Apply(NetPeerInfo guest, GuestEdit edit)
+    {
+        if (SandboxOf(_host.ActiveScene) is not { } sandbox) return "The host is not in the sandbox";
+        GuestEdits++;
+        return edit.Kind switch
+        {
+            GuestEditKind.Place => sandbox.PlaceFor(guest.Id, guest.Name, edit.EntryKind, edit.EntryName, edit.First, edit.Yaw),
+            GuestEditKind.Delete => sandbox.DeleteFor(guest.Id, guest.Name, edit.First),
+            GuestEditKind.Weld => sandbox.WeldFor(guest.Id, guest.Name, edit.First, edit.Second),
+            GuestEditKind.Move => sandbox.MoveFor(guest.Id, guest.Name, edit.First, edit.Second),
+            _ => sandbox.UndoFor(guest.Id, guest.Name),
+        };
+    }
+
+    private void Tell(NetPeerInfo guest, string line)
+    {
+        _palette.Clear();
+        _palette.Byte((byte)TogetherPacket.Said);
+        _palette.Text(line.Length > 80 ? line[..80] : line);
+        _net.SendReliable(guest, _palette.Written);
+    }
+
+    private static Sandbox.SandboxDirector? SandboxOf(Scene? scene) =>
+        scene?.FindObject("Sandbox")?.GetComponent<Sandbox.SandboxDirector>();
 
     private static TCamUI? PlayOf(Scene? scene) => scene?.FindObject("CameraHolder")?.GetComponent<TCamUI>();
 }

@@ -7,6 +7,7 @@ using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Replay;
 using Shatterbox.Engine.Settings;
 using Shatterbox.Engine.Input;
+using Shatterbox.Engine.Mathematics;
 using Shatterbox.Game;
 using Shatterbox.Game.Flow;
 using Shatterbox.Game.Play;
@@ -299,6 +300,62 @@ public sealed class TogetherLoopbackTests
         Assert.All(Marks(bobGame, "Launcher"), m => Assert.Contains(m, new[] { "[ Ann ]", "[ Cy ]" }));
     }
 
+    private static Ray Down(float x, float z) => new(new Vector3(x, 30f, z), -Vector3.UnitY);
+
+    [Fact]
+    public void Guests_edit_the_hosts_sandbox_through_the_host_and_each_undoes_only_its_own_edits()
+    {
+        GameHost hostGame = GuestGame();
+        hostGame.LoadScene(Game.Sandbox.SandboxDirector.SceneName);
+        HeadlessRunner.Run(hostGame, 3);
+        Game.Sandbox.SandboxDirector sandbox = hostGame.ActiveScene!.FindObject("Sandbox")!.GetComponent<Game.Sandbox.SandboxDirector>()!;
+        TogetherHost together = TogetherSession.Host(hostGame, 0, "Ann")!;
+        GameHost bobGame = GuestGame(), cyGame = GuestGame();
+        TogetherGuest bob = Join(bobGame, together, "Bob"), cy = Join(cyGame, together, "Cy");
+        Assert.True(RunUntil(() => bob.Palette.Count > 0 && cy.Palette.Count > 0 && bob.Mirror is { ObjectCount: > 0 }, 20, hostGame, bobGame, cyGame),
+            $"Bob knows {bob.Palette.Count} entries");
+        (string kind, string name) = bob.Palette[0];
+        Assert.Equal(sandbox.catalogue.Entries[0].Name, name);
+        int Items() => sandbox.World.Items.Count();
+        int Links() => sandbox.World.Links.Count();
+        var none = new Ray(Vector3.Zero, Vector3.UnitZ);
+        void Edit(TogetherGuest g, GuestEdit e, Func<bool> done, string what)
+        {
+            g.Edit(e);
+            Assert.True(RunUntil(done, 10, hostGame, bobGame, cyGame), $"{what}: host says '{sandbox.StatusLine}'");
+        }
+
+        int mirrored = bob.Mirror!.ObjectCount;
+        Edit(bob, new GuestEdit(GuestEditKind.Place, Down(-3f, 4f), none, kind, name, 0f), () => Items() == 1, "Bob places");
+        Edit(bob, new GuestEdit(GuestEditKind.Place, Down(3f, 4f), none, kind, name, 90f), () => Items() == 2, "Bob places again");
+        Assert.True(RunUntil(() => bob.Said.StartsWith("Placed", StringComparison.Ordinal) && bob.Mirror.ObjectCount > mirrored, 10, hostGame, bobGame, cyGame),
+            $"Bob was told '{bob.Said}' and draws {bob.Mirror.ObjectCount} objects");
+        RunUntil(() => false, 1.5, hostGame, bobGame, cyGame);
+        Game.Sandbox.SandboxItem[] placed = [.. sandbox.World.Items];
+        Ray onto(Game.Sandbox.SandboxItem item) => Down(item.Transform.Position.X, item.Transform.Position.Z);
+        Edit(bob, new GuestEdit(GuestEditKind.Weld, onto(placed[0]), onto(placed[1]), "", "", 0f), () => Links() == 1, "Bob welds");
+        Edit(cy, new GuestEdit(GuestEditKind.Place, Down(0f, -2f), none, kind, name, 0f), () => Items() == 3, "Cy places");
+        sandbox.PlaceAt(sandbox.catalogue.Entries[0], new Vector3(0f, 0.5f, 10f), Quaternion.Identity);
+        Assert.Equal(4, Items());
+
+        // Each history holds its own player's edits only.
+        Assert.Equal(1, sandbox.History.UndoDepth);
+        Assert.Equal(3, sandbox.HistoryOf(together.Net.Guests.First(g => g.Name == "Bob").Id).UndoDepth);
+        Edit(bob, new GuestEdit(GuestEditKind.Undo, none, none, "", "", 0f), () => Links() == 0, "Bob undoes the weld");
+        Edit(bob, new GuestEdit(GuestEditKind.Undo, none, none, "", "", 0f), () => Items() == 3, "Bob undoes a placing");
+        Assert.True(RunUntil(() => cy.Palette.Count > 0, 1, hostGame, bobGame, cyGame));
+        Edit(cy, new GuestEdit(GuestEditKind.Delete, onto(placed[0]), none, "", "", 0f), () => Items() == 2, "Cy deletes Bob's first");
+        // Bob's first placing is undone with nothing to take away (Cy deleted it); then Bob has nothing left to undo.
+        double saidAt = bob.SaidAt;
+        Edit(bob, new GuestEdit(GuestEditKind.Undo, none, none, "", "", 0f), () => bob.SaidAt > saidAt, "Bob undoes its first placing");
+        Edit(bob, new GuestEdit(GuestEditKind.Undo, none, none, "", "", 0f), () => bob.Said == "Nothing of yours to undo", "Bob has nothing left");
+        // Cy's and the host's own objects stand.
+        Assert.Equal(2, Items());
+        Edit(cy, new GuestEdit(GuestEditKind.Undo, none, none, "", "", 0f), () => Items() == 3, "Cy undoes its delete");
+        Assert.Equal(1, sandbox.History.UndoDepth);
+        Assert.Equal(2, together.Net.GuestCount);
+    }
+
     public static TheoryData<string, byte[]> BadMessages => new()
     {
         { "unknown kind", [99, 1, 2, 3] },
@@ -307,7 +364,20 @@ public sealed class TogetherLoopbackTests
         { "shot from far away", Shot(new Vector3(1e6f, 0f, 0f), Vector3.UnitZ) },
         { "shot without a direction", Shot(Vector3.Zero, Vector3.Zero) },
         { "oversized", new byte[2000] },
+        { "an edit of an unknown kind", [(byte)TogetherPacket.Edit, 77] },
+        { "an edit along a ray of NaN", Edit(new GuestEdit(GuestEditKind.Delete, new Ray(new Vector3(float.NaN, 0f, 0f), Vector3.UnitY), default, "", "", 0f)) },
+        { "an edit with no direction", Edit(new GuestEdit(GuestEditKind.Weld, new Ray(Vector3.Zero, Vector3.UnitY), new Ray(Vector3.Zero, Vector3.Zero), "", "", 0f)) },
+        { "a placing turned past a circle", Edit(new GuestEdit(GuestEditKind.Place, new Ray(Vector3.Zero, Vector3.UnitY), default, "Prop", "Crate", 4000f)) },
+        { "a placing with a long name", Edit(new GuestEdit(GuestEditKind.Place, new Ray(Vector3.Zero, Vector3.UnitY), default, "Prop", new string('x', 300), 0f)) },
+        { "an undo with bytes after it", [(byte)TogetherPacket.Edit, (byte)GuestEditKind.Undo, 0] },
     };
+
+    private static byte[] Edit(GuestEdit edit)
+    {
+        var w = new PacketWriter();
+        edit.Write(w);
+        return w.ToArray();
+    }
 
     private static byte[] Shot(Vector3 origin, Vector3 direction)
     {
@@ -356,6 +426,21 @@ public sealed class TogetherLoopbackTests
         Assert.True(RunUntil(() => together.Net.GuestCount == 0, 15, f.Host, guestGame), "the flooding guest stayed");
         Assert.True(RunUntil(() => guest.Ended, 5, f.Host, guestGame));
         Assert.Contains("more shots", guest.Status);
+    }
+
+    [Fact]
+    public void A_guest_editing_faster_than_a_player_can_is_dropped()
+    {
+        (MainSceneFixture f, TogetherHost together) = Hosting();
+        GameHost guestGame = GuestGame();
+        TogetherGuest guest = Join(guestGame, together, "Busy");
+        Assert.True(RunUntil(() => together.Net.GuestCount == 1 && guest.Net.IsConnected, 15, f.Host, guestGame));
+
+        for (int i = 0; i < GuestEdit.MaxPerSecond * 2; i++) guest.Edit(new GuestEdit(GuestEditKind.Undo, default, default, "", "", 0f));
+
+        Assert.True(RunUntil(() => together.Net.GuestCount == 0, 15, f.Host, guestGame), "the flooding guest stayed");
+        Assert.True(RunUntil(() => guest.Ended, 5, f.Host, guestGame));
+        Assert.Contains("more edits", guest.Status);
     }
 
     public static TheoryData<string, NetHello, string> Mismatches => new()
