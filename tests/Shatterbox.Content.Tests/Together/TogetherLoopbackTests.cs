@@ -413,34 +413,24 @@ public sealed class TogetherLoopbackTests
         Assert.Equal(frames + 10, (int)f.Host.Time.FrameCount);
     }
 
-    [Fact]
-    public void A_guest_shooting_faster_than_a_player_can_is_dropped()
+    [Theory]
+    [InlineData("shots")]
+    [InlineData("edits")]
+    public void A_guest_sending_more_than_a_player_can_is_dropped(string flood)
     {
         (MainSceneFixture f, TogetherHost together) = Hosting();
         GameHost guestGame = GuestGame();
         TogetherGuest guest = Join(guestGame, together, "Fast");
         Assert.True(RunUntil(() => together.Net.GuestCount == 1 && guest.Net.IsConnected, 15, f.Host, guestGame));
 
-        for (int i = 0; i < GuestShotRule.MaxShotsPerSecond * 2; i++) guest.Shoot(new Vector3(0f, 2f, -10f), Vector3.UnitZ);
+        if (flood == "shots")
+            for (int i = 0; i < GuestShotRule.MaxShotsPerSecond * 2; i++) guest.Shoot(new Vector3(0f, 2f, -10f), Vector3.UnitZ);
+        else
+            for (int i = 0; i < GuestEdit.MaxPerSecond * 2; i++) guest.Edit(new GuestEdit(GuestEditKind.Undo, default, default, "", "", 0f));
 
-        Assert.True(RunUntil(() => together.Net.GuestCount == 0, 15, f.Host, guestGame), "the flooding guest stayed");
+        Assert.True(RunUntil(() => together.Net.GuestCount == 0, 15, f.Host, guestGame), $"the guest flooding {flood} stayed");
         Assert.True(RunUntil(() => guest.Ended, 5, f.Host, guestGame));
-        Assert.Contains("more shots", guest.Status);
-    }
-
-    [Fact]
-    public void A_guest_editing_faster_than_a_player_can_is_dropped()
-    {
-        (MainSceneFixture f, TogetherHost together) = Hosting();
-        GameHost guestGame = GuestGame();
-        TogetherGuest guest = Join(guestGame, together, "Busy");
-        Assert.True(RunUntil(() => together.Net.GuestCount == 1 && guest.Net.IsConnected, 15, f.Host, guestGame));
-
-        for (int i = 0; i < GuestEdit.MaxPerSecond * 2; i++) guest.Edit(new GuestEdit(GuestEditKind.Undo, default, default, "", "", 0f));
-
-        Assert.True(RunUntil(() => together.Net.GuestCount == 0, 15, f.Host, guestGame), "the flooding guest stayed");
-        Assert.True(RunUntil(() => guest.Ended, 5, f.Host, guestGame));
-        Assert.Contains("more edits", guest.Status);
+        Assert.Contains("more " + flood, guest.Status);
     }
 
     public static TheoryData<string, NetHello, string> Mismatches => new()
