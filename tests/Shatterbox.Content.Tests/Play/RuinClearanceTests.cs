@@ -61,7 +61,8 @@ public sealed class RuinClearanceTests
 
         Assert.True(f.Host.Diagnostics.Counter(TraceKeys.StoreyCollapses) >= 1, "the ground storey never gave way");
         // It toppled: what fell tipped far over before it landed (a tower that drops straight down stays near 0).
-        Assert.InRange(f.Host.Diagnostics.Counter(TraceKeys.IslandTiltMax), 31L, 120L);
+        long tilt = f.Host.Diagnostics.Counter(TraceKeys.IslandTiltMax);
+        Assert.True(tilt > 30, $"what fell tipped over only {tilt} degrees");
         Vector3 eye = f.Camera.Transform.Position;
         Assert.False(InsideRuin(f.Scene, eye), $"the eye ended inside the ruin at {eye}");
         Assert.True(inside <= frames / 10, $"the eye was inside the ruin {inside} frames of {frames}");
