@@ -151,6 +151,28 @@ public sealed class IslandFallTests
         Assert.Equal(3, island.GetComponentsInChildren<SphereCollider>().Count(s => s.AttachedRigidBody == body));
     }
 
+    [Fact]
+    public void Piece_shot_out_of_an_island_lying_in_a_pile_cuts_it_as_it_would_a_falling_one()
+    {
+        var f = new BuildingFixture();
+        SceneObject column = Structure(f, Enumerable.Range(0, 9).Select(y => (0, y)));
+        ShootOut(PieceAt(column, 3));
+        f.Frames(1);
+        SceneObject island = Assert.Single(Islands(f));
+        f.Frames(8 * 60);
+        Assert.NotNull(island.Transform.Parent?.SceneObject.GetComponent<DebrisPile>());
+        SceneObject top = PieceAt(island, 8), bottom = PieceAt(island, 4);
+
+        ShootOut(PieceAt(island, 5));
+        f.Frames(2);
+
+        // The island is a body of its own again, and what the shot cut off it is apart from it.
+        Assert.Null(island.Transform.Parent);
+        Assert.NotNull(island.GetComponent<RigidBody>());
+        Assert.NotEqual(top.Transform.Root, bottom.Transform.Root);
+        Assert.True(top.Transform.Root == island.Transform || bottom.Transform.Root == island.Transform);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(90f)]

@@ -158,7 +158,18 @@ public sealed class StructureBonds : Behaviour, IBondPresence
     }
 
     /// <summary>Notes that <paramref name="piece"/> is leaving the bonded body it is in, if any.</summary>
-    public static void Report(SceneObject piece) => Hierarchy.RootOf(piece).GetComponent<StructureBonds>()?.Cut(piece);
+    /// <remarks>An island lying in a debris pile is given back its body first: what is shot out of it cuts it as it would a falling one.</remarks>
+    public static void Report(SceneObject piece)
+    {
+        SceneObject root = Hierarchy.RootOf(piece);
+        if (root.GetComponent<DebrisPile>()?.IslandHolding(piece) is { Shared: not null } held)
+        {
+            DebrisPile.GiveBack(held.Transform);
+            held.Cut(piece);
+            return;
+        }
+        root.GetComponent<StructureBonds>()?.Cut(piece);
+    }
 
     public bool IsPresent(int piece) => _shared!.IsIn(piece, Transform);
 

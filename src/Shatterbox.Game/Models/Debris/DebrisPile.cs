@@ -47,17 +47,28 @@ public sealed class DebrisPile : Behaviour
         foreach (Transform piece in Transform.Children)
             if (NearBlow(piece)) _stirred.Add(piece);
         _blows.Clear();
-        foreach (Transform piece in _stirred)
-        {
-            piece.SetParent(null, keepWorldPose: true);
-            RigidBody body = piece.SceneObject.GetComponent<StructureBonds>() is { Shared: not null } island
-                ? IslandBodies.Revive(island)
-                : PieceRelease.GiveBody(piece.SceneObject, BuildingPieces.PieceMass);
-            body.SleepThreshold = BuildingPieces.SleepThreshold;
-            body.WakeUp();
-        }
+        foreach (Transform piece in _stirred) GiveBack(piece);
         _stirred.Clear();
         if (Transform.ChildCount == 0) Destroy(SceneObject);
+    }
+
+    /// <summary>Gives <paramref name="piece"/> (a loose piece or an island lying in the pile) back its own body, awake.</summary>
+    public static void GiveBack(Transform piece)
+    {
+        piece.SetParent(null, keepWorldPose: true);
+        RigidBody body = piece.SceneObject.GetComponent<StructureBonds>() is { Shared: not null } island
+            ? IslandBodies.Revive(island)
+            : PieceRelease.GiveBody(piece.SceneObject, BuildingPieces.PieceMass);
+        body.SleepThreshold = BuildingPieces.SleepThreshold;
+        body.WakeUp();
+    }
+
+    /// <summary>The island lying in this pile that holds <paramref name="piece"/>, if any.</summary>
+    public StructureBonds? IslandHolding(SceneObject piece)
+    {
+        Transform t = piece.Transform;
+        while (t.Parent is { } parent && parent != Transform) t = parent;
+        return t.Parent == Transform ? t.SceneObject.GetComponent<StructureBonds>() : null;
     }
 
     /// <summary>Whether a blow fell near the piece, or near any piece of an island lying in the pile.</summary>
