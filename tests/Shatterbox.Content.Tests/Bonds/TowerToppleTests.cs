@@ -13,6 +13,24 @@ namespace Shatterbox.Content.Tests.Bonds;
 [Collection("GameCells")]
 public sealed class TowerToppleTests
 {
+    /// <summary>Releases a piece the way a shot does: detached, out of the ray casts' way, a body of its own with a push.</summary>
+    private static void ShootOut(SceneObject piece, Vector3 push)
+    {
+        PieceRelease.Detach(piece);
+        piece.Layer = Layers.IgnoreRaycast;
+        BuildingPieces.SwapToMeshCollider(piece);
+        PieceRelease.Release(piece, BuildingPieces.PieceMass, push);
+    }
+
+    /// <summary>The Tower set down on open ground and given two frames to stand.</summary>
+    private static (GameHost Host, SceneObject Tower) StandingTower(bool deterministic)
+    {
+        GameHost host = OpenGround.Host(deterministic);
+        SceneObject tower = host.ActiveScene!.Instantiate(BuildingModels.Tower());
+        HeadlessRunner.Run(host, 2);
+        return (host, tower);
+    }
+
     /// <summary>Releases every piece of the ground storey on the front side the way shots do, group by group.</summary>
     private static void ShootOutFrontOfGroundStorey(SceneObject tower)
     {
@@ -23,13 +41,7 @@ public sealed class TowerToppleTests
         {
             var front = group.Transform.Children.Select(c => c.SceneObject).Where(p => p.Transform.Position.Z < -0.3f).ToList();
             if (front.Count == 0) continue;
-            foreach (SceneObject piece in front)
-            {
-                PieceRelease.Detach(piece);
-                piece.Layer = Layers.IgnoreRaycast;
-                BuildingPieces.SwapToMeshCollider(piece);
-                PieceRelease.Release(piece, BuildingPieces.PieceMass, new Vector3(0f, 0f, -20f));
-            }
+            foreach (SceneObject piece in front) ShootOut(piece, new Vector3(0f, 0f, -20f));
             if (group.Transform.ChildCount == 0 && floor.Exists() && !floor.IsDestroyPending)
             {
                 group.Scene!.Destroy(group);
@@ -41,9 +53,7 @@ public sealed class TowerToppleTests
     /// <summary>How far sideways the roof has gone when it first comes below half its height (or at the end).</summary>
     private static float SidewaysAtHalfHeight(bool deterministic)
     {
-        GameHost host = OpenGround.Host(deterministic);
-        SceneObject tower = host.ActiveScene!.Instantiate(BuildingModels.Tower());
-        HeadlessRunner.Run(host, 2);
+        (GameHost host, SceneObject tower) = StandingTower(deterministic);
         SceneObject roof = tower.Transform.Find(BuildingModels.TowerPlan.Storeys.ToString())!.SceneObject.GetComponentsInChildren<SphereCollider>()
             .OrderByDescending(s => s.Transform.Position.Y).First().SceneObject;
         Vector3 start = roof.Transform.Position;
@@ -80,20 +90,15 @@ public sealed class TowerToppleTests
     [Fact]
     public void Fallen_top_keeps_its_other_pieces_when_one_is_shot_out_of_it()
     {
-        GameHost host = OpenGround.Host(deterministic: true);
-        SceneObject tower = host.ActiveScene!.Instantiate(BuildingModels.Tower());
-        HeadlessRunner.Run(host, 2);
+        (GameHost host, SceneObject tower) = StandingTower(deterministic: true);
         ShootOutFrontOfGroundStorey(tower);
         HeadlessRunner.Run(host, 30);
-        SceneObject part = host.ActiveScene.Roots.Single(r => r.Name == "Part" && !r.IsDestroyPending);
+        SceneObject part = host.ActiveScene!.Roots.Single(r => r.Name == "Part" && !r.IsDestroyPending);
         List<SceneObject> pieces = part.GetComponentsInChildren<SphereCollider>().Select(s => s.SceneObject).ToList();
         Assert.True(pieces.Count > 100, $"the fallen top holds {pieces.Count} pieces");
 
         SceneObject piece = part.GetComponentsInChildren<SphereCollider>().OrderByDescending(s => s.Transform.Position.Y).First().SceneObject;
-        PieceRelease.Detach(piece);
-        piece.Layer = Layers.IgnoreRaycast;
-        BuildingPieces.SwapToMeshCollider(piece);
-        PieceRelease.Release(piece, BuildingPieces.PieceMass, Vector3.Zero);
+        ShootOut(piece, Vector3.Zero);
         HeadlessRunner.Run(host, 2 * 60);
 
         int gone = pieces.Count(p => p.IsDestroyed || p.IsDestroyPending);
@@ -103,9 +108,7 @@ public sealed class TowerToppleTests
     [Fact]
     public void What_is_left_of_the_ground_storey_stands_as_a_stump_on_the_tower()
     {
-        GameHost host = OpenGround.Host(deterministic: true);
-        SceneObject tower = host.ActiveScene!.Instantiate(BuildingModels.Tower());
-        HeadlessRunner.Run(host, 2);
+        (GameHost host, SceneObject tower) = StandingTower(deterministic: true);
 
         ShootOutFrontOfGroundStorey(tower);
         HeadlessRunner.Run(host, 2);
