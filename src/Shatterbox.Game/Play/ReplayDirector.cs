@@ -88,8 +88,10 @@ public sealed class ReplayDirector : IFrameService
         bool inPlay = _controller.Enabled;
         bool paused = !inPlay && MenuCamUI.value == Menu.gamePause;
         if (!inPlay && !paused) _fresh = true;
-        // Back at the menus nothing can show the recording again: its memory goes back rather than staying until the next play.
-        if (!inPlay && !paused && MenuCamUI.value is (Menu.main or Menu.start or Menu.options) && Recorder.Buffer.Count > 0) Recorder.Release();
+        // Back at the menus nothing can show the recording again: its memory goes back rather than staying until the next
+        // play. The main menu a return from play lands on is state toMainm, and the player may rest there.
+        if (!inPlay && !paused && MenuCamUI.value is (Menu.main or Menu.toMainm or Menu.start or Menu.options or Menu.scenes)
+            && Recorder.Buffer.Count > 0) Recorder.Release();
         if (inPlay && _fresh)
         {
             // Play of a new model starts a new recording; a pause and resume goes on with the same one.

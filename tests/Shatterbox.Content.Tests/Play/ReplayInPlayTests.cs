@@ -122,4 +122,22 @@ public sealed class ReplayInPlayTests
         Assert.False(replay.Player.Active);
         Assert.Equal(Menu.gamePause, MenuCamUI.value);
     }
+
+    [Fact]
+    public void A_return_to_the_main_menu_gives_the_recording_back_where_the_player_lands()
+    {
+        var f = Flow.MainSceneFixture.InPlay();
+        f.Run(120);
+        ReplayDirector replay = f.Host.GetService<ReplayDirector>()!;
+        Assert.True(replay.Recorder.Buffer.Count > 100, $"{replay.Recorder.Buffer.Count} frames recorded");
+
+        var pause = f.Pause();
+        f.Press("Mmenu", pause);
+        f.Press("YesM", pause);
+        f.Run(60);
+
+        Assert.Equal(Menu.toMainm, MenuCamUI.value);
+        Assert.Equal(0, replay.Recorder.Buffer.Count);
+        Assert.Equal(0, replay.Recorder.Buffer.SpareFrames);
+    }
 }
