@@ -21,10 +21,18 @@ public sealed class MainSceneHost
     public const double FrameTime = 1.0 / 60.0;
 
     /// <param name="deterministic">Run the scene's physics on Jitter2's deterministic solver.</param>
-    public MainSceneHost(bool deterministic = false)
+    /// <param name="fileModel">A model file that joins the model line, voxelised with its options.</param>
+    public MainSceneHost(bool deterministic = false, LimitModel? fileModel = null)
     {
         GameCells.Reset();
-        Host = GameServices.CreateHost(new GameServiceOptions { InMemorySettings = true, AdsEnabled = false }, new Log { WriteToStandardError = false });
+        var options = new GameServiceOptions
+        {
+            InMemorySettings = true,
+            AdsEnabled = false,
+            ModelFiles = fileModel is null ? [] : [fileModel.File],
+            VoxelOptions = fileModel?.Options,
+        };
+        Host = GameServices.CreateHost(options, new Log { WriteToStandardError = false });
         Host.DeterministicPhysics = deterministic;
         Host.LoadScene(MainScene.Name);
         Holder = Scene.FindObject("CameraHolder")!;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
-using SharpGLTF.Schema2;
 using Shatterbox.Content.ModelFiles;
 using Shatterbox.Content.Models;
 using Shatterbox.Engine.Physics;
@@ -40,7 +39,7 @@ public static class ModelFilesScenario
             report.Json["loads"] = loads;
 
             string sphere = Path.Combine(folder, "sphere.glb");
-            int triangles = WriteSphere(sphere, sphereSegments);
+            int triangles = SphereFile.Write(sphere, sphereSegments);
             var voxel = new VoxelOptions(0.085f, ModelFileFormat.Building);
             (Percentiles v, Template statue) = Time(repeats, () => ModelLibrary.LoadFile(sphere, ModelSounds.Silent, voxel));
             int voxelPieces = statue.Root.GetComponentsInChildren<MeshCollider>().Count;
@@ -76,32 +75,5 @@ public static class ModelFilesScenario
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
         return (Percentiles.Of(times), last);
-    }
-
-    /// <summary>A sphere of radius 1 m standing on the ground, of segments × (segments − 2) × 2 triangles or so.</summary>
-    private static int WriteSphere(string path, int segments)
-    {
-        var positions = new List<Vector3>();
-        var indices = new List<int>();
-        int rings = segments / 2;
-        for (int r = 0; r <= rings; r++)
-        for (int s = 0; s <= segments; s++)
-        {
-            float theta = MathF.PI * r / rings, phi = 2f * MathF.PI * s / segments;
-            positions.Add(new Vector3(MathF.Sin(theta) * MathF.Cos(phi), 1f + MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi)));
-        }
-        for (int r = 0; r < rings; r++)
-        for (int s = 0; s < segments; s++)
-        {
-            int a = r * (segments + 1) + s, b = a + segments + 1;
-            indices.AddRange([a, a + 1, b, a + 1, b + 1, b]);
-        }
-        ModelRoot model = ModelRoot.CreateModel();
-        Mesh mesh = model.CreateMesh("sphere");
-        Vector3[] normals = positions.Select(p => Vector3.Normalize(p - Vector3.UnitY)).ToArray();
-        new GltfBuffers(model).Triangles(mesh, positions.ToArray(), normals, indices.ToArray());
-        model.UseScene("default").CreateNode("sphere").Mesh = mesh;
-        model.SaveGLB(path);
-        return indices.Count / 3;
     }
 }

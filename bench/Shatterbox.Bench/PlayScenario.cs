@@ -20,13 +20,14 @@ namespace Shatterbox.Bench;
 /// run without drawing. Each quality level asked for gets a window of its own, since anti-aliasing is fixed when a
 /// window is made. With real time on, each frame instead advances the game by what the previous frame took, under
 /// the desktop program's physics step budget, as a player's game runs: the steps the budget gave up are reported.
+/// With the limit model on, a sphere voxelised from a file at the piece limit joins the line (see <see cref="LimitModel"/>).
 /// </summary>
 public static class PlayScenario
 {
     private const int Width = 1280;
     private const int Height = 720;
 
-    public static Report Run(IReadOnlyList<GraphicsQuality> levels, int shots, int seed, string? onlyModel, bool stages, IReadOnlyList<RenderSwitches> variants, int rounds = 1, bool realTime = false)
+    public static Report Run(IReadOnlyList<GraphicsQuality> levels, int shots, int seed, string? onlyModel, bool stages, IReadOnlyList<RenderSwitches> variants, int rounds = 1, bool realTime = false, bool limitModel = false)
     {
         var report = new Report("play");
         report.Json["loadBefore"] = Load.Average();
@@ -37,12 +38,18 @@ public static class PlayScenario
             return report;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        report.Header("quality", "model", "frames", "fps median", "p99 ms", "max ms", "sim median/max ms", "draw ms", "swap ms", "drawn", "boxes", "hidden", "joined", "shadow maps/frame");
+        using LimitModel? limit = limitModel ? LimitModel.Make() : null;
+        if (limit is not null)
+        {
+            report.Json["limitModel"] = new JsonObject { ["name"] = LimitModel.Name, ["pieces"] = limit.Pieces, ["pieceSize"] = limit.Options.PieceSize };
+            report.Note($"{LimitModel.Name}: a 1 m sphere from a file, voxelised into {limit.Pieces} pieces of {limit.Options.PieceSize} m");
+        }
+        report.Header("quality", "model", "frames", "fps median", "p99 ms", "max ms", "sim median/max ms", "draw ms", "swap ms", "drawn", "boxes", "hidden", "joined", "batches", "shadow maps/frame");
         var byLevel = new JsonObject();
         JsonObject? first = null;
         foreach (GraphicsQuality level in levels)
         {
-            JsonObject models = PlayAt(level, shots, seed, onlyModel, stages, variants, rounds, realTime, report, out string renderer, out string drawn);
+            JsonObject models = PlayAt(level, shots, seed, onlyModel, stages, variants, rounds, realTime, limit, report, out string renderer, out string drawn);
             byLevel[level.ToString()] = new JsonObject { ["drawn"] = drawn, ["renderer"] = renderer, ["models"] = models };
             first ??= models;
         }
@@ -57,9 +64,9 @@ public static class PlayScenario
         return report;
     }
 
-    private static JsonObject PlayAt(GraphicsQuality level, int shots, int seed, string? onlyModel, bool stages, IReadOnlyList<RenderSwitches> variants, int rounds, bool realTime, Report report, out string rendererName, out string drawnLevel)
+    private static JsonObject PlayAt(GraphicsQuality level, int shots, int seed, string? onlyModel, bool stages, IReadOnlyList<RenderSwitches> variants, int rounds, bool realTime, LimitModel? limit, Report report, out string rendererName, out string drawnLevel)
     {
-        var game = new MainSceneHost { RealTime = realTime };
+        var game = new MainSceneHost(fileModel: limit) { RealTime = realTime };
         game.Host.Screen.Resize(Width, Height);
         GraphicsSettings graphics = GraphicsSettings.Of(game.Host);
         graphics.Choose(level);
@@ -97,7 +104,7 @@ public static class PlayScenario
             {
                 if (!recording) return;
                 RenderStageTimes st = renderer.Stages;
-                samples.Add(new Sample(ms, game.LastSimulationMs, frame.DrawMs, frame.SwapMs, renderer.InstancesDrawn, renderer.InstancesAsBoxes, renderer.InstancesHidden, renderer.GroupsMerged,
+                samples.Add(new Sample(ms, game.LastSimulationMs, frame.DrawMs, frame.SwapMs, renderer.InstancesDrawn, renderer.InstancesAsBoxes, renderer.InstancesHidden, renderer.GroupsMerged, renderer.BatchesDrawn,
                     new[] { st.CollectMs, st.ShadowMs, st.OpaqueMs, st.RestMs, st.PostMs }));
             };
 
@@ -199,9 +206,10 @@ public static class PlayScenario
         int boxes = (int)Percentiles.Of(samples.Select(s => (double)s.Boxes).ToList()).Median;
         int hidden = (int)Percentiles.Of(samples.Select(s => (double)s.Hidden).ToList()).Median;
         int joined = (int)Percentiles.Of(samples.Select(s => (double)s.Joined).ToList()).Median;
+        int batches = (int)Percentiles.Of(samples.Select(s => (double)s.Batches).ToList()).Median;
         double fps = all.Median > 0 ? 1000.0 / all.Median : 0;
         double mapsPerFrame = samples.Count > 0 ? (double)shadowMaps / samples.Count : 0;
-        report.Row(level.ToString(), model, all.Count, fps, all.P99, all.Max, $"{sim:0.##}/{simAll.Max:0.#}", draw, swap, drawn, boxes, hidden, joined, mapsPerFrame);
+        report.Row(level.ToString(), model, all.Count, fps, all.P99, all.Max, $"{sim:0.##}/{simAll.Max:0.#}", draw, swap, drawn, boxes, hidden, joined, batches, mapsPerFrame);
         var stageJson = new JsonObject();
         var stageText = new List<string>();
         for (int i = 0; i < StageNames.Length; i++)
@@ -229,6 +237,7 @@ public static class PlayScenario
             ["instancesAsBoxes"] = boxes,
             ["instancesHidden"] = hidden,
             ["groupsJoined"] = joined,
+            ["batchesDrawn"] = batches,
             ["shadowMapsPerFrame"] = Math.Round(mapsPerFrame, 3),
         };
     }
@@ -239,7 +248,7 @@ public static class PlayScenario
         public double SwapMs;
     }
 
-    private readonly record struct Sample(double Ms, double SimMs, double DrawMs, double SwapMs, int Drawn, int Boxes, int Hidden, int Joined, double[] Stages);
+    private readonly record struct Sample(double Ms, double SimMs, double DrawMs, double SwapMs, int Drawn, int Boxes, int Hidden, int Joined, int Batches, double[] Stages);
 
     private static readonly string[] StageNames = { "collect", "shadow", "opaque", "rest", "post" };
 }

@@ -5,9 +5,11 @@ namespace Shatterbox.Bench;
 
 /// <summary>
 /// Renderer switches a run may force over the quality level, to measure what each step gives; written as
-/// "covered=off,boxcasters=off,scale=0.6,shadows=off,sort=off,cheap=off,merge=off" (empty: the level as it is).
+/// "covered=off,boxcasters=off,scale=0.6,shadows=off,sort=off,cheap=off,merge=off,plain=on,weld=off" (empty: the level as it
+/// is). plain=on draws the same triangles with a program that only places them and no shadow map: the limit the lit
+/// drawing is measured against.
 /// </summary>
-public readonly record struct RenderSwitches(string Label, bool? Covered, bool? BoxCasters, float? Scale, bool? Shadows, bool? Sort, bool? Cheap = null, bool? Merge = null)
+public readonly record struct RenderSwitches(string Label, bool? Covered, bool? BoxCasters, float? Scale, bool? Shadows, bool? Sort, bool? Cheap = null, bool? Merge = null, bool? Plain = null, bool? Weld = null)
 {
     public void Apply(RenderSettings settings)
     {
@@ -18,6 +20,8 @@ public readonly record struct RenderSwitches(string Label, bool? Covered, bool? 
         if (Sort is bool so) settings.SortInstances = so;
         if (Cheap is bool ch) settings.CheapLighting = ch;
         if (Merge is bool m) settings.MergeWholeGroups = m;
+        if (Plain is bool p) settings.PlainShading = p;
+        if (Weld is bool w) settings.WeldFlatFaces = w;
     }
 
     /// <summary>Variants separated by ';'; null when one cannot be read.</summary>
@@ -34,7 +38,7 @@ public readonly record struct RenderSwitches(string Label, bool? Covered, bool? 
 
     private static RenderSwitches? Parse(string text)
     {
-        bool? covered = null, boxes = null, shadows = null, sort = null, cheap = null, merge = null;
+        bool? covered = null, boxes = null, shadows = null, sort = null, cheap = null, merge = null, plain = null, weld = null;
         float? scale = null;
         foreach (string pair in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
@@ -49,10 +53,12 @@ public readonly record struct RenderSwitches(string Label, bool? Covered, bool? 
                 case "sort": sort = on; break;
                 case "cheap": cheap = on; break;
                 case "merge": merge = on; break;
+                case "plain": plain = on; break;
+                case "weld": weld = on; break;
                 case "scale" when float.TryParse(kv[1], CultureInfo.InvariantCulture, out float f): scale = f; break;
                 default: return null;
             }
         }
-        return new RenderSwitches(text.Length == 0 ? "as set" : text, covered, boxes, scale, shadows, sort, cheap, merge);
+        return new RenderSwitches(text.Length == 0 ? "as set" : text, covered, boxes, scale, shadows, sort, cheap, merge, plain, weld);
     }
 }

@@ -6,11 +6,15 @@ namespace Shatterbox.Rendering;
 /// <summary>The GPU copy of one engine mesh: one or more parts, because GPU index buffers here are 16-bit.</summary>
 public sealed class GpuMesh
 {
-    internal GpuMesh(EngineMesh source, RlMesh[] parts)
+    internal GpuMesh(EngineMesh source, RlMesh[] parts, bool flatFaces = false)
     {
         Source = source;
         Parts = parts;
+        FlatFaces = flatFaces;
     }
+
+    /// <summary>Uploaded with its corners shared between faces (see <see cref="FlatFaceWelder"/>): draw it with flat varyings.</summary>
+    public bool FlatFaces { get; }
 
     public EngineMesh Source { get; }
 

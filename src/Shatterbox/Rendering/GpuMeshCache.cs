@@ -16,11 +16,26 @@ public sealed class GpuMeshCache : IDisposable
 
     public int Count => _meshes.Count;
 
+    /// <summary>Small flat-shaded meshes are uploaded with their corners shared (see <see cref="FlatFaceWelder"/>); off keeps every vertex.</summary>
+    public bool WeldFlatFaces
+    {
+        get => _weldFlatFaces;
+        set
+        {
+            if (value == _weldFlatFaces) return;
+            // Every copy was made the other way: they are made again as they are next drawn.
+            _weldFlatFaces = value;
+            Dispose();
+        }
+    }
+
+    private bool _weldFlatFaces = true;
+
     public GpuMesh Get(EngineMesh mesh)
     {
         if (!_meshes.TryGetValue(mesh, out GpuMesh? gpu))
         {
-            gpu = MeshUploader.Upload(mesh);
+            gpu = MeshUploader.Upload(mesh, weldFlatFaces: WeldFlatFaces);
             _meshes[mesh] = gpu;
         }
         gpu.LastUsedFrame = _frame;

@@ -14,11 +14,14 @@ public static unsafe class MeshUploader
 {
     public const int MaxVerticesPerPart = ushort.MaxValue;
 
-    public static GpuMesh Upload(EngineMesh mesh, int maxVerticesPerPart = MaxVerticesPerPart)
+    /// <summary>Uploads a mesh; a small flat-shaded one goes up with its corners shared (see <see cref="FlatFaceWelder"/>).</summary>
+    public static GpuMesh Upload(EngineMesh mesh, int maxVerticesPerPart = MaxVerticesPerPart, bool weldFlatFaces = true)
     {
+        EngineMesh? welded = weldFlatFaces ? FlatFaceWelder.Weld(mesh) : null;
+        EngineMesh drawn = welded ?? mesh;
         var parts = new List<RlMesh>();
-        foreach (MeshPart part in Split(mesh, maxVerticesPerPart)) parts.Add(UploadPart(mesh, part));
-        return new GpuMesh(mesh, parts.ToArray());
+        foreach (MeshPart part in Split(drawn, maxVerticesPerPart)) parts.Add(UploadPart(drawn, part));
+        return new GpuMesh(mesh, parts.ToArray(), welded is not null);
     }
 
     /// <summary>One part: the source vertices it uses and its triangles as part-local indices.</summary>

@@ -58,6 +58,18 @@ public sealed class RenderSettings
     /// </summary>
     public bool MergeWholeGroups { get; set; }
 
+    /// <summary>
+    /// Small flat-shaded meshes go to the GPU with one vertex per corner instead of one per corner and face (see
+    /// <c>FlatFaceWelder</c>), so the vertex stage shades a third as many vertices for the same picture.
+    /// </summary>
+    public bool WeldFlatFaces { get; set; } = true;
+
+    /// <summary>
+    /// Surfaces are drawn in their flat material colour by a program that only places vertices: the same triangles
+    /// at no shading cost, the limit the benchmark measures the lit drawing against. Not for play.
+    /// </summary>
+    public bool PlainShading { get; set; }
+
     /// <summary>Darkening toward the screen corners, 0..1.</summary>
     public float Vignette { get; set; } = 0.22f;
 }

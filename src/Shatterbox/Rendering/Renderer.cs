@@ -26,13 +26,9 @@ public sealed class Renderer : IDisposable
     private readonly ScaledTarget _scaled = new();
     private readonly RenderContext _context;
     private readonly OverlayContext _overlay;
-    private readonly ShaderProgram _fullLit;
-    private readonly ShaderProgram _cheapLit;
+    private readonly LitPrograms _lit = new();
     private readonly ShaderProgram _depth;
     private readonly SkyPass _sky;
-    private readonly LitUniforms _fullUniforms;
-    private readonly LitUniforms _cheapUniforms;
-    private LitUniforms _litUniforms;
     private readonly int _depthViewProjection;
     private RlMaterial _litMaterial;
     private RlMaterial _depthMaterial;
@@ -59,16 +55,10 @@ public sealed class Renderer : IDisposable
     {
         _context = new RenderContext(_batcher);
         _overlay = new OverlayContext(host);
-        _fullLit = ShaderLibrary.Load("lit", instanced: true);
-        _cheapLit = ShaderLibrary.Load("lit", instanced: true, "CHEAP_LIGHT");
         _depth = ShaderLibrary.Load("depth", instanced: true);
         _sky = new SkyPass();
-        _fullUniforms = new LitUniforms(_fullLit);
-        _cheapUniforms = new LitUniforms(_cheapLit);
-        _litUniforms = _fullUniforms;
         _depthViewProjection = _depth.Location("viewProjection");
         _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _fullLit.Shader;
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth.Shader;
     }
@@ -139,6 +129,7 @@ public sealed class Renderer : IDisposable
         }
         else
         {
+            _meshes.WeldFlatFaces = Settings.WeldFlatFaces;
             WarmUp(scene);
             scene.Rendering.JoinWholeGroups = Settings.MergeWholeGroups;
             DrawScene(scene, camera, width, height);
@@ -185,9 +176,7 @@ public sealed class Renderer : IDisposable
         Raylib.BeginTextureMode(_warmTarget);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        _litUniforms = Settings.CheapLighting ? _cheapUniforms : _fullUniforms;
-        _litMaterial.Shader = (Settings.CheapLighting ? _cheapLit : _fullLit).Shader;
-        _litUniforms.SetFrame(_context, scene.Rendering, Settings, null);
+        _lit.SetFrame(_context, scene.Rendering, Settings, null);
         for (int n = 0; n < WarmPairsPerFrame && _warmQueue.TryDequeue(out var pair); n++)
         {
             (Engine.Rendering.Mesh mesh, Engine.Rendering.Material material) = pair;
@@ -196,8 +185,9 @@ public sealed class Renderer : IDisposable
             if (batch.CasterBox is { } box) _meshes.Pin(box);
             if (material.Transparent) Rlgl.EnableColorBlend();
             else Rlgl.DisableColorBlend();
-            _litUniforms.SetMaterial(material);
-            foreach (RlMesh part in _meshes.Pin(mesh).Parts) Raylib.DrawMeshInstanced(part, _litMaterial, _oneInstance, 1);
+            GpuMesh gpu = _meshes.Pin(mesh);
+            _litMaterial.Shader = _lit.Use(gpu, material).Shader;
+            foreach (RlMesh part in gpu.Parts) Raylib.DrawMeshInstanced(part, _litMaterial, _oneInstance, 1);
             WarmedMeshes++;
         }
         Rlgl.EnableColorBlend();
@@ -265,7 +255,7 @@ public sealed class Renderer : IDisposable
     private ShadowVolume? ShadowVolumeFor(Scene scene, Camera camera)
     {
         Light? light = scene.Rendering.MainLight;
-        if (!Settings.Shadows || light is null || light.Intensity <= 0f) return null;
+        if (!Settings.Shadows || Settings.PlainShading || light is null || light.Intensity <= 0f) return null;
         if (_shadowMap is null || _shadowMap.Size != Settings.ShadowMapSize)
         {
             _shadowMap?.Dispose();
@@ -366,9 +356,7 @@ public sealed class Renderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        _litUniforms = Settings.CheapLighting ? _cheapUniforms : _fullUniforms;
-        _litMaterial.Shader = (Settings.CheapLighting ? _cheapLit : _fullLit).Shader;
-        _litUniforms.SetFrame(_context, world, Settings, volume is null ? null : _shadowViewProjection);
+        _lit.SetFrame(_context, world, Settings, volume is null ? null : _shadowViewProjection);
         if (volume is not null)
         {
             Rlgl.ActiveTextureSlot(ShadowTextureSlot);
@@ -406,14 +394,15 @@ public sealed class Renderer : IDisposable
     private int DrawBatch(RenderBatch batch)
     {
         if (batch.DrawnCount == 0) return 0;
-        _litUniforms.SetMaterial(batch.Material, batch.LargestRadius);
-        if (batch.FarCount > 0)
-            foreach (RlMesh part in _meshes.Get(batch.Proxy!).Parts)
-                Raylib.DrawMeshInstanced(part, _litMaterial, batch.Far, batch.FarCount);
-        if (batch.VisibleCount == 0) return 1;
-        foreach (RlMesh part in _meshes.Get(batch.Mesh).Parts)
-            Raylib.DrawMeshInstanced(part, _litMaterial, batch.Visible, batch.VisibleCount);
+        if (batch.FarCount > 0) DrawInstances(_meshes.Get(batch.Proxy!), batch, batch.Far, batch.FarCount);
+        if (batch.VisibleCount > 0) DrawInstances(_meshes.Get(batch.Mesh), batch, batch.Visible, batch.VisibleCount);
         return 1;
+    }
+
+    private void DrawInstances(GpuMesh mesh, RenderBatch batch, Matrix4x4[] instances, int count)
+    {
+        _litMaterial.Shader = _lit.Use(mesh, batch.Material, batch.LargestRadius).Shader;
+        foreach (RlMesh part in mesh.Parts) Raylib.DrawMeshInstanced(part, _litMaterial, instances, count);
     }
 
     public void Dispose()
@@ -425,8 +414,7 @@ public sealed class Renderer : IDisposable
         _sky.Dispose();
         if (_warmTarget.Id != 0) Raylib.UnloadRenderTexture(_warmTarget);
         // The materials share the programs; release the programs once, then the materials' own maps.
-        _fullLit.Dispose();
-        _cheapLit.Dispose();
+        _lit.Dispose();
         _depth.Dispose();
         _litMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
         _depthMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };

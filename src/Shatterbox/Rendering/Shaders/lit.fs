@@ -1,11 +1,17 @@
 #version 330
 
+#ifdef FLAT_FACES
+#define FACE flat
+#else
+#define FACE
+#endif
+
 in vec3 fragPosition;
-in vec4 fragColor;
+FACE in vec4 fragColor;
 in vec4 fragLightSpace;
-in vec3 fragAmbient;
-in float fragDiffuse;
-in float fragSpecular;
+FACE in vec3 fragAmbient;
+FACE in float fragDiffuse;
+FACE in float fragSpecular;
 #ifdef CHEAP_LIGHT
 in float fragFog;
 // Set for batches of big meshes (a ground), whose fog a per-vertex value would smear over its far corners.

@@ -13,13 +13,20 @@ uniform vec3 ambientSky;
 uniform vec3 ambientGround;
 uniform vec3 cameraPosition;
 
+// A mesh whose corners its faces share (see FlatFaceWelder) takes colour and lighting from each triangle's last vertex.
+#ifdef FLAT_FACES
+#define FACE flat
+#else
+#define FACE
+#endif
+
 out vec3 fragPosition;
-out vec4 fragColor;
+FACE out vec4 fragColor;
 out vec4 fragLightSpace;
 // Lighting terms per vertex: exact on the flat faces most pieces have, smooth enough on round ones.
-out vec3 fragAmbient;
-out float fragDiffuse;
-out float fragSpecular;
+FACE out vec3 fragAmbient;
+FACE out float fragDiffuse;
+FACE out float fragSpecular;
 #ifdef CHEAP_LIGHT
 uniform float fogDensity;
 out float fragFog;

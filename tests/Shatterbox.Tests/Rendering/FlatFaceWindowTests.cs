@@ -1,0 +1,93 @@
+using System.Numerics;
+using Raylib_cs;
+using Shatterbox.Content.Models.Buildings;
+using Shatterbox.Content.Models.Figures;
+using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Mathematics;
+using Shatterbox.Engine.Rendering;
+using Shatterbox.Engine.Scenes;
+using Shatterbox.Rendering;
+using Shatterbox.Tests.Support;
+using Color = Raylib_cs.Color;
+
+namespace Shatterbox.Tests.Rendering;
+
+/// <summary>Pieces uploaded with their corners shared between faces against the same pieces with a vertex per face.</summary>
+[Trait("Category", "Window")]
+[Collection("UiWindow")]
+public sealed class FlatFaceWindowTests
+{
+    private const int W = 320, H = 240;
+
+    [WindowFact]
+    public void Pieces_with_shared_corners_show_the_same_picture_under_full_and_cheap_lighting()
+    {
+        var host = new GameHost(new Log { WriteToStandardError = false });
+        host.Screen.Resize(W, H);
+        Template apartments = BuildingModels.Apartments(BuildingSounds.Silent);
+        Template runner = FigureTemplates.Runner();
+        host.Scenes.Register("s", scene =>
+        {
+            SceneObject eye = scene.CreateObject("Camera");
+            eye.Transform.SetPositionAndRotation(new Vector3(-5f, 4f, -8f), Euler.ToQuaternion(18f, 30f, 0f));
+            eye.AddComponent<Engine.Rendering.Camera>().IsMain = true;
+            SceneObject sun = scene.CreateObject("Sun");
+            sun.Transform.Rotation = Euler.ToQuaternion(50f, 40f, 0f);
+            sun.AddComponent<Light>().Intensity = 1f;
+            scene.Instantiate(apartments, Vector3.Zero, Quaternion.Identity);
+            scene.Instantiate(runner, new Vector3(-3f, 0f, -3f), Quaternion.Identity);
+        });
+        host.LoadScene("s");
+        host.Frame(1.0 / 60.0);
+        host.Frame(1.0 / 60.0);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(W, H, "shared corners test");
+        try
+        {
+            using var renderer = new Renderer(host);
+            renderer.Settings.Vignette = 0f;
+            foreach (bool cheap in new[] { false, true })
+            {
+                renderer.Settings.CheapLighting = cheap;
+                renderer.Settings.WeldFlatFaces = false;
+                Color[] own = Draw(renderer, host);
+                renderer.Settings.WeldFlatFaces = true;
+                Color[] shared = Draw(renderer, host);
+
+                Assert.True(renderer.InstancesDrawn > 500, $"only {renderer.InstancesDrawn} pieces in view");
+                int differ = 0, lit = 0;
+                for (int i = 0; i < own.Length; i++)
+                {
+                    if (own[i].R + own[i].G + own[i].B > 60) lit++;
+                    if (Math.Abs(own[i].R - shared[i].R) + Math.Abs(own[i].G - shared[i].G) + Math.Abs(own[i].B - shared[i].B) > 24) differ++;
+                }
+                Assert.True(lit > own.Length / 2, $"cheap={cheap}: only {lit} pixels lit");
+                Assert.True(differ < own.Length / 200, $"cheap={cheap}: {differ} of {own.Length} pixels differ");
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static Color[] Draw(Renderer renderer, GameHost host)
+    {
+        // The first frame after a change uploads the meshes anew; the second shows them with the shadow map settled.
+        Color[] colors = [];
+        for (int frame = 0; frame < 2; frame++)
+        {
+            Raylib.BeginDrawing();
+            renderer.Draw(host, W, H);
+            Rlgl.DrawRenderBatchActive();
+            Image shot = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            colors = new Color[W * H];
+            for (int y = 0; y < H; y++)
+                for (int x = 0; x < W; x++) colors[y * W + x] = Raylib.GetImageColor(shot, x, y);
+            Raylib.UnloadImage(shot);
+        }
+        return colors;
+    }
+}
