@@ -20,5 +20,8 @@ public sealed class GpuMesh
 
     public RlMesh[] Parts { get; }
 
+    /// <summary>For a mesh uploaded welded, its copy with every vertex, made when first asked for (see <see cref="GpuMeshCache.GetUnwelded"/>).</summary>
+    internal GpuMesh? Unwelded { get; set; }
+
     internal long LastUsedFrame { get; set; }
 }

@@ -42,6 +42,17 @@ public sealed class GpuMeshCache : IDisposable
         return gpu;
     }
 
+    /// <summary>
+    /// The mesh with a vertex per corner and face even where <see cref="Get"/> gives it welded: for instances so large
+    /// (a unit cube scaled into a ground) that lighting worked out per face or fog per vertex would show.
+    /// </summary>
+    public GpuMesh GetUnwelded(EngineMesh mesh)
+    {
+        GpuMesh gpu = Get(mesh);
+        if (!gpu.FlatFaces) return gpu;
+        return gpu.Unwelded ??= MeshUploader.Upload(mesh, weldFlatFaces: false);
+    }
+
     /// <summary>Uploads <paramref name="mesh"/> now and keeps it however long it goes unused, until <see cref="UnpinAll"/>.</summary>
     public GpuMesh Pin(EngineMesh mesh)
     {
@@ -76,5 +87,6 @@ public sealed class GpuMeshCache : IDisposable
     private static void Release(GpuMesh gpu)
     {
         foreach (Mesh part in gpu.Parts) Raylib.UnloadMesh(part);
+        if (gpu.Unwelded is { } unwelded) Release(unwelded);
     }
 }

@@ -14,8 +14,11 @@ internal sealed class LitUniforms
     private readonly int _fogColor, _fogDensity, _screenSize, _vignette, _shadowMap, _shadowStrength, _shadowTexel;
     private readonly int _fogPerPixel;
 
-    /// <summary>Instances this wide or wider get fog per pixel even from the cheap shader.</summary>
-    private const float FogPerPixelRadius = 8f;
+    /// <summary>
+    /// Instances this wide or wider get fog per pixel even from the cheap shader, and are drawn with a vertex per
+    /// corner and face (see <see cref="GpuMeshCache.GetUnwelded"/>).
+    /// </summary>
+    public const float FogPerPixelRadius = 8f;
 
     public LitUniforms(ShaderProgram shader)
     {

@@ -395,7 +395,9 @@ public sealed class Renderer : IDisposable
     {
         if (batch.DrawnCount == 0) return 0;
         if (batch.FarCount > 0) DrawInstances(_meshes.Get(batch.Proxy!), batch, batch.Far, batch.FarCount);
-        if (batch.VisibleCount > 0) DrawInstances(_meshes.Get(batch.Mesh), batch, batch.Visible, batch.VisibleCount);
+        if (batch.VisibleCount == 0) return 1;
+        GpuMesh mesh = batch.LargestRadius >= LitUniforms.FogPerPixelRadius ? _meshes.GetUnwelded(batch.Mesh) : _meshes.Get(batch.Mesh);
+        DrawInstances(mesh, batch, batch.Visible, batch.VisibleCount);
         return 1;
     }
 

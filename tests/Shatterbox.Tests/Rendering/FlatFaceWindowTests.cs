@@ -20,7 +20,7 @@ public sealed class FlatFaceWindowTests
     private const int W = 320, H = 240;
 
     [WindowFact]
-    public void Pieces_with_shared_corners_show_the_same_picture_under_full_and_cheap_lighting()
+    public void Pieces_and_a_ground_with_shared_corners_show_the_same_picture_under_full_and_cheap_lighting()
     {
         var host = new GameHost(new Log { WriteToStandardError = false });
         host.Screen.Resize(W, H);
@@ -34,6 +34,14 @@ public sealed class FlatFaceWindowTests
             SceneObject sun = scene.CreateObject("Sun");
             sun.Transform.Rotation = Euler.ToQuaternion(50f, 40f, 0f);
             sun.AddComponent<Light>().Intensity = 1f;
+            // A ground of the unit cube scaled far out, as the scenes make theirs: fogged and lit per pixel, not per face.
+            SceneObject ground = scene.CreateObject("Ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.Transform.LocalScale = new Vector3(400f, 1f, 400f);
+            MeshRenderer grass = ground.AddComponent<MeshRenderer>();
+            grass.Mesh = Primitives.Cube;
+            grass.Material = new Engine.Rendering.Material("Grass", new Engine.Rendering.Color(0.42f, 0.55f, 0.33f));
+            scene.Rendering.FogDensity = 0.02f;
             scene.Instantiate(apartments, Vector3.Zero, Quaternion.Identity);
             scene.Instantiate(runner, new Vector3(-3f, 0f, -3f), Quaternion.Identity);
         });

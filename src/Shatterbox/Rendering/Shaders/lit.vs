@@ -43,7 +43,13 @@ void main()
     vec3 toLight = -lightDirection;
     float ndl = dot(n, toLight);
     fragDiffuse = max(ndl, 0.0);
+#ifdef FLAT_FACES
+    // Seen from the piece's origin rather than from the vertex: the last vertex is a corner the face shares with
+    // others, and a highlight worked out there would light the whole face as brightly as that one corner.
+    vec3 halfway = normalize(toLight + normalize(cameraPosition - instanceTransform[3].xyz));
+#else
     vec3 halfway = normalize(toLight + normalize(cameraPosition - world.xyz));
+#endif
     float h = max(dot(n, halfway), 0.0);
     h *= h; h *= h; h *= h; h *= h; h *= h;
     fragSpecular = ndl > 0.0 ? h * 0.18 : 0.0;

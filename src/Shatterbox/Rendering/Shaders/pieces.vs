@@ -46,7 +46,9 @@ void main()
     }
     else
     {
-        vec3 halfway = normalize(toLight + normalize(cameraPosition - world.xyz));
+        // Seen from the piece's origin rather than from the vertex: the last vertex is a corner the face shares with
+        // others, and a highlight worked out there would light the whole face as brightly as that one corner.
+        vec3 halfway = normalize(toLight + normalize(cameraPosition - instanceTransform[3].xyz));
         float h = max(dot(n, halfway), 0.0);
         h *= h; h *= h; h *= h; h *= h; h *= h;
         float specular = ndl > 0.0 ? h * 0.18 : 0.0;
