@@ -22,13 +22,15 @@ public sealed class MainSceneHost
 
     /// <param name="deterministic">Run the scene's physics on Jitter2's deterministic solver.</param>
     /// <param name="fileModel">A model file that joins the model line, voxelised with its options.</param>
-    public MainSceneHost(bool deterministic = false, LimitModel? fileModel = null)
+    /// <param name="warmUpPhysics">Rehearse a collapse at start-up, as the desktop program does.</param>
+    public MainSceneHost(bool deterministic = false, LimitModel? fileModel = null, bool warmUpPhysics = true)
     {
         GameCells.Reset();
         var options = new GameServiceOptions
         {
             InMemorySettings = true,
             AdsEnabled = false,
+            WarmUpPhysics = warmUpPhysics,
             ModelFiles = fileModel is null ? [] : [fileModel.File],
             VoxelOptions = fileModel?.Options,
         };

@@ -27,7 +27,7 @@ public static class PlayScenario
     private const int Width = 1280;
     private const int Height = 720;
 
-    public static Report Run(IReadOnlyList<GraphicsQuality> levels, int shots, int seed, string? onlyModel, bool stages, IReadOnlyList<RenderSwitches> variants, int rounds = 1, bool realTime = false, bool limitModel = false)
+    public static Report Run(IReadOnlyList<GraphicsQuality> levels, int shots, int seed, string? onlyModel, bool stages, IReadOnlyList<RenderSwitches> variants, int rounds = 1, bool realTime = false, bool limitModel = false, bool warmUpPhysics = true)
     {
         var report = new Report("play");
         report.Json["loadBefore"] = Load.Average();
@@ -49,7 +49,7 @@ public static class PlayScenario
         JsonObject? first = null;
         foreach (GraphicsQuality level in levels)
         {
-            JsonObject models = PlayAt(level, shots, seed, onlyModel, stages, variants, rounds, realTime, limit, report, out string renderer, out string drawn);
+            JsonObject models = PlayAt(level, shots, seed, onlyModel, stages, variants, rounds, realTime, limit, warmUpPhysics, report, out string renderer, out string drawn);
             byLevel[level.ToString()] = new JsonObject { ["drawn"] = drawn, ["renderer"] = renderer, ["models"] = models };
             first ??= models;
         }
@@ -64,9 +64,9 @@ public static class PlayScenario
         return report;
     }
 
-    private static JsonObject PlayAt(GraphicsQuality level, int shots, int seed, string? onlyModel, bool stages, IReadOnlyList<RenderSwitches> variants, int rounds, bool realTime, LimitModel? limit, Report report, out string rendererName, out string drawnLevel)
+    private static JsonObject PlayAt(GraphicsQuality level, int shots, int seed, string? onlyModel, bool stages, IReadOnlyList<RenderSwitches> variants, int rounds, bool realTime, LimitModel? limit, bool warmUpPhysics, Report report, out string rendererName, out string drawnLevel)
     {
-        var game = new MainSceneHost(fileModel: limit) { RealTime = realTime };
+        var game = new MainSceneHost(fileModel: limit, warmUpPhysics: warmUpPhysics) { RealTime = realTime };
         game.Host.Screen.Resize(Width, Height);
         GraphicsSettings graphics = GraphicsSettings.Of(game.Host);
         graphics.Choose(level);

@@ -3,7 +3,7 @@ namespace Shatterbox.Bench;
 public static class Program
 {
     private const string Usage =
-        "usage: Shatterbox.Bench pieces|siege|spawn|render|startup|play|models|replay|bonds|sandbox [--quality auto,low,medium,high] [--shots N] [--model NAME] [--stages on] [--ab 'sort=off;scale=0.6'] [--n 1000,5000,20000] [--frames F] [--rounds R] [--threads T] [--substeps S] [--iterations I] [--relax R] [--base SETTINGS] [--variant 'substeps=1,iterations=4,relax=2,aux=off,boxes=on,pairthreads=off,spread=off'] [--building NAME] [--solver regular|deterministic] [--pictures DIR] [--real-time on] [--limit on] [--guests G] [--loss PERCENT] [--latency MS]";
+        "usage: Shatterbox.Bench pieces|siege|spawn|render|startup|play|models|replay|bonds|sandbox [--quality auto,low,medium,high] [--shots N] [--model NAME] [--stages on] [--ab 'sort=off;scale=0.6'] [--n 1000,5000,20000] [--frames F] [--rounds R] [--threads T] [--substeps S] [--iterations I] [--relax R] [--base SETTINGS] [--variant 'substeps=1,iterations=4,relax=2,aux=off,boxes=on,pairthreads=off,spread=off'] [--building NAME] [--solver regular|deterministic] [--pictures DIR] [--real-time on] [--limit on] [--warm off] [--guests G] [--loss PERCENT] [--latency MS]";
 
     public static int Main(string[] args)
     {
@@ -19,10 +19,10 @@ public static class Program
                 ? PiecesScenario.Run(options.Ints("n", new[] { 1000, 5000, 20000 }), options.Int("frames", 200), options.Int("rounds", 3), options.Int("threads", 8),
                     engine.Merge(new PhysicsVariant(options.IntOrNull("substeps"), options.IntOrNull("iterations"), options.IntOrNull("relax"))), variant)
                 : null,
-            "siege" => SiegeScenario.Run(options.Text("building") ?? "Apartments", options.Int("seed", 7), options.Text("solver") == "deterministic"),
+            "siege" => SiegeScenario.Run(options.Text("building") ?? "Apartments", options.Int("seed", 7), options.Text("solver") == "deterministic", options.Text("warm") != "off"),
             "render" => RenderScenario.Run(options.Ints("n", new[] { 1000, 5000, 20000 }), options.Int("seconds", 3), options.Int("rounds", 3), options.Text("pictures")),
             "play" => RenderSwitches.ParseAll(options.Text("ab")) is { } variants
-                ? PlayScenario.Run(Levels(options.Text("quality") ?? "auto"), options.Int("shots", 12), options.Int("seed", 7), options.Text("model"), options.Text("stages") == "on", variants, options.Int("rounds", 1), options.Text("real-time") == "on", options.Text("limit") == "on")
+                ? PlayScenario.Run(Levels(options.Text("quality") ?? "auto"), options.Int("shots", 12), options.Int("seed", 7), options.Text("model"), options.Text("stages") == "on", variants, options.Int("rounds", 1), options.Text("real-time") == "on", options.Text("limit") == "on", options.Text("warm") != "off")
                 : null,
             "startup" => StartupScenario.Run(options.Int("repeats", 5), options.Text("program")),
             "spawn" => SpawnScenario.Run(Shatterbox.Content.Models.ModelCatalog.BuildTemplates(), options.Int("repeats", 10)),

@@ -5,11 +5,11 @@ namespace Shatterbox.Bench;
 
 /// <summary>
 /// Renderer switches a run may force over the quality level, to measure what each step gives; written as
-/// "covered=off,boxcasters=off,scale=0.6,shadows=off,sort=off,cheap=off,merge=off,plain=on,weld=off" (empty: the level as it
+/// "covered=off,boxcasters=off,scale=0.6,shadows=off,sort=off,cheap=off,merge=off,plain=on,weld=off,edges=on" (empty: the level as it
 /// is). plain=on draws the same triangles with a program that only places them and no shadow map: the limit the lit
 /// drawing is measured against.
 /// </summary>
-public readonly record struct RenderSwitches(string Label, bool? Covered, bool? BoxCasters, float? Scale, bool? Shadows, bool? Sort, bool? Cheap = null, bool? Merge = null, bool? Plain = null, bool? Weld = null)
+public readonly record struct RenderSwitches(string Label, bool? Covered, bool? BoxCasters, float? Scale, bool? Shadows, bool? Sort, bool? Cheap = null, bool? Merge = null, bool? Plain = null, bool? Weld = null, bool? Edges = null)
 {
     public void Apply(RenderSettings settings)
     {
@@ -22,6 +22,7 @@ public readonly record struct RenderSwitches(string Label, bool? Covered, bool? 
         if (Merge is bool m) settings.MergeWholeGroups = m;
         if (Plain is bool p) settings.PlainShading = p;
         if (Weld is bool w) settings.WeldFlatFaces = w;
+        if (Edges is bool e) settings.EdgeSmoothing = e;
     }
 
     /// <summary>Variants separated by ';'; null when one cannot be read.</summary>
@@ -38,7 +39,7 @@ public readonly record struct RenderSwitches(string Label, bool? Covered, bool? 
 
     private static RenderSwitches? Parse(string text)
     {
-        bool? covered = null, boxes = null, shadows = null, sort = null, cheap = null, merge = null, plain = null, weld = null;
+        bool? covered = null, boxes = null, shadows = null, sort = null, cheap = null, merge = null, plain = null, weld = null, edges = null;
         float? scale = null;
         foreach (string pair in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
@@ -55,10 +56,11 @@ public readonly record struct RenderSwitches(string Label, bool? Covered, bool? 
                 case "merge": merge = on; break;
                 case "plain": plain = on; break;
                 case "weld": weld = on; break;
+                case "edges": edges = on; break;
                 case "scale" when float.TryParse(kv[1], CultureInfo.InvariantCulture, out float f): scale = f; break;
                 default: return null;
             }
         }
-        return new RenderSwitches(text.Length == 0 ? "as set" : text, covered, boxes, scale, shadows, sort, cheap, merge, plain, weld);
+        return new RenderSwitches(text.Length == 0 ? "as set" : text, covered, boxes, scale, shadows, sort, cheap, merge, plain, weld, edges);
     }
 }

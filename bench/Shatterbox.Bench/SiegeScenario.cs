@@ -23,24 +23,24 @@ public static class SiegeScenario
     /// Plays the siege twice in one process: the first pass meets every first use (code compiled on first call,
     /// worker threads started), the second is the game as it runs from then on. Both are reported.
     /// </summary>
-    public static Report Run(string building, int seed, bool deterministic = false)
+    public static Report Run(string building, int seed, bool deterministic = false, bool warmUpPhysics = true)
     {
         var report = new Report("siege");
         report.Json["loadBefore"] = Load.Average();
         report.Json["solver"] = deterministic ? "deterministic" : "regular";
         report.Note($"solver: {(deterministic ? "deterministic" : "regular")}");
-        List<FrameRecord> cold = Play(building, seed, deterministic, out string figure, out string chosen, out long coldExceptions);
-        List<FrameRecord> warm = Play(building, seed, deterministic, out _, out _, out long exceptions);
+        List<FrameRecord> cold = Play(building, seed, deterministic, warmUpPhysics, out string figure, out string chosen, out long coldExceptions);
+        List<FrameRecord> warm = Play(building, seed, deterministic, warmUpPhysics, out _, out _, out long exceptions);
         report.Json["cold"] = Summary(cold);
         Describe(report, warm, cold, figure, chosen, coldExceptions + exceptions);
         report.Json["loadAfter"] = Load.Average();
         return report;
     }
 
-    private static List<FrameRecord> Play(string building, int seed, bool deterministic, out string figure, out string chosen, out long exceptions)
+    private static List<FrameRecord> Play(string building, int seed, bool deterministic, bool warmUpPhysics, out string figure, out string chosen, out long exceptions)
     {
         var random = new Random(seed);
-        var game = new MainSceneHost(deterministic);
+        var game = new MainSceneHost(deterministic, warmUpPhysics: warmUpPhysics);
         var frames = new List<FrameRecord>();
         long[] last = new long[Watched.Length];
         bool recording = false;

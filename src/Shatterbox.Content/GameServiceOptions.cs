@@ -44,6 +44,13 @@ public sealed record GameServiceOptions
     /// <summary>Model files named on the command line, which load before the first frame and stand first among the player's models.</summary>
     public IReadOnlyList<string> ModelFiles { get; init; } = [];
 
+    /// <summary>
+    /// Rehearse a collapse in a world of its own while the sounds synthesize at start-up (see <c>PhysicsWarmUp</c>),
+    /// so the player's first collapse does not pay for compiling the physics. The desktop program and the benchmark
+    /// turn it on; tests leave it off.
+    /// </summary>
+    public bool WarmUpPhysics { get; init; }
+
     /// <summary>How plain meshes among the player's models become pieces.</summary>
     public ModelFiles.VoxelOptions? VoxelOptions { get; init; }
 }

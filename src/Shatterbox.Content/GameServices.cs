@@ -1,10 +1,14 @@
+using System.Numerics;
 using Shatterbox.Content.Menus;
 using Shatterbox.Content.ModelFiles;
+using Shatterbox.Content.Models.Buildings;
 using Shatterbox.Content.Scenes;
 using Shatterbox.Content.Sounds;
 using Shatterbox.Engine.Adverts;
 using Shatterbox.Engine.Audio;
 using Shatterbox.Engine.Hosting;
+using Shatterbox.Engine.Physics;
+using Shatterbox.Engine.Rendering;
 using Shatterbox.Engine.Services;
 using Shatterbox.Engine.Settings;
 using Shatterbox.Game.Controls;
@@ -45,7 +49,8 @@ public static class GameServices
         host.AddService(new ControlsPage(host));
         host.AddService(new SceneSwitchReset(host));
         host.AddService(new AudioSystem(host, options.AudioBackend));
-        // The sounds synthesize while the model line builds (the two are most of start-up).
+        // The sounds synthesize and a collapse is rehearsed while the model line builds (the three are most of start-up).
+        Task<double>? rehearsal = options.WarmUpPhysics ? Task.Run(() => RehearseCollapse(host)) : null;
         Task<SoundLibrary>? sounds = host.GetService<SoundLibrary>() is null ? Task.Run(() => SoundLibrary.Build()) : null;
         // A test may hand in its own player's models (a loader it holds back) before the services are added.
         if (host.GetService<UserModels>() is null && (options.UserModelFolder is not null || options.ModelFiles.Count > 0))
@@ -54,8 +59,40 @@ public static class GameServices
         if (!options.ModelFolderBehindMenu) shelf.WaitForModels();
         SVAL.ApplyStoredVolumes(GameMixer.Of(host), store);
         if (sounds is not null) host.AddService(sounds.GetAwaiter().GetResult());
+        if (rehearsal is not null)
+        {
+            // Waited for here, before any scene's physics runs: the rehearsal's world steps on Jitter2's workers.
+            double ms = rehearsal.GetAwaiter().GetResult();
+            host.Diagnostics.Register(PhysicsWarmUpKey, () => ms);
+        }
         MainSceneAudio.Library(host);
         MaterialSounds.Register(host);
+    }
+
+    /// <summary>Diagnostics key: what the start-up's physics rehearsal took, in milliseconds.</summary>
+    public const string PhysicsWarmUpKey = "physicsWarmUpMs";
+
+    /// <summary>
+    /// Rehearses a collapse (see <see cref="PhysicsWarmUp"/>) with bevelled blocks of the sizes building pieces come
+    /// in; returns what it took, or -1 when it failed (logged: the game starts all the same).
+    /// </summary>
+    private static double RehearseCollapse(GameHost host)
+    {
+        try
+        {
+            Mesh[] meshes =
+            [
+                BlockMesh.Bevelled("warm-up brick", new Vector3(0.5f, 0.25f, 0.25f), 0.03f),
+                BlockMesh.Bevelled("warm-up slab", new Vector3(0.6f, 0.15f, 0.6f), 0.03f),
+                BlockMesh.Bevelled("warm-up post", new Vector3(0.2f, 0.6f, 0.2f), 0.03f),
+            ];
+            return PhysicsWarmUp.Run(host, meshes).Milliseconds;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            host.Log.Warn($"The start-up physics rehearsal failed ({e.GetType().Name}: {e.Message}); the first collapse may stutter.");
+            return -1;
+        }
     }
 
     /// <summary>A desktop has no advert network: adverts run only when asked for, by the switch or the setting.</summary>

@@ -220,6 +220,7 @@ public static class GameLauncher
             UserModelFolder = UserModels.DefaultFolder(),
             ModelFiles = options.ModelFiles,
             ModelFolderBehindMenu = ModelFolderBehindMenu(options),
+            WarmUpPhysics = true,
             VoxelOptions = new VoxelOptions(options.VoxelSize, options.ModelKind, Images: new RaylibImageDecoder(), Material: options.VoxelMaterial, Walls: options.VoxelWalls),
         }, log);
         if (paced is not null) paced.Clock = host.Time;

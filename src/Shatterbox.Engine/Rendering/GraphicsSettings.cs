@@ -32,7 +32,7 @@ public sealed class GraphicsSettings
     /// <summary>The level drawn: the chosen one, with Auto resolved from <see cref="RendererName"/>.</summary>
     public GraphicsQuality Drawn => QualityChoice.Resolve(Chosen, RendererName);
 
-    public QualityProfile Profile => QualityProfile.For(Drawn);
+    public QualityProfile Profile => QualityProfile.For(Drawn, QualityChoice.IsSoftwareRenderer(RendererName));
 
     /// <summary>"Low", or "Auto (Low)" while Auto chooses.</summary>
     public string Describe() => Chosen == GraphicsQuality.Auto ? $"Auto ({Drawn})" : Chosen.ToString();

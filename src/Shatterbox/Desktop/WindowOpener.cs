@@ -6,7 +6,8 @@ namespace Shatterbox.Desktop;
 /// <summary>
 /// Opens the raylib window with the anti-aliasing the graphics quality asks for. Multisampling is fixed when the
 /// window is made; under Auto the window first opens without it to learn the GL renderer, and is made again with
-/// it when Auto turns out to mean High (a graphics card).
+/// it when Auto turns out to mean High (a graphics card). A window opened for High is made again without it on a
+/// software renderer, whose High smooths edges after drawing instead.
 /// </summary>
 public static class WindowOpener
 {
@@ -16,11 +17,11 @@ public static class WindowOpener
         bool antialias = graphics.Chosen != GraphicsQuality.Auto && QualityProfile.For(graphics.Chosen).Antialiasing;
         Init(width, height, title, antialias);
         graphics.RendererName = GlRenderer.Name();
-        if (graphics.Chosen == GraphicsQuality.Auto && graphics.Profile.Antialiasing)
+        if (graphics.Profile.Antialiasing != antialias)
         {
             Raylib.CloseWindow();
-            Init(width, height, title, antialias: true);
-            antialias = true;
+            antialias = graphics.Profile.Antialiasing;
+            Init(width, height, title, antialias);
         }
         return antialias;
     }

@@ -12,5 +12,6 @@ public static class QualitySettings
         settings.ProxyPixels = profile.BoxStandInPixels;
         settings.ResolutionScale = profile.ResolutionScale;
         settings.CheapLighting = profile.CheapLighting;
+        settings.EdgeSmoothing = profile.EdgeSmoothing;
     }
 }

@@ -59,6 +59,12 @@ public sealed class RenderSettings
     public bool MergeWholeGroups { get; set; }
 
     /// <summary>
+    /// The scene is drawn off screen and put on the window through a pass that blends across the edges it finds in the
+    /// picture (see <c>EdgeSmoothing</c>): anti-aliasing at a small share of what multisampling costs a software renderer.
+    /// </summary>
+    public bool EdgeSmoothing { get; set; }
+
+    /// <summary>
     /// Small flat-shaded meshes go to the GPU with one vertex per corner instead of one per corner and face (see
     /// <c>FlatFaceWelder</c>), so the vertex stage shades a third as many vertices for the same picture.
     /// </summary>

@@ -28,6 +28,8 @@ public sealed class Renderer : IDisposable
     private readonly OverlayContext _overlay;
     private readonly LitPrograms _lit = new();
     private readonly ShaderProgram _depth;
+    private readonly ShaderProgram _edges;
+    private readonly int _edgesTexel;
     private readonly SkyPass _sky;
     private readonly int _depthViewProjection;
     private RlMaterial _litMaterial;
@@ -56,6 +58,8 @@ public sealed class Renderer : IDisposable
         _context = new RenderContext(_batcher);
         _overlay = new OverlayContext(host);
         _depth = ShaderLibrary.Load("depth", instanced: true);
+        _edges = ShaderLibrary.Load("edges");
+        _edgesTexel = _edges.Location("texel");
         _sky = new SkyPass();
         _depthViewProjection = _depth.Location("viewProjection");
         _litMaterial = Raylib.LoadMaterialDefault();
@@ -209,7 +213,8 @@ public sealed class Renderer : IDisposable
     {
         Stages.Start();
         float scale = Math.Clamp(Settings.ResolutionScale, 0.25f, 1f);
-        bool scaled = scale < 0.999f;
+        // Smoothed edges need the picture off screen as well, at the window's own size.
+        bool scaled = scale < 0.999f || Settings.EdgeSmoothing;
         int width = scaled ? Math.Max(1, (int)MathF.Round(windowWidth * scale)) : windowWidth;
         int height = scaled ? Math.Max(1, (int)MathF.Round(windowHeight * scale)) : windowHeight;
         PrepareContext(scene, camera, width, height);
@@ -233,7 +238,7 @@ public sealed class Renderer : IDisposable
         DrawWorld(scene, volume);
         if (post) _post.ApplyEffects(PostEffects, _context, scaled ? _scaled.Target : null);
         else if (scaled) Raylib.EndTextureMode();
-        if (scaled) _scaled.DrawStretched(windowWidth, windowHeight);
+        if (scaled) _scaled.DrawStretched(windowWidth, windowHeight, Settings.EdgeSmoothing ? _edges : null, _edgesTexel);
     }
 
     private void PrepareContext(Scene scene, Camera camera, int width, int height)
@@ -418,6 +423,7 @@ public sealed class Renderer : IDisposable
         // The materials share the programs; release the programs once, then the materials' own maps.
         _lit.Dispose();
         _depth.Dispose();
+        _edges.Dispose();
         _litMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
         _depthMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
         Raylib.UnloadMaterial(_litMaterial);

@@ -18,13 +18,22 @@ public sealed class ScaledTarget : IDisposable
         Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
     }
 
-    /// <summary>Draws the target over the whole window, upright (render textures are stored upside down).</summary>
-    public void DrawStretched(int windowWidth, int windowHeight)
+    /// <summary>
+    /// Draws the target over the whole window, upright (render textures are stored upside down), through
+    /// <paramref name="edges"/> when given (a program with a <c>texel</c> uniform, see <see cref="RenderSettings.EdgeSmoothing"/>).
+    /// </summary>
+    public void DrawStretched(int windowWidth, int windowHeight, ShaderProgram? edges = null, int texelLocation = -1)
     {
         Texture2D t = _target.Texture;
         Rlgl.DisableColorBlend();
+        if (edges is not null)
+        {
+            edges.Set(texelLocation, new Vector2(1f / t.Width, 1f / t.Height));
+            Raylib.BeginShaderMode(edges.Shader);
+        }
         Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, windowWidth, windowHeight), Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
+        if (edges is not null) Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
 

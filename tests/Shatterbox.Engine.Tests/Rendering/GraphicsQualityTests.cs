@@ -34,6 +34,21 @@ public sealed class GraphicsQualityTests
     public void Auto_picks_low_on_software_and_high_otherwise(GraphicsQuality chosen, string? renderer, GraphicsQuality drawn) =>
         Assert.Equal(drawn, QualityChoice.Resolve(chosen, renderer));
 
+    [Theory]
+    [InlineData(GraphicsQuality.High, "llvmpipe (LLVM 15.0.7, 256 bits)", false, true)]
+    [InlineData(GraphicsQuality.High, "NVIDIA GeForce RTX 3060/PCIe/SSE2", true, false)]
+    [InlineData(GraphicsQuality.High, null, true, false)]
+    [InlineData(GraphicsQuality.Auto, "NVIDIA GeForce RTX 3060/PCIe/SSE2", true, false)]
+    [InlineData(GraphicsQuality.Medium, "llvmpipe (LLVM 15.0.7, 256 bits)", false, false)]
+    [InlineData(GraphicsQuality.Low, "llvmpipe (LLVM 15.0.7, 256 bits)", false, false)]
+    public void High_on_a_software_renderer_smooths_edges_after_drawing_instead_of_multisampling(GraphicsQuality chosen, string? renderer, bool multisampled, bool smoothed)
+    {
+        QualityProfile p = QualityProfile.For(QualityChoice.Resolve(chosen, renderer), QualityChoice.IsSoftwareRenderer(renderer));
+        Assert.Equal(multisampled, p.Antialiasing);
+        Assert.Equal(smoothed, p.EdgeSmoothing);
+        if (p.Level == GraphicsQuality.High) Assert.Equal(QualityProfile.High with { Antialiasing = p.Antialiasing, EdgeSmoothing = p.EdgeSmoothing }, p);
+    }
+
     [Fact]
     public void Levels_draw_less_from_high_to_low()
     {

@@ -159,7 +159,9 @@ public sealed class MainMenuWalkWindowTests : IDisposable
             for (int x = 0; x < image.Width; x += 3)
             {
                 (byte r, byte g, byte b) = image.Pixel(x, y);
-                if (Math.Abs(r - red) + Math.Abs(g - green) + Math.Abs(b - blue) < 70 && g > r + 30 && g > b + 20) count++;
+                // Lit tiles come out some 40 levels lighter than their authored colour; the grass and trees around
+                // stay well under the count asked for at this distance.
+                if (Math.Abs(r - red) + Math.Abs(g - green) + Math.Abs(b - blue) < 75 && g > r + 30 && g > b + 20) count++;
             }
         return count;
     }
