@@ -143,10 +143,28 @@ public sealed class EnginePieces
         long t0 = Stopwatch.GetTimestamp();
         Host.Frame(FrameSeconds);
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        _frameTotal += ms;
+        _stepTotal += Scene.Physics.LastStepMilliseconds;
+        _solverTotal += Scene.Physics.LastSolverMilliseconds;
         var stages = Scene.Physics.Jitter.DebugTimings;
         for (int i = 0; i < _stageTotals.Length && i < stages.Length; i++) _stageTotals[i] += stages[i];
         _stageFrames++;
         return ms;
+    }
+
+    private double _frameTotal, _stepTotal, _solverTotal;
+
+    /// <summary>
+    /// Where the engine's frames went, mean ms a frame: Jitter2's own step, the engine's work around it (changes
+    /// applied, bodies formed, poses written back), and the rest of the frame (components, events, bookkeeping).
+    /// </summary>
+    public string FrameSplit
+    {
+        get
+        {
+            double n = Math.Max(1, _stageFrames);
+            return $"Jitter2 step {_solverTotal / n:0.00}, around the step {(_stepTotal - _solverTotal) / n:0.00}, rest of the frame {(_frameTotal - _stepTotal) / n:0.00}";
+        }
     }
 
     private readonly double[] _stageTotals = new double[(int)Jitter2.World.Timings.Last];

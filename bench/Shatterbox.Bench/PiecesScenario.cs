@@ -50,7 +50,7 @@ public static class PiecesScenario
             int releaseFrames = 1;
             var releaseForming = new List<double>();
             var releaseSolver = new List<double>();
-            string releaseStages = "", frameStages = "";
+            string releaseStages = "", frameStages = "", frameSplit = "";
             var bareFirst = new List<double>();
             var restEngine = new List<double>();
             var restBare = new List<double>();
@@ -141,6 +141,7 @@ public static class PiecesScenario
                 restEngine.Add(Percentiles.Of(samples.GetRange(frames * 3 / 4, frames - frames * 3 / 4)).Median);
                 restBare.Add(Percentiles.Of(bareSamples.GetRange(frames * 3 / 4, frames - frames * 3 / 4)).Median);
                 frameStages = engine.FrameStages;
+                frameSplit = engine.FrameSplit;
                 awakeEngine = engine.Awake;
                 heightEngine = engine.MeanHeight();
                 awakeBare = bare.Awake;
@@ -157,6 +158,7 @@ public static class PiecesScenario
             Percentiles fr = MedianRound(freeRounds);
             report.Note($"{n} pieces: bare Jitter2 without the still-for-a-second rule: median {fr.Median:0.00} ms, p99 {fr.P99:0.0} ms (engine ÷ it {e.Median / fr.Median:0.00}), {awakeFree} awake at the end");
             report.Note($"{n} pieces: Jitter2's stages a frame after the release (last round, mean ms): {frameStages}");
+            report.Note($"{n} pieces: the engine's frame (last round, mean ms): {frameSplit}");
             Look seen = looks[looks.Count / 2];
             report.Note($"{n} pieces, the engine world: {seen.Describe()}");
             if (trying)
