@@ -32,6 +32,8 @@ public static class SiegeScenario
         List<FrameRecord> cold = Play(building, seed, deterministic, warmUpPhysics, out string figure, out string chosen, out long coldExceptions);
         List<FrameRecord> warm = Play(building, seed, deterministic, warmUpPhysics, out _, out _, out long exceptions);
         report.Json["cold"] = Summary(cold);
+        report.Json["warm"] = Summary(warm);
+        report.Note($"code compiled on the game's thread while playing, cold pass: {cold.Sum(f => f.JitMethods)} methods, {cold.Sum(f => f.JitMs):0} ms (most in a frame {cold.Max(f => f.JitMs):0.0} ms; building phases {cold.Where(f => f.Phase.StartsWith("building", StringComparison.Ordinal)).Sum(f => f.JitMethods)} methods); warm pass: {warm.Sum(f => f.JitMethods)} methods");
         Describe(report, warm, cold, figure, chosen, coldExceptions + exceptions);
         report.Json["loadAfter"] = Load.Average();
         return report;
@@ -45,8 +47,18 @@ public static class SiegeScenario
         long[] last = new long[Watched.Length];
         bool recording = false;
         string phase = "menu";
+        // Compiled on the game's own thread: first uses it waits for (the runtime's later recompiling of hot code
+        // runs on a thread of its own and is left out).
+        long jitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        TimeSpan jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         game.Observer = ms =>
         {
+            long methodsNow = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            TimeSpan timeNow = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            long compiled = methodsNow - jitMethods;
+            double compileMs = (timeNow - jitTime).TotalMilliseconds;
+            jitMethods = methodsNow;
+            jitTime = timeNow;
             if (!recording) return;
             var counts = new long[Watched.Length];
             for (int i = 0; i < Watched.Length; i++)
@@ -59,7 +71,7 @@ public static class SiegeScenario
             double solver = game.Scene.Physics.LastSolverMilliseconds;
             double[] stages = stats.PhysicsMs > 0 ? game.Scene.Physics.Jitter.DebugTimings.ToArray() : Array.Empty<double>();
             frames.Add(new FrameRecord(frames.Count, phase, ms, stats.PhysicsMs, stats.PhysicsMs > 0 ? solver : 0, stats.StepsMs, stats.Bodies,
-                stats.AwakeBodies, stats.Objects, stats.TimeScale, counts, stages));
+                stats.AwakeBodies, stats.Objects, stats.TimeScale, counts, stages, compiled, compileMs));
         };
 
         game.Run(2);
@@ -98,6 +110,11 @@ public static class SiegeScenario
             ["worstFrame"] = worst.Index,
             ["worstPhase"] = worst.Phase,
             ["worstPhysicsMs"] = Math.Round(worst.PhysicsMs, 3),
+            // Code compiled on the game's thread while playing: what first uses cost, whatever the machine's load.
+            ["jitMethods"] = frames.Sum(f => f.JitMethods),
+            ["jitMs"] = Math.Round(frames.Sum(f => f.JitMs), 1),
+            ["jitMaxFrameMs"] = Math.Round(frames.Max(f => f.JitMs), 1),
+            ["jitMethodsInBuildingPhases"] = frames.Where(f => f.Phase.StartsWith("building", StringComparison.Ordinal)).Sum(f => f.JitMethods),
         };
     }
 
@@ -245,7 +262,7 @@ public static class SiegeScenario
     }
 
     private sealed record FrameRecord(int Index, string Phase, double Ms, double PhysicsMs, double SolverMs, double StepsMs, int Bodies, int Awake,
-        int Objects, float TimeScale, long[] Counts, double[] Stages)
+        int Objects, float TimeScale, long[] Counts, double[] Stages, long JitMethods = 0, double JitMs = 0)
     {
         /// <summary>The three costliest stages of Jitter2's last step in the frame.</summary>
         public string TopStages()
