@@ -34,8 +34,11 @@ public static class ArsenalTemplates
     /// <summary>Negative: the drilled-out pieces are thrown on ahead of the drill, out of the back of the model.</summary>
     public const float DrillPower = -1500f;
 
-    /// <summary>Every piece within this distance of the bomb comes loose.</summary>
-    public const float BombRadius = 0.9f;
+    /// <summary>
+    /// Every piece within this distance of the bomb comes loose: a bomb takes about a third of a figure at its legs
+    /// and most of it at its chest, and 3-5% of a building, whose storey goes after a few placed well.
+    /// </summary>
+    public const float BombRadius = 0.75f;
     public const float BombPushRadius = 3f;
     /// <summary>Impulse at the bomb's centre: a loose piece of 5 right beside it leaves at about 9 units per second.</summary>
     public const float BombImpulse = 45f;

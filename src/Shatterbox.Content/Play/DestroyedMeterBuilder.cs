@@ -17,15 +17,20 @@ public static class DestroyedMeterBuilder
     public const float Width = 420f;
     private const float Inset = 20f;
 
-    /// <summary>The challenges of the built-in models, by template name: the heavier the model, the smaller the share.</summary>
+    /// <summary>
+    /// The challenges of the built-in models, by template name, set from scripted plays: the weapon that suits the
+    /// model (Punch at a figure's middle, Auto low on a building) reaches the goal within the shots, and
+    /// three stars take the stronger weapon for the model placed well (a bomb on a figure; Implode, Explosive or a
+    /// bomb low on the Tower; Explosive or Destroyer at the blocks' middles).
+    /// </summary>
     public static readonly Dictionary<string, Challenge> Challenges = new()
     {
-        ["Runner"] = new Challenge(0.6f, 9),
-        ["Worker"] = new Challenge(0.6f, 9),
+        ["Runner"] = new Challenge(0.5f, 12),
+        ["Worker"] = new Challenge(0.5f, 12),
         ["Apartments"] = new Challenge(0.5f, 12),
-        ["Tower"] = new Challenge(0.4f, 12),
-        ["MajjDes"] = new Challenge(0.3f, 15),
-        ["Dummy"] = new Challenge(0.5f, 9),
+        ["Tower"] = new Challenge(0.3f, 15),
+        ["MajjDes"] = new Challenge(0.15f, 18),
+        ["Dummy"] = new Challenge(0.5f, 12),
     };
 
     public static DestroyedMeter Build(Scene scene, SceneObject canvas, SceneObject holder)

@@ -17,7 +17,7 @@ public sealed class Bomb : Behaviour
     public const float Range = 400f;
 
     /// <summary>Radius within which every piece comes loose.</summary>
-    public float radius = 0.9f;
+    public float radius = 0.75f;
     /// <summary>Radius out to which loose bodies are pushed.</summary>
     public float pushRadius = 3f;
     /// <summary>Impulse, in mass times speed, given right at the centre; it falls off linearly to nothing at <see cref="pushRadius"/>.</summary>
