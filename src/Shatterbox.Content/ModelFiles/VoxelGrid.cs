@@ -76,7 +76,9 @@ public sealed class VoxelGrid
     /// </summary>
     public void Hollow(int shell)
     {
-        var depth = new int[_solid.Length];
+        shell = Math.Clamp(shell, 1, byte.MaxValue);
+        // How far each solid cell lies inside, counted up to the shell's thickness; 0 is deeper (or not yet reached).
+        var depth = new byte[_solid.Length];
         var queue = new Queue<int>();
         var around = new List<int>(6);
         for (int k = 0; k < _solid.Length; k++)
@@ -97,7 +99,7 @@ public sealed class VoxelGrid
             foreach (int q in Around(k, around))
             {
                 if (!_solid[q] || depth[q] != 0) continue;
-                depth[q] = depth[k] + 1;
+                depth[q] = (byte)(depth[k] + 1);
                 queue.Enqueue(q);
             }
         }

@@ -16,7 +16,7 @@ namespace Shatterbox.Content.Tests.Play;
 public sealed class ArsenalInPlayTests
 {
     /// <summary>Into play with the model of line slot <paramref name="slot"/> (1 is the first).</summary>
-    private static MainSceneFixture InPlayWith(int slot)
+    internal static MainSceneFixture InPlayWith(int slot)
     {
         var f = new MainSceneFixture();
         f.Run(2);

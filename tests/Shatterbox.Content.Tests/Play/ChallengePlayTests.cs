@@ -1,6 +1,5 @@
 using System.Numerics;
 using Shatterbox.Content.Tests.Flow;
-using Shatterbox.Engine.Input;
 using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Flow;
@@ -17,25 +16,6 @@ namespace Shatterbox.Content.Tests.Play;
 [Collection("GameCells")]
 public sealed class ChallengePlayTests
 {
-    private static MainSceneFixture InPlayWith(int slot)
-    {
-        var f = new MainSceneFixture();
-        f.Run(2);
-        f.Press("Play");
-        f.SettleCamera();
-        for (int k = 1; k < slot; k++)
-        {
-            Template? before = MenuCamUI.SelObj;
-            f.Tap(Key.RightArrow);
-            Assert.True(f.RunUntil(() => MenuCamUI.SelObj != before, 300), $"the line never reached slot {k + 1}");
-            f.SettleCamera();
-        }
-        f.Tap(Key.Return);
-        Assert.True(f.RunUntil(() => f.TCam.Enabled, 900), $"play never started (state {MenuCamUI.value})");
-        f.Run(30);
-        return f;
-    }
-
     /// <summary>
     /// The screen point of a piece the camera sees first, near the middle of the model's width at
     /// <paramref name="height"/> of its height, with the scatter of a hand on a mouse.
@@ -80,7 +60,7 @@ public sealed class ChallengePlayTests
     [InlineData(6, Weapon.Punch, 0.55f, 1, 2)]
     public void Scripted_shots_earn_the_stars_a_models_challenge_means_them_to(int slot, Weapon weapon, float height, int fewest, int most)
     {
-        MainSceneFixture f = InPlayWith(slot);
+        MainSceneFixture f = ArsenalInPlayTests.InPlayWith(slot);
         DestroyedMeter meter = f.Holder.GetComponent<DestroyedMeter>()!;
         Challenge goal = meter.Current!;
         f.Holder.GetComponent<WeaponPicker>()!.Choose(weapon);
