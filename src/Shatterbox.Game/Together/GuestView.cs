@@ -69,6 +69,8 @@ public sealed class GuestView : Behaviour
     [NotCopied] private GuestTool _tool;
     [NotCopied] private int _entry;
     [NotCopied] private Ray? _firstTap;
+    [NotCopied] private string _noted = "";
+    [NotCopied] private double _notedAt = double.NegativeInfinity;
 
     /// <summary>What a tap does now.</summary>
     public GuestTool Tool => _tool;
@@ -123,10 +125,19 @@ public sealed class GuestView : Behaviour
         if (entryButton is not null && editing && _tool == GuestTool.Place) entryButton.Label = "< " + palette[_entry % palette.Count].Name + " >";
         if (said is not null)
         {
-            bool fresh = Time.RealTime - _guest.SaidAt < 4.0;
+            // The host's word on an edit, or this view's own on a first tap, whichever is newer.
+            bool host = _guest.SaidAt >= _notedAt;
+            string line = host ? _guest.Said : _noted;
+            bool fresh = Time.RealTime - Math.Max(_guest.SaidAt, _notedAt) < 4.0;
             Show(said, fresh);
-            if (fresh && said.Value != _guest.Said) said.Value = _guest.Said;
+            if (fresh && said.Value != line) said.Value = line;
         }
+    }
+
+    private void Note(string line)
+    {
+        _noted = line;
+        _notedAt = Time.RealTime;
     }
 
     private static void Show(Control? control, bool shown)
@@ -157,6 +168,7 @@ public sealed class GuestView : Behaviour
                 if (_firstTap is not { } first)
                 {
                     _firstTap = ray;
+                    Note(_tool == GuestTool.Weld ? "Now tap the object to weld it to" : "Now tap where it goes");
                     return;
                 }
                 _firstTap = null;

@@ -220,6 +220,8 @@ public sealed class TogetherHost : IFrameService
             }
             _marks = new PlayerMarks(_aimTexts, _launcherTexts);
         }
+        // The lobby on the TOGETHER page says who is in already.
+        if (_status.SceneObject.ActiveSelf == InLobby) _status.SceneObject.SetActive(!InLobby);
         if (_shownGuests == _guests.Count) return;
         _shownGuests = _guests.Count;
         var names = new System.Text.StringBuilder();

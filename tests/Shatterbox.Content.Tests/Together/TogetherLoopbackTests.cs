@@ -356,6 +356,51 @@ public sealed class TogetherLoopbackTests
         Assert.Equal(2, together.Net.GuestCount);
     }
 
+    [Fact]
+    public void A_guest_taps_its_own_sandbox_bar_and_the_world_to_place_delete_and_undo_on_the_host()
+    {
+        GameHost hostGame = GuestGame();
+        hostGame.LoadScene(Game.Sandbox.SandboxDirector.SceneName);
+        HeadlessRunner.Run(hostGame, 3);
+        Game.Sandbox.SandboxDirector sandbox = hostGame.ActiveScene!.FindObject("Sandbox")!.GetComponent<Game.Sandbox.SandboxDirector>()!;
+        TogetherHost together = TogetherSession.Host(hostGame, 0, "Ann")!;
+        GameHost guestGame = GuestGame();
+        TogetherGuest guest = Join(guestGame, together, "Bob");
+        GuestView view = guestGame.ActiveScene!.FindObject("Guest")!.GetComponent<GuestView>()!;
+        Assert.True(RunUntil(() => view.toolButton!.SceneObject.ActiveSelf, 20, hostGame, guestGame), "the sandbox bar never showed");
+        Assert.Equal(GuestView.EditingHint, view.hint!.Value);
+        int Items() => sandbox.World.Items.Count();
+        void TapWorld(Vector2 at)
+        {
+            // A finger down and up on the guest's screen, clear of its bar.
+            guestGame.Input.Raw.Touches.Add((0, at));
+            RunUntil(() => false, 0.05, hostGame, guestGame);
+            guestGame.Input.Raw.Touches.Clear();
+            RunUntil(() => false, 0.05, hostGame, guestGame);
+        }
+
+        view.toolButton!.OnPress!();
+        Assert.Equal(GuestTool.Place, view.Tool);
+        Assert.True(view.entryButton!.SceneObject.ActiveSelf || RunUntil(() => view.entryButton.SceneObject.ActiveSelf, 2, guestGame));
+        TapWorld(new Vector2(640f, 300f));
+        Assert.True(RunUntil(() => Items() == 1, 10, hostGame, guestGame), $"nothing placed: host says '{sandbox.StatusLine}'");
+        RunUntil(() => false, 1.0, hostGame, guestGame);
+
+        for (int i = 0; i < 3; i++) view.toolButton.OnPress();
+        Assert.Equal(GuestTool.Delete, view.Tool);
+        // Where the guest's own camera shows the placed object now.
+        Game.Sandbox.SandboxItem placed = sandbox.World.Items.First();
+        Vector3 onScreen = view.eye!.WorldToScreenPoint(placed.Transform.Position + new Vector3(0f, 0.8f, 0f));
+        TapWorld(new Vector2(onScreen.X, onScreen.Y));
+        Assert.True(RunUntil(() => Items() == 0, 10, hostGame, guestGame), $"nothing deleted at {onScreen}: the guest was told '{guest.Said}'");
+
+        view.undoButton!.OnPress!();
+        Assert.True(RunUntil(() => Items() == 1 && view.said!.SceneObject.ActiveSelf && view.said.Value == "Undone", 10, hostGame, guestGame),
+            $"undo: {Items()} objects, the guest reads '{view.said!.Value}'");
+        Assert.Equal(0, sandbox.History.UndoDepth);
+        Assert.Equal(0, together.GuestShots);
+    }
+
     public static TheoryData<string, byte[]> BadMessages => new()
     {
         { "unknown kind", [99, 1, 2, 3] },
