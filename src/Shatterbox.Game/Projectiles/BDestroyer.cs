@@ -3,6 +3,7 @@ using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Events;
 using Shatterbox.Game.Models;
+using Shatterbox.Game.Models.Debris;
 
 namespace Shatterbox.Game.Projectiles;
 
@@ -139,6 +140,7 @@ public sealed class BDestroyer : Behaviour
         if (_done || !ArsenalPieces.CarriesMesh(other.SceneObject)) return;
         _done = true;
         Vector3 centre = other.Transform.Position;
+        DebrisPiles.StirAround(Scene, centre, radius);
         _near.Clear();
         Scene.Physics.OverlapSphere(centre, radius, _near);
         foreach (Collider c in _near)

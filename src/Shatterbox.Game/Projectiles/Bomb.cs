@@ -4,6 +4,7 @@ using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Events;
 using Shatterbox.Game.Models;
+using Shatterbox.Game.Models.Debris;
 
 namespace Shatterbox.Game.Projectiles;
 
@@ -72,6 +73,7 @@ public sealed class Bomb : Behaviour
         _done = true;
         _pushed.Clear();
         FreePieces(centre);
+        DebrisPiles.StirAround(Scene, centre, pushRadius);
         PushBodies(centre);
         // A blast that reached no piece and no loose body did nothing worth counting.
         if (_pushed.Count > 0) GameplayEvents.Of(Scene).Raise(new Explosion(SceneObject, centre));

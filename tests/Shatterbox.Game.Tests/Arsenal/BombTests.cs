@@ -14,7 +14,7 @@ public sealed class BombTests
 {
     private const float Radius = 1.2f;
 
-    private static Bomb MakeBomb(BuildingFixture f, Vector3 at, Vector3 target)
+    internal static Bomb MakeBomb(BuildingFixture f, Vector3 at, Vector3 target)
     {
         var shot = new SceneObject("bomb") { Layer = Layers.IgnoreRaycast };
         shot.Transform.Position = at;

@@ -3,6 +3,8 @@ using Shatterbox.Engine.Physics;
 using Shatterbox.Engine.Scenes;
 using Shatterbox.Game.Models;
 using Shatterbox.Game.Models.Debris;
+using Shatterbox.Game.Projectiles;
+using Shatterbox.Game.Tests.Arsenal;
 using Shatterbox.Game.Tests.Buildings;
 
 namespace Shatterbox.Game.Tests.Debris;
@@ -84,6 +86,28 @@ public sealed class DebrisPileTests
         Assert.NotEmpty(loose);
         Assert.All(loose, p => Assert.Null(p.Transform.Parent));
         Assert.True(pile.SceneObject.IsDestroyPending || pile.Count == 8 - loose.Count);
+    }
+
+    [Fact]
+    public void Bomb_going_off_beside_a_pile_throws_the_pieces_near_it_and_leaves_the_far_ones_lying()
+    {
+        var f = new BuildingFixture();
+        List<SceneObject> rubble = Rubble(f, 12);
+        f.Frames(9 * 60);
+        Assert.All(rubble, p => Assert.Null(p.GetComponent<RigidBody>()));
+        Vector3 centre = rubble[0].Transform.Position + new Vector3(-0.3f, 0f, 0f);
+        Bomb bomb = BombTests.MakeBomb(f, centre + new Vector3(0f, 0f, -6f), centre);
+        f.Frames(1);
+
+        bomb.Detonate(centre);
+        f.Frames(3);
+
+        List<SceneObject> near = rubble.Where(p => Vector3.Distance(p.Transform.Position, centre) < 1f).ToList();
+        Assert.NotEmpty(near);
+        Assert.All(near, p => Assert.True(p.GetComponent<RigidBody>() is { } b && b.Velocity.Length() > 1f, $"{p.Name} was not thrown"));
+        SceneObject far = rubble[^1];
+        Assert.True(Vector3.Distance(far.Transform.Position, centre) > bomb.pushRadius);
+        Assert.Null(far.GetComponent<RigidBody>());
     }
 
     [Theory]

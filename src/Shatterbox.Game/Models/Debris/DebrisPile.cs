@@ -74,22 +74,33 @@ public sealed class DebrisPile : Behaviour
     /// <summary>Whether a blow fell near the piece, or near any piece of an island lying in the pile.</summary>
     private bool NearBlow(Transform piece)
     {
-        if (Near(piece.Position)) return true;
-        if (piece.SceneObject.GetComponent<StructureBonds>() is null) return false;
-        foreach (Transform group in piece.Children)
-        {
-            if (Near(group.Position)) return true;
-            foreach (Transform p in group.Children)
-                if (Near(p.Position)) return true;
-        }
+        foreach (Vector3 blow in _blows)
+            if (Within(piece, blow, WakeRadius * WakeRadius)) return true;
         return false;
     }
 
-    private bool Near(Vector3 at)
+    /// <summary>Gives back at once, as loose bodies, the pieces (and whole islands) of the pile that lie within <paramref name="radius"/> of <paramref name="at"/>.</summary>
+    public void GiveBackNear(Vector3 at, float radius)
     {
-        float r2 = WakeRadius * WakeRadius;
-        foreach (Vector3 blow in _blows)
-            if (Vector3.DistanceSquared(at, blow) <= r2) return true;
+        float r2 = radius * radius;
+        foreach (Transform piece in Transform.Children)
+            if (Within(piece, at, r2)) _stirred.Add(piece);
+        foreach (Transform piece in _stirred) GiveBack(piece);
+        _stirred.Clear();
+        if (Transform.ChildCount == 0) Destroy(SceneObject);
+    }
+
+    /// <summary>Whether the piece, or any piece of an island lying in the pile, is within the square root of <paramref name="r2"/> of <paramref name="at"/>.</summary>
+    private static bool Within(Transform piece, Vector3 at, float r2)
+    {
+        if (Vector3.DistanceSquared(piece.Position, at) <= r2) return true;
+        if (piece.SceneObject.GetComponent<StructureBonds>() is null) return false;
+        foreach (Transform group in piece.Children)
+        {
+            if (Vector3.DistanceSquared(group.Position, at) <= r2) return true;
+            foreach (Transform p in group.Children)
+                if (Vector3.DistanceSquared(p.Position, at) <= r2) return true;
+        }
         return false;
     }
 }

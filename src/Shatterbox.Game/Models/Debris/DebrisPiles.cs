@@ -60,6 +60,22 @@ public sealed class DebrisPiles : Behaviour
 
     protected override void OnEnabled() => Scene.Host.Diagnostics.Count(PilesKey, 0);
 
+    /// <summary>
+    /// A blast at <paramref name="centre"/>: every piece lying in a pile within <paramref name="radius"/> of it is a
+    /// loose body again at once (an island whole), so that the blast that follows throws it as it throws the rest.
+    /// </summary>
+    public static void StirAround(Scene scene, Vector3 centre, float radius)
+    {
+        if (scene.FindObject(ObjectName)?.GetComponent<DebrisPiles>() is not { } piles) return;
+        float reach = radius + Patch;
+        foreach (DebrisPile pile in piles._piles.Values)
+        {
+            if (!pile.Exists() || pile.SceneObject.IsDestroyPending) continue;
+            if (Vector3.DistanceSquared(pile.Transform.Position, centre) > reach * reach) continue;
+            pile.GiveBackNear(centre, radius);
+        }
+    }
+
     protected override void OnFrame()
     {
         if (Time.Time < _nextLook) return;
