@@ -10,7 +10,8 @@ namespace Shatterbox.Content.Sandbox;
 /// <summary>
 /// The sandbox's on-screen controls: the tools with their number keys along the top, the Spawn button, a second
 /// row of actions (undo, redo, pause, step, grid, reset, unfreeze all, clear, then any extra buttons the caller
-/// hands in), Menu top right, the status line under them and the camera keys along the bottom.
+/// hands in), Menu top right, the status line under them and the camera keys along the bottom; on a narrow window
+/// <see cref="SandboxToolbarFit"/> breaks the rows so every label fits.
 /// </summary>
 public static class SandboxToolbar
 {
@@ -59,10 +60,12 @@ public static class SandboxToolbar
         };
         row.AddRange(extra);
         var buttons = new Dictionary<string, Button>();
+        var actions = new List<Button>();
         for (int i = 0; i < row.Count; i++)
         {
             Button b = Add(scene, canvas, row[i].Name, row[i].Label, Icon.None, 1, i, row[i].Press, RowWidth);
             buttons[row[i].Name] = b;
+            actions.Add(b);
         }
 
         SceneObject menuObj = scene.CreateObject("MenuButton", canvas.Transform);
@@ -77,6 +80,12 @@ public static class SandboxToolbar
         Line(scene, canvas, "SandboxHint", new Vector2(0.5f, 0f), new Vector2(0f, 18f), 16f, CameraHint).SceneObject.AddComponent<HintLine>().template =
             "{" + CameraHint + "|" + PadHint + "}";
         PadCursor.Add(scene, canvas);
+        SandboxToolbarFit fit = canvas.AddComponent<SandboxToolbarFit>();
+        foreach (Button? t in tools) if (t is not null) fit.tools.Add(t);
+        fit.tools.Add(canvas.Transform.Find("SpawnButton")!.SceneObject.GetComponent<Button>()!);
+        fit.actions.AddRange(actions);
+        fit.menu = menu;
+        fit.status = director.status;
         director.toolButtons = tools;
         director.pauseButton = buttons["PauseButton"];
         director.snapButton = buttons["SnapButton"];

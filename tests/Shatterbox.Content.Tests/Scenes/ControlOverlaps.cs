@@ -38,6 +38,8 @@ internal static class ControlOverlaps
         foreach (Control c in canvases.CollectVisible())
         {
             if (c is Button or Toggle or Slider && c.Interactable) pressable.Add(c);
+            if (c is Button button && LabelSpills(button, layout, host.Screen.Width) is { } spill)
+                found.Add($"the label of '{PathOf(button)}' {Describe(button.ScreenRect)} \"{Short(button.Label)}\" runs out of its button ({spill})");
             if (c is not Text t || string.IsNullOrWhiteSpace(t.Value) || t.Color.A < 0.05f) continue;
             Rect r = t.ScreenRect;
             layout.Lay(t.Value, r.X, r.Width, t.FontSize * t.Scale, t.Alignment, t.Bold, host.Screen.Width);
@@ -95,6 +97,23 @@ internal static class ControlOverlaps
         if (image is not { Enabled: true, Texture: null, Icon: Icon.None } || image.Color.A <= 0.05f) return false;
         Rect r = image.ScreenRect, screen = image.Canvas?.ScreenRect ?? r;
         return r.Width * r.Height < 0.25f * screen.Width * screen.Height;
+    }
+
+    /// <summary>
+    /// Why a button's label, laid out where the window draws it (beside the icon when it has one), does not fit
+    /// inside the button, or null when it does.
+    /// </summary>
+    private static string? LabelSpills(Button button, TextLayout layout, float screenWidth)
+    {
+        if (string.IsNullOrWhiteSpace(button.Label)) return null;
+        Rect r = button.ScreenRect;
+        float left = button.Icon != Icon.None ? r.Height * 0.9f : 0f;
+        float width = button.Icon != Icon.None ? r.Width - left - r.Height * 0.3f : r.Width;
+        layout.Lay(button.Label, r.X + left, width, button.FontSize * button.Scale, TextAlignment.Center, true, screenWidth);
+        if (layout.BlockHeight > r.Height + Slack) return $"{layout.Lines.Count} lines, {layout.BlockHeight:0} px high";
+        foreach (TextLine line in layout.Lines)
+            if (line.Width > width + Slack) return $"a line {line.Width:0} px wide in {width:0} px";
+        return null;
     }
 
     private static bool Related(Control a, Control b) => a.Transform.IsChildOf(b.Transform) || b.Transform.IsChildOf(a.Transform);

@@ -33,8 +33,9 @@ public sealed class LayoutShelf : Behaviour
         SceneObject root = Scene.CreateObject("LayoutShelfUI", Transform);
         _canvas = root.AddComponent<Canvas>();
         _canvas.SortOrder = 55;
-        Entry = LayoutUi.Pill(Scene, root, "SavedLayouts", Vector2.Zero, new Vector2(250f, 50f), "Saved layouts  L", Icon.Star, Open);
-        Entry.Place(new Vector2(0f, 0f), new Vector2(28f, 28f), new Vector2(250f, 50f));
+        // Wide enough that its label keeps to one line at the smallest text size of a portrait window.
+        Entry = LayoutUi.Pill(Scene, root, "SavedLayouts", Vector2.Zero, new Vector2(300f, 50f), "Saved layouts L", Icon.Star, Open);
+        Entry.Place(new Vector2(0f, 0f), new Vector2(28f, 28f), new Vector2(300f, 50f));
         Entry.SceneObject.SetActive(false);
         Panel = new LayoutLoadPanel(Scene, root, LayoutThumbnails.For(Scene.Host), Pick, Close);
     }
