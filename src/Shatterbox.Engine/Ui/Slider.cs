@@ -41,8 +41,17 @@ public sealed class Slider : Control
     /// <summary>The value at a place along the track (0..1); the inverse of <see cref="PositionOf"/>.</summary>
     public Func<float, float>? ValueAt;
 
-    /// <summary>Reference pixels at the right end kept for the value.</summary>
+    /// <summary>Reference pixels at the right end kept for the value, at its reference text size.</summary>
     public const float ValueWidth = 76f;
+
+    /// <summary>Text size of the label and the value, reference pixels.</summary>
+    public const float TextSize = 20f;
+
+    /// <summary>
+    /// Screen pixels kept for the value: <see cref="ValueWidth"/> at the size its text is drawn, so that a value held
+    /// at the smallest text size on a small screen still has room for "100 %".
+    /// </summary>
+    public float ValueRoom => ValueWidth / TextSize * TextLayout.PixelSize(TextSize * Scale);
 
     private float _value;
 
@@ -82,7 +91,7 @@ public sealed class Slider : Control
             Rect r = ScreenRect;
             float handle = r.Height * 0.5f;
             float left = string.IsNullOrEmpty(Label) ? r.X : r.X + r.Width * 0.35f;
-            float right = r.X + r.Width - (ShowValue ? ValueWidth * Scale : 0f);
+            float right = r.X + r.Width - (ShowValue ? ValueRoom : 0f);
             return new Rect(left + handle, r.Y, Math.Max(1f, right - handle - (left + handle)), r.Height);
         }
     }
@@ -93,7 +102,7 @@ public sealed class Slider : Control
         get
         {
             Rect r = ScreenRect;
-            float w = Math.Min(r.Width, ValueWidth * Scale);
+            float w = Math.Min(r.Width, ValueRoom);
             return new Rect(r.X + r.Width - w, r.Y, w, r.Height);
         }
     }

@@ -101,7 +101,7 @@ internal sealed class ControlPainter
         if (!string.IsNullOrEmpty(s.Label))
         {
             var labelRect = new Rectangle(r.X, r.Y, r.Width * 0.33f, r.Height);
-            _p.Text(s.Label, labelRect, 20f * scale, TextAlignment.Left, UiPainter.WithAlpha(White, dim), false, true);
+            _p.Text(s.Label, labelRect, Slider.TextSize * scale, TextAlignment.Left, UiPainter.WithAlpha(White, dim), false, true);
         }
         Rectangle track = _p.ToWindow(s.TrackRect);
         float h = MathF.Max(4f, r.Height * 0.28f);
@@ -118,7 +118,7 @@ internal sealed class ControlPainter
         Raylib.DrawCircleV(knob, radius, UiPainter.WithAlpha(UiPainter.ToRaylib(s.HandleColor), dim));
         Raylib.DrawCircleV(knob, radius * 0.38f, fill);
         if (s.ShowValue)
-            _p.Text(s.ValueText, _p.ToWindow(s.ValueRect), 20f * scale, TextAlignment.Right, UiPainter.WithAlpha(White, dim), true, true);
+            _p.Text(s.ValueText, _p.ToWindow(s.ValueRect), Slider.TextSize * scale, TextAlignment.Right, UiPainter.WithAlpha(White, dim), true, true);
     }
 
     private void DrawToggle(Toggle t, Rectangle r, float scale, float dim)

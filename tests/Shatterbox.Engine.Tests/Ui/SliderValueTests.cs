@@ -23,4 +23,19 @@ public sealed class SliderValueTests
         s.SetValueWithoutNotify(-40f);
         Assert.Equal("50 %", s.ValueText);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 600)]
+    [InlineData(720, 1280)]
+    public void The_value_has_room_for_one_hundred_per_cent_at_the_size_it_is_drawn(int width, int height)
+    {
+        var f = new UiFixture(width, height);
+        Slider s = f.Add<Slider>("Volume", new System.Numerics.Vector2(640f, 360f), new System.Numerics.Vector2(420f, 40f));
+        s.Label = "Sound volume";
+        int pixels = TextLayout.PixelSize(Slider.TextSize * s.Scale);
+
+        Assert.True(s.ValueRect.Width >= TextLayout.Width("100 %", pixels, true), $"{s.ValueRect.Width} px for the value at {pixels} px");
+        Assert.True(s.TrackRect.X + s.TrackRect.Width <= s.ValueRect.X, "the track runs under the value");
+    }
 }
