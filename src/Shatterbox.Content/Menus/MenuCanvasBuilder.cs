@@ -46,17 +46,18 @@ public static class MenuCanvasBuilder
         back.SetActive(false);
 
         SceneObject options = scene.CreateObject("Options", canvas.Transform);
-        AddLabel(options, "SenseT", "Look sensitivity", 150f);
-        AddSlider(options, "SenseS", SenseMin, SenseMax, 112f, settings.Sens).ValueFormat = SensitivityText;
-        AddLabel(options, "SoundT", "Sound volume", 52f);
-        VolumeSlider(AddSlider(options, "SoundS", VolumeMin, VolumeMax, 14f, settings.Sound));
-        AddLabel(options, "MusicT", "Music volume", -46f);
-        VolumeSlider(AddSlider(options, "MusicS", VolumeMin, VolumeMax, -84f, settings.Music));
-        AddToggle(options, "ToggleFPS", "Show frames per second", -150f, settings.FpsVis);
-        AddToggle(options, "MirrorUI", "Buttons on the left", -206f, settings.MirrorUI);
-        AddQuality(options, -262f);
-        AddControls(options, scene, -316f);
-        AddDebris(options, -262f);
+        // Rows close enough that the last (Controls) stays on the options board at 1280x720.
+        AddLabel(options, "SenseT", "Look sensitivity", 165f);
+        AddSlider(options, "SenseS", SenseMin, SenseMax, 127f, settings.Sens).ValueFormat = SensitivityText;
+        AddLabel(options, "SoundT", "Sound volume", 75f);
+        VolumeSlider(AddSlider(options, "SoundS", VolumeMin, VolumeMax, 37f, settings.Sound));
+        AddLabel(options, "MusicT", "Music volume", -15f);
+        VolumeSlider(AddSlider(options, "MusicS", VolumeMin, VolumeMax, -53f, settings.Music));
+        AddToggle(options, "ToggleFPS", "Show frames per second", -110f, settings.FpsVis);
+        AddToggle(options, "MirrorUI", "Buttons on the left", -160f, settings.MirrorUI);
+        AddQuality(options, -212f);
+        AddControls(options, scene, -262f);
+        AddDebris(options, -212f);
         options.AddComponent<PortraitGrow>();
 
         // Under the line's buttons, on a plate of its own so it reads over the grass.
