@@ -59,6 +59,12 @@ public static class SandboxScene
         shooter.pausesOnEscape = false;
         shooter.shiftSlows = false;
         director.shooter = shooter;
+        // The status line names the shooting keys here; the play scene's own key line would stand over the toolbar.
+        if (canvas.Transform.Find("PlayControls")?.Find("PlayHint")?.SceneObject.GetComponent<Game.Controls.HintLine>() is { } playKeys)
+            playKeys.visible = static () => false;
+        SandboxToolbarFit fit = canvas.GetComponent<SandboxToolbarFit>()!;
+        foreach (string bar in new[] { "WeaponBarR", "WeaponBarL" })
+            if (canvas.Transform.Find(bar) is { } pills) fit.below.AddRange(pills.SceneObject.GetComponentsInChildren<Engine.Ui.Button>(includeInactive: true));
     }
 
     /// <summary>The toolbar's buttons after Clear: the layout files' Save and Load.</summary>

@@ -10,7 +10,7 @@ namespace Shatterbox.Content.Sandbox;
 /// <summary>
 /// The sandbox's on-screen controls: the tools with their number keys along the top, the Spawn button, a second
 /// row of actions (undo, redo, pause, step, grid, reset, unfreeze all, clear, then any extra buttons the caller
-/// hands in), Menu top right, the status line under them and the camera keys along the bottom; on a narrow window
+/// hands in), Menu top right, the status line and the camera keys under them; on a narrow window
 /// <see cref="SandboxToolbarFit"/> breaks the rows so every label fits.
 /// </summary>
 public static class SandboxToolbar
@@ -77,8 +77,9 @@ public static class SandboxToolbar
         menu.OnPress = director.ToMainMenu;
 
         director.status = Line(scene, canvas, "SandboxStatus", new Vector2(0.5f, 1f), new Vector2(0f, -14f - 2f * (Height + Gap) - 14f), 20f, SandboxDirector.Hint(SandboxTool.Place));
-        Line(scene, canvas, "SandboxHint", new Vector2(0.5f, 0f), new Vector2(0f, 18f), 16f, CameraHint).SceneObject.AddComponent<HintLine>().template =
-            "{" + CameraHint + "|" + PadHint + "}";
+        // Under the status line, not along the bottom, where the replay button comes up in the middle.
+        Text hint = Line(scene, canvas, "SandboxHint", new Vector2(0.5f, 1f), new Vector2(0f, -14f - 2f * (Height + Gap) - 44f), 16f, CameraHint);
+        hint.SceneObject.AddComponent<HintLine>().template = "{" + CameraHint + "|" + PadHint + "}";
         PadCursor.Add(scene, canvas);
         SandboxToolbarFit fit = canvas.AddComponent<SandboxToolbarFit>();
         foreach (Button? t in tools) if (t is not null) fit.tools.Add(t);
@@ -86,6 +87,7 @@ public static class SandboxToolbar
         fit.actions.AddRange(actions);
         fit.menu = menu;
         fit.status = director.status;
+        fit.hint = hint;
         director.toolButtons = tools;
         director.pauseButton = buttons["PauseButton"];
         director.snapButton = buttons["SnapButton"];

@@ -9,7 +9,7 @@ namespace Shatterbox.Content.Sandbox;
 /// one line, or two where the button is tall enough): the tools in rows beside the Menu button, then the actions in rows across the top, then the status line.
 /// A wide window keeps one row of each at the authored widths; a narrow or small one, whose letters stay at their
 /// smallest size while the controls shrink, gets more rows of wider buttons. Laid out again when the window's size
-/// changes.
+/// or what the lines say changes.
 /// </summary>
 public sealed class SandboxToolbarFit : Behaviour
 {
@@ -17,22 +17,52 @@ public sealed class SandboxToolbarFit : Behaviour
     public readonly List<Button> actions = new();
     public Button? menu;
     public Text? status;
+    public Text? hint;
+
+    /// <summary>
+    /// Controls placed about the middle of the left or right edge (the shooting tool's weapon pills), moved down
+    /// just as far as keeps them under the last row.
+    /// </summary>
+    public readonly List<Control> below = new();
     public float toolWidth = 118f, actionWidth = 116f, height = 44f, gap = 6f, margin = 14f, menuWidth = 100f;
 
     [NotCopied] private (int W, int H) _laidOutFor;
+    [NotCopied] private string? _said, _keys;
+    [NotCopied] private readonly List<float> _belowHome = new();
+    [NotCopied] private readonly TextLayout _layout = new();
 
     protected override void OnFrame()
     {
         var size = (Scene.Host.Screen.Width, Scene.Host.Screen.Height);
-        if (size == _laidOutFor || menu is null) return;
+        string? said = status?.Value, keys = hint?.Value;
+        if ((size == _laidOutFor && ReferenceEquals(said, _said) && ReferenceEquals(keys, _keys)) || menu is null) return;
         _laidOutFor = size;
+        _said = said;
+        _keys = keys;
         float scale = MathF.Max(menu.Scale, 1e-3f);
         float across = Scene.Host.Screen.Width / scale - 2f * margin;
         float menuW = MathF.Max(menuWidth, Needed(menu, scale));
         menu.Size = new Vector2(menuW, height);
         int row = Rows(tools, 0, across - menuW - gap, toolWidth, scale);
         row = Rows(actions, row, across, actionWidth, scale);
-        if (status is not null) status.Offset = new Vector2(status.Offset.X, -margin - row * (height + gap) - margin);
+        float y = margin + row * (height + gap) + margin;
+        y = Stack(status, y, scale);
+        y = Stack(hint, y, scale);
+        KeepBelow(y + margin, Scene.Host.Screen.Height / scale);
+    }
+
+    /// <summary>Moves <see cref="below"/> down from where they were built until their top is <paramref name="top"/> reference pixels under the top edge.</summary>
+    private void KeepBelow(float top, float screenHeight)
+    {
+        if (_belowHome.Count != below.Count)
+        {
+            _belowHome.Clear();
+            foreach (Control c in below) _belowHome.Add(c.Offset.Y);
+        }
+        float highest = float.MinValue;
+        for (int i = 0; i < below.Count; i++) highest = MathF.Max(highest, _belowHome[i] + below[i].Size.Y * 0.5f);
+        float shift = below.Count == 0 ? 0f : MathF.Max(0f, highest - (screenHeight * 0.5f - top));
+        for (int i = 0; i < below.Count; i++) below[i].Offset = new Vector2(below[i].Offset.X, _belowHome[i] - shift);
     }
 
     /// <summary>Places <paramref name="buttons"/> from row <paramref name="first"/> on; returns the row after them.</summary>
@@ -52,6 +82,21 @@ public sealed class SandboxToolbarFit : Behaviour
                 new Vector2(width, height), new Vector2(0f, 1f));
         }
         return first + (buttons.Count + columns - 1) / columns;
+    }
+
+    /// <summary>
+    /// Puts a line (hung from its top) <paramref name="y"/> reference pixels under the top edge, as tall as its text
+    /// takes where it is drawn; returns where the next one goes.
+    /// </summary>
+    private float Stack(Text? text, float y, float scale)
+    {
+        if (text is null) return y;
+        Rect r = text.ScreenRect;
+        _layout.Lay(text.Value, r.X, r.Width, text.FontSize * scale, text.Alignment, text.Bold, Scene.Host.Screen.Width);
+        float tall = MathF.Max(_layout.BlockHeight, _layout.Pixels) / scale + 4f;
+        text.Offset = new Vector2(text.Offset.X, -y);
+        text.Size = new Vector2(text.Size.X, tall);
+        return y + tall + 4f;
     }
 
     private float Slot(float room, int columns) => (room - (columns - 1) * gap) / columns;

@@ -74,6 +74,23 @@ public sealed class ControlOverlapTests
         Assert.Empty(ControlOverlaps.In(f.Host));
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_sandbox_shooting_shows_its_replay_button_clear_of_its_controls_and_lines(int width, int height)
+    {
+        GameHost host = Host(width, height);
+        host.LoadScene("sandbox");
+        HeadlessRunner.Run(host, 30);
+        Button shoot = host.ActiveScene!.FindObject("ToolShoot")!.GetComponent<Button>()!;
+        shoot.Press();
+        HeadlessRunner.Run(host, ReplayDirector.FramesBeforeOffer + 10);
+
+        Assert.True(host.ActiveScene.FindObject("ReplayButton")!.ActiveInHierarchy, "the sandbox offers the replay");
+        Assert.True(host.ActiveScene.FindObject("WeaponBarR")!.ActiveInHierarchy, "the shooting tool shows its weapons");
+        List<string> overlaps = ControlOverlaps.All(host);
+        Assert.True(overlaps.Count == 0, string.Join("\n", overlaps));
+    }
+
     private static GameHost Host(int width, int height)
     {
         GameCells.Reset();
