@@ -44,4 +44,32 @@ public sealed class EarlierModelsTests : IDisposable
         }
         Assert.Same(earlier, EarlierModels.Of(host));
     }
+
+    [Fact]
+    public void The_copies_are_let_go_when_the_earlier_menu_is_left_and_made_again_on_the_next_visit()
+    {
+        GameHost host = GameServices.CreateHost(new GameServiceOptions { InMemorySettings = true, AdsEnabled = false },
+            new Log { WriteToStandardError = false });
+        EarlierModels earlier = EarlierModels.Of(host);
+        Assert.False(earlier.Held);
+
+        host.LoadScene("des1");
+        HeadlessRunner.Run(host, 5);
+        Assert.True(earlier.Held);
+        Template first = earlier.Templates[0];
+        Assert.Same(first, host.ActiveScene!.FindObject("Slot1")!.GetComponent<Game.Flow.ModelSlot>()!.DesModel);
+
+        host.LoadScene("demo");
+        HeadlessRunner.Run(host, 5);
+        Assert.False(earlier.Held);
+
+        host.LoadScene("des1");
+        HeadlessRunner.Run(host, 5);
+        Assert.True(earlier.Held);
+        Template again = host.ActiveScene!.FindObject("Slot1")!.GetComponent<Game.Flow.ModelSlot>()!.DesModel!;
+        Assert.Same(earlier.Templates[0], again);
+        Assert.NotSame(first, again);
+        Assert.NotNull(again.Root.Transform.Find(EarlierModels.MarkerName));
+        Assert.Equal(0, host.Diagnostics.Exceptions);
+    }
 }
