@@ -48,6 +48,22 @@ public sealed class DebrisPileTests
         Assert.Equal(1L, f.Counter(DebrisPiles.PilesKey));
     }
 
+    [Fact]
+    public void A_pile_destroyed_with_its_model_is_forgotten_with_the_pieces_it_held()
+    {
+        var f = new BuildingFixture();
+        Rubble(f, 6);
+        f.Frames(9 * 60);
+        DebrisPiles piles = DebrisPiles.Of(f.Scene);
+        DebrisPile pile = Assert.Single(f.Scene.FindComponents<DebrisPile>());
+        Assert.Equal(1, piles.KnownPiles);
+
+        f.Scene.Destroy(pile.SceneObject);
+        f.Frames(60);
+
+        Assert.Equal(0, piles.KnownPiles);
+    }
+
     /// <summary>Wakes its body every frame, the way a trembling neighbour in a heap keeps a resting piece from sleeping.</summary>
     private sealed class KeptAwake : Behaviour
     {

@@ -47,6 +47,7 @@ public sealed class DebrisPiles : Behaviour
     [NotCopied] private readonly List<SceneObject> _roots = new();
     [NotCopied] private readonly Dictionary<SceneObject, double> _lyingSince = new();
     [NotCopied] private readonly List<SceneObject> _lost = new();
+    [NotCopied] private readonly List<(int, int)> _emptied = new();
     [NotCopied] private double _nextLook;
 
     /// <summary>The scene's piles, made on first use.</summary>
@@ -94,7 +95,16 @@ public sealed class DebrisPiles : Behaviour
             if (body.IsDestroyed || body.SceneObject.IsDestroyPending) _gone.Add(body);
         foreach (RigidBody body in _gone) _stillSince.Remove(body);
         _gone.Clear();
+        // A pile destroyed with its model (a return to the menu) would hold every piece it took for as long as the
+        // scene lives: its place is forgotten.
+        foreach (((int, int) key, DebrisPile pile) in _piles)
+            if (!pile.Exists() || pile.SceneObject.IsDestroyPending) _emptied.Add(key);
+        foreach ((int, int) key in _emptied) _piles.Remove(key);
+        _emptied.Clear();
     }
+
+    /// <summary>The piles this holder still knows by their place.</summary>
+    public int KnownPiles => _piles.Count;
 
     private void Look(SceneObject root, bool tidy)
     {
