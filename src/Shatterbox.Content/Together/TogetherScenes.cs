@@ -106,6 +106,8 @@ public static class TogetherScenes
         view.said.SceneObject.SetActive(false);
         view.reticle = Label(root, "Reticle", "( + )", Vector2.Zero, new Vector2(640f, 360f), new Vector2(80f, 40f), 26f);
         view.reticle.Color = new Color(1f, 1f, 1f, 0.9f);
+        var launcherBody = new Material("Launcher", new Color(0.16f, 0.18f, 0.24f));
+        var launcherMuzzle = new Material("Launcher muzzle", new Color(0.6f, 0.85f, 1f)) { Emission = new Color(0.45f, 0.7f, 1f) };
         for (int i = 0; i < NetHost.MaxGuests; i++)
         {
             Text mark = Label(root, "Aim" + i, "", Vector2.Zero, Vector2.Zero, new Vector2(220f, 28f), 20f);
@@ -116,7 +118,27 @@ public static class TogetherScenes
             launcher.Color = new Color(0.6f, 0.85f, 1f);
             launcher.SceneObject.SetActive(false);
             view.launchers.Add(launcher);
+            view.launcherModels.Add(LauncherModel(scene, i, launcherBody, launcherMuzzle));
         }
+    }
+
+    /// <summary>Another player's launcher as the guest sees it: a short dark barrel with a glowing muzzle, hidden until placed.</summary>
+    private static SceneObject LauncherModel(Scene scene, int index, Material bodyLook, Material muzzleLook)
+    {
+        SceneObject root = scene.CreateObject("Launcher model " + index);
+        SceneObject barrel = scene.CreateObject("Barrel", root.Transform);
+        barrel.Transform.LocalScale = new Vector3(0.35f, 0.35f, 1.1f);
+        MeshRenderer body = barrel.AddComponent<MeshRenderer>();
+        body.Mesh = Primitives.Cube;
+        body.Material = bodyLook;
+        SceneObject muzzle = scene.CreateObject("Muzzle", root.Transform);
+        muzzle.Transform.LocalPosition = new Vector3(0f, 0f, 0.6f);
+        muzzle.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
+        MeshRenderer glow = muzzle.AddComponent<MeshRenderer>();
+        glow.Mesh = Primitives.Sphere;
+        glow.Material = muzzleLook;
+        root.SetActive(false);
+        return root;
     }
 
     /// <summary>A button of the guest's sandbox bar at the top right, hidden until the host is in its sandbox.</summary>

@@ -43,6 +43,9 @@ public sealed class GuestView : Behaviour
     /// <summary>Labels for the other players' launchers, used in order.</summary>
     public List<Text> launchers = new();
 
+    /// <summary>The other players' launchers in the world, used in order: each stands where that player's camera is, pointing where it aims.</summary>
+    public List<SceneObject> launcherModels = new();
+
     /// <summary>In the host's sandbox: cycles what a tap does (shoot, place, move, weld, delete).</summary>
     public Button? toolButton;
 
@@ -267,5 +270,19 @@ public sealed class GuestView : Behaviour
         if (reticle is not null) reticle.Place(Vector2.Zero, Input.MousePosition / reticle.Scale, reticle.Size);
         _marks ??= new PlayerMarks(marks, launchers);
         _marks.Show(eye!, _guest!.Players, _guest.Name);
+        IReadOnlyList<PlayerMark> players = _guest.Players;
+        int used = 0;
+        for (int i = 0; i < players.Count && used < launcherModels.Count; i++)
+        {
+            PlayerMark p = players[i];
+            if (p.Name == _guest.Name || p.Eye == Vector3.Zero) continue;
+            SceneObject model = launcherModels[used++];
+            if (!model.ActiveSelf) model.SetActive(true);
+            Vector3 look = p.Aim != Vector3.Zero ? p.Aim - p.Eye : Vector3.UnitZ;
+            Quaternion turn = look.LengthSquared() > 1e-6f ? Rotation.LookRotation(Vector3.Normalize(look)) : Quaternion.Identity;
+            model.Transform.SetPositionAndRotation(p.Eye, turn);
+        }
+        for (int i = used; i < launcherModels.Count; i++)
+            if (launcherModels[i].ActiveSelf) launcherModels[i].SetActive(false);
     }
 }

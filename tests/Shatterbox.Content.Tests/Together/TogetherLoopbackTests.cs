@@ -298,6 +298,13 @@ public sealed class TogetherLoopbackTests
         Assert.All(onBob, m => Assert.Contains(m, new[] { "+ Ann", "+ Cy" }));
         Assert.All(onCy, m => Assert.Contains(m, new[] { "+ Ann", "+ Bob" }));
         Assert.All(Marks(bobGame, "Launcher"), m => Assert.Contains(m, new[] { "[ Ann ]", "[ Cy ]" }));
+        // Bob's world shows a launcher where each of the others stands, and none of its own.
+        var launchers = new List<Vector3>();
+        for (int i = 0; i < NetHost.MaxGuests; i++)
+            if (bobGame.ActiveScene!.FindObject("Launcher model " + i) is { ActiveSelf: true } model) launchers.Add(model.Transform.Position);
+        Assert.Equal(2, launchers.Count);
+        foreach (PlayerMark other in bob.Players.Where(p => p.Name != "Bob"))
+            Assert.Contains(launchers, at => Vector3.Distance(at, other.Eye) < 1e-3f);
     }
 
     private static Ray Down(float x, float z) => new(new Vector3(x, 30f, z), -Vector3.UnitY);
