@@ -89,6 +89,13 @@ public sealed class SandboxBridgeTests
         f.Run(2);
 
         Assert.NotSame(span.Transform, middle.Transform.Root);
+        // Nothing between the cuts stays up, and what lies over the pillars stays.
+        foreach (SceneObject piece in all)
+        {
+            float x = MathF.Abs(piece.Transform.Position.X);
+            if (x < 0.55f) Assert.NotSame(span.Transform, piece.Transform.Root);
+            if (x > 0.95f && x < 1.45f) Assert.Same(span.Transform, piece.Transform.Root);
+        }
         Assert.True(f.Host.Diagnostics.Counter(StructureBonds.IslandsKey) >= 1);
         f.Seconds(1.5f);
         Assert.True(middle.Transform.Position.Y < middleY - 0.3f, $"the middle stayed at {middle.Transform.Position.Y:F2} (from {middleY:F2})");

@@ -73,7 +73,9 @@ internal sealed class StoreyBuilder
     private void BuildWall(Wall wall, float wallBase)
     {
         BuildingPlan p = _plan;
-        List<int> windows = WindowStarts(wall.Columns);
+        // A wall too low for the openings (a bridge span's single row) gets none: a door or window would stand up out of it.
+        bool fit = p.WindowFirstRow + p.WindowRows <= p.Rows || p.Style == WallStyle.Curtain;
+        List<int> windows = fit ? WindowStarts(wall.Columns) : new List<int>();
         int door = wall.Name == "Front" && _number == 1 && windows.Count > 0 && p.Style != WallStyle.Curtain ? windows[windows.Count / 2] : -1;
         var blockMesh = _palette.Block(new Vector3(wall.ColumnWidth, p.Block, p.WallThickness), p.Block * 0.5f);
 
