@@ -27,6 +27,8 @@ public static class TraceKeys
     public const string Bonds = "bonds";
     public const string BondsBroken = "bondsBroken";
     public const string IslandTiltMax = "islandTiltMax";
+    /// <summary>Figures whose body lost its footing by its bonds and fell (<see cref="Models.FigureHold"/>).</summary>
+    public const string FiguresFallen = "figuresFallen";
     public const string GraphMs = "graphMs";
     public const string DustClouds = "dustClouds";
     public const string SettledPiles = "settledPiles";

@@ -29,6 +29,8 @@ public sealed class FigureHold : Behaviour, IBondPresence
     /// <summary>Mass of each piece of a part that breaks away.</summary>
     public const float PartMassPerPiece = 5f;
 
+    public const string FallenKey = TraceKeys.FiguresFallen;
+
     /// <summary>The bonds of the figure's pieces, shared with every copy of its template.</summary>
     public BondGraph? graph;
 
@@ -104,6 +106,7 @@ public sealed class FigureHold : Behaviour, IBondPresence
         _pieces = new BondedPieces(graph, pieces.ToArray());
         _present = pieces.Count;
         _component = new int[pieces.Count];
+        Scene.Host.Diagnostics.Count(FallenKey, 0);
     }
 
     public bool IsPresent(int piece) => _pieces!.IsIn(piece, Transform);
@@ -240,6 +243,7 @@ public sealed class FigureHold : Behaviour, IBondPresence
     private void Fall(in Island island)
     {
         _standing = false;
+        Scene.Host.Diagnostics.Count(FallenKey);
         RigidBody? body = GetComponent<RigidBody>();
         if (body is null) return;
         body.IsKinematic = false;

@@ -117,6 +117,7 @@ public sealed class FigureHoldTests
 
         Assert.False(root.GetComponent<RigidBody>()!.IsKinematic);
         Assert.False(root.GetComponent<FigureHold>()!.Standing);
+        Assert.Equal(1L, f.Counter(FigureHold.FallenKey));
         List<SceneObject> shins = Parts(f);
         Assert.Equal(2, shins.Count);
         Assert.All(shins, s => Assert.False(s.GetComponent<RigidBody>()!.IsKinematic));
@@ -140,6 +141,7 @@ public sealed class FigureHoldTests
         Assert.True(root.GetComponent<RigidBody>()!.IsKinematic);
         Assert.True(root.GetComponent<FigureHold>()!.Standing);
         Assert.Empty(Parts(f));
+        Assert.Equal(0L, f.Counter(FigureHold.FallenKey));
     }
 
     [Fact]

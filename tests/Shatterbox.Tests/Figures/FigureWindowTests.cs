@@ -4,8 +4,8 @@ using Shatterbox.Tests.Support;
 namespace Shatterbox.Tests.Figures;
 
 /// <summary>
-/// A scripted run in a window: the runner is brought into play, loses a forearm to one shot and its upper body to
-/// a shot through the waist. The screenshots and the trace show it coming apart.
+/// Scripted runs in a window: the runner is brought into play and shot apart (a forearm and the waist; both knees).
+/// The screenshots and the trace show it coming apart.
 /// </summary>
 [Trait("Category", "Window")]
 public sealed class FigureWindowTests : IDisposable
@@ -69,5 +69,34 @@ public sealed class FigureWindowTests : IDisposable
         // The camera frames the whole figure (about 200 shirt pixels in this box at 1280×720, under the reticle).
         Assert.True(before > 120, $"no runner in view ({before} shirt pixels)");
         Assert.True(after < before / 3, $"the upper body should have fallen: {before} → {after} shirt pixels");
+    }
+
+    [WindowFact]
+    public void Runner_shot_through_both_knees_falls_over_instead_of_standing_on_its_shins()
+    {
+        string script = Path.Combine(_dir, "knees.json");
+        File.WriteAllText(script, $$"""
+            { "steps": [
+              {"wait": 1.0}, {"tap": "Play"}, {"wait": 3.0}, {"key": "Return"}, {"wait": 4.0},
+              {"screenshot": "{{Shot("standing")}}"},
+              {"tap": [629, 282]}, {"wait": 1.0},
+              {"tap": [651, 282]}, {"wait": 3.0},
+              {"screenshot": "{{Shot("fallen")}}"},
+              {"quit": true}
+            ]}
+            """);
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), """{"ints": {"Quality": 3}}""");
+        string trace = Path.Combine(_dir, "trace.jsonl");
+        ProgramProcess.Result r = ProgramProcess.Run("--script", script, "--ads", "off", "--trace", trace,
+            "--settings", Path.Combine(_dir, "settings.json"));
+        Assert.True(r.ExitCode == 0, r.Describe());
+
+        Assert.True(LastCounter(trace, "partsBrokenOff") >= 1, "no shin was cut off");
+        Assert.Equal(1L, LastCounter(trace, "figuresFallen"));
+        // The shirt stood in the middle of the view; with its knees gone the body lies on the ground below it.
+        int before = Shirt(PngImage.Load(Shot("standing")), 560, 250, 720, 360);
+        int after = Shirt(PngImage.Load(Shot("fallen")), 560, 250, 720, 360);
+        Assert.True(before > 120, $"no runner in view ({before} shirt pixels)");
+        Assert.True(after < before / 3, $"the body should have fallen off its shins: {before} → {after} shirt pixels");
     }
 }
