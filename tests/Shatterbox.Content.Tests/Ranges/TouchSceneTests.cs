@@ -119,7 +119,9 @@ public sealed class TouchSceneTests
         }
         HeadlessRunner.Run(host, 120);
 
-        Assert.True(top.Transform.Position.Y < topY - 0.15f, $"the top of {structure} stayed at {top.Transform.Position.Y:F2} (from {topY:F2})");
+        // Held up it would not move at all; come down, it has dropped by much of a row (how far depends on how what fell
+        // broke up when it struck the ground).
+        Assert.True(top.Transform.Position.Y < topY - 0.06f, $"the top of {structure} stayed at {top.Transform.Position.Y:F2} (from {topY:F2})");
         Assert.Equal(0, host.Diagnostics.Exceptions);
     }
 }

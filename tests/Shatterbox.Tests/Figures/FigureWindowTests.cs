@@ -36,17 +36,20 @@ public sealed class FigureWindowTests : IDisposable
         return doc.RootElement.TryGetProperty(key, out JsonElement v) ? v.GetInt64() : 0;
     }
 
-    [WindowFact]
-    public void Runner_loses_a_forearm_then_its_upper_body_to_a_shot_through_the_waist()
+    /// <summary>
+    /// Brings the runner into play, takes a picture ("standing"), taps <paramref name="first"/> and, a second later,
+    /// <paramref name="second"/> (the engine's screen convention, origin bottom-left, at the play camera's start),
+    /// waits <paramref name="settle"/> seconds and takes another ("fallen"); returns the trace.
+    /// </summary>
+    private string ShootRunner((int X, int Y) first, (int X, int Y) second, float settle)
     {
-        // Tap points are in the engine's screen convention (origin bottom-left) at the play camera's start.
         string script = Path.Combine(_dir, "figure.json");
         File.WriteAllText(script, $$"""
             { "steps": [
               {"wait": 1.0}, {"tap": "Play"}, {"wait": 3.0}, {"key": "Return"}, {"wait": 4.0},
               {"screenshot": "{{Shot("standing")}}"},
-              {"tap": [603, 366]}, {"wait": 1.0},
-              {"tap": [645, 344]}, {"wait": 2.5},
+              {"tap": [{{first.X}}, {{first.Y}}]}, {"wait": 1.0},
+              {"tap": [{{second.X}}, {{second.Y}}]}, {"wait": {{settle.ToString(System.Globalization.CultureInfo.InvariantCulture)}}},
               {"screenshot": "{{Shot("fallen")}}"},
               {"quit": true}
             ]}
@@ -58,14 +61,24 @@ public sealed class FigureWindowTests : IDisposable
         ProgramProcess.Result r = ProgramProcess.Run("--script", script, "--ads", "off", "--trace", trace,
             "--settings", Path.Combine(_dir, "settings.json"));
         Assert.True(r.ExitCode == 0, r.Describe());
+        return trace;
+    }
+
+    /// <summary>Shirt pixels in the middle of the view, where the runner's shirt stands, before and after the shots.</summary>
+    private (int Before, int After) ShirtInView() =>
+        (Shirt(PngImage.Load(Shot("standing")), 560, 250, 720, 360), Shirt(PngImage.Load(Shot("fallen")), 560, 250, 720, 360));
+
+    [WindowFact]
+    public void Runner_loses_a_forearm_then_its_upper_body_to_a_shot_through_the_waist()
+    {
+        string trace = ShootRunner((603, 366), (645, 344), 2.5f);
 
         Assert.True(LastCounter(trace, "piecesReleased") > 0, "no block came loose");
         Assert.True(LastCounter(trace, "floorCollapses") >= 1, "the waist never gave way");
         Assert.True(LastCounter(trace, "partsBrokenOff") >= 2, "the forearm and the upper body should both break off");
 
         // The shirt stood in the middle of the view and lies on the ground afterwards.
-        int before = Shirt(PngImage.Load(Shot("standing")), 560, 250, 720, 360);
-        int after = Shirt(PngImage.Load(Shot("fallen")), 560, 250, 720, 360);
+        (int before, int after) = ShirtInView();
         // The camera frames the whole figure (about 200 shirt pixels in this box at 1280×720, under the reticle).
         Assert.True(before > 120, $"no runner in view ({before} shirt pixels)");
         Assert.True(after < before / 3, $"the upper body should have fallen: {before} → {after} shirt pixels");
@@ -74,28 +87,12 @@ public sealed class FigureWindowTests : IDisposable
     [WindowFact]
     public void Runner_shot_through_both_knees_falls_over_instead_of_standing_on_its_shins()
     {
-        string script = Path.Combine(_dir, "knees.json");
-        File.WriteAllText(script, $$"""
-            { "steps": [
-              {"wait": 1.0}, {"tap": "Play"}, {"wait": 3.0}, {"key": "Return"}, {"wait": 4.0},
-              {"screenshot": "{{Shot("standing")}}"},
-              {"tap": [629, 282]}, {"wait": 1.0},
-              {"tap": [651, 282]}, {"wait": 3.0},
-              {"screenshot": "{{Shot("fallen")}}"},
-              {"quit": true}
-            ]}
-            """);
-        File.WriteAllText(Path.Combine(_dir, "settings.json"), """{"ints": {"Quality": 3}}""");
-        string trace = Path.Combine(_dir, "trace.jsonl");
-        ProgramProcess.Result r = ProgramProcess.Run("--script", script, "--ads", "off", "--trace", trace,
-            "--settings", Path.Combine(_dir, "settings.json"));
-        Assert.True(r.ExitCode == 0, r.Describe());
+        string trace = ShootRunner((629, 282), (651, 282), 3f);
 
         Assert.True(LastCounter(trace, "partsBrokenOff") >= 1, "no shin was cut off");
         Assert.Equal(1L, LastCounter(trace, "figuresFallen"));
         // The shirt stood in the middle of the view; with its knees gone the body lies on the ground below it.
-        int before = Shirt(PngImage.Load(Shot("standing")), 560, 250, 720, 360);
-        int after = Shirt(PngImage.Load(Shot("fallen")), 560, 250, 720, 360);
+        (int before, int after) = ShirtInView();
         Assert.True(before > 120, $"no runner in view ({before} shirt pixels)");
         Assert.True(after < before / 3, $"the body should have fallen off its shins: {before} → {after} shirt pixels");
     }
