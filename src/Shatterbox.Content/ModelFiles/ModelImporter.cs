@@ -222,7 +222,8 @@ public sealed class ModelImporter
 
     /// <summary>
     /// Floors the file gave no support count: a figure's trunk floor is held by all its pieces, a building floor by
-    /// the pieces of its load-bearing groups (a floor with none is not held by the support rule at all).
+    /// its load-bearing pieces, those marked so and every piece of a group marked so (a floor with none is not held
+    /// by the support rule at all).
     /// </summary>
     private void CountSupport(SceneObject root)
     {
@@ -239,11 +240,18 @@ public sealed class ModelImporter
         }
         foreach (FloorM floor in root.GetComponentsInChildren<FloorM>())
         {
-            if (floor.SceneObject.GetComponent<SupportCount>() is not null) continue;
             int pieces = 0;
             foreach (Transform group in floor.Transform.Children)
-                if (group.SceneObject.GetComponent<Bearing>() is not null) pieces += group.ChildCount;
-            if (pieces > 0) floor.SceneObject.AddComponent<SupportCount>().pieces = pieces;
+            {
+                // The support rule counts the blocks that bear: a group marked bearing bears with every piece of it.
+                bool bears = group.SceneObject.GetComponent<Bearing>() is not null;
+                foreach (Transform piece in group.Children)
+                {
+                    if (bears && piece.SceneObject.GetComponent<Bearing>() is null) piece.SceneObject.AddComponent<Bearing>();
+                    if (piece.SceneObject.GetComponent<Bearing>() is not null) pieces++;
+                }
+            }
+            if (pieces > 0 && floor.SceneObject.GetComponent<SupportCount>() is null) floor.SceneObject.AddComponent<SupportCount>().pieces = pieces;
         }
     }
 

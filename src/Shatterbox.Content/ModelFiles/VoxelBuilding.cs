@@ -52,21 +52,19 @@ public static class VoxelBuilding
             storey.AddComponent<GFL>();
             SceneObject nesu = BuildingNodes.Node(storey, "Nesu");
             pieces.AddGroups(nesu, cells.Where(c => c.Y >= from && c.Y < to), (3, Math.Min(groupLayers, to - from), 3));
-            // A group that reaches above the storey's floor is wall, and holds up what stands on it.
+            // A piece above the storey's floor is wall, and holds up what stands on it; the floor's own pieces do not.
             float floorTop = baseY + storeys[s - 1].FloorLayers * grid.Size;
             int bearing = 0;
             foreach (Transform group in nesu.Transform.Children)
             {
-                bool wall = false;
                 foreach (Transform piece in group.Children)
                 {
                     piece.SceneObject.Layer = BuildingNodes.PieceLayer;
                     piece.SceneObject.Tag = BuildingNodes.FreshTag;
-                    wall |= piece.Position.Y > floorTop;
+                    if (piece.Position.Y <= floorTop) continue;
+                    piece.SceneObject.AddComponent<Bearing>();
+                    bearing++;
                 }
-                if (!wall) continue;
-                group.SceneObject.AddComponent<Bearing>();
-                bearing += group.ChildCount;
             }
             nesu.AddComponent<FloorM>().koms = nesu.Transform.ChildCount;
             if (bearing > 0) nesu.AddComponent<SupportCount>().pieces = bearing;

@@ -180,6 +180,24 @@ public sealed class LoadedModelsInPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_plain_mesh_house_loses_a_part_to_its_first_shot_and_stands()
+    {
+        HouseMesh.Closed(8f, 10f, 3f, 6f).SaveGLB(Path.Combine(_folder, "house.glb"));
+        MainSceneDriver d = Game();
+        SceneObject house = Play(d, ModelShelf.Of(d.Host).Templates[6]);
+        DestroyedMeter meter = d.Scene.FindObject("CameraHolder")!.GetComponent<DestroyedMeter>()!;
+
+        // Low on the wall facing the camera, as a player first aims at a house.
+        Click(d, PieceAt(d, house, 0.15f));
+        Assert.True(d.RunUntil(() => BullTrigg.shottt, 120), "the shot was never fired");
+        d.Run(90);
+
+        Assert.InRange(meter.Share, 0.001f, 0.2f);
+        Assert.Equal(0, Count(d, ListEVO.CollapsesKey));
+        Assert.Equal(0, d.Host.Diagnostics.Exceptions);
+    }
+
+    [Fact]
     public void A_plain_mesh_in_the_models_folder_shows_under_its_file_name_and_breaks_when_shot()
     {
         PlainMeshFile.Write(_folder, "crate stack.glb",

@@ -57,12 +57,13 @@ public sealed class VoxelStoreyTests
         Template t = Voxelise(HouseMesh.Closed(4f, 3f, 6f, 6f, 3f));
 
         SceneObject upper = Storeys(t)[1].Transform.Find("Nesu")!.SceneObject;
-        foreach (Transform group in upper.Transform.Children)
-        {
-            bool slabOnly = group.Children.All(p => p.Position.Y < 3.25f);
-            Assert.Equal(!slabOnly, group.SceneObject.GetComponent<Bearing>() is not null);
-        }
-        Assert.Contains(upper.Transform.Children, g => g.SceneObject.GetComponent<Bearing>() is null);
+        var pieces = new List<Transform>();
+        foreach (Transform group in upper.Transform.Children) pieces.AddRange(group.Children);
+        // The slab takes the layer from 3 m; the support rule counts the pieces above it.
+        foreach (Transform piece in pieces)
+            Assert.Equal(piece.Position.Y > 3.25f, piece.SceneObject.GetComponent<Bearing>() is not null);
+        Assert.Contains(pieces, p => p.Position.Y < 3.25f);
+        Assert.Equal(pieces.Count(p => p.Position.Y > 3.25f), upper.GetComponent<SupportCount>()!.pieces);
     }
 
     [Fact]

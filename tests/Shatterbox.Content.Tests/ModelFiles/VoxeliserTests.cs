@@ -52,10 +52,12 @@ public sealed class VoxeliserTests
             SceneObject nesu = storey.Transform.Find("Nesu")!.SceneObject;
             Assert.Equal(nesu.Transform.ChildCount, (int)nesu.GetComponent<FloorM>()!.koms);
             Assert.InRange(nesu.Transform.ChildCount, 4, 40);
-            // The walls bear the storey, not the middle of the ground slab (the top storey's middle holds the roof).
+            // The walls' pieces bear the storey, not the ground slab's (the top storey's roof stands on its walls).
             List<Bearing> walls = nesu.GetComponentsInChildren<Bearing>();
-            Assert.InRange(walls.Count, 4, storey.SceneObject.Name == "2" ? nesu.Transform.ChildCount : nesu.Transform.ChildCount - 1);
-            Assert.Equal(walls.Sum(w => w.Transform.ChildCount), nesu.GetComponent<SupportCount>()!.pieces);
+            int pieces = nesu.GetComponentsInChildren<MeshCollider>().Count;
+            Assert.InRange(walls.Count, pieces / 3, storey.SceneObject.Name == "2" ? pieces : pieces - 1);
+            Assert.All(walls, w => Assert.NotNull(w.SceneObject.GetComponent<SphereCollider>()));
+            Assert.Equal(walls.Count, nesu.GetComponent<SupportCount>()!.pieces);
         }
         foreach (MeshCollider piece in t.Root.GetComponentsInChildren<MeshCollider>())
         {
