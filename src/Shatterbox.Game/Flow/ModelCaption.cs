@@ -44,13 +44,14 @@ public sealed class ModelCaption : Behaviour
         string about = slot is not null && slot.line.Length > 0 ? slot.line : Describe(chosen!);
         if (title is not null) title.Value = name;
         if (line is not null) line.Value = about;
-        if (goal is not null) goal.Value = ModelLine.IsPlaceholder(chosen) ? "" : GoalLine(chosen!.Name);
+        if (goal is not null) goal.Value = ModelLine.IsPlaceholder(chosen) ? "" : GoalLine(chosen!);
     }
 
     /// <summary>"Goal: bring down 50% in 12 shots · best 2 stars" (or "not yet reached").</summary>
-    private string GoalLine(string modelName)
+    private string GoalLine(Template model)
     {
-        Challenge challenge = challenges.GetValueOrDefault(modelName, Challenge.Default);
+        string modelName = model.Name;
+        Challenge challenge = challenges.GetValueOrDefault(modelName, Challenge.DefaultFor(model.Root));
         int best = DestroyedMeter.BestOf(Scene.Host.GetService<Engine.Settings.SettingsStore>(), modelName);
         string kept = best > 0 ? "best " + DestroyedMeter.StarWord(best) : "not reached yet";
         return $"Goal: {challenge.Goal.ToLowerInvariant()} · {kept}";

@@ -8,6 +8,17 @@ public sealed record Challenge(float Share, int Shots)
 {
     public static readonly Challenge Default = new(0.5f, 12);
 
+    /// <summary>
+    /// The challenge of a building with none of its own (a model from a file): voxelised houses and blocks hold
+    /// together far longer than the built-in buildings, and scripted plays brought a tenth of them down in 9-14 shots
+    /// with the Destroyer or bombs.
+    /// </summary>
+    public static readonly Challenge BuildingDefault = new(0.1f, 15);
+
+    /// <summary>The challenge a model without one of its own gets by its kind: <see cref="BuildingDefault"/> for a building.</summary>
+    public static Challenge DefaultFor(Engine.Scenes.SceneObject? model) =>
+        model?.GetComponent<Models.ListEVO>() is not null ? BuildingDefault : Default;
+
     /// <summary>The stars earned by reaching the goal with <paramref name="shotsUsed"/> shots; 0 past the allowance.</summary>
     public int StarsFor(int shotsUsed)
     {

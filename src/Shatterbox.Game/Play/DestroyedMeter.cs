@@ -40,6 +40,7 @@ public sealed class DestroyedMeter : Behaviour
 
     [NotCopied] private SceneObject? _model;
     [NotCopied] private string _modelName = "";
+    [NotCopied] private Challenge _fallback = Challenge.Default;
     [NotCopied] private int _pieces;
     [NotCopied] private long _releasedAtStart;
     [NotCopied] private long _shotsAtStart;
@@ -57,7 +58,7 @@ public sealed class DestroyedMeter : Behaviour
     public int Stars => _stars;
     public Challenge Current => ChallengeOf(_modelName);
 
-    public Challenge ChallengeOf(string modelName) => challenges.GetValueOrDefault(modelName, Challenge.Default);
+    public Challenge ChallengeOf(string modelName) => challenges.GetValueOrDefault(modelName, modelName == _modelName ? _fallback : Challenge.Default);
 
     /// <summary>The best stars kept for <paramref name="modelName"/>, -1 when it was never reached.</summary>
     public static int BestOf(SettingsStore? store, string modelName) =>
@@ -97,6 +98,7 @@ public sealed class DestroyedMeter : Behaviour
         _model = model;
         Template? template = MenuCamUI.SelObj;
         _modelName = template?.Name ?? model.Name;
+        _fallback = Challenge.DefaultFor(template?.Root ?? model);
         _pieces = CountPieces(template?.Root ?? model);
         var diagnostics = Scene.Host.Diagnostics;
         _releasedAtStart = diagnostics.Counter(PieceRelease.ReleasedKey);

@@ -194,6 +194,8 @@ public sealed class LoadedModelsInPlayTests : IDisposable
 
         Assert.InRange(meter.Share, 0.001f, 0.2f);
         Assert.Equal(0, Count(d, ListEVO.CollapsesKey));
+        // A house from a file holds far longer than the built-in buildings, and its goal says so.
+        Assert.Equal(Challenge.BuildingDefault, meter.Current);
         Assert.Equal(0, d.Host.Diagnostics.Exceptions);
     }
 

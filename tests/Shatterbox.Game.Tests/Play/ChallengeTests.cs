@@ -24,4 +24,17 @@ public sealed class ChallengeTests
     {
         Assert.Equal(text, new Challenge(share, shots).Goal);
     }
+
+    [Theory]
+    [InlineData("building", 0.1f, 15)]
+    [InlineData("figure", 0.5f, 12)]
+    [InlineData("none", 0.5f, 12)]
+    public void A_model_without_a_challenge_of_its_own_gets_its_kinds(string kind, float share, int shots)
+    {
+        var model = new Engine.Scenes.SceneObject("model");
+        if (kind == "building") model.AddComponent<Models.ListEVO>();
+        if (kind == "figure") model.AddComponent<Models.ListTest>();
+
+        Assert.Equal(new Challenge(share, shots), Challenge.DefaultFor(kind == "none" ? null : model));
+    }
 }
