@@ -309,14 +309,20 @@ public sealed class TogetherLoopbackTests
 
     private static Ray Down(float x, float z) => new(new Vector3(x, 30f, z), -Vector3.UnitY);
 
-    [Fact]
-    public void Guests_edit_the_hosts_sandbox_through_the_host_and_each_undoes_only_its_own_edits()
+    /// <summary>A game in the sandbox, hosting as Ann.</summary>
+    private static (GameHost Game, Game.Sandbox.SandboxDirector Sandbox, TogetherHost Together) SandboxHosting()
     {
         GameHost hostGame = GuestGame();
         hostGame.LoadScene(Game.Sandbox.SandboxDirector.SceneName);
         HeadlessRunner.Run(hostGame, 3);
         Game.Sandbox.SandboxDirector sandbox = hostGame.ActiveScene!.FindObject("Sandbox")!.GetComponent<Game.Sandbox.SandboxDirector>()!;
-        TogetherHost together = TogetherSession.Host(hostGame, 0, "Ann")!;
+        return (hostGame, sandbox, TogetherSession.Host(hostGame, 0, "Ann")!);
+    }
+
+    [Fact]
+    public void Guests_edit_the_hosts_sandbox_through_the_host_and_each_undoes_only_its_own_edits()
+    {
+        (GameHost hostGame, Game.Sandbox.SandboxDirector sandbox, TogetherHost together) = SandboxHosting();
         GameHost bobGame = GuestGame(), cyGame = GuestGame();
         TogetherGuest bob = Join(bobGame, together, "Bob"), cy = Join(cyGame, together, "Cy");
         Assert.True(RunUntil(() => bob.Palette.Count > 0 && cy.Palette.Count > 0 && bob.Mirror is { ObjectCount: > 0 }, 20, hostGame, bobGame, cyGame),
@@ -366,11 +372,7 @@ public sealed class TogetherLoopbackTests
     [Fact]
     public void A_guest_taps_its_own_sandbox_bar_and_the_world_to_place_delete_and_undo_on_the_host()
     {
-        GameHost hostGame = GuestGame();
-        hostGame.LoadScene(Game.Sandbox.SandboxDirector.SceneName);
-        HeadlessRunner.Run(hostGame, 3);
-        Game.Sandbox.SandboxDirector sandbox = hostGame.ActiveScene!.FindObject("Sandbox")!.GetComponent<Game.Sandbox.SandboxDirector>()!;
-        TogetherHost together = TogetherSession.Host(hostGame, 0, "Ann")!;
+        (GameHost hostGame, Game.Sandbox.SandboxDirector sandbox, TogetherHost together) = SandboxHosting();
         GameHost guestGame = GuestGame();
         TogetherGuest guest = Join(guestGame, together, "Bob");
         GuestView view = guestGame.ActiveScene!.FindObject("Guest")!.GetComponent<GuestView>()!;
