@@ -49,9 +49,9 @@ public sealed class EdgeSmoothingWindowTests
             renderer.Settings.Vignette = 0f;
             renderer.Settings.Shadows = false;
             renderer.Settings.EdgeSmoothing = false;
-            Color[] plain = Draw(renderer, host);
+            Color[] plain = WindowPicture.Draw(renderer, host, W, H);
             renderer.Settings.EdgeSmoothing = true;
-            Color[] smooth = Draw(renderer, host);
+            Color[] smooth = WindowPicture.Draw(renderer, host, W, H);
 
             int changed = 0, offEdge = 0;
             for (int y = 1; y < H - 1; y++)
@@ -84,19 +84,5 @@ public sealed class EdgeSmoothingWindowTests
                 if (Distance(c, picture[ny * W + nx]) > 60) return true;
             }
         return false;
-    }
-
-    private static Color[] Draw(Renderer renderer, GameHost host)
-    {
-        Raylib.BeginDrawing();
-        renderer.Draw(host, W, H);
-        Rlgl.DrawRenderBatchActive();
-        Image shot = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        var colors = new Color[W * H];
-        for (int y = 0; y < H; y++)
-            for (int x = 0; x < W; x++) colors[y * W + x] = Raylib.GetImageColor(shot, x, y);
-        Raylib.UnloadImage(shot);
-        return colors;
     }
 }

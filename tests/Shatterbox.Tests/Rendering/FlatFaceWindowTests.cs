@@ -83,19 +83,7 @@ public sealed class FlatFaceWindowTests
     private static Color[] Draw(Renderer renderer, GameHost host)
     {
         // The first frame after a change uploads the meshes anew; the second shows them with the shadow map settled.
-        Color[] colors = [];
-        for (int frame = 0; frame < 2; frame++)
-        {
-            Raylib.BeginDrawing();
-            renderer.Draw(host, W, H);
-            Rlgl.DrawRenderBatchActive();
-            Image shot = Raylib.LoadImageFromScreen();
-            Raylib.EndDrawing();
-            colors = new Color[W * H];
-            for (int y = 0; y < H; y++)
-                for (int x = 0; x < W; x++) colors[y * W + x] = Raylib.GetImageColor(shot, x, y);
-            Raylib.UnloadImage(shot);
-        }
-        return colors;
+        WindowPicture.Draw(renderer, host, W, H);
+        return WindowPicture.Draw(renderer, host, W, H);
     }
 }

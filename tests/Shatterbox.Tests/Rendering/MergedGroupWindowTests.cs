@@ -49,10 +49,10 @@ public sealed class MergedGroupWindowTests
             renderer.Settings.Vignette = 0f;
             renderer.Settings.Shadows = false;
             renderer.Settings.MergeWholeGroups = false;
-            Color[] pieces = Draw(renderer, host);
+            Color[] pieces = WindowPicture.Draw(renderer, host, W, H);
             int drawnOneByOne = renderer.InstancesDrawn;
             renderer.Settings.MergeWholeGroups = true;
-            Color[] joined = Draw(renderer, host);
+            Color[] joined = WindowPicture.Draw(renderer, host, W, H);
             int storeys = renderer.GroupsMerged;
 
             Assert.True(drawnOneByOne > 500, $"only {drawnOneByOne} pieces in view");
@@ -66,26 +66,12 @@ public sealed class MergedGroupWindowTests
             Transform storey = model!.Transform.Find("2")!;
             SceneObject piece = storey.SceneObject.GetComponentsInChildren<MeshRenderer>()[0].SceneObject;
             piece.Transform.SetParent(null);
-            Draw(renderer, host);
+            WindowPicture.Draw(renderer, host, W, H);
             Assert.Equal(storeys - 1, renderer.GroupsMerged);
         }
         finally
         {
             Raylib.CloseWindow();
         }
-    }
-
-    private static Color[] Draw(Renderer renderer, GameHost host)
-    {
-        Raylib.BeginDrawing();
-        renderer.Draw(host, W, H);
-        Rlgl.DrawRenderBatchActive();
-        Image shot = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        var colors = new Color[W * H];
-        for (int y = 0; y < H; y++)
-            for (int x = 0; x < W; x++) colors[y * W + x] = Raylib.GetImageColor(shot, x, y);
-        Raylib.UnloadImage(shot);
-        return colors;
     }
 }
