@@ -19,7 +19,7 @@ public static class Program
                 ? PiecesScenario.Run(options.Ints("n", new[] { 1000, 5000, 20000 }), options.Int("frames", 200), options.Int("rounds", 3), options.Int("threads", 8),
                     engine.Merge(new PhysicsVariant(options.IntOrNull("substeps"), options.IntOrNull("iterations"), options.IntOrNull("relax"))), variant)
                 : null,
-            "siege" => SiegeScenario.Run(options.Text("building") ?? "Apartments", options.Int("seed", 7), options.Text("solver") == "deterministic", options.Text("warm") != "off"),
+            "siege" => SiegeScenario.Run(options.Text("building") ?? "Apartments", options.Int("seed", 7), options.Text("solver") == "deterministic", options.Text("warm") != "off", options.Text("limit") == "on"),
             "render" => RenderScenario.Run(options.Ints("n", new[] { 1000, 5000, 20000 }), options.Int("seconds", 3), options.Int("rounds", 3), options.Text("pictures")),
             "play" => RenderSwitches.ParseAll(options.Text("ab")) is { } variants
                 ? PlayScenario.Run(Levels(options.Text("quality") ?? "auto"), options.Int("shots", 12), options.Int("seed", 7), options.Text("model"), options.Text("stages") == "on", variants, options.Int("rounds", 1), options.Text("real-time") == "on", options.Text("limit") == "on", options.Text("warm") != "off")

@@ -23,14 +23,16 @@ public static class SiegeScenario
     /// Plays the siege twice in one process: the first pass meets every first use (code compiled on first call,
     /// worker threads started), the second is the game as it runs from then on. Both are reported.
     /// </summary>
-    public static Report Run(string building, int seed, bool deterministic = false, bool warmUpPhysics = true)
+    public static Report Run(string building, int seed, bool deterministic = false, bool warmUpPhysics = true, bool limitModel = false)
     {
+        using LimitModel? limit = limitModel ? LimitModel.Make() : null;
+        if (limit is not null) building = LimitModel.Name;
         var report = new Report("siege");
         report.Json["loadBefore"] = Load.Average();
         report.Json["solver"] = deterministic ? "deterministic" : "regular";
         report.Note($"solver: {(deterministic ? "deterministic" : "regular")}");
-        List<FrameRecord> cold = Play(building, seed, deterministic, warmUpPhysics, out string figure, out string chosen, out long coldExceptions);
-        List<FrameRecord> warm = Play(building, seed, deterministic, warmUpPhysics, out _, out _, out long exceptions);
+        List<FrameRecord> cold = Play(building, seed, deterministic, warmUpPhysics, limit, out string figure, out string chosen, out long coldExceptions);
+        List<FrameRecord> warm = Play(building, seed, deterministic, warmUpPhysics, limit, out _, out _, out long exceptions);
         report.Json["cold"] = Summary(cold);
         report.Json["warm"] = Summary(warm);
         report.Note($"code compiled on the game's thread while playing, cold pass: {cold.Sum(f => f.JitMethods)} methods, {cold.Sum(f => f.JitMs):0} ms (most in a frame {cold.Max(f => f.JitMs):0.0} ms; building phases {cold.Where(f => f.Phase.StartsWith("building", StringComparison.Ordinal)).Sum(f => f.JitMethods)} methods); warm pass: {warm.Sum(f => f.JitMethods)} methods");
@@ -39,10 +41,10 @@ public static class SiegeScenario
         return report;
     }
 
-    private static List<FrameRecord> Play(string building, int seed, bool deterministic, bool warmUpPhysics, out string figure, out string chosen, out long exceptions)
+    private static List<FrameRecord> Play(string building, int seed, bool deterministic, bool warmUpPhysics, LimitModel? limit, out string figure, out string chosen, out long exceptions)
     {
         var random = new Random(seed);
-        var game = new MainSceneHost(deterministic, warmUpPhysics: warmUpPhysics);
+        var game = new MainSceneHost(deterministic, limit, warmUpPhysics);
         var frames = new List<FrameRecord>();
         long[] last = new long[Watched.Length];
         bool recording = false;
