@@ -164,8 +164,9 @@ public sealed class ControlsPage : IFrameService
             return;
         }
         int count = GameActions.All.Count;
-        if (input.GetKeyDown(Key.DownArrow) || pad.GetButtonDown(PadButton.DpadDown) || pad.GetAxisPushed(PadAxis.LeftY, -1)) Light((_lit + 1) % count);
-        if (input.GetKeyDown(Key.UpArrow) || pad.GetButtonDown(PadButton.DpadUp) || pad.GetAxisPushed(PadAxis.LeftY, 1)) Light((_lit + count - 1) % count);
+        // The wheel walks the rows too, which scrolls a page taller than a small window into view.
+        if (input.GetKeyDown(Key.DownArrow) || pad.GetButtonDown(PadButton.DpadDown) || pad.GetAxisPushed(PadAxis.LeftY, -1) || input.Wheel < 0f) Light((_lit + 1) % count);
+        if (input.GetKeyDown(Key.UpArrow) || pad.GetButtonDown(PadButton.DpadUp) || pad.GetAxisPushed(PadAxis.LeftY, 1) || input.Wheel > 0f) Light((_lit + count - 1) % count);
         if (input.GetKeyDown(Key.Return) || input.GetKeyDown(Key.KeypadEnter) || pad.GetButtonDown(PadButton.A)) BeginRebind(Lit);
         else if (pad.GetButtonDown(PadButton.Y)) ResetToDefaults();
     }
