@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Shatterbox.Engine.Scenes;
 
 namespace Shatterbox.Engine.Diagnostics;
 
@@ -21,6 +22,12 @@ public sealed class DiagnosticsRegistry
         if (i >= 0) _values[i] = (key, read);
         else _values.Add((key, read));
     }
+
+    /// <summary>
+    /// Forgets the values read through a component of <paramref name="scene"/>, which is being left: otherwise the
+    /// reader would keep the whole scene in memory for as long as no later scene registers the same key.
+    /// </summary>
+    public void ForgetScene(Scene scene) => _values.RemoveAll(v => v.Read.Target is Component c && c.SceneObject.Scene == scene);
 
     /// <summary>Adds to a named counter, registering it on first use.</summary>
     public void Count(string key, long amount = 1)

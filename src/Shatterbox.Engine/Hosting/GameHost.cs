@@ -199,6 +199,7 @@ public sealed class GameHost
         if (ActiveScene is not null)
         {
             for (int i = 0; i < _services.Count; i++) _services[i].SceneUnloading(ActiveScene);
+            Diagnostics.ForgetScene(ActiveScene);
             ActiveScene.DestroyAll();
         }
         // A key that left the old scene (down on one frame, up on the next) must not act again in the new one.
