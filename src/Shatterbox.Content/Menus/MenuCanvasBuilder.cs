@@ -60,16 +60,16 @@ public static class MenuCanvasBuilder
         AddDebris(options, -212f);
         options.AddComponent<PortraitGrow>();
 
-        // Under the line's buttons, on a plate of its own so it reads over the grass.
+        // At the foot of the screen under the caption's goal line, on a plate of its own so it reads over the grass.
         SceneObject high = Add<Image>(canvas, "HighLoad", out Image highPlate);
-        highPlate.Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(640f, 44f));
+        highPlate.Place(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(600f, 34f));
         highPlate.Color = new Color(0.08f, 0.06f, 0.04f, 0.6f);
         highPlate.CornerRadius = 22f;
         Add<Text>(high, "HighLoadText", out Text highText);
         highText.Stretch();
         highText.Value = "Heavy model: if it stutters, lower Graphics in Options";
         highText.Color = new Color(1f, 0.72f, 0.3f);
-        highText.FontSize = 24f;
+        highText.FontSize = 20f;
         high.SetActive(false);
 
         SceneObject ad = Add<Button>(canvas, "AdButton", out Button adButton);

@@ -6,7 +6,7 @@ using Shatterbox.Game.Flow;
 namespace Shatterbox.Content.Tests.Scenes;
 
 /// <summary>
-/// The screens of the main game a player walks through (menu, scene board, model line, play, slow motion with a shot queued, the
+/// The screens of the main game a player walks through (menu, scene board, every model of the model line, play, slow motion with a shot queued, the
 /// fire window, the pause menu and the options), at three window shapes and in both hand layouts: no two pressable
 /// controls and no letters lie over each other.
 /// </summary>
@@ -44,6 +44,19 @@ public sealed class PlayScreenOverlapTests
         f.Press("Play");
         f.SettleCamera();
         Look("model line");
+        // Every model of the line shows its own caption, goal and notes (the heavy model's among them).
+        const int Models = 6;
+        for (int i = 1; i <= Models; i++)
+        {
+            f.Tap(Key.RightArrow);
+            f.Run(90);
+            Look($"model line, model {i + 1}");
+        }
+        for (int i = 0; i < Models; i++)
+        {
+            f.Tap(Key.LeftArrow);
+            f.Run(90);
+        }
         f.Tap(Key.Return);
         Assert.True(f.RunUntil(() => f.TCam.Enabled, 900), "play never began");
         f.Run(60);
