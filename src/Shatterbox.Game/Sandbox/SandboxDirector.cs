@@ -145,13 +145,13 @@ public sealed partial class SandboxDirector : Behaviour, ILayoutScene
         if (input.GetKeyDown(Key.N)) StepOnce();
         if (input.GetKeyDown(Key.G)) ToggleSnap();
         if (input.GetKeyDown(Key.R) && _tool != SandboxTool.Shoot) Reset();
+        // While shooting, the number keys belong to the weapon bar (8 is the bomb there); Escape or a tool button stops.
         if (_tool != SandboxTool.Shoot)
         {
             if (input.GetKeyUp(Key.Space)) SlowMotion();
             for (int k = 0; k < 8; k++)
                 if (input.GetKeyDown(Key.Alpha1 + k)) UseTool((SandboxTool)k);
         }
-        else if (input.GetKeyDown(Key.Alpha8)) UseTool(SandboxTool.Place);
     }
 
     /// <summary>The pad's buttons: bumpers change the tool, Y the palette, X slow motion, B undo, Start as Escape.</summary>
@@ -341,6 +341,6 @@ public sealed partial class SandboxDirector : Behaviour, ILayoutScene
         SandboxTool.Rope => "Rope: click a point on one object, then on another to tie them together",
         SandboxTool.Delete => "Delete: click an object to remove it",
         SandboxTool.Duplicate => "Duplicate: click an object (or Ctrl+D over it), then click to place the copy",
-        _ => "Shoot: click to fire · 1-7 weapons · Space slow motion, then Enter fires the queue · Esc stops shooting",
+        _ => "Shoot: click to fire · number keys pick the weapon · Space slow motion, then Enter fires the queue · Esc stops shooting",
     };
 }

@@ -192,6 +192,26 @@ public sealed class SandboxSceneTests
     }
 
     [Fact]
+    public void While_shooting_the_number_keys_pick_weapons_and_escape_stops_shooting()
+    {
+        var f = new SandboxFixture();
+        f.Tap(Key.Alpha8);
+        Assert.Equal("Shoot", f.Value(SandboxDirector.ToolKey));
+        WeaponPicker picker = f.Scene.FindComponent<WeaponPicker>()!;
+        f.Tap(Key.Alpha8);
+        f.Run(2);
+        Assert.Equal("Shoot", f.Value(SandboxDirector.ToolKey));
+        Assert.Equal(Weapon.Bomb, picker.chosen);
+        f.Tap(Key.Alpha2);
+        f.Run(2);
+        Assert.Equal("Shoot", f.Value(SandboxDirector.ToolKey));
+        Assert.Equal(Weapon.Explosive, picker.chosen);
+        f.Tap(Key.Escape);
+        f.Run(2);
+        Assert.Equal("Place", f.Value(SandboxDirector.ToolKey));
+    }
+
+    [Fact]
     public void The_shoot_tool_fires_play_shots_at_what_is_under_the_pointer_and_slow_motion_queues_them()
     {
         var f = new SandboxFixture();
