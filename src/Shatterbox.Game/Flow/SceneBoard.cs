@@ -211,30 +211,4 @@ public sealed class SceneBoard : Behaviour
             _detailed = -1;
         }
     }
-
-    /// <summary>The line cut to about <paramref name="max"/> characters at a space, with an ellipsis when cut.</summary>
-    public static string Cut(string line, int max)
-    {
-        if (max <= 0 || line.Length <= max) return line;
-        int cut = line.LastIndexOf(' ', max);
-        return (cut > 0 ? line[..cut] : line[..max]) + "...";
-    }
-
-    /// <summary>Breaks a line of description at spaces into lines of about <paramref name="max"/> characters.</summary>
-    public static string Wrap(string line, int max)
-    {
-        if (max <= 0 || line.Length <= max) return line;
-        var result = new System.Text.StringBuilder();
-        int start = 0;
-        while (line.Length - start > max)
-        {
-            int cut = line.LastIndexOf(' ', start + max, max);
-            if (cut <= start) cut = line.IndexOf(' ', start + max);
-            if (cut < 0) break;
-            result.Append(line, start, cut - start).Append('\n');
-            start = cut + 1;
-        }
-        result.Append(line, start, line.Length - start);
-        return result.ToString();
-    }
 }

@@ -196,12 +196,4 @@ public sealed class SceneBoardTests
         }
         Assert.All(rects, r => Assert.True(r.X >= 0 && r.X + r.Width <= width && r.Y >= 0 && r.Y + r.Height <= height));
     }
-
-    [Theory]
-    [InlineData("Short line.", 20, "Short line.")]
-    [InlineData("one two three four", 9, "one two\nthree\nfour")]
-    [InlineData("Drive a car and a loader round a paved yard", 20, "Drive a car and a\nloader round a paved\nyard")]
-    [InlineData("unbreakablewordthatislong and more", 10, "unbreakablewordthatislong\nand more")]
-    public void Descriptions_wrap_at_spaces(string line, int max, string expected) =>
-        Assert.Equal(expected, SceneBoard.Wrap(line, max));
 }
