@@ -411,6 +411,9 @@ public sealed class PhysicsWorld
     {
         Contacts.Clear();
         Triggers.Clear();
+        // Emptied first: Jitter2's shared thread pool keeps its last task, which holds this world's broad-phase tree,
+        // and through the shapes left in it every body and the whole scene would stay in memory.
+        _jitter?.Clear();
         _jitter?.Dispose();
         _jitter = null;
     }
