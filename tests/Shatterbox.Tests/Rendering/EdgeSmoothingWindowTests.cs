@@ -20,16 +20,10 @@ public sealed class EdgeSmoothingWindowTests
     [WindowFact]
     public void Smoothing_blends_only_pixels_on_edges_and_leaves_flat_areas_as_they_were()
     {
-        var host = new GameHost(new Log { WriteToStandardError = false });
-        host.Screen.Resize(W, H);
+        GameHost host = WindowStage.Host(W, H);
         host.Scenes.Register("s", scene =>
         {
-            SceneObject eye = scene.CreateObject("Camera");
-            eye.Transform.SetPositionAndRotation(new Vector3(0f, 1.5f, -6f), Euler.ToQuaternion(8f, 0f, 0f));
-            eye.AddComponent<Engine.Rendering.Camera>().IsMain = true;
-            SceneObject sun = scene.CreateObject("Sun");
-            sun.Transform.Rotation = Euler.ToQuaternion(50f, 40f, 0f);
-            sun.AddComponent<Light>().Intensity = 1f;
+            WindowStage.EyeAndSun(scene, new Vector3(0f, 1.5f, -6f), new Vector3(8f, 0f, 0f));
             // A dark block turned against the light sky: long slanted edges.
             SceneObject block = scene.CreateObject("Block");
             block.Transform.SetPositionAndRotation(new Vector3(0f, 1.5f, 0f), Euler.ToQuaternion(0f, 0f, 17f));

@@ -22,18 +22,12 @@ public sealed class FlatFaceWindowTests
     [WindowFact]
     public void Pieces_and_a_ground_with_shared_corners_show_the_same_picture_under_full_and_cheap_lighting()
     {
-        var host = new GameHost(new Log { WriteToStandardError = false });
-        host.Screen.Resize(W, H);
+        GameHost host = WindowStage.Host(W, H);
         Template apartments = BuildingModels.Apartments(BuildingSounds.Silent);
         Template runner = FigureTemplates.Runner();
         host.Scenes.Register("s", scene =>
         {
-            SceneObject eye = scene.CreateObject("Camera");
-            eye.Transform.SetPositionAndRotation(new Vector3(-5f, 4f, -8f), Euler.ToQuaternion(18f, 30f, 0f));
-            eye.AddComponent<Engine.Rendering.Camera>().IsMain = true;
-            SceneObject sun = scene.CreateObject("Sun");
-            sun.Transform.Rotation = Euler.ToQuaternion(50f, 40f, 0f);
-            sun.AddComponent<Light>().Intensity = 1f;
+            WindowStage.EyeAndSun(scene, new Vector3(-5f, 4f, -8f), new Vector3(18f, 30f, 0f));
             // A ground of the unit cube scaled far out, as the scenes make theirs: fogged and lit per pixel, not per face.
             SceneObject ground = scene.CreateObject("Ground");
             ground.Transform.Position = new Vector3(0f, -0.5f, 0f);

@@ -22,18 +22,12 @@ public sealed class MergedGroupWindowTests
     [WindowFact]
     public void Whole_storeys_drawn_joined_show_the_same_picture_as_their_pieces_and_a_storey_that_loses_one_falls_back()
     {
-        var host = new GameHost(new Log { WriteToStandardError = false });
-        host.Screen.Resize(W, H);
+        GameHost host = WindowStage.Host(W, H);
         Template apartments = BuildingModels.Apartments(BuildingSounds.Silent);
         SceneObject? model = null;
         host.Scenes.Register("s", scene =>
         {
-            SceneObject eye = scene.CreateObject("Camera");
-            eye.Transform.SetPositionAndRotation(new Vector3(-6f, 5f, -9f), Euler.ToQuaternion(20f, 30f, 0f));
-            eye.AddComponent<Engine.Rendering.Camera>().IsMain = true;
-            SceneObject sun = scene.CreateObject("Sun");
-            sun.Transform.Rotation = Euler.ToQuaternion(50f, 40f, 0f);
-            sun.AddComponent<Light>().Intensity = 1f;
+            WindowStage.EyeAndSun(scene, new Vector3(-6f, 5f, -9f), new Vector3(20f, 30f, 0f));
             scene.Rendering.JoinWholeGroups = true;
             model = scene.Instantiate(apartments, Vector3.Zero, Quaternion.Identity);
         });
