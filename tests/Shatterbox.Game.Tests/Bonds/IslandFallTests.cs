@@ -38,15 +38,6 @@ public sealed class IslandFallTests
 
     private static SceneObject PieceAt(SceneObject root, int index) => root.Transform.Find($"g{index}")!.GetChild(0).SceneObject;
 
-    /// <summary>Knocks a piece out the way a shot does: detached, given a body and a push.</summary>
-    private static void ShootOut(SceneObject piece)
-    {
-        PieceRelease.Detach(piece);
-        piece.Layer = Layers.IgnoreRaycast;
-        BuildingPieces.SwapToMeshCollider(piece);
-        PieceRelease.Release(piece, BuildingPieces.PieceMass, new Vector3(0f, 0f, 40f), ForceMode.Impulse);
-    }
-
     private static List<SceneObject> Islands(BuildingFixture f) =>
         f.Scene.Roots.Where(r => r.Name == IslandBodies.IslandName && !r.IsDestroyPending).ToList();
 
@@ -57,7 +48,7 @@ public sealed class IslandFallTests
         SceneObject column = Structure(f, Enumerable.Range(0, 7).Select(y => (0, y)));
         SceneObject top = PieceAt(column, 6), foot = PieceAt(column, 1);
 
-        ShootOut(PieceAt(column, 3));
+        BuildingFixture.ShootOut(PieceAt(column, 3));
         f.Frames(1);
 
         SceneObject island = Assert.Single(Islands(f));
@@ -87,8 +78,8 @@ public sealed class IslandFallTests
             for (int x = 0; x < 4; x++) cells.Add((x, y));
         SceneObject wall = Structure(f, cells);
 
-        ShootOut(PieceAt(wall, 5));
-        ShootOut(PieceAt(wall, 6));
+        BuildingFixture.ShootOut(PieceAt(wall, 5));
+        BuildingFixture.ShootOut(PieceAt(wall, 6));
         f.Frames(10);
 
         Assert.Empty(Islands(f));
@@ -105,7 +96,7 @@ public sealed class IslandFallTests
         SceneObject post = Structure(f, cells);
         SceneObject tip = PieceAt(post, cells.Count - 1);
 
-        ShootOut(PieceAt(post, 13));
+        BuildingFixture.ShootOut(PieceAt(post, 13));
         f.Frames(1);
         SceneObject island = Assert.Single(Islands(f));
         Assert.Equal(11, island.GetComponentsInChildren<SphereCollider>().Count);
@@ -125,7 +116,7 @@ public sealed class IslandFallTests
         var f = new BuildingFixture();
         SceneObject column = Structure(f, Enumerable.Range(0, 7).Select(y => (0, y)));
         SceneObject top = PieceAt(column, 6);
-        ShootOut(PieceAt(column, 3));
+        BuildingFixture.ShootOut(PieceAt(column, 3));
         f.Frames(1);
         SceneObject island = Assert.Single(Islands(f));
 
@@ -156,14 +147,14 @@ public sealed class IslandFallTests
     {
         var f = new BuildingFixture();
         SceneObject column = Structure(f, Enumerable.Range(0, 9).Select(y => (0, y)));
-        ShootOut(PieceAt(column, 3));
+        BuildingFixture.ShootOut(PieceAt(column, 3));
         f.Frames(1);
         SceneObject island = Assert.Single(Islands(f));
         f.Frames(8 * 60);
         Assert.NotNull(island.Transform.Parent?.SceneObject.GetComponent<DebrisPile>());
         SceneObject top = PieceAt(island, 8), bottom = PieceAt(island, 4);
 
-        ShootOut(PieceAt(island, 5));
+        BuildingFixture.ShootOut(PieceAt(island, 5));
         f.Frames(2);
 
         // The island is a body of its own again, and what the shot cut off it is apart from it.
@@ -200,7 +191,7 @@ public sealed class IslandFallTests
     {
         var f = new BuildingFixture();
         SceneObject column = Structure(f, Enumerable.Range(0, 7).Select(y => (0, y)));
-        ShootOut(PieceAt(column, 3));
+        BuildingFixture.ShootOut(PieceAt(column, 3));
         f.Frames(1);
         SceneObject island = Assert.Single(Islands(f));
 
@@ -218,7 +209,7 @@ public sealed class IslandFallTests
         var f = new BuildingFixture();
         SceneObject column = Structure(f, Enumerable.Range(0, 7).Select(y => (0, y)));
 
-        ShootOut(PieceAt(column, 3));
+        BuildingFixture.ShootOut(PieceAt(column, 3));
         f.Frames(3);
 
         SceneObject dust = Assert.Single(f.Scene.Roots, r => r.Name == CollapseDust.Name && !r.IsDestroyPending);

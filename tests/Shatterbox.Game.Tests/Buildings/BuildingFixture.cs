@@ -154,6 +154,15 @@ internal sealed class BuildingFixture
         return piece;
     }
 
+    /// <summary>Knocks a piece out the way a shot does: detached, given a body of its own and pushed away from the camera.</summary>
+    public static void ShootOut(SceneObject piece)
+    {
+        PieceRelease.Detach(piece);
+        piece.Layer = Layers.IgnoreRaycast;
+        BuildingPieces.SwapToMeshCollider(piece);
+        PieceRelease.Release(piece, BuildingPieces.PieceMass, new Vector3(0f, 0f, 40f), ForceMode.Impulse);
+    }
+
     public static SceneObject Storey(SceneObject building, int number) => building.Transform.Find(number.ToString())!.SceneObject;
 
     public static SceneObject Floor(SceneObject building, int number) => Storey(building, number).Transform.Find("Nesu")!.SceneObject;

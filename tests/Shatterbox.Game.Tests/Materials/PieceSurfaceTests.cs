@@ -40,14 +40,6 @@ public sealed class PieceSurfaceTests
 
     private static SceneObject PieceAt(SceneObject root, int y) => root.Transform.Find($"g{y}")!.GetChild(0).SceneObject;
 
-    private static void ShootOut(SceneObject piece)
-    {
-        PieceRelease.Detach(piece);
-        piece.Layer = Layers.IgnoreRaycast;
-        BuildingPieces.SwapToMeshCollider(piece);
-        PieceRelease.Release(piece, BuildingPieces.PieceMass, new Vector3(0f, 0f, 40f), ForceMode.Impulse);
-    }
-
     /// <summary>
     /// A glass block shot loose itself (block 3 of 4 shot out), and one that comes loose from what falls when the
     /// block under it is shot out (block 4 of 5, too small a part to fall as a body): both grip and bounce as glass.
@@ -61,7 +53,7 @@ public sealed class PieceSurfaceTests
         SceneObject column = Column(f, height, concrete);
         SceneObject glass = PieceAt(column, watched);
 
-        ShootOut(PieceAt(column, shot));
+        BuildingFixture.ShootOut(PieceAt(column, shot));
         f.Frames(1);
 
         Assert.Null(glass.Transform.Parent);
@@ -78,7 +70,7 @@ public sealed class PieceSurfaceTests
         SceneObject column = Column(f, height: 6, concrete: 4);
         SceneObject top = PieceAt(column, 5);
 
-        ShootOut(PieceAt(column, 2));
+        BuildingFixture.ShootOut(PieceAt(column, 2));
         f.Frames(1);
 
         SceneObject island = top.Transform.Root.SceneObject;
@@ -118,7 +110,7 @@ public sealed class PieceSurfaceTests
         ground.Tag = "pol";
         Collider floor = ground.AddComponent<BoxCollider>();
 
-        ShootOut(piece);
+        BuildingFixture.ShootOut(piece);
         PieceRelease.ArmSound(piece);
         SoundTest sound = piece.GetComponent<SoundTest>()!;
         sound.Hear(new Contact(piece.GetComponent<MeshCollider>()!, floor, Vector3.Zero, Vector3.UnitY, new Vector3(0f, 8f, 0f)));
