@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Shatterbox.Content;
+using Shatterbox.Engine.Hosting;
 using System.Text.Json.Nodes;
 using Raylib_cs;
 using Shatterbox.Desktop;
@@ -17,7 +19,8 @@ public static class FirstShotScenario
     private const int Width = 1280;
     private const int Height = 720;
 
-    public static Report Run(string? model, int shots)
+    /// <param name="warm">"off": no rehearsal and no code compiled ahead; "physics": the collapse rehearsal alone; else both, as the game starts.</param>
+    public static Report Run(string? model, int shots, string? warm = null)
     {
         var report = new Report("firstshot");
         report.Json["loadBefore"] = Load.Average();
@@ -27,7 +30,9 @@ public static class FirstShotScenario
             return report;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var game = new MainSceneHost();
+        var game = new MainSceneHost(warmUpPhysics: warm != "off", warmUpCode: warm is not ("off" or "physics"));
+        // A player spends a few seconds in the menus before the first shot: the code compiled ahead has finished by then.
+        report.Json["codeWarmUpMs"] = CodeWarmUpMs(game.Host);
         game.Host.Screen.Resize(Width, Height);
         GraphicsSettings graphics = GraphicsSettings.Of(game.Host);
         WindowOpener.Open(Width, Height, "Shatterbox bench: first shot", graphics);
@@ -76,5 +81,18 @@ public static class FirstShotScenario
         report.Json["shots"] = rows;
         report.Json["loadAfter"] = Load.Average();
         return report;
+    }
+
+    /// <summary>Waits (up to 30 s) for the code compiled ahead to finish; its milliseconds, or 0 when it was off.</summary>
+    private static double CodeWarmUpMs(GameHost host)
+    {
+        foreach ((string key, Func<object?> read) in host.Diagnostics.Values)
+        {
+            if (key != GameServices.CodeWarmUpKey) continue;
+            var clock = Stopwatch.StartNew();
+            while (Convert.ToDouble(read()) == 0 && clock.Elapsed.TotalSeconds < 30) Thread.Sleep(20);
+            return Convert.ToDouble(read());
+        }
+        return 0;
     }
 }

@@ -23,7 +23,8 @@ public sealed class MainSceneHost
     /// <param name="deterministic">Run the scene's physics on Jitter2's deterministic solver.</param>
     /// <param name="fileModel">A model file that joins the model line, voxelised with its options.</param>
     /// <param name="warmUpPhysics">Rehearse a collapse at start-up, as the desktop program does.</param>
-    public MainSceneHost(bool deterministic = false, LimitModel? fileModel = null, bool warmUpPhysics = true)
+    /// <param name="warmUpCode">Compile the game's code ahead on a thread of its own, as the desktop program does (null: as <paramref name="warmUpPhysics"/>).</param>
+    public MainSceneHost(bool deterministic = false, LimitModel? fileModel = null, bool warmUpPhysics = true, bool? warmUpCode = null)
     {
         GameCells.Reset();
         var options = new GameServiceOptions
@@ -31,6 +32,7 @@ public sealed class MainSceneHost
             InMemorySettings = true,
             AdsEnabled = false,
             WarmUpPhysics = warmUpPhysics,
+            WarmUpCode = warmUpCode ?? warmUpPhysics,
             ModelFiles = fileModel is null ? [] : [fileModel.File],
             VoxelOptions = fileModel?.Options,
         };

@@ -3,7 +3,7 @@ namespace Shatterbox.Bench;
 public static class Program
 {
     private const string Usage =
-        "usage: Shatterbox.Bench pieces|siege|spawn|render|startup|play|models|replay|bonds|sandbox [--quality auto,low,medium,high] [--shots N] [--model NAME] [--stages on] [--ab 'sort=off;scale=0.6'] [--n 1000,5000,20000] [--frames F] [--rounds R] [--threads T] [--substeps S] [--iterations I] [--relax R] [--base SETTINGS] [--variant 'substeps=1,iterations=4,relax=2,aux=off,boxes=on,pairthreads=off,spread=off'] [--building NAME] [--solver regular|deterministic] [--pictures DIR] [--real-time on] [--limit on] [--warm off] [--guests G] [--loss PERCENT] [--latency MS]";
+        "usage: Shatterbox.Bench pieces|siege|spawn|render|startup|play|models|replay|bonds|sandbox [--quality auto,low,medium,high] [--shots N] [--model NAME] [--stages on] [--ab 'sort=off;scale=0.6'] [--n 1000,5000,20000] [--frames F] [--rounds R] [--threads T] [--substeps S] [--iterations I] [--relax R] [--base SETTINGS] [--variant 'substeps=1,iterations=4,relax=2,aux=off,boxes=on,pairthreads=off,spread=off'] [--building NAME] [--solver regular|deterministic] [--pictures DIR] [--real-time on] [--limit on] [--warm off|physics] [--guests G] [--loss PERCENT] [--latency MS]";
 
     public static int Main(string[] args)
     {
@@ -28,7 +28,7 @@ public static class Program
             "spawn" => SpawnScenario.Run(Shatterbox.Content.Models.ModelCatalog.BuildTemplates(), options.Int("repeats", 10)),
             "models" => ModelFilesScenario.Run(options.Int("repeats", 5)),
             "replay" => ReplayScenario.Run(options.Int("n", 5000), options.Int("seconds", 15)),
-            "firstshot" => FirstShotScenario.Run(options.Text("model"), options.Int("shots", 5)),
+            "firstshot" => FirstShotScenario.Run(options.Text("model"), options.Int("shots", 5), options.Text("warm")),
             "together" => TogetherScenario.Run(options.Int("guests", 2), options.Int("shots", 12), options.IntOrNull("loss") ?? 0, options.IntOrNull("latency") ?? 0),
             "bonds" => BondsScenario.Run(options.Int("repeats", 20), options.Int("collapses", 10)),
             "sandbox" => SandboxScenario.Run(Levels(options.Text("quality") ?? "auto")[0], options.Int("shots", 20), options.Int("repeats", 5), options.Text("pictures")),

@@ -51,6 +51,13 @@ public sealed record GameServiceOptions
     /// </summary>
     public bool WarmUpPhysics { get; init; }
 
+    /// <summary>
+    /// Compile the engine's, the game's and the content's code on a background thread from start-up on (see
+    /// <c>CodeWarmUp</c>), so that the first shot and the first collapse do not stop a frame to compile what they run.
+    /// The desktop program and the benchmark turn it on; tests leave it off.
+    /// </summary>
+    public bool WarmUpCode { get; init; }
+
     /// <summary>How plain meshes among the player's models become pieces.</summary>
     public ModelFiles.VoxelOptions? VoxelOptions { get; init; }
 }

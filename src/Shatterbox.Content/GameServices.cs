@@ -49,6 +49,7 @@ public static class GameServices
         host.AddService(new ControlsPage(host));
         host.AddService(new SceneSwitchReset(host));
         host.AddService(new AudioSystem(host, options.AudioBackend));
+        if (options.WarmUpCode) StartCodeWarmUp(host);
         // The sounds synthesize and a collapse is rehearsed while the model line builds (the three are most of start-up).
         Task<double>? rehearsal = options.WarmUpPhysics ? Task.Run(() => RehearseCollapse(host)) : null;
         Task<SoundLibrary>? sounds = host.GetService<SoundLibrary>() is null ? Task.Run(() => SoundLibrary.Build()) : null;
@@ -67,6 +68,16 @@ public static class GameServices
         }
         MainSceneAudio.Library(host);
         MaterialSounds.Register(host);
+    }
+
+    /// <summary>Diagnostics key: how long compiling the code ahead took on its thread, in milliseconds (0 while it runs).</summary>
+    public const string CodeWarmUpKey = "codeWarmUpMs";
+
+    /// <summary>Compiles the code of the engine, the game and the content ahead on a thread of its own; F3 and the trace show how long it took.</summary>
+    private static void StartCodeWarmUp(GameHost host)
+    {
+        Task<(int Methods, double Milliseconds)> warm = CodeWarmUp.Start(typeof(GameHost).Assembly, typeof(Game.Models.ListEVO).Assembly, typeof(GameServices).Assembly);
+        host.Diagnostics.Register(CodeWarmUpKey, () => warm.IsCompletedSuccessfully ? Math.Round(warm.Result.Milliseconds) : 0);
     }
 
     /// <summary>Diagnostics key: what the start-up's physics rehearsal took, in milliseconds.</summary>

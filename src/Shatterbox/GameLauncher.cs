@@ -221,6 +221,7 @@ public static class GameLauncher
             ModelFiles = options.ModelFiles,
             ModelFolderBehindMenu = ModelFolderBehindMenu(options),
             WarmUpPhysics = true,
+            WarmUpCode = true,
             VoxelOptions = new VoxelOptions(options.VoxelSize, options.ModelKind, Images: new RaylibImageDecoder(), Material: options.VoxelMaterial, Walls: options.VoxelWalls),
         }, log);
         if (paced is not null) paced.Clock = host.Time;
