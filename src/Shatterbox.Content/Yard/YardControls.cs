@@ -113,30 +113,9 @@ public static class YardControls
         title.Value = "Paused";
         title.FontSize = 48f;
         title.Bold = true;
-        Add<Button>(scene, panel, "Resume", out Button resume);
-        resume.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(340f, 70f));
-        resume.Label = "Resume";
-        resume.Icon = Icon.Play;
-        resume.FontSize = 28f;
-        resume.Color = new Color(0.2f, 0.55f, 0.32f, 0.92f);
-        resume.CornerRadius = 35f;
-        resume.OnPress = pause.Resume;
-        Add<Button>(scene, panel, "ToMainMenu", out Button menu);
-        menu.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -70f), new Vector2(340f, 70f));
-        menu.Label = "Main menu";
-        menu.Icon = Icon.Home;
-        menu.FontSize = 28f;
-        menu.Color = new Color(0.22f, 0.36f, 0.66f, 0.92f);
-        menu.CornerRadius = 35f;
-        menu.OnPress = pause.ToMainMenu;
-        Add<Button>(scene, panel, "ResetYard", out Button reset);
-        reset.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -160f), new Vector2(340f, 70f));
-        reset.Label = "Reset yard";
-        reset.Icon = Icon.Restart;
-        reset.FontSize = 28f;
-        reset.Color = new Color(0.55f, 0.32f, 0.12f, 0.92f);
-        reset.CornerRadius = 35f;
-        reset.OnPress = pause.ResetScene;
+        PauseButton(scene, panel, "Resume", 20f, "Resume", Icon.Play, new Color(0.2f, 0.55f, 0.32f, 0.92f), pause.Resume);
+        PauseButton(scene, panel, "ToMainMenu", -70f, "Main menu", Icon.Home, new Color(0.22f, 0.36f, 0.66f, 0.92f), pause.ToMainMenu);
+        PauseButton(scene, panel, "ResetYard", -160f, "Reset yard", Icon.Restart, new Color(0.55f, 0.32f, 0.12f, 0.92f), pause.ResetScene);
         panel.SetActive(false);
         return panel;
     }
@@ -171,6 +150,19 @@ public static class YardControls
         b.Color = ArmPlate;
         b.CornerRadius = 30f;
         return b;
+    }
+
+    /// <summary>One of the pause panel's big rounded buttons, in the middle column at <paramref name="y"/>.</summary>
+    private static void PauseButton(Scene scene, SceneObject panel, string name, float y, string label, Icon icon, Color color, Action onPress)
+    {
+        Add<Button>(scene, panel, name, out Button button);
+        button.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(340f, 70f));
+        button.Label = label;
+        button.Icon = icon;
+        button.FontSize = 28f;
+        button.Color = color;
+        button.CornerRadius = 35f;
+        button.OnPress = onPress;
     }
 
     private static SceneObject Add<T>(Scene scene, SceneObject parent, string name, out T control) where T : Control, new()
