@@ -29,7 +29,9 @@ public sealed class SoakTests
         SoakResult result = new SoakRunner(minutes: 18, seed: 11, output).Run();
         result.Print(output);
 
-        Assert.True(result.Returns.Count >= 5, $"only {result.Returns.Count} returns:\n{output}");
+        // The random path is not the same from run to run (threaded physics): 18 game minutes gave 4 to 10 returns.
+        // Three are enough for the leak check to compare the menu after later returns with the first.
+        Assert.True(result.Returns.Count >= 3, $"only {result.Returns.Count} returns:\n{output}");
         Assert.True(result.Passed, output.ToString());
     }
 
