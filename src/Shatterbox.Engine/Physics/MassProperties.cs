@@ -20,12 +20,31 @@ internal static class MassProperties
         if (rb is null) return;
         float mass = rb.Mass;
         JSymmetricMatrix inertia = body.VolumeSum > 1e-12f ? body.InertiaSum * (mass / body.VolumeSum) : default;
-        if (!IsUsable(inertia))
+        body.Jitter.SetMassInertia(Invertible(inertia, mass), mass);
+    }
+
+    /// <summary>
+    /// <paramref name="inertia"/> when the solver can invert it. A sum kept up by adding and taking away colliders'
+    /// shares can lose its positive definiteness to rounding while its diagonal stays positive: then its diagonal
+    /// alone (the same size of turning, without the cross terms); with no usable diagonal, a small ball's.
+    /// </summary>
+    internal static JSymmetricMatrix Invertible(in JSymmetricMatrix inertia, float mass)
+    {
+        if (!HasUsableDiagonal(inertia))
         {
             float i = 0.4f * mass * FallbackRadiusSquared;
-            inertia = new JSymmetricMatrix(i, 0, 0, i, 0, i);
+            return new JSymmetricMatrix(i, 0, 0, i, 0, i);
         }
-        body.Jitter.SetMassInertia(inertia, mass);
+        return IsPositiveDefinite(inertia) ? inertia : new JSymmetricMatrix(inertia.M11, 0, 0, inertia.M22, 0, inertia.M33);
+    }
+
+    /// <summary>Leading minors clearly above zero, relative to the diagonal, so the inverse stays finite.</summary>
+    private static bool IsPositiveDefinite(in JSymmetricMatrix m)
+    {
+        double a = m.M11, b = m.M12, c = m.M13, d = m.M22, e = m.M23, f = m.M33;
+        double minor = a * d - b * b;
+        double det = a * (d * f - e * e) - b * (b * f - e * c) + c * (b * e - d * c);
+        return minor > 1e-6 * a * d && det > 1e-6 * a * d * f;
     }
 
     /// <summary>Adds a collider's share (its placed shape must already sit in the body frame).</summary>
@@ -86,6 +105,6 @@ internal static class MassProperties
         SetCenterOfMass(body, volume > 1e-12f ? sum / volume : Vector3.Zero, moveEpoch);
     }
 
-    private static bool IsUsable(in JSymmetricMatrix m) =>
+    private static bool HasUsableDiagonal(in JSymmetricMatrix m) =>
         float.IsFinite(m.M11) && float.IsFinite(m.M22) && float.IsFinite(m.M33) && m.M11 > 1e-12f && m.M22 > 1e-12f && m.M33 > 1e-12f;
 }
